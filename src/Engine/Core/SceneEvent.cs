@@ -1,0 +1,39 @@
+namespace Engine;
+
+/// <summary>A list of calls set up by a template, run in order when the moment comes.</summary>
+public sealed class SceneEvent
+{
+    readonly List<Action> calls = new();
+
+    public int Count => calls.Count;
+
+    public void Add(Action call) => calls.Add(call ?? throw new ArgumentNullException(nameof(call)));
+    public void Remove(Action call) => calls.Remove(call);
+    public void Clear() => calls.Clear();
+
+    public void Invoke()
+    {
+        // A call may change the list; run the calls that were there when the moment came.
+        int n = calls.Count;
+        if (n == 0) return;
+        var snapshot = n == 1 ? null : calls.ToArray();
+        if (snapshot == null) { calls[0](); return; }
+        foreach (var c in snapshot) c();
+    }
+}
+
+/// <summary>A list of calls with one argument.</summary>
+public sealed class SceneEvent<T>
+{
+    readonly List<Action<T>> calls = new();
+
+    public int Count => calls.Count;
+    public void Add(Action<T> call) => calls.Add(call ?? throw new ArgumentNullException(nameof(call)));
+    public void Remove(Action<T> call) => calls.Remove(call);
+    public void Clear() => calls.Clear();
+
+    public void Invoke(T value)
+    {
+        foreach (var c in calls.ToArray()) c(value);
+    }
+}

@@ -1,0 +1,43 @@
+using System.Numerics;
+
+namespace Engine;
+
+public sealed class BoxCollider : Collider
+{
+    public Vector3 Size { get; set; } = Vector3.One;
+
+    public override (Vector3 center, Vector3 half) Bounds
+    {
+        get
+        {
+            var half = Size * 0.5f * Vector3.Abs(Transform.LossyScale);
+            var m = Matrix4x4.CreateFromQuaternion(Transform.Rotation);
+            // Extents of the turned box along the world axes.
+            var ext = new Vector3(
+                MathF.Abs(m.M11) * half.X + MathF.Abs(m.M21) * half.Y + MathF.Abs(m.M31) * half.Z,
+                MathF.Abs(m.M12) * half.X + MathF.Abs(m.M22) * half.Y + MathF.Abs(m.M32) * half.Z,
+                MathF.Abs(m.M13) * half.X + MathF.Abs(m.M23) * half.Y + MathF.Abs(m.M33) * half.Z);
+            return (WorldCenter, ext);
+        }
+    }
+
+    /// <summary>Whether a world point lies in the (turned) box.</summary>
+    public Vector3 ClosestPoint(Vector3 world)
+    {
+        var rot = Transform.Rotation;
+        var half = Size * 0.5f * Vector3.Abs(Transform.LossyScale);
+        var c = WorldCenter;
+        var local = Vector3.Transform(world - c, Quaternion.Inverse(rot));
+        local = Vector3.Clamp(local, -half, half);
+        return c + Vector3.Transform(local, rot);
+    }
+
+    internal override bool Overlaps(Collider other)
+    {
+        if (other is SphereCollider s) return s.Overlaps(this);
+        var (ca, ha) = Bounds;
+        var (cb, hb) = other.Bounds;
+        var d = Vector3.Abs(ca - cb);
+        return d.X <= ha.X + hb.X && d.Y <= ha.Y + hb.Y && d.Z <= ha.Z + hb.Z;
+    }
+}

@@ -1,0 +1,20 @@
+using System.Numerics;
+
+namespace Engine;
+
+/// <summary>A kinematic body: its position is set directly. Colliders on it or its children belong to it.</summary>
+public sealed class Rigidbody : Component
+{
+    public Vector3 CenterOfMass { get; set; }
+    public bool IsKinematic { get; set; } = true;
+    public float Mass { get; set; } = 1f;
+
+    public Vector3 Position { get => Transform.Position; set => Transform.Position = value; }
+    public Quaternion Rotation { get => Transform.Rotation; set => Transform.Rotation = value; }
+
+    internal override void EngineActivate() => World.Current.Contacts.BodiesChanged();
+    internal override void EngineDeactivate() => World.Current.Contacts.BodiesChanged();
+
+    public void MovePosition(Vector3 position) => Position = position;
+    public void MoveRotation(Quaternion rotation) => Rotation = rotation;
+}

@@ -1,0 +1,65 @@
+using System.Numerics;
+
+namespace Engine;
+
+/// <summary>A perspective camera placed by its object's transform, looking along its forward.</summary>
+public sealed class Camera : Behaviour
+{
+    static Camera? main;
+
+    static Camera() => ProcessWide.Register(() => main = null);
+
+    /// <summary>The camera tagged "MainCamera" (or the first one created).</summary>
+    public static Camera? Main
+    {
+        get
+        {
+            if (main != null && main.Exists && main.SceneObject.ActiveInHierarchy) return main;
+            main = null;
+            return null;
+        }
+    }
+
+    /// <summary>Vertical field of view in degrees.</summary>
+    public float fieldOfView = 60f;
+    public float nearClip = 0.3f;
+    public float farClip = 1000f;
+    public Color background = new(0.55f, 0.78f, 0.95f, 1f);
+
+    protected internal override void OnEnable()
+    {
+        if (main == null || SceneObject.Tag == "MainCamera") main = this;
+    }
+
+    protected internal override void OnDisable()
+    {
+        if (main == this) main = null;
+    }
+
+    /// <summary>
+    /// Pixels from the bottom-left of the screen; z is the depth in front of the camera (negative behind).
+    /// </summary>
+    public Vector3 WorldToScreenPoint(Vector3 world)
+    {
+        var local = Vector3.Transform(world - Transform.Position, Quaternion.Inverse(Transform.Rotation));
+        float depth = local.Z;
+        float w = Screen.Width, h = Screen.Height;
+        float f = 1f / MathF.Tan(fieldOfView * MathX.Deg2Rad / 2f);
+        float aspect = w / h;
+        float d = MathF.Abs(depth) < 1e-6f ? 1e-6f : depth;
+        float nx = local.X * f / aspect / d;
+        float ny = local.Y * f / d;
+        return new Vector3((nx + 1) * 0.5f * w, (ny + 1) * 0.5f * h, depth);
+    }
+
+    /// <summary>The world point at a screen pixel and a depth in front of the camera.</summary>
+    public Vector3 ScreenToWorldPoint(Vector3 screen)
+    {
+        float w = Screen.Width, h = Screen.Height;
+        float f = 1f / MathF.Tan(fieldOfView * MathX.Deg2Rad / 2f);
+        float aspect = w / h;
+        float nx = screen.X / w * 2 - 1, ny = screen.Y / h * 2 - 1;
+        var local = new Vector3(nx * aspect / f * screen.Z, ny / f * screen.Z, screen.Z);
+        return Transform.Position + Vector3.Transform(local, Transform.Rotation);
+    }
+}

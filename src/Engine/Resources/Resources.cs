@@ -1,0 +1,39 @@
+namespace Engine;
+
+/// <summary>
+/// The resource store: assets by path ("Icons/wood"), filled by the content at start-up. Paths come
+/// from data, so a path segment with anything but letters, digits, '_' and '-' (or "..", or a
+/// backslash) finds nothing.
+/// </summary>
+public static class Resources
+{
+    static readonly Dictionary<string, object> assets = new(StringComparer.Ordinal);
+
+    static Resources() => ProcessWide.Register(() => { lock (assets) assets.Clear(); });
+
+    public static void Register(string path, object asset)
+    {
+        if (!IsValidPath(path)) throw new ArgumentException($"Resource path '{path}' is not a valid name.", nameof(path));
+        ArgumentNullException.ThrowIfNull(asset);
+        lock (assets) assets[path] = asset;
+    }
+
+    public static T? Load<T>(string? path) where T : class
+    {
+        if (path == null || !IsValidPath(path)) return null;
+        lock (assets) return assets.TryGetValue(path, out var a) ? a as T : null;
+    }
+
+    /// <summary>Folder segments separated by '/', each of letters, digits, '_' and '-'.</summary>
+    public static bool IsValidPath(string path)
+    {
+        if (string.IsNullOrEmpty(path) || path.Length > 200) return false;
+        foreach (var seg in path.Split('/'))
+        {
+            if (seg.Length == 0) return false;
+            foreach (char c in seg)
+                if (!(char.IsAsciiLetterOrDigit(c) || c == '_' || c == '-')) return false;
+        }
+        return true;
+    }
+}

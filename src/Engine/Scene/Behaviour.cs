@@ -1,0 +1,110 @@
+using System.Collections;
+
+namespace Engine;
+
+/// <summary>
+/// The script-component base class. Lifecycle, in order:
+/// OnCreate → OnEnable (when it enters the scene active, or at its first activation) →
+/// OnStart (its first frame) → each frame OnPhysicsStep / contacts / OnUpdate / OnLateUpdate →
+/// OnDisable (when disabled or deactivated) → OnDestroyed (at the end of the frame it was destroyed in).
+/// </summary>
+public abstract class Behaviour : Component
+{
+    bool enabled = true;
+    internal bool started;
+    internal bool registered;
+    internal List<Routine>? routines;
+
+    /// <summary>A disabled behaviour gets no per-frame, physics-step or contact calls.</summary>
+    public bool Enabled
+    {
+        get => enabled;
+        set
+        {
+            if (enabled == value) return;
+            enabled = value;
+            if (!created || destroyed || !SceneObject.ActiveInHierarchy) return;
+            if (value) World.Current.SafeCall(this, "OnEnable", static b => b.OnEnable());
+            else World.Current.SafeCall(this, "OnDisable", static b => b.OnDisable());
+        }
+    }
+
+    public bool IsActiveAndEnabled => enabled && created && !destroyed && SceneObject.ActiveInHierarchy;
+
+    protected internal virtual void OnCreate() { }
+    protected internal virtual void OnEnable() { }
+    protected internal virtual void OnDisable() { }
+    protected internal virtual void OnStart() { }
+    protected internal virtual void OnUpdate() { }
+    protected internal virtual void OnLateUpdate() { }
+    protected internal virtual void OnPhysicsStep() { }
+    protected internal virtual void OnContactBegin(Collider other) { }
+    protected internal virtual void OnContactEnd(Collider other) { }
+    protected internal virtual void OnAppPause(bool paused) { }
+    protected internal virtual void OnDestroyed() { }
+
+    internal override void EngineCreate()
+    {
+        var w = World.Current;
+        w.Register(this);
+        w.SafeCall(this, "OnCreate", static b => b.OnCreate());
+    }
+
+    internal override void EngineActivate()
+    {
+        if (enabled) World.Current.SafeCall(this, "OnEnable", static b => b.OnEnable());
+    }
+
+    internal override void EngineDeactivate()
+    {
+        if (enabled) World.Current.SafeCall(this, "OnDisable", static b => b.OnDisable());
+        StopAllRoutines();
+    }
+
+    internal override void EngineDestroy()
+    {
+        World.Current.SafeCall(this, "OnDestroyed", static b => b.OnDestroyed());
+        StopAllRoutines();
+    }
+
+    /// <summary>
+    /// Starts a coroutine owned by this behaviour. Its first step runs at once, up to its first wait.
+    /// Yield null (next frame), <see cref="Wait"/> instructions, another IEnumerator (runs nested) or a
+    /// <see cref="Routine"/> (waits for it to end).
+    /// </summary>
+    public Routine StartRoutine(IEnumerator routine)
+    {
+        ArgumentNullException.ThrowIfNull(routine);
+        var handle = new Routine(routine, this);
+        if (!created || destroyed || !SceneObject.ActiveInHierarchy)
+        {
+            Log.Error($"Routine on {this} cannot start: the object is inactive or destroyed.");
+            handle.Finish();
+            return handle;
+        }
+        (routines ??= new List<Routine>()).Add(handle);
+        World.Current.Routines.Start(handle);
+        return handle;
+    }
+
+    public void StopRoutine(Routine? routine)
+    {
+        if (routine == null) return;
+        routine.Stop();
+    }
+
+    public void StopAllRoutines()
+    {
+        if (routines == null) return;
+        for (int i = routines.Count - 1; i >= 0; i--)
+        {
+            var r = routines[i];
+            routines.RemoveAt(i);
+            r.StopQuiet();
+        }
+    }
+
+    internal void ForgetRoutine(Routine r) => routines?.Remove(r);
+
+    protected static World World => World.Current;
+}

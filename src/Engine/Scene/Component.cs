@@ -1,0 +1,46 @@
+namespace Engine;
+
+/// <summary>
+/// A piece of data or behaviour attached to one scene object. Engine components react to the
+/// lifecycle through the internal hooks; game code derives from <see cref="Behaviour"/>.
+/// </summary>
+public abstract class Component
+{
+    SceneObject? owner;
+
+    public SceneObject SceneObject => owner ?? throw new InvalidOperationException($"{GetType().Name} is not attached to an object.");
+    public Transform Transform => SceneObject.Transform;
+    public string Name => SceneObject.Name;
+
+    /// <summary>False once the component (or its object) has been destroyed.</summary>
+    public bool Exists => !destroyed && owner != null && owner.Exists;
+
+    internal bool created;
+    internal bool destroyed;
+    internal bool destroyQueued;
+
+    internal void Attach(SceneObject obj) => owner = obj;
+
+    // Engine hooks, in lifecycle order: create (once) → activate/deactivate (any number) → destroy.
+    internal virtual void EngineCreate() { }
+    internal virtual void EngineActivate() { }
+    internal virtual void EngineDeactivate() { }
+    internal virtual void EngineDestroy() { }
+
+    public T? GetComponent<T>() where T : class => SceneObject.GetComponent<T>();
+    public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class => SceneObject.GetComponentInChildren<T>(includeInactive);
+    public T? GetComponentInParent<T>() where T : class => SceneObject.GetComponentInParent<T>();
+
+    /// <summary>Removes an object at the end of the current frame.</summary>
+    public static void Destroy(SceneObject? obj) => obj?.Destroy();
+
+    /// <summary>Removes a component at the end of the current frame.</summary>
+    public static void Destroy(Component? component)
+    {
+        if (component == null || component.destroyQueued || component.destroyed) return;
+        component.destroyQueued = true;
+        World.Current.QueueDestroy(component);
+    }
+
+    public override string ToString() => owner == null ? GetType().Name : $"{owner.Name} ({GetType().Name})";
+}

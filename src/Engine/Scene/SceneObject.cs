@@ -1,0 +1,170 @@
+namespace Engine;
+
+/// <summary>
+/// An object of the scene: a name, a tag, a transform, ordered children and components.
+/// Built detached (by a template or by hand) it does nothing until it enters the world's scene.
+/// </summary>
+public sealed class SceneObject
+{
+    readonly List<Component> components = new();
+    bool activeSelf = true;
+    internal bool activeInHierarchy;
+    internal bool inScene;
+    internal bool destroyed;
+    internal bool destroyQueued;
+    internal bool dontDestroyOnLoad;
+
+    public string Name { get; set; }
+    public string Tag { get; set; } = "Untagged";
+    public Transform Transform { get; }
+
+    public SceneObject(string name = "Object")
+    {
+        Name = name;
+        Transform = new Transform(this);
+    }
+
+    /// <summary>Builds a detached object under <paramref name="parent"/> (also detached, or in the scene).</summary>
+    public SceneObject(string name, SceneObject? parent) : this(name)
+    {
+        if (parent != null) Transform.SetParent(parent.Transform, false);
+    }
+
+    public bool ActiveSelf => activeSelf;
+    public bool ActiveInHierarchy => activeInHierarchy && inScene && !destroyed;
+    public bool InScene => inScene && !destroyed;
+    /// <summary>False once destroyed ("no longer exists").</summary>
+    public bool Exists => !destroyed;
+    public SceneObject? Parent => Transform.Parent?.SceneObject;
+    public int ComponentCount => components.Count;
+    public Component GetComponentAt(int index) => components[index];
+    public World World => World.Current;
+
+    public T AddComponent<T>() where T : Component, new() => AddComponent(new T());
+
+    public T AddComponent<T>(T component) where T : Component
+    {
+        ArgumentNullException.ThrowIfNull(component);
+        if (destroyed) throw new InvalidOperationException($"Cannot add a component to destroyed object '{Name}'.");
+        component.Attach(this);
+        components.Add(component);
+        if (ActiveInHierarchy) World.Current.CreateComponent(component, activate: true);
+        return component;
+    }
+
+    /// <summary>Adds a component and sets its fields before it is created.</summary>
+    public T AddComponent<T>(Action<T> setup) where T : Component, new()
+    {
+        var c = new T();
+        c.Attach(this);
+        setup(c);
+        return AddComponent(c);
+    }
+
+    internal void RemoveComponent(Component c) => components.Remove(c);
+
+    public T? GetComponent<T>() where T : class
+    {
+        for (int i = 0; i < components.Count; i++)
+            if (components[i] is T t && !components[i].destroyed) return t;
+        return null;
+    }
+
+    public bool TryGetComponent<T>(out T component) where T : class
+    {
+        component = GetComponent<T>()!;
+        return component != null;
+    }
+
+    public void GetComponents<T>(List<T> results) where T : class
+    {
+        for (int i = 0; i < components.Count; i++)
+            if (components[i] is T t && !components[i].destroyed) results.Add(t);
+    }
+
+    public List<T> GetComponents<T>() where T : class
+    {
+        var l = new List<T>();
+        GetComponents(l);
+        return l;
+    }
+
+    /// <summary>Depth first, this object first. Inactive objects are skipped unless asked.</summary>
+    public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class
+    {
+        if (!includeInactive && !activeInHierarchy && inScene) return null;
+        if (!includeInactive && !activeSelf) return null;
+        var own = GetComponent<T>();
+        if (own != null) return own;
+        var kids = Transform.ChildList;
+        for (int i = 0; i < kids.Count; i++)
+        {
+            var found = kids[i].SceneObject.GetComponentInChildren<T>(includeInactive);
+            if (found != null) return found;
+        }
+        return null;
+    }
+
+    public void GetComponentsInChildren<T>(List<T> results, bool includeInactive = false) where T : class
+    {
+        if (!includeInactive && !activeSelf) return;
+        GetComponents(results);
+        var kids = Transform.ChildList;
+        for (int i = 0; i < kids.Count; i++) kids[i].SceneObject.GetComponentsInChildren(results, includeInactive);
+    }
+
+    public List<T> GetComponentsInChildren<T>(bool includeInactive = false) where T : class
+    {
+        var l = new List<T>();
+        GetComponentsInChildren(l, includeInactive);
+        return l;
+    }
+
+    public T? GetComponentInParent<T>() where T : class
+    {
+        for (var o = this; o != null; o = o.Parent)
+        {
+            var c = o.GetComponent<T>();
+            if (c != null) return c;
+        }
+        return null;
+    }
+
+    /// <summary>Finds a descendant by name, depth first.</summary>
+    public SceneObject? FindChild(string name)
+    {
+        foreach (var t in Transform.ChildList)
+        {
+            if (t.SceneObject.Name == name) return t.SceneObject;
+            var deeper = t.SceneObject.FindChild(name);
+            if (deeper != null) return deeper;
+        }
+        return null;
+    }
+
+    public void SetActive(bool value)
+    {
+        if (activeSelf == value) return;
+        activeSelf = value;
+        if (!inScene || destroyed) return;
+        bool parentActive = Parent == null || Parent.activeInHierarchy;
+        World.Current.UpdateActivation(this, parentActive && value);
+    }
+
+    internal IReadOnlyList<Component> ComponentList => components;
+
+    public void Destroy()
+    {
+        if (destroyed || destroyQueued) return;
+        if (!inScene)
+        {
+            // A detached tree never entered the scene: nothing to tear down.
+            World.MarkDestroyedDetached(this);
+            return;
+        }
+        destroyQueued = true;
+        World.Current.QueueDestroy(this);
+    }
+
+    public override string ToString() => Name;
+}

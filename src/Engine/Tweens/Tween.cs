@@ -1,0 +1,148 @@
+namespace Engine;
+
+public enum LoopMode { Restart, Yoyo, Incremental }
+
+/// <summary>
+/// A value that changes over a duration. Lifecycle: created (active, queued) → advanced each frame
+/// from the next frame on → completes (final value applied, OnComplete) or is killed (stays where
+/// it stands, no completion). A tween whose target object no longer exists is killed silently.
+/// </summary>
+public abstract class Tween
+{
+    internal float elapsed;
+    internal int createdFrame;
+    internal bool inSequence;
+    internal bool queued;
+    bool began;
+    float delayLeft;
+    int loopsDone;
+    Action? onComplete;
+    Action? onUpdate;
+
+    public float Duration { get; protected set; }
+    public Ease EaseKind { get; private set; } = Ease.OutQuad;
+    public bool Unscaled { get; private set; }
+    public float Delay { get; private set; }
+    public int Loops { get; private set; } = 1;
+    public LoopMode LoopMode { get; private set; }
+    public bool IsActive { get; private set; } = true;
+    public bool IsPaused { get; private set; }
+    public bool IsComplete { get; private set; }
+    /// <summary>The object whose destruction kills this tween (may be null).</summary>
+    public SceneObject? Target { get; protected set; }
+    public float Elapsed => elapsed;
+
+    protected Tween(float duration)
+    {
+        Duration = duration < 0 ? 0 : duration;
+        var w = World.CurrentOrNull;
+        if (w != null)
+        {
+            createdFrame = w.Clock.FrameCount;
+            w.Tweens.Add(this);
+        }
+    }
+
+    public Tween SetEase(Ease ease) { EaseKind = ease; return this; }
+    public Tween SetUnscaled(bool unscaled = true) { Unscaled = unscaled; return this; }
+    public Tween SetDelay(float seconds) { Delay = delayLeft = MathF.Max(0, seconds); return this; }
+    /// <summary>Plays <paramref name="loops"/> times (−1: without end).</summary>
+    public Tween SetLoops(int loops, LoopMode mode = LoopMode.Restart) { Loops = loops == 0 ? 1 : loops; LoopMode = mode; return this; }
+    public Tween SetTarget(SceneObject? target) { Target = target; return this; }
+    public Tween OnComplete(Action action) { onComplete += action; return this; }
+    public Tween OnUpdate(Action action) { onUpdate += action; return this; }
+
+    /// <summary>Stops where it stands; with <paramref name="complete"/> it jumps to the end and completes.</summary>
+    public void Kill(bool complete = false)
+    {
+        if (!IsActive) return;
+        if (complete)
+        {
+            if (!began) { began = true; Begin(); }
+            Apply(Easing.Evaluate(EaseKind, LoopMode == LoopMode.Yoyo && Loops % 2 == 0 ? 0 : 1));
+            Finish(runCompletion: true);
+            return;
+        }
+        IsActive = false;
+    }
+
+    public void Pause() => IsPaused = true;
+    public void Play() => IsPaused = false;
+
+    /// <summary>Back to the start value and plays again from the beginning.</summary>
+    public void Restart()
+    {
+        if (began) Apply(0);
+        elapsed = 0;
+        loopsDone = 0;
+        delayLeft = Delay;
+        IsPaused = false;
+        IsComplete = false;
+        if (!IsActive)
+        {
+            IsActive = true;
+            if (!inSequence) World.Current.Tweens.Add(this);
+        }
+    }
+
+    /// <summary>Captures the start values (called when the tween first runs, after its delay).</summary>
+    protected abstract void Begin();
+    /// <summary>Applies the eased progress (0 = start, 1 = end).</summary>
+    protected abstract void Apply(float eased);
+    /// <summary>Called at each new loop of an incremental tween: shift start and end by one run.</summary>
+    protected virtual void Increment() { }
+
+
+    /// <summary>Advances by dt; returns true once the tween is no longer active.</summary>
+    internal bool Advance(float dt)
+    {
+        if (!IsActive) return true;
+        if (Target != null && !Target.Exists) { IsActive = false; return true; }
+        if (IsPaused) return false;
+        if (delayLeft > 0)
+        {
+            delayLeft -= dt;
+            if (delayLeft > 0) return false;
+            dt = -delayLeft;
+            delayLeft = 0;
+        }
+        if (!began) { began = true; Begin(); }
+        elapsed += dt;
+        while (true)
+        {
+            if (Duration <= 0 || elapsed >= Duration)
+            {
+                bool lastLoop = Loops > 0 && loopsDone + 1 >= Loops;
+                Apply(Easing.Evaluate(EaseKind, LoopMode == LoopMode.Yoyo && (loopsDone % 2 == 1) ? 0 : 1));
+                if (lastLoop)
+                {
+                    Finish(runCompletion: true);
+                    return true;
+                }
+                loopsDone++;
+                elapsed = Duration <= 0 ? 0 : elapsed - Duration;
+                if (LoopMode == LoopMode.Incremental) Increment();
+                if (Duration <= 0) return false;
+                continue;
+            }
+            float t = elapsed / Duration;
+            if (LoopMode == LoopMode.Yoyo && (loopsDone % 2 == 1)) t = 1 - t;
+            Apply(Easing.Evaluate(EaseKind, t));
+            onUpdate?.Invoke();
+            return false;
+        }
+    }
+
+    void Finish(bool runCompletion)
+    {
+        IsActive = false;
+        IsComplete = true;
+        onUpdate?.Invoke();
+        if (!runCompletion || onComplete == null) return;
+        try { onComplete(); }
+        catch (Exception e) { Log.Error($"Tween completion failed: {e.GetType().Name}: {e.Message}"); }
+    }
+
+    /// <summary>Total length including loops (infinite loops: the duration of one).</summary>
+    internal float TotalDuration => Delay + Duration * (Loops > 0 ? Loops : 1);
+}

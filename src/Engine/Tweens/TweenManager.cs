@@ -1,0 +1,60 @@
+namespace Engine;
+
+/// <summary>Advances the world's running tweens in step 6 (scaled or real time, as each asks).</summary>
+internal sealed class TweenManager
+{
+    readonly World world;
+    List<Tween> active = new();
+    List<Tween> next = new();
+
+    public TweenManager(World world) => this.world = world;
+
+    public int Count => active.Count;
+
+    public void Add(Tween t)
+    {
+        if (t.queued) return;
+        t.queued = true;
+        active.Add(t);
+    }
+
+    public void Tick(float scaledDt, float unscaledDt)
+    {
+        if (active.Count == 0) return;
+        int frame = world.Clock.FrameCount;
+        var list = active;
+        active = next;
+        for (int i = 0; i < list.Count; i++)
+        {
+            var t = list[i];
+            if (t.inSequence || !t.IsActive) { t.queued = false; continue; }
+            if (t.createdFrame >= frame) { active.Add(t); continue; }
+            bool done = t.Advance(t.Unscaled ? unscaledDt : scaledDt);
+            if (!done) active.Add(t);
+            else t.queued = false;
+        }
+        list.Clear();
+        next = list;
+    }
+
+    public void KillDestroyedTargets()
+    {
+        for (int i = 0; i < active.Count; i++)
+        {
+            var t = active[i];
+            if (t.Target != null && !t.Target.Exists) t.Kill();
+        }
+    }
+
+    /// <summary>Kills every tween aimed at <paramref name="target"/>.</summary>
+    public int KillTarget(SceneObject target, bool complete)
+    {
+        int n = 0;
+        for (int i = 0; i < active.Count; i++)
+        {
+            var t = active[i];
+            if (t.IsActive && t.Target == target) { t.Kill(complete); n++; }
+        }
+        return n;
+    }
+}
