@@ -1,10 +1,18 @@
+using BenchmarkDotNet.Running;
+
 namespace Bench;
 
+/// <summary>
+/// `dotnet run -c Release --project bench -- --filter '*'` runs the BenchmarkDotNet suites;
+/// `dotnet run -c Release --project bench -- headless NAME` runs one headless measurement
+/// (steady-state ms and bytes per frame), listed by `headless list`.
+/// </summary>
 public static class Program
 {
     public static int Main(string[] args)
     {
-        Console.WriteLine("benchmarks: none yet");
+        if (args.Length > 0 && args[0] == "headless") return Headless.Run(args.Skip(1).ToArray());
+        BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
         return 0;
     }
 }
