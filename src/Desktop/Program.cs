@@ -1,16 +1,29 @@
-using Engine;
-
 namespace Desktop;
 
 public static class Program
 {
     public static int Main(string[] args)
     {
-        int frames = 0;
-        for (int i = 0; i < args.Length; i++)
-            if (args[i] == "--frames" && i + 1 < args.Length && int.TryParse(args[i + 1], out var n)) frames = n;
-        using var world = new World(new WorldOptions { LogToConsole = true });
-        world.RunFrames(frames);
-        return 0;
+        HostOptions options;
+        try { options = HostOptions.Parse(args); }
+        catch (ArgumentException e)
+        {
+            Console.Error.WriteLine(e.Message);
+            Console.Error.WriteLine(HostOptions.Usage);
+            return 2;
+        }
+        if (options.Help)
+        {
+            Console.WriteLine(HostOptions.Usage);
+            return 0;
+        }
+        string dataDir = options.ResolveDataDirectory(Environment.GetEnvironmentVariable);
+        if (options.Headless) return HeadlessHost.Run(options, dataDir);
+        if (!Display.Available(Environment.GetEnvironmentVariable))
+        {
+            Console.Error.WriteLine(Display.Missing);
+            return 2;
+        }
+        return WindowHost.Run(options, dataDir);
     }
 }

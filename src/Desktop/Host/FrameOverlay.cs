@@ -1,0 +1,34 @@
+using System.Numerics;
+using Raylib_cs;
+using static Raylib_cs.Raylib;
+using RColor = Raylib_cs.Color;
+
+namespace Desktop;
+
+/// <summary>The F3 overlay: frame time and shapes drawn, refreshed twice a second (so the text is rebuilt rarely).</summary>
+public sealed class FrameOverlay
+{
+    readonly FontSet fonts;
+    double sum, worst;
+    int count;
+    float timer;
+    string text = "";
+
+    public bool Visible { get; set; }
+
+    public FrameOverlay(FontSet fonts) => this.fonts = fonts;
+
+    public void Draw(double frameMs, int shapes)
+    {
+        sum += frameMs; count++; worst = Math.Max(worst, frameMs);
+        timer += GetFrameTime();
+        if (timer >= 0.5f)
+        {
+            text = $"{sum / count:0.00} ms  (worst {worst:0.00})  {GetFPS()} fps  {shapes} shapes  start {StartupTime.FirstFrameSeconds:0.00} s";
+            sum = 0; count = 0; worst = 0; timer = 0;
+        }
+        if (!Visible || text.Length == 0) return;
+        DrawRectangle(8, 8, 640, 34, new RColor(0, 0, 0, 150));
+        DrawTextEx(fonts.Normal, text, new Vector2(16, 14), 20, 0.5f, RColor.White);
+    }
+}

@@ -1,0 +1,23 @@
+using Content.Demo;
+using Engine;
+
+namespace Desktop;
+
+/// <summary>What every host does before the first frame: the world in the data directory, the sounds, the scene.</summary>
+public static class GameSetup
+{
+    public static World CreateWorld(HostOptions options, string dataDir)
+    {
+        Directory.CreateDirectory(dataDir);
+        var world = new World(new WorldOptions { DataDirectory = dataDir, LogToConsole = true, LogToFile = true });
+        if (options.Reset)
+        {
+            world.Prefs.DeleteAll();
+            world.Prefs.Save();
+            Log.Info("progress reset");
+        }
+        ClipSynth.RegisterMissing(ClipSynth.MakeAll());
+        DemoScene.Load(world);
+        return world;
+    }
+}

@@ -1,0 +1,46 @@
+using Engine;
+
+namespace Desktop;
+
+/// <summary>
+/// One frame of the host, without the window: the window's size reaches the engine's screen, focus
+/// loss or minimising raises the app pause (and return the resume), device input is mapped, and the
+/// world steps by the real frame time, clamped after a stall.
+/// </summary>
+public sealed class HostFrame
+{
+    /// <summary>A frame longer than this (a stall, a debugger) counts as this long.</summary>
+    public const float MaxFrameTime = 0.1f;
+
+    readonly World world;
+    readonly InputMapper mapper = new();
+    readonly InterfaceTree tree = new();
+    bool paused;
+
+    public HostFrame(World world) => this.world = world;
+
+    public bool Paused => paused;
+    public InterfaceTree Interface => tree;
+    public InputMapper Mapper => mapper;
+
+    public void Run(float realDt, int width, int height, bool focused, bool minimized, DeviceInput device)
+    {
+        if (width > 0 && height > 0 && (width != Screen.Width || height != Screen.Height)) Screen.SetSize(width, height);
+
+        bool nowPaused = !focused || minimized;
+        if (nowPaused != paused)
+        {
+            paused = nowPaused;
+            if (paused) mapper.ReleaseAll(world);
+            world.SetAppPaused(paused);
+        }
+
+        tree.Gather(world, Screen.Width, Screen.Height);
+        if (!paused) mapper.Apply(device, world, tree);
+        world.Step(Clamp(realDt));
+        // The scene moved: lay the interface out again for drawing.
+        tree.Gather(world, Screen.Width, Screen.Height);
+    }
+
+    public static float Clamp(float dt) => !(dt > 0) || float.IsInfinity(dt) ? 0 : MathF.Min(dt, MaxFrameTime);
+}

@@ -1,0 +1,86 @@
+using System.Globalization;
+
+namespace Desktop;
+
+/// <summary>The command line of the desktop host.</summary>
+public sealed class HostOptions
+{
+    public bool Headless { get; private set; }
+    public bool Help { get; private set; }
+    public bool Reset { get; private set; }
+    public bool Bench { get; private set; }
+    public int? Frames { get; private set; }
+    public float? Seconds { get; private set; }
+    public string? Screenshot { get; private set; }
+    public string? DataDir { get; private set; }
+
+    public const string Usage =
+        "usage: Desktop [options]\n" +
+        "  --headless         no window: virtual time, as fast as possible\n" +
+        "  --frames N         stop after N frames\n" +
+        "  --seconds S        stop after S seconds\n" +
+        "  --screenshot FILE  save a picture of the window after the last frame\n" +
+        "  --data-dir DIR     keep preferences and the log in DIR\n" +
+        "  --reset            start with fresh progress\n" +
+        "  --bench            measure the renderer against a bare drawing loop, and the start-up\n" +
+        "  --help             list the options\n" +
+        "keys: F11 fullscreen, F3 frame time, F12 screenshot into the data directory";
+
+    /// <summary>Reads the arguments; a bad one raises <see cref="ArgumentException"/> naming it.</summary>
+    public static HostOptions Parse(IReadOnlyList<string> args)
+    {
+        var o = new HostOptions();
+        for (int i = 0; i < args.Count; i++)
+        {
+            string a = args[i];
+            switch (a)
+            {
+                case "--headless": o.Headless = true; break;
+                case "--help": case "-h": o.Help = true; break;
+                case "--reset": o.Reset = true; break;
+                case "--bench": o.Bench = true; break;
+                case "--frames":
+                    int frames = int.TryParse(Value(args, ref i, a), NumberStyles.None, CultureInfo.InvariantCulture, out var n) ? n : -1;
+                    if (frames < 0) throw new ArgumentException($"--frames needs a whole number of frames, not '{args[i]}'");
+                    o.Frames = frames;
+                    break;
+                case "--seconds":
+                    string sv = Value(args, ref i, a);
+                    if (!float.TryParse(sv, NumberStyles.Float, CultureInfo.InvariantCulture, out var s) || !(s >= 0) || float.IsInfinity(s))
+                        throw new ArgumentException($"--seconds needs a number of seconds, not '{sv}'");
+                    o.Seconds = s;
+                    break;
+                case "--screenshot": o.Screenshot = Value(args, ref i, a); break;
+                case "--data-dir": o.DataDir = Value(args, ref i, a); break;
+                default: throw new ArgumentException($"unknown option '{a}'");
+            }
+        }
+        return o;
+    }
+
+    static string Value(IReadOnlyList<string> args, ref int i, string option)
+    {
+        if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal))
+            throw new ArgumentException($"{option} needs a value");
+        return args[++i];
+    }
+
+    /// <summary>
+    /// The folder for preferences, the log and screenshots: the given one, else
+    /// <c>$XDG_DATA_HOME/tambrel-builders</c>, else <c>~/.local/share/tambrel-builders</c>.
+    /// </summary>
+    public string ResolveDataDirectory(Func<string, string?> env)
+    {
+        if (!string.IsNullOrWhiteSpace(DataDir)) return Path.GetFullPath(DataDir);
+        string? xdg = env("XDG_DATA_HOME");
+        // The XDG rules ignore a relative path here.
+        string root = !string.IsNullOrWhiteSpace(xdg) && Path.IsPathRooted(xdg)
+            ? xdg
+            : Path.Combine(env("HOME") is { Length: > 0 } home ? home : Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share");
+        return Path.Combine(root, "tambrel-builders");
+    }
+
+    /// <summary>The run ends after this many frames or seconds (whichever comes first); null runs until closed.</summary>
+    public bool ShouldStop(int framesDone, double secondsDone) =>
+        (Frames.HasValue && framesDone >= Frames.Value) || (Seconds.HasValue && secondsDone >= Seconds.Value);
+}

@@ -1,0 +1,122 @@
+using System.Diagnostics;
+using Engine;
+using Raylib_cs;
+using static Raylib_cs.Raylib;
+using RColor = Raylib_cs.Color;
+
+namespace Desktop;
+
+/// <summary>
+/// The game in a native window: each frame reads the devices, steps the world by the real frame time
+/// (see <see cref="HostFrame"/>), then draws the scene, the interface and the overlay. Closing the
+/// window saves the preferences and exits with 0.
+/// </summary>
+public static class WindowHost
+{
+    public const int DefaultWidth = 1280, DefaultHeight = 720;
+    public const string Title = "Tambrel Builders";
+    /// <summary>A screenshot without --frames or --seconds is taken after this many frames.</summary>
+    public const int DefaultScreenshotFrames = 300;
+
+    public static int Run(HostOptions options, string dataDir)
+    {
+        SetTraceLogLevel(TraceLogLevel.Error);
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
+        if (!options.Bench) flags |= ConfigFlags.VSyncHint;
+        SetConfigFlags(flags);
+        InitWindow(DefaultWidth, DefaultHeight, Title);
+        if (!IsWindowReady())
+        {
+            Console.Error.WriteLine(Display.Missing);
+            return 2;
+        }
+        SetExitKey(KeyboardKey.Null);
+        SetWindowMinSize(480, 270);
+
+        int frames = 0;
+        try
+        {
+            using var world = GameSetup.CreateWorld(options, dataDir);
+            using var audio = new NativeAudio(SoundSystem.Current);
+            using var fonts = new FontSet();
+            using var scene = new SceneRenderer();
+            using var ui = new InterfaceRenderer(fonts);
+            var host = new HostFrame(world);
+            var overlay = new FrameOverlay(fonts);
+            var device = new DeviceInput();
+            var clock = Stopwatch.StartNew();
+            var frameWatch = new Stopwatch();
+            int? stopAt = options.Frames ?? (options.Screenshot != null && options.Seconds == null ? DefaultScreenshotFrames : null);
+
+            while (!WindowShouldClose())
+            {
+                frameWatch.Restart();
+                float dt = GetFrameTime();
+                DeviceReader.Read(device);
+                bool focused = IsWindowFocused();
+                host.Run(dt, GetScreenWidth(), GetScreenHeight(), focused, IsWindowMinimized(), device);
+                audio.Update(dt);
+                HandleHostKeys(overlay, dataDir);
+
+                BeginDrawing();
+                ClearBackground(RColor.SkyBlue);
+                scene.Draw(HostFrame.Clamp(dt));
+                ui.Draw(host.Interface, host.Mapper.Joystick);
+                overlay.Draw(frameWatch.Elapsed.TotalMilliseconds, scene.ShapesDrawn);
+                frames++;
+                if (frames == 1) StartupTime.MarkFirstFrame();
+                bool last = (stopAt.HasValue && frames >= stopAt.Value) || (options.Seconds.HasValue && clock.Elapsed.TotalSeconds >= options.Seconds.Value);
+                if (last && options.Screenshot != null) SaveScreenshot(options.Screenshot);
+                TakePendingShot();
+                EndDrawing();
+                if (frames == 1 && options.Bench) Console.WriteLine($"cold start to first drawn frame: {StartupTime.FirstFrameSeconds:0.000} s");
+                if (last) break;
+            }
+            if (options.Bench) RenderBench.Run(host, scene, ui);
+            Log.Info($"closed after {frames} frames");
+        }
+        finally
+        {
+            CloseWindow();
+        }
+        return 0;
+    }
+
+    static void HandleHostKeys(FrameOverlay overlay, string dataDir)
+    {
+        if (IsKeyPressed(KeyboardKey.F3)) overlay.Visible = !overlay.Visible;
+        if (IsKeyPressed(KeyboardKey.F11)) ToggleBorderlessWindowed();
+        if (IsKeyPressed(KeyboardKey.F12))
+            pendingShot = Path.Combine(dataDir, "screenshots", $"shot-{DateTime.Now:yyyyMMdd-HHmmss}.png");
+    }
+
+    static string? pendingShot;
+
+    /// <summary>Takes an F12 screenshot asked for this frame (call before EndDrawing).</summary>
+    public static void TakePendingShot()
+    {
+        if (pendingShot == null) return;
+        SaveScreenshot(pendingShot);
+        pendingShot = null;
+    }
+
+    /// <summary>Saves what has been drawn this frame as a PNG (call before EndDrawing).</summary>
+    public static void SaveScreenshot(string file)
+    {
+        try
+        {
+            string full = Path.GetFullPath(file);
+            Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+            Rlgl.DrawRenderBatchActive();
+            var img = LoadImageFromScreen();
+            bool ok = ExportImage(img, full);
+            UnloadImage(img);
+            if (ok) Log.Info($"screenshot saved to {full}");
+            else Log.Error($"screenshot could not be written to {full}");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            Log.Error($"screenshot could not be written to {file}: {e.Message}");
+        }
+    }
+}

@@ -1,0 +1,31 @@
+using System.Numerics;
+using Engine;
+using Raylib_cs;
+using static Raylib_cs.Raylib;
+
+namespace Desktop;
+
+/// <summary>Reads the window's keyboard, mouse (or touch) and first gamepad into a <see cref="DeviceInput"/>.</summary>
+public static class DeviceReader
+{
+    /// <summary>Each engine key and the native key that drives it.</summary>
+    public static readonly (Key key, KeyboardKey native)[] KeyMap =
+    {
+        (Key.Space, KeyboardKey.Space), (Key.C, KeyboardKey.C), (Key.E, KeyboardKey.E),
+        (Key.W, KeyboardKey.W), (Key.A, KeyboardKey.A), (Key.S, KeyboardKey.S), (Key.D, KeyboardKey.D),
+        (Key.Up, KeyboardKey.Up), (Key.Down, KeyboardKey.Down), (Key.Left, KeyboardKey.Left), (Key.Right, KeyboardKey.Right),
+        (Key.Escape, KeyboardKey.Escape), (Key.Enter, KeyboardKey.Enter),
+        (Key.F3, KeyboardKey.F3), (Key.F11, KeyboardKey.F11), (Key.F12, KeyboardKey.F12),
+    };
+
+    public static void Read(DeviceInput into)
+    {
+        for (int i = 0; i < KeyMap.Length; i++) into[KeyMap[i].key] = IsKeyDown(KeyMap[i].native);
+        into.PointerDown = IsMouseButtonDown(MouseButton.Left) || GetTouchPointCount() > 0;
+        var m = GetTouchPointCount() > 0 ? GetTouchPosition(0) : GetMousePosition();
+        into.Pointer = new Vector2(m.X, GetScreenHeight() - m.Y);
+        into.PadStick = IsGamepadAvailable(0)
+            ? new Vector2(GetGamepadAxisMovement(0, GamepadAxis.LeftX), -GetGamepadAxisMovement(0, GamepadAxis.LeftY))
+            : Vector2.Zero;
+    }
+}

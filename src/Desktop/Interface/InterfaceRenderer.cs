@@ -1,0 +1,184 @@
+using System.Numerics;
+using Engine;
+using Raylib_cs;
+using static Raylib_cs.Raylib;
+using EImage = Engine.Image;
+using RColor = Raylib_cs.Color;
+using RImage = Raylib_cs.Image;
+
+namespace Desktop;
+
+/// <summary>
+/// Draws the canvases of an <see cref="InterfaceTree"/>: images (sprites or rounded colour panels),
+/// raw images, labels in our TrueType font, each faded by the canvas groups above it, and the
+/// floating joystick where the player pressed. Engine pixels count from the bottom-left; the
+/// window's from the top-left.
+/// </summary>
+public sealed unsafe class InterfaceRenderer : IDisposable
+{
+    readonly FontSet fonts;
+    readonly Utf8Cache text = new();
+    readonly List<Texture2D> textures = new();
+
+    public InterfaceRenderer(FontSet fonts) => this.fonts = fonts;
+
+    public int GraphicsDrawn { get; private set; }
+
+    public void Draw(InterfaceTree tree, Joystick? stick)
+    {
+        GraphicsDrawn = 0;
+        for (int i = 0; i < tree.Count; i++)
+        {
+            var frame = tree.FrameAt(i);
+            if (!frame.Visible) continue;
+            DrawTree(tree.CanvasAt(i).SceneObject, frame, 1f);
+        }
+        DrawJoystick(stick);
+    }
+
+    void DrawTree(SceneObject o, in CanvasFrame frame, float alpha)
+    {
+        if (!o.ActiveInHierarchy) return;
+        var group = o.GetComponent<CanvasGroup>();
+        if (group != null) alpha *= group.Alpha;
+        if (alpha <= 0.002f) return;
+        var rt = o.GetComponent<RectTransform>();
+        if (rt != null)
+        {
+            var r = frame.ScreenRect(rt);
+            for (int i = 0; i < o.ComponentCount; i++)
+            {
+                switch (o.GetComponentAt(i))
+                {
+                    case EImage img when img.Enabled: DrawImage(img, r, alpha); break;
+                    case RawImage raw when raw.Enabled: DrawRaw(raw, r, alpha); break;
+                    case Label label when label.Enabled: DrawLabel(label, r, frame.Scale, alpha); break;
+                }
+            }
+        }
+        var t = o.Transform;
+        for (int i = 0; i < t.ChildCount; i++) DrawTree(t.GetChild(i).SceneObject, frame, alpha);
+    }
+
+    /// <summary>An engine rectangle (bottom-left origin) as a window rectangle (top-left origin).</summary>
+    public static Rectangle ToWindow(Rect r, int screenHeight) => new(r.X, screenHeight - r.YMax, r.Width, r.Height);
+
+    void DrawImage(EImage img, Rect r, float alpha)
+    {
+        var color = NativeColor.From(img.Color, alpha);
+        if (color.A == 0 || r.Width <= 0 || r.Height <= 0) return;
+        float fill = MathX.Clamp01(img.FillAmount);
+        if (img.Sprite == null)
+        {
+            var wr = ToWindow(r with { Width = r.Width * fill }, Screen.Height);
+            float radius = img.CornerRadius * (r.Height > 0 ? 1 : 0);
+            float shorter = MathF.Min(wr.Width, wr.Height);
+            if (radius > 0.5f && shorter > 1) DrawRectangleRounded(wr, MathF.Min(1f, 2f * radius / shorter), 8, color);
+            else DrawRectangleRec(wr, color);
+            GraphicsDrawn++;
+            return;
+        }
+        var tex = TextureOf(img.Sprite);
+        var dest = r;
+        if (img.PreserveAspect)
+        {
+            float aspect = img.Sprite.Width / (float)img.Sprite.Height;
+            float w = MathF.Min(r.Width, r.Height * aspect), h = w / aspect;
+            dest = new Rect(r.X + (r.Width - w) / 2, r.Y + (r.Height - h) / 2, w, h);
+        }
+        var src = new Rectangle(0, 0, img.Sprite.Width * fill, img.Sprite.Height);
+        DrawTexturePro(tex, src, ToWindow(dest with { Width = dest.Width * fill }, Screen.Height), Vector2.Zero, 0, color);
+        GraphicsDrawn++;
+    }
+
+    void DrawRaw(RawImage raw, Rect r, float alpha)
+    {
+        var color = NativeColor.From(raw.Color, alpha);
+        if (color.A == 0) return;
+        if (raw.Texture == null) { DrawRectangleRec(ToWindow(r, Screen.Height), color); GraphicsDrawn++; return; }
+        var tex = TextureOf(raw.Texture);
+        var uv = raw.UvRect;
+        // The uv rectangle counts from the bottom of the picture; the texture's rows from the top.
+        var src = new Rectangle(uv.X * tex.Width, (1 - uv.Y - uv.Height) * tex.Height, uv.Width * tex.Width, uv.Height * tex.Height);
+        DrawTexturePro(tex, src, ToWindow(r, Screen.Height), Vector2.Zero, 0, color);
+        GraphicsDrawn++;
+    }
+
+    void DrawLabel(Label label, Rect r, float scale, float alpha)
+    {
+        if (string.IsNullOrEmpty(label.Text)) return;
+        var color = NativeColor.From(label.Color, alpha);
+        if (color.A == 0) return;
+        var font = label.Bold ? fonts.Bold : fonts.Normal;
+        float size = MathF.Max(1, label.FontSize * scale);
+        float spacing = size * 0.02f;
+        var bytes = text.Get(label.Text);
+        fixed (byte* p = bytes)
+        {
+            var s = (sbyte*)p;
+            var m = MeasureTextEx(font, s, size, spacing);
+            // Best fit: text wider than its rectangle shrinks rather than spilling out.
+            if (m.X > r.Width && r.Width > 0)
+            {
+                float k = r.Width / m.X;
+                size *= k; spacing *= k; m *= k;
+            }
+            float x = label.Align switch
+            {
+                TextAlign.Left => r.X,
+                TextAlign.Right => r.XMax - m.X,
+                _ => r.X + (r.Width - m.X) / 2,
+            };
+            float y = Screen.Height - (r.Y + r.Height / 2) - m.Y / 2;
+            var pos = new Vector2(MathF.Round(x), MathF.Round(y));
+            if (label.Outline.A > 0)
+            {
+                var oc = NativeColor.From(label.Outline, alpha);
+                float o = MathF.Max(1, size * 0.06f);
+                for (int i = 0; i < 8; i++)
+                {
+                    float a = i * MathF.PI / 4;
+                    DrawTextEx(font, s, pos + new Vector2(MathF.Cos(a), MathF.Sin(a)) * o, size, spacing, oc);
+                }
+            }
+            DrawTextEx(font, s, pos, size, spacing, color);
+        }
+        GraphicsDrawn++;
+    }
+
+    static void DrawJoystick(Joystick? stick)
+    {
+        if (stick == null || !stick.Pressed) return;
+        float h = Screen.Height;
+        var o = new Vector2(stick.PressOrigin.X, h - stick.PressOrigin.Y);
+        var k = new Vector2(stick.KnobPosition.X, h - stick.KnobPosition.Y);
+        float r = stick.radius;
+        DrawCircleV(o, r, new RColor(20, 30, 40, 70));
+        DrawRing(o, r - 3, r, 0, 360, 48, new RColor(255, 255, 255, 150));
+        DrawCircleV(k, r * 0.42f, new RColor(255, 255, 255, 210));
+        DrawRing(k, r * 0.42f - 2, r * 0.42f, 0, 360, 32, new RColor(40, 60, 80, 160));
+    }
+
+    /// <summary>The texture of a sprite, made once from its pixels and kept on the sprite.</summary>
+    Texture2D TextureOf(Sprite sprite)
+    {
+        if (sprite.RendererHandle is Texture2D t) return t;
+        fixed (byte* p = sprite.Pixels)
+        {
+            var img = new RImage { Data = p, Width = sprite.Width, Height = sprite.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            t = LoadTextureFromImage(img);
+        }
+        GenTextureMipmaps(ref t);
+        SetTextureFilter(t, TextureFilter.Trilinear);
+        SetTextureWrap(t, TextureWrap.Repeat);
+        sprite.RendererHandle = t;
+        textures.Add(t);
+        return t;
+    }
+
+    public void Dispose()
+    {
+        foreach (var t in textures) UnloadTexture(t);
+        textures.Clear();
+    }
+}

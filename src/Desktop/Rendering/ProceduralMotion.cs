@@ -1,0 +1,75 @@
+using System.Numerics;
+using Engine;
+
+namespace Desktop;
+
+/// <summary>
+/// Motion the renderer adds from an animator's parameters, as a matrix in the animator object's own
+/// frame: a walk bob while "Speed" &gt; 0, a strike swing while "Attacking", lying down when "Dead",
+/// and a short shake after each "Fire" trigger. The scene's transforms are never changed.
+/// </summary>
+public sealed class ProceduralMotion
+{
+    public static readonly int Speed = Animator.StringToHash("Speed");
+    public static readonly int Attacking = Animator.StringToHash("Attacking");
+    public static readonly int Dead = Animator.StringToHash("Dead");
+    public static readonly int Fire = Animator.StringToHash("Fire");
+
+    public const float ShakeSeconds = 0.35f;
+    const float LieSeconds = 0.4f;
+
+    float shakeLeft;
+    int lastFrame = -1;
+    Matrix4x4 pose = Matrix4x4.Identity;
+    float lie;
+    float phase;
+
+    /// <summary>The pose of a drawing frame: stepped once per frame, however many shapes ask.</summary>
+    public Matrix4x4 PoseFor(Animator a, float dt, int frame)
+    {
+        if (frame != lastFrame) { lastFrame = frame; pose = Step(a, dt); }
+        return pose;
+    }
+
+    /// <summary>Advances by <paramref name="dt"/> and gives the motion matrix (identity when still).</summary>
+    public Matrix4x4 Step(Animator a, float dt)
+    {
+        float playback = a.Enabled ? a.speed : 0;
+        float t = dt * playback;
+        if (a.ConsumeTrigger(Fire)) shakeLeft = ShakeSeconds;
+        lie = MathX.MoveTowards(lie, a.GetBool(Dead) ? 1 : 0, t / LieSeconds);
+        float speed = a.GetFloat(Speed);
+        bool attacking = a.GetBool(Attacking);
+        if (speed > 0.01f || attacking) phase += t; else phase = 0;
+
+        var m = Matrix4x4.Identity;
+        if (lie > 0)
+        {
+            // Tip over backwards about the feet, lifted a little so the body rests on the ground.
+            float e = lie * lie * (3 - 2 * lie);
+            m = Matrix4x4.CreateRotationX(-MathF.PI / 2 * e) * Matrix4x4.CreateTranslation(0, 0.25f * e, 0);
+            return m;
+        }
+        if (speed > 0.01f)
+        {
+            float amount = MathF.Min(1, speed);
+            float s = MathF.Sin(phase * MathF.PI * 2 * 2.2f);
+            m *= Matrix4x4.CreateRotationZ(s * 0.06f * amount) * Matrix4x4.CreateTranslation(0, MathF.Abs(s) * 0.09f * amount, 0);
+        }
+        if (attacking)
+        {
+            float swing = MathF.Max(0, MathF.Sin(phase * MathF.PI * 2 * 2.5f));
+            m = Matrix4x4.CreateRotationX(swing * 0.45f) * m;
+        }
+        if (shakeLeft > 0)
+        {
+            shakeLeft = MathF.Max(0, shakeLeft - dt);
+            float k = shakeLeft / ShakeSeconds;
+            float w = (ShakeSeconds - shakeLeft) * 60f;
+            m *= Matrix4x4.CreateScale(1 + 0.08f * k * MathF.Sin(w * 0.5f)) * Matrix4x4.CreateTranslation(0.05f * k * MathF.Sin(w), 0, 0.05f * k * MathF.Cos(w * 1.3f));
+        }
+        return m;
+    }
+
+    public bool Shaking => shakeLeft > 0;
+}

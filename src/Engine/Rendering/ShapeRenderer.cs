@@ -1,0 +1,76 @@
+using System.Numerics;
+
+namespace Engine;
+
+/// <summary>
+/// What an object looks like: one lit primitive of a colour and a size, placed at an offset in the
+/// object's own frame, optionally with a soft round shadow on the ground beneath it. Sizes are full
+/// extents (width, height, depth) before the object's scale; cylinders, cones and capsules stand
+/// along +y, a plane lies flat (its height is ignored). Hosts draw every active one each frame.
+/// Lifecycle: listed in <see cref="Active"/> while its object is active in the scene, dropped when
+/// it is deactivated or destroyed.
+/// </summary>
+public sealed class ShapeRenderer : Component
+{
+    static readonly List<ShapeRenderer> active = new();
+
+    static ShapeRenderer() => ProcessWide.Register(() => active.Clear());
+
+    public ShapeKind shape = ShapeKind.Box;
+    public Color color = Color.White;
+    public Vector3 size = Vector3.One;
+    /// <summary>Centre of the shape in the object's local frame.</summary>
+    public Vector3 offset;
+    public bool castsShadow;
+    /// <summary>A hidden shape stays listed but is not drawn.</summary>
+    public bool visible = true;
+
+    int index = -1;
+
+    /// <summary>Shapes of objects active in the scene, in the order they became active.</summary>
+    public static IReadOnlyList<ShapeRenderer> Active => active;
+
+    public ShapeRenderer() { }
+
+    public ShapeRenderer(ShapeKind shape, Color color, Vector3 size, Vector3 offset = default, bool castsShadow = false)
+    {
+        this.shape = shape;
+        this.color = color;
+        this.size = size;
+        this.offset = offset;
+        this.castsShadow = castsShadow;
+    }
+
+    /// <summary>The world matrix of the unit shape (row vectors, engine frame): size, offset, then the object's transform.</summary>
+    public Matrix4x4 WorldMatrix()
+    {
+        var t = Transform;
+        var s = size;
+        if (shape == ShapeKind.Plane) s.Y = 1;
+        return Matrix4x4.CreateScale(s) * Matrix4x4.CreateTranslation(offset)
+             * Matrix4x4.CreateScale(t.LossyScale) * Matrix4x4.CreateFromQuaternion(t.Rotation)
+             * Matrix4x4.CreateTranslation(t.Position);
+    }
+
+    /// <summary>The shape's centre in world space.</summary>
+    public Vector3 WorldCenter => Transform.TransformPoint(offset);
+
+    internal override void EngineActivate()
+    {
+        if (index >= 0) return;
+        index = active.Count;
+        active.Add(this);
+    }
+
+    internal override void EngineDeactivate() => Remove();
+    internal override void EngineDestroy() => Remove();
+
+    void Remove()
+    {
+        if (index < 0) return;
+        // Swap-free removal keeps the drawing order stable.
+        active.RemoveAt(index);
+        for (int i = index; i < active.Count; i++) active[i].index = i;
+        index = -1;
+    }
+}
