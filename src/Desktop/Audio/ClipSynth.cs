@@ -147,7 +147,7 @@ public static class ClipSynth
         {
             seed = seed * 1664525 + 1013904223;
             float noise = (seed >> 8) / (float)(1 << 24) * 2 - 1;
-            b[start + k] += noise * 0.25f * (1 - k / (float)n);
+            b[start + k] += noise * 0.25f * (1 - k / (float)n) * MathF.Min(1, k / 40f);
         }
     }
 

@@ -1,0 +1,81 @@
+using System.Numerics;
+using Engine;
+
+namespace Desktop.Tests;
+
+public class ProceduralMotionTests
+{
+    static (World, Animator) Fixture()
+    {
+        var world = new World();
+        var a = new SceneObject("A").AddComponent<Animator>();
+        world.Add(a.SceneObject);
+        return (world, a);
+    }
+
+    static IEnumerable<Matrix4x4> Run(ProceduralMotion m, Animator a, int frames)
+    {
+        for (int i = 0; i < frames; i++) yield return m.Step(a, 1f / 60);
+    }
+
+    [Fact]
+    public void A_still_animator_adds_no_motion()
+    {
+        var (world, a) = Fixture();
+        using var _ = world;
+        Assert.All(Run(new ProceduralMotion(), a, 60), m => Assert.True(m.IsIdentity));
+    }
+
+    [Fact]
+    public void Walking_bobs_up_and_down_and_stops_with_the_walk()
+    {
+        var (world, a) = Fixture();
+        using var _ = world;
+        var motion = new ProceduralMotion();
+        a.SetFloat("Speed", 1);
+        var heights = Run(motion, a, 60).Select(m => m.Translation.Y).ToList();
+        Assert.True(heights.Max() > 0.05f);
+        Assert.True(heights.Min() >= 0);
+        a.SetFloat("Speed", 0);
+        Assert.True(motion.Step(a, 1f / 60).IsIdentity);
+    }
+
+    [Fact]
+    public void A_dead_character_ends_lying_on_its_back()
+    {
+        var (world, a) = Fixture();
+        using var _ = world;
+        var motion = new ProceduralMotion();
+        a.SetBool("Dead", true);
+        var last = Run(motion, a, 60).Last();
+        var up = Vector3.TransformNormal(Vector3.UnitY, last);
+        Assert.True(MathF.Abs(up.Y) < 1e-3f, $"still standing: up is {up}");
+    }
+
+    [Fact]
+    public void A_fire_trigger_shakes_for_a_moment_and_is_consumed()
+    {
+        var (world, a) = Fixture();
+        using var _ = world;
+        var motion = new ProceduralMotion();
+        a.SetTrigger(ProceduralMotion.Fire);
+        var first = Run(motion, a, 5).ToList();
+        Assert.Contains(first, m => !m.IsIdentity);
+        Assert.False(a.IsTriggerSet(ProceduralMotion.Fire));
+        var later = Run(motion, a, (int)(ProceduralMotion.ShakeSeconds * 60) + 2).Last();
+        Assert.True(later.IsIdentity);
+    }
+
+    [Fact]
+    public void Many_shapes_of_one_animator_share_one_step_per_frame()
+    {
+        var (world, a) = Fixture();
+        using var _ = world;
+        var motion = new ProceduralMotion();
+        a.SetFloat("Speed", 1);
+        var p1 = motion.PoseFor(a, 0.1f, frame: 1);
+        var p2 = motion.PoseFor(a, 0.1f, frame: 1);
+        Assert.Equal(p1, p2);
+        Assert.NotEqual(p1, motion.PoseFor(a, 0.1f, frame: 2));
+    }
+}
