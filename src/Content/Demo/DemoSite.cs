@@ -30,7 +30,12 @@ public sealed class DemoSite : Behaviour
         var d = avatar.Transform.Position - Transform.Position;
         if (new Vector2(d.X, d.Z).Length() > radius) return;
         wait = interval;
-        var item = avatar.TakeTop();
+        Deliver(avatar.TakeTop());
+    }
+
+    // Kept apart from OnUpdate: the completion callback's capture would otherwise cost every frame.
+    void Deliver(SceneObject? item)
+    {
         if (item == null) return;
         item.Transform.TweenMove(Transform.Position + new Vector3(0, 0.2f, 0), 0.2f).OnComplete(() => item.Destroy());
         delivered++;

@@ -6,7 +6,7 @@ namespace Desktop;
 /// <summary>What every host does before the first frame: the world in the data directory, the sounds, the scene.</summary>
 public static class GameSetup
 {
-    public static World CreateWorld(HostOptions options, string dataDir)
+    public static World CreateWorld(HostOptions options, string dataDir, IReadOnlyDictionary<string, AudioClip> clips)
     {
         Directory.CreateDirectory(dataDir);
         var world = new World(new WorldOptions { DataDirectory = dataDir, LogToConsole = true, LogToFile = true });
@@ -16,7 +16,7 @@ public static class GameSetup
             world.Prefs.Save();
             Log.Info("progress reset");
         }
-        ClipSynth.RegisterMissing(ClipSynth.MakeAll());
+        ClipSynth.RegisterMissing(clips);
         DemoScene.Load(world);
         return world;
     }

@@ -11,7 +11,7 @@ public static class HeadlessHost
 
     public static int Run(HostOptions options, string dataDir)
     {
-        using var world = GameSetup.CreateWorld(options, dataDir);
+        using var world = GameSetup.CreateWorld(options, dataDir, ClipSynth.MakeAll());
         var host = new HostFrame(world);
         var device = new DeviceInput();
         bool limited = options.Frames.HasValue || options.Seconds.HasValue;

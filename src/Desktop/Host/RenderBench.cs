@@ -14,7 +14,7 @@ namespace Desktop;
 /// </summary>
 public static class RenderBench
 {
-    const int Rounds = 4, FramesPerRound = 300;
+    const int Rounds = 9, FramesPerRound = 150;
 
     readonly record struct Prim(ShapeKind Kind, Vector3 Center, Vector3 Size, RColor Color, bool Shadow);
 
@@ -41,10 +41,21 @@ public static class RenderBench
 
         // Whole host frames (step, scene, interface): bytes allocated per frame once warm.
         for (int i = 0; i < 60; i++) HostFrame(host, scene, ui, device);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < FramesPerRound; i++) HostFrame(host, scene, ui, device);
-        double bytes = (GC.GetAllocatedBytesForCurrentThread() - before) / (double)FramesPerRound;
-        Console.WriteLine($"host frame: {bytes:0.#} bytes allocated per frame over {FramesPerRound} frames");
+        long stepBytes = 0, drawBytes = 0;
+        for (int i = 0; i < FramesPerRound; i++)
+        {
+            long a = GC.GetAllocatedBytesForCurrentThread();
+            host.Run(1f / 60f, GetScreenWidth(), GetScreenHeight(), true, false, device);
+            long b2 = GC.GetAllocatedBytesForCurrentThread();
+            BeginDrawing();
+            ClearBackground(RColor.SkyBlue);
+            scene.Draw(1f / 60f);
+            ui.Draw(host.Interface, host.Mapper.Joystick);
+            EndDrawing();
+            drawBytes += GC.GetAllocatedBytesForCurrentThread() - b2;
+            stepBytes += b2 - a;
+        }
+        Console.WriteLine($"host frame: {stepBytes / (double)FramesPerRound:0.#} bytes per frame stepping the world and mapping input, {drawBytes / (double)FramesPerRound:0.#} bytes per frame drawing (scene and interface), over {FramesPerRound} frames");
     }
 
     static void HostFrame(HostFrame host, SceneRenderer scene, InterfaceRenderer ui, DeviceInput device)
@@ -101,7 +112,7 @@ public static class RenderBench
                     break;
                 case ShapeKind.Plane: DrawPlane(c, new Vector2(s.X, s.Z), p.Color); break;
             }
-            if (p.Shadow) DrawCylinder(new Vector3(c.X, 0.02f, c.Z), s.X * 1.3f, s.X * 1.3f, 0.001f, 24, shade);
+            if (p.Shadow) DrawCylinder(new Vector3(c.X, 0.02f, c.Z), MathF.Max(s.X, s.Z) * 0.65f, MathF.Max(s.X, s.Z) * 0.65f, 0.001f, 24, shade);
         }
         EndMode3D();
         EndDrawing();

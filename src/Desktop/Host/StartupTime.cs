@@ -7,9 +7,19 @@ public static class StartupTime
 {
     public static double FirstFrameSeconds { get; private set; }
 
-    public static void MarkFirstFrame()
+    static readonly bool Trace = Environment.GetEnvironmentVariable("TAMBREL_TRACE_START") == "1";
+
+    /// <summary>With TAMBREL_TRACE_START=1, prints how far into the start a step ended.</summary>
+    public static void Mark(string step)
+    {
+        if (Trace) Console.WriteLine($"start: {step} done at {SinceStart():0.000} s");
+    }
+
+    public static void MarkFirstFrame() => FirstFrameSeconds = SinceStart();
+
+    public static double SinceStart()
     {
         using var p = Process.GetCurrentProcess();
-        FirstFrameSeconds = (DateTime.Now - p.StartTime).TotalSeconds;
+        return (DateTime.Now - p.StartTime).TotalSeconds;
     }
 }

@@ -20,6 +20,8 @@ public static class WindowHost
 
     public static int Run(HostOptions options, string dataDir)
     {
+        // The sounds are made while the window opens.
+        var clips = Task.Run(ClipSynth.MakeAll);
         SetTraceLogLevel(TraceLogLevel.Error);
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
         if (!options.Bench) flags |= ConfigFlags.VSyncHint;
@@ -30,17 +32,22 @@ public static class WindowHost
             Console.Error.WriteLine(Display.Missing);
             return 2;
         }
+        StartupTime.Mark("window");
         SetExitKey(KeyboardKey.Null);
         SetWindowMinSize(480, 270);
 
         int frames = 0;
         try
         {
-            using var world = GameSetup.CreateWorld(options, dataDir);
+            using var world = GameSetup.CreateWorld(options, dataDir, clips.Result);
+            StartupTime.Mark("world");
             using var audio = new NativeAudio(SoundSystem.Current);
+            StartupTime.Mark("audio");
             using var fonts = new FontSet();
+            StartupTime.Mark("fonts");
             using var scene = new SceneRenderer();
             using var ui = new InterfaceRenderer(fonts);
+            StartupTime.Mark("renderers");
             var host = new HostFrame(world);
             var overlay = new FrameOverlay(fonts);
             var device = new DeviceInput();
