@@ -66,7 +66,7 @@ public static class DemoScene
     static SceneObject Ground()
     {
         var g = new SceneObject("Ground");
-        g.AddComponent(new ShapeRenderer(ShapeKind.Plane, Grass, new Vector3(80, 0, 80)));
+        g.AddComponent(new ShapeRenderer(ShapeKind.Plane, Grass, new Vector3(400, 0, 400)));
         Shape(g, "Path", ShapeKind.Plane, Sand, new Vector3(3.2f, 0, 40), new Vector3(0, 0.01f, 0));
         Shape(g, "Cross path", ShapeKind.Plane, Sand, new Vector3(40, 0, 3.2f), new Vector3(0, 0.012f, 10));
         return g;
@@ -104,8 +104,8 @@ public static class DemoScene
         var t = new SceneObject("Tree", parent);
         t.Transform.LocalPosition = at;
         Shape(t, "Trunk", ShapeKind.Cylinder, Color.FromHex(0x7a5230), new Vector3(0.45f, 1.6f, 0.45f), new Vector3(0, 0.8f, 0), shadow: true);
-        if (round) Shape(t, "Crown", ShapeKind.Sphere, Color.FromHex(0x4c9a3f), new Vector3(2.4f, 2.2f, 2.4f), new Vector3(0, 2.6f, 0));
-        else Shape(t, "Crown", ShapeKind.Cone, Color.FromHex(0x3d8a4a), new Vector3(2.2f, 3.2f, 2.2f), new Vector3(0, 3.0f, 0));
+        if (round) Shape(t, "Crown", ShapeKind.Sphere, Color.FromHex(0x4c9a3f), new Vector3(2.4f, 2.2f, 2.4f), new Vector3(0, 2.6f, 0), shadow: true);
+        else Shape(t, "Crown", ShapeKind.Cone, Color.FromHex(0x3d8a4a), new Vector3(2.2f, 3.2f, 2.2f), new Vector3(0, 3.0f, 0), shadow: true);
     }
 
     static void Rock(SceneObject parent, Vector3 at, float size) =>
