@@ -169,13 +169,7 @@ public static class DemoScene
         hud.AddComponent<RectTransform>().Stretch();
 
         var counter = Panel(hud, "Counter", new Vector2(0, 1), new Vector2(0, 1), new Vector2(24, -24), new Vector2(230, 72));
-        var icon = new SceneObject("Icon", counter);
-        var irt = icon.AddComponent<RectTransform>();
-        irt.AnchorMin = irt.AnchorMax = new Vector2(0, 0.5f);
-        irt.Pivot = new Vector2(0, 0.5f);
-        irt.AnchoredPosition = new Vector2(12, 0);
-        irt.SizeDelta = new Vector2(52, 52);
-        icon.AddComponent<Image>().Sprite = DemoIcons.Wood();
+        Icon(counter, "Icon", DemoIcons.Wood(), 12, 52);
         var count = TextChild(counter, "Count", 34, TextAlign.Left, new Vector2(76, 0));
         var counterView = counter.AddComponent<DemoCounter>();
         counterView.avatar = walker;
@@ -183,13 +177,7 @@ public static class DemoScene
 
         var mute = Panel(hud, "Mute", new Vector2(1, 1), new Vector2(1, 1), new Vector2(-24, -24), new Vector2(200, 72));
         var button = mute.AddComponent<Button>();
-        var speaker = new SceneObject("Speaker", mute);
-        var srt = speaker.AddComponent<RectTransform>();
-        srt.AnchorMin = srt.AnchorMax = new Vector2(0, 0.5f);
-        srt.Pivot = new Vector2(0, 0.5f);
-        srt.AnchoredPosition = new Vector2(10, 0);
-        srt.SizeDelta = new Vector2(50, 50);
-        speaker.AddComponent<Image>().Sprite = DemoIcons.Speaker();
+        Icon(mute, "Speaker", DemoIcons.Speaker(), 10, 50);
         var muteLabel = TextChild(mute, "State", 28, TextAlign.Left, new Vector2(66, 0));
         var toggle = mute.AddComponent<DemoMuteButton>();
         toggle.button = button;
@@ -210,6 +198,18 @@ public static class DemoScene
         stick.AddComponent<RectTransform>().Stretch();
         stick.AddComponent<Joystick>();
         return hud;
+    }
+
+    // A square picture at the left edge of its parent, centred vertically.
+    static void Icon(SceneObject parent, string name, Sprite sprite, float left, float size)
+    {
+        var o = new SceneObject(name, parent);
+        var rt = o.AddComponent<RectTransform>();
+        rt.AnchorMin = rt.AnchorMax = new Vector2(0, 0.5f);
+        rt.Pivot = new Vector2(0, 0.5f);
+        rt.AnchoredPosition = new Vector2(left, 0);
+        rt.SizeDelta = new Vector2(size, size);
+        o.AddComponent<Image>().Sprite = sprite;
     }
 
     static SceneObject Panel(SceneObject parent, string name, Vector2 anchor, Vector2 pivot, Vector2 pos, Vector2 size)

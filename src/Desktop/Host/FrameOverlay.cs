@@ -6,13 +6,13 @@ using RColor = Raylib_cs.Color;
 namespace Desktop;
 
 /// <summary>The F3 overlay: frame time and shapes drawn, refreshed twice a second (so the text is rebuilt rarely).</summary>
-public sealed class FrameOverlay
+public sealed unsafe class FrameOverlay
 {
     readonly FontSet fonts;
     double sum, worst;
     int count;
     float timer;
-    string text = "";
+    byte[] text = { 0 };
 
     public bool Visible { get; set; }
 
@@ -24,11 +24,11 @@ public sealed class FrameOverlay
         timer += GetFrameTime();
         if (timer >= 0.5f)
         {
-            text = $"{sum / count:0.00} ms  (worst {worst:0.00})  {GetFPS()} fps  {shapes} shapes  start {StartupTime.FirstFrameSeconds:0.00} s";
+            text = System.Text.Encoding.UTF8.GetBytes($"{sum / count:0.00} ms  (worst {worst:0.00})  {GetFPS()} fps  {shapes} shapes  start {StartupTime.FirstFrameSeconds:0.00} s\0");
             sum = 0; count = 0; worst = 0; timer = 0;
         }
-        if (!Visible || text.Length == 0) return;
+        if (!Visible || text.Length <= 1) return;
         DrawRectangle(8, 8, 640, 34, new RColor(0, 0, 0, 150));
-        DrawTextEx(fonts.Normal, text, new Vector2(16, 14), 20, 0.5f, RColor.White);
+        fixed (byte* p = text) DrawTextEx(fonts.Normal, (sbyte*)p, new Vector2(16, 14), 20, 0.5f, RColor.White);
     }
 }
