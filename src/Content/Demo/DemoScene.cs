@@ -23,6 +23,7 @@ public static class DemoScene
     {
         var cameraObj = new SceneObject("Main Camera") { Tag = "MainCamera" };
         var camera = cameraObj.AddComponent<Camera>();
+        cameraObj.AddComponent<DemoMusic>();
         camera.fieldOfView = 50;
         camera.background = Color.FromHex(0x9fd6f5);
         cameraObj.Transform.Position = new Vector3(0, 9f, -12f);

@@ -12,7 +12,7 @@ namespace Desktop;
 public sealed unsafe class NativeAudio : IDisposable
 {
     readonly SoundSystem system;
-    readonly List<Sound> loaded = new();
+    readonly List<Voices> voices = new();
     readonly Dictionary<AudioSource, Sound> looping = new();
     readonly List<AudioSource> stale = new();
     Sound music;
@@ -48,9 +48,10 @@ public sealed unsafe class NativeAudio : IDisposable
 
     void OnPlayed(SoundPlay play)
     {
-        var sound = SoundOf(play.Clip);
+        var voices = VoicesOf(play.Clip);
         if (play.Channel == SoundChannel.Music && play.Source == null)
         {
+            var sound = voices.Main;
             if (hasMusic) StopSound(music);
             music = sound;
             hasMusic = true;
@@ -61,10 +62,12 @@ public sealed unsafe class NativeAudio : IDisposable
             PlaySound(music);
             return;
         }
+        // Loops keep their own voice; one-shots take turns so quick repeats overlap instead of cutting off.
+        var voice = play.Loop ? voices.Main : voices.Next();
         float channel = play.Channel == SoundChannel.Music ? system.MusicVolume : system.EffectVolume;
-        SetSoundVolume(sound, Math.Clamp(play.Volume * channel, 0, 1));
-        PlaySound(sound);
-        if (play.Loop && play.Source != null) looping[play.Source] = sound;
+        SetSoundVolume(voice, Math.Clamp(play.Volume * channel, 0, 1));
+        PlaySound(voice);
+        if (play.Loop && play.Source != null) looping[play.Source] = voice;
     }
 
     void OnStopped(AudioSource source)
@@ -103,17 +106,31 @@ public sealed unsafe class NativeAudio : IDisposable
         foreach (var src in stale) looping.Remove(src);
     }
 
-    Sound SoundOf(AudioClip clip)
+    /// <summary>A clip's loaded sound and a few voices sharing its samples, made on its first play.</summary>
+    sealed class Voices
     {
-        if (clip.HostHandle is Sound s) return s;
+        public const int Count = 4;
+        public Sound Main;
+        public AudioClip? Clip;
+        public readonly Sound[] Aliases = new Sound[Count];
+        int next;
+
+        public Sound Next() => Aliases[next++ % Count];
+    }
+
+    Voices VoicesOf(AudioClip clip)
+    {
+        if (clip.HostHandle is Voices v) return v;
+        v = new Voices { Clip = clip };
         fixed (short* p = clip.Samples)
         {
             var wave = new Wave { SampleCount = (uint)clip.Samples.Length, SampleRate = (uint)clip.SampleRate, SampleSize = 16, Channels = 1, Data = p };
-            s = LoadSoundFromWave(wave);
+            v.Main = LoadSoundFromWave(wave);
         }
-        clip.HostHandle = s;
-        loaded.Add(s);
-        return s;
+        for (int i = 0; i < Voices.Count; i++) v.Aliases[i] = LoadSoundAlias(v.Main);
+        clip.HostHandle = v;
+        voices.Add(v);
+        return v;
     }
 
     public void Dispose()
@@ -122,8 +139,13 @@ public sealed unsafe class NativeAudio : IDisposable
         system.Played -= OnPlayed;
         system.Stopped -= OnStopped;
         system.Changed -= OnChanged;
-        foreach (var s in loaded) UnloadSound(s);
-        loaded.Clear();
+        foreach (var v in voices)
+        {
+            foreach (var a in v.Aliases) UnloadSoundAlias(a);
+            UnloadSound(v.Main);
+            if (v.Clip != null) v.Clip.HostHandle = null;
+        }
+        voices.Clear();
         CloseAudioDevice();
     }
 }
