@@ -1,13 +1,10 @@
 namespace Engine.Tests.Platform;
 
-public class AnimationTests : IDisposable
+public class AnimationTests : PlatformTest
 {
     static readonly int Speed = Animator.StringToHash("Speed");
     static readonly int Dead = Animator.StringToHash("Dead");
     static readonly int Fire = Animator.StringToHash("Fire");
-    readonly World world = new();
-
-    public void Dispose() => world.Dispose();
 
     Animator Figure(AnimationClip? clip = null, bool active = true)
     {

@@ -1,11 +1,8 @@
 namespace Engine.Tests.Platform;
 
-public class AudioTests : IDisposable
+public class AudioTests : PlatformTest
 {
-    readonly World world = new();
     static AudioClip Clip(string name, float seconds) => new(name, 1000, new short[(int)(1000 * seconds)]);
-
-    public void Dispose() => world.Dispose();
 
     AudioSource Source(AudioClip? clip = null) =>
         world.CreateObject("Audio").AddComponent<AudioSource>(s => s.clip = clip);

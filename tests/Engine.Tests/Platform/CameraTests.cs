@@ -2,12 +2,8 @@ using System.Numerics;
 
 namespace Engine.Tests.Platform;
 
-public class CameraTests : IDisposable
+public class CameraTests : PlatformTest
 {
-    readonly World world = new();
-
-    public void Dispose() => world.Dispose();
-
     Camera Cam(Vector3 at, Quaternion rotation, string tag = "MainCamera")
     {
         var o = world.CreateObject("Camera");

@@ -2,12 +2,8 @@ using System.Numerics;
 
 namespace Engine.Tests.Platform;
 
-public class InputTests : IDisposable
+public class InputTests : PlatformTest
 {
-    readonly World world = new();
-
-    public void Dispose() => world.Dispose();
-
     Joystick Stick() => world.CreateObject("Joystick").AddComponent<Joystick>(j => j.radius = 100);
 
     [Theory]

@@ -2,13 +2,9 @@ using System.Numerics;
 
 namespace Engine.Tests.Platform;
 
-public class InterfaceTests : IDisposable
+public class InterfaceTests : PlatformTest
 {
-    readonly World world = new();
-
     public InterfaceTests() => Screen.SetSize(1280, 720);
-
-    public void Dispose() => world.Dispose();
 
     SceneObject CanvasRoot(int order = 0, string name = "Canvas")
     {

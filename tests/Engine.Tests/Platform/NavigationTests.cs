@@ -2,12 +2,8 @@ using System.Numerics;
 
 namespace Engine.Tests.Platform;
 
-public class NavigationTests : IDisposable
+public class NavigationTests : PlatformTest
 {
-    readonly World world = new();
-
-    public void Dispose() => world.Dispose();
-
     NavAgent Agent(Vector3 at, float radius = 0.5f, float stopping = 0f)
     {
         var o = world.CreateObject("agent");

@@ -1,13 +1,10 @@
 namespace Engine.Tests.Platform;
 
-public class ResourcesTests : IDisposable
+public class ResourcesTests : PlatformTest
 {
-    readonly World world = new();
     static readonly Sprite Wood = new("wood", 1, 1, new byte[4]);
 
     public ResourcesTests() => Resources.Register("Icons/wood", Wood);
-
-    public void Dispose() => world.Dispose();
 
     [Fact]
     public void A_registered_picture_loads_by_path_and_by_folder_and_name()

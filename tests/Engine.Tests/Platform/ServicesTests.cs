@@ -1,11 +1,7 @@
 namespace Engine.Tests.Platform;
 
-public class ServicesTests : IDisposable
+public class ServicesTests : PlatformTest
 {
-    readonly World world = new();
-
-    public void Dispose() => world.Dispose();
-
     HouseAds Started(float fillRate = 1f, int seed = 1)
     {
         var ads = new HouseAds(new HouseAdsSettings { FillRate = fillRate, Seed = seed, LoadDelaySeconds = 0.5f, RewardAfterSeconds = 2f });
