@@ -17,7 +17,7 @@ public sealed class NavAgent : Behaviour
     /// <summary>Turning towards the walking direction, degrees per second.</summary>
     public float angularSpeed = 720f;
     public float stoppingDistance;
-    /// <summary>Brake ahead of the destination instead of running into it.</summary>
+    /// <summary>Brake (down to half speed) ahead of the destination instead of running into it.</summary>
     public bool autoBraking = true;
     /// <summary>Face the walking direction.</summary>
     public bool updateRotation = true;
@@ -126,7 +126,9 @@ public sealed class NavAgent : Behaviour
             {
                 dir = d / dist;
                 float v = speed;
-                if (autoBraking && acceleration > 0) v = MathF.Min(v, MathF.Sqrt(2 * acceleration * toGo));
+                // Braking keeps at least half speed, so a chaser still closes on a target that walks
+                // away; the last step lands exactly on the stopping distance.
+                if (autoBraking && acceleration > 0) v = MathF.Min(v, MathF.Max(MathF.Sqrt(2 * acceleration * toGo), speed * 0.5f));
                 desired = dir * v;
             }
             else arrived = true;

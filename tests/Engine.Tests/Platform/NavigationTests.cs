@@ -63,6 +63,40 @@ public class NavigationTests : PlatformTest
     }
 
     [Fact]
+    public void A_chaser_resent_every_frame_closes_on_a_walking_target_and_stops_short_of_it()
+    {
+        NavSystem.AddArea(new NavArea(Vector3.Zero, new Vector2(40, 40)));
+        var target = Agent(new Vector3(4, 0, 0));
+        target.speed = 1;
+        target.SetDestination(new Vector3(15, 0, 5));
+        var chaser = Agent(new Vector3(-10, 0, -6));
+        chaser.stoppingDistance = chaser.radius + target.radius + 0.4f;
+        bool reached = false;
+        for (int i = 0; i < 600 && !reached; i++)
+        {
+            chaser.SetDestination(target.Transform.Position);
+            world.Step(1 / 60f);
+            reached = chaser.RemainingDistance <= chaser.stoppingDistance;
+        }
+        Assert.True(reached, $"chaser {chaser.Transform.Position} target {target.Transform.Position} rem {chaser.RemainingDistance}");
+        Assert.True(Flat(chaser.Transform.Position, target.Transform.Position) > chaser.radius + target.radius);
+    }
+
+    [Fact]
+    public void Agents_walk_on_scaled_time()
+    {
+        NavSystem.AddArea(new NavArea(Vector3.Zero, new Vector2(40, 40)));
+        var a = Agent(Vector3.Zero);
+        a.SetDestination(new Vector3(10, 0, 0));
+        Time.TimeScale = 0;
+        world.RunFor(1);
+        Assert.Equal(Vector3.Zero, a.Transform.Position);
+        Time.TimeScale = 2;
+        world.RunFor(1);
+        Assert.True(a.Transform.Position.X > 5);
+    }
+
+    [Fact]
     public void Agents_on_one_spot_part_without_leaving_the_area()
     {
         NavSystem.AddArea(new NavArea(Vector3.Zero, new Vector2(4, 4)));
