@@ -1,3 +1,4 @@
+using Bag;
 using Engine;
 
 /// <summary>
@@ -8,6 +9,10 @@ using Engine;
 public class PlayerDude : Behaviour
 {
     public CharacterMoveController? characterMoveController;
+    public CharacterBag? bag;
+
+    public CharacterBag Bag => bag ?? throw new InvalidOperationException($"{this} has no bag.");
+
     public bool IsMoving => characterMoveController != null && characterMoveController.IsMoving;
 
     public void Enable(bool enable)
@@ -15,6 +20,9 @@ public class PlayerDude : Behaviour
         if (characterMoveController == null) throw new InvalidOperationException($"{this} has no movement controller.");
         characterMoveController.Activate(enable);
     }
+
+    /// <summary>Empties the bag (the game loop does this before each level load).</summary>
+    public void Clear() => Bag.Clear();
 
     protected override void OnContactBegin(Collider other)
     {

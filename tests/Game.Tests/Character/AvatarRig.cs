@@ -1,11 +1,12 @@
 using System.Numerics;
+using Bag;
 using Engine;
 
 namespace Game.Tests.Character;
 
 /// <summary>
 /// A main camera, a joystick and an avatar (rigid body, collider, animator, movement controller,
-/// PlayerDude) in a fresh scene. Frames are one physics step long, and the stick is fed before every
+/// PlayerDude, and a bag on its back when asked) in a fresh scene. Frames are one physics step long, and the stick is fed before every
 /// frame the way the host feeds it.
 /// </summary>
 internal sealed class AvatarRig
@@ -19,6 +20,7 @@ internal sealed class AvatarRig
     public required Animator Animator { get; init; }
     public required CharacterMoveController Mover { get; init; }
     public required PlayerDude Dude { get; init; }
+    public CharacterBag? Bag { get; init; }
 
     /// <summary>What the player holds; fed into the joystick before each frame.</summary>
     public Vector2 Stick { get; set; }
@@ -26,7 +28,7 @@ internal sealed class AvatarRig
     public Vector3 Position => Body.Position;
     public float AnimSpeed => Animator.GetFloat(CharacterMoveController.Speed);
 
-    public static AvatarRig Create(World world, float cameraYaw = 0, Vector3? at = null, Action<SceneObject>? dress = null)
+    public static AvatarRig Create(World world, float cameraYaw = 0, Vector3? at = null, Action<SceneObject>? dress = null, int? bagCapacity = null)
     {
         var camObj = new SceneObject("Main Camera") { Tag = "MainCamera" };
         camObj.Transform.Position = new Vector3(0, 10, -8);
@@ -49,10 +51,26 @@ internal sealed class AvatarRig
             m.rb = body;
             m.animator = animator;
         });
-        var dude = avatar.AddComponent<PlayerDude>(d => d.characterMoveController = mover);
+        CharacterBag? bag = null;
+        if (bagCapacity.HasValue)
+        {
+            new SceneObject("Spine1", avatar).Transform.LocalPosition = new Vector3(0, 1.2f, -0.3f);
+            var bagObject = new SceneObject("Bag", avatar);
+            var itemsRoot = new SceneObject("Items", bagObject);
+            bag = bagObject.AddComponent<CharacterBag>(b =>
+            {
+                b.maxCapacity = bagCapacity.Value;
+                b.itemsRoot = itemsRoot.Transform;
+            });
+        }
+        var dude = avatar.AddComponent<PlayerDude>(d =>
+        {
+            d.characterMoveController = mover;
+            d.bag = bag;
+        });
         dress?.Invoke(avatar);
         world.Add(avatar);
-        return new AvatarRig { Camera = camera, Joystick = joystick, Avatar = avatar, Body = body, Animator = animator, Mover = mover, Dude = dude };
+        return new AvatarRig { Camera = camera, Joystick = joystick, Avatar = avatar, Body = body, Animator = animator, Mover = mover, Dude = dude, Bag = bag };
     }
 
     public void Frames(World world, int frames)
@@ -65,4 +83,23 @@ internal sealed class AvatarRig
     }
 
     public void Seconds(World world, float seconds) => Frames(world, (int)MathF.Round(seconds / Dt));
+
+    /// <summary>Puts items of these resources straight into the bag, in order.</summary>
+    public void Carry(params string[] names)
+    {
+        foreach (var n in names)
+        {
+            var o = new SceneObject("Item " + n);
+            o.AddComponent(new BoxCollider { IsTrigger = true, Size = new Vector3(0.5f, 0.12f, 0.3f) });
+            var item = o.AddComponent<CollectibleItem>(i => i.itemName = n);
+            World.Current.Add(o);
+            item.Disable(true);
+            Bag!.AddItem(item);
+        }
+    }
+
+    public int Carried(string name) => Bag!.GetItemsCount(name);
+
+    /// <summary>Moves the avatar at once (as a region's start point does).</summary>
+    public void Teleport(Vector3 at) => Body.Position = at;
 }
