@@ -82,6 +82,17 @@ internal sealed class AvatarRig
         }
     }
 
+    /// <summary>Frames (feeding the stick) until the condition holds; false if it did not within the limit.</summary>
+    public bool Until(World world, Func<bool> condition, float limitSeconds = 2f)
+    {
+        for (int i = 0; i < (int)MathF.Round(limitSeconds / Dt); i++)
+        {
+            if (condition()) return true;
+            Frames(world, 1);
+        }
+        return condition();
+    }
+
     public void Seconds(World world, float seconds) => Frames(world, (int)MathF.Round(seconds / Dt));
 
     /// <summary>Puts items of these resources straight into the bag, in order.</summary>

@@ -103,7 +103,7 @@ public class PilePickUpTests
         pile.OnItemRemoved += removed.Add;
 
         rig.Teleport(PileAt);
-        Assert.True(world.RunUntil(() => removed.Count == 1, 1f, AvatarRig.Dt));
+        Assert.True(rig.Until(world, () => removed.Count == 1, 1f));
         rig.Teleport(new Vector3(-10, 0, 0)); // the second item is popped and waiting
         rig.Seconds(world, 1f);
 
@@ -122,7 +122,7 @@ public class PilePickUpTests
         pile.OnItemRemoved += _ => times.Add(world.Clock.RealtimeSinceStartup);
 
         rig.Teleport(PileAt);
-        Assert.True(world.RunUntil(() => times.Count == 1, 1f, AvatarRig.Dt));
+        Assert.True(rig.Until(world, () => times.Count == 1, 1f));
         rig.Teleport(new Vector3(-10, 0, 0));
         rig.Frames(world, 1);
         rig.Teleport(PileAt);
