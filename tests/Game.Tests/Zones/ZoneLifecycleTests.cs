@@ -124,7 +124,8 @@ public class ZoneLifecycleTests
             if (offered != null) return;
             // as a merchant does between two offers
             zone.Clear();
-            offered = new SceneObject("Offer", zone.SceneObject).AddComponent<ResourceSiteWithUI>(s => { s.name = "stone"; s.total = 1; });
+            zone.AddSpot(new SceneObject("Offer iron", zone.SceneObject).AddComponent<ResourceSiteWithUI>(s => { s.name = "iron"; s.total = 1; }));
+            offered = new SceneObject("Offer stone", zone.SceneObject).AddComponent<ResourceSiteWithUI>(s => { s.name = "stone"; s.total = 1; });
             zone.AddSpot(offered);
         };
 
