@@ -42,8 +42,6 @@ public abstract class ABag : Behaviour
     }
 
     public Transform ItemsRoot => itemsRoot ?? Transform;
-    public IItemsPositioner Positioner => positioner;
-    public IBagView BagView => bagView;
 
     protected override void OnCreate()
     {

@@ -1,13 +1,11 @@
 using Core;
 using Engine;
+using Game.Tests.Bag;
 
 namespace Game.Tests.Audio;
 
-public class GameAudioManagerTests : IDisposable
+public class GameAudioManagerTests : WorldTest
 {
-    World world = new();
-    public void Dispose() => world.Dispose();
-
     static AudioClip Clip(string name) => new(name, 8000, new short[40]);
 
     /// <summary>The audio manager with its two sources, five effects, the button and both icons.</summary>

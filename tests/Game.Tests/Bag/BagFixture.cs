@@ -7,8 +7,6 @@ namespace Game.Tests.Bag;
 /// <summary>Small scene pieces shared by the bag, counter and audio tests.</summary>
 internal static class BagFixture
 {
-    public const float Dt = 1f / 60f;
-
     /// <summary>A loose item with a box collider, standing in the scene at <paramref name="at"/>.</summary>
     public static CollectibleItem Item(string name, Vector3 at = default)
     {
@@ -37,7 +35,7 @@ internal static class BagFixture
     }
 
     /// <summary>Lets the layout tweens finish.</summary>
-    public static void Settle(World world) => world.RunFor(ABag.LayoutSeconds + 0.05f, Dt);
+    public static void Settle(World world) => world.RunFor(ABag.LayoutSeconds + 0.05f, WorldTest.Dt);
 }
 
 public sealed class PlainBag : ABag { }

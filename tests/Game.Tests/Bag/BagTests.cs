@@ -5,11 +5,8 @@ using static Game.Tests.Bag.BagFixture;
 
 namespace Game.Tests.Bag;
 
-public class BagTests : IDisposable
+public class BagTests : WorldTest
 {
-    readonly World world = new();
-    public void Dispose() => world.Dispose();
-
     [Fact]
     public void Capacity_three_takes_three_items_and_leaves_the_fourth_untouched()
     {

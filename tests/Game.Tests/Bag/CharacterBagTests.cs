@@ -6,11 +6,8 @@ using static Game.Tests.Bag.BagFixture;
 
 namespace Game.Tests.Bag;
 
-public class CharacterBagTests : IDisposable
+public class CharacterBagTests : WorldTest
 {
-    readonly World world = new();
-    public void Dispose() => world.Dispose();
-
     /// <summary>An avatar with a small skeleton (Hips → Spine → Spine1) and its bag beside it.</summary>
     sealed class Avatar
     {

@@ -4,11 +4,8 @@ using Engine;
 
 namespace Game.Tests.Bag;
 
-public class PositionerTests : IDisposable
+public class PositionerTests : WorldTest
 {
-    readonly World world = new();
-    public void Dispose() => world.Dispose();
-
     static CollectibleItem DetachedItem(float height = 0.12f)
     {
         var o = new SceneObject("item");

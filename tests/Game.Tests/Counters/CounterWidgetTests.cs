@@ -1,16 +1,13 @@
 using System.Numerics;
 using Building;
 using Engine;
+using Game.Tests.Bag;
 using static Game.Tests.Counters.CounterFixture;
 
 namespace Game.Tests.Counters;
 
-public class CounterWidgetTests : IDisposable
+public class CounterWidgetTests : WorldTest
 {
-    const float Dt = 1f / 60f;
-    readonly World world = new();
-    public void Dispose() => world.Dispose();
-
     CounterUIElement NewWidget() => world.Instantiate(Widget).GetComponent<CounterUIElement>()!;
 
     [Theory]

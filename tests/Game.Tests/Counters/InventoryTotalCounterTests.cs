@@ -1,16 +1,14 @@
 using Bag;
 using Building;
 using Engine;
+using Game.Tests.Bag;
 using static Game.Tests.Bag.BagFixture;
 using static Game.Tests.Counters.CounterFixture;
 
 namespace Game.Tests.Counters;
 
-public class InventoryTotalCounterTests : IDisposable
+public class InventoryTotalCounterTests : WorldTest
 {
-    readonly World world = new();
-    public void Dispose() => world.Dispose();
-
     /// <summary>The avatar's bag, its counter panel and the full-bag indicator, wired as the scene does.</summary>
     (CharacterBag bag, SceneObject max, CharacterBagUIView panel) Scene(int capacity, int preloaded = 0)
     {

@@ -1,15 +1,12 @@
 using Building;
 using Engine;
+using Game.Tests.Bag;
 using static Game.Tests.Counters.CounterFixture;
 
 namespace Game.Tests.Counters;
 
-public class StashUIViewTests : IDisposable
+public class StashUIViewTests : WorldTest
 {
-    const float Dt = 1f / 60f;
-    readonly World world = new();
-    public void Dispose() => world.Dispose();
-
     [Fact]
     public void Panel_hides_from_its_first_frame_and_appears_with_a_new_resource()
     {
