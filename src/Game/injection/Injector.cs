@@ -37,10 +37,10 @@ public static partial class Injector
     }
 
     /// <summary>Binds <paramref name="instance"/> under <typeparamref name="T"/>, replacing an earlier binding; null binds nothing.</summary>
-    public static void Bind<T>(T instance) => dependencyMap[typeof(T)] = instance;
+    public static void Bind<T>(T? instance) => dependencyMap[typeof(T)] = instance;
 
     /// <summary>Binds the same instance under <typeparamref name="T"/>, then under <typeparamref name="T1"/>.</summary>
-    public static void Bind<T, T1>(T instance) where T : T1
+    public static void Bind<T, T1>(T? instance) where T : T1
     {
         Bind<T>(instance);
         Bind<T1>(instance);
