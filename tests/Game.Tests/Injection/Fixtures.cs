@@ -89,10 +89,8 @@ public class BindingSetup : BaseInjectorSetup
 }
 
 /// <summary>A fresh world with the journal cleared.</summary>
-public abstract class InjectionTest : IDisposable
+public abstract class InjectionTest : Bag.WorldTest
 {
-    protected readonly World world = new();
-
     protected InjectionTest() => Journal.Clear();
 
     protected static Service NewService(string label) => new() { Label = label };
@@ -100,8 +98,6 @@ public abstract class InjectionTest : IDisposable
     protected SceneObject Obj(string name, SceneObject? parent = null) => world.CreateObject(name, parent?.Transform);
 
     protected int Errors => world.Logger.Count(LogLevel.Error);
-
-    public void Dispose() => world.Dispose();
 }
 
 public class ThreadProbe : Behaviour

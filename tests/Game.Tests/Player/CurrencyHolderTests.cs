@@ -6,12 +6,9 @@ using Store = Tambrel.Player.Player;
 
 namespace Game.Tests.Player;
 
-public class CurrencyHolderTests : IDisposable
+public class CurrencyHolderTests : Bag.WorldTest
 {
-    readonly World world = new();
     readonly List<int> notified = new();
-
-    public void Dispose() => world.Dispose();
 
     Holder Register(string? stored = null)
     {

@@ -5,11 +5,8 @@ using Store = Tambrel.Player.Player;
 
 namespace Game.Tests.Player;
 
-public class SaveStoreTests : IDisposable
+public class SaveStoreTests : Bag.WorldTest
 {
-    readonly World world = new();
-
-    public void Dispose() => world.Dispose();
 
     static ProgressHolder NewProgress() => new(0, 5, 3);
 
