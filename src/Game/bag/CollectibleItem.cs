@@ -7,7 +7,7 @@ namespace Bag;
 /// One unit of a resource in the world. Its <see cref="itemName"/> is the only key by which bags,
 /// counters and zones count it. Lying loose its collider is on; in a bag or a pile it is off.
 /// </summary>
-public class CollectibleItem : Behaviour
+public class CollectibleItem : Behaviour, IPlayerInteractable
 {
     /// <summary>The resource name; set on the item's template.</summary>
     public string itemName = "";
@@ -27,5 +27,17 @@ public class CollectibleItem : Behaviour
     {
         var c = Col;
         if (c != null) c.Enabled = !disable;
+    }
+
+    /// <summary>
+    /// The loose-item pick-up: into the avatar's bag if it has room (collider off), otherwise the
+    /// item stays where it lies and is picked up at a later contact.
+    /// </summary>
+    public void Interact(PlayerDude playerDude)
+    {
+        var bag = playerDude.Bag;
+        if (bag.IsFull()) return;
+        Disable(true);
+        bag.AddItem(this);
     }
 }
