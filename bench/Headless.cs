@@ -32,7 +32,8 @@ public static class Headless
     public static (double msPerFrame, double bytesPerFrame) Measure(string name, IHeadlessCase c, int frames)
     {
         c.Setup();
-        for (int i = 0; i < 300; i++) c.Frame();
+        // Long enough a warm-up for the JIT to settle on optimised code.
+        for (int i = 0; i < 2000; i++) c.Frame();
         GC.Collect();
         GC.WaitForPendingFinalizers();
         GC.Collect();

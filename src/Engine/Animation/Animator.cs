@@ -3,15 +3,37 @@ namespace Engine;
 /// <summary>
 /// An animation controller: float, bool and trigger parameters addressed by a hash computed once
 /// from the name, a playback speed and an enabled flag. The renderer reads the parameters for
-/// procedural motion; clips with an end event run on the world's clock.
+/// procedural motion. Clips play on the world's scaled clock × <see cref="speed"/>, after tweens, and
+/// call their events on the way; the default clip starts over each time the animator is enabled.
 /// </summary>
 public sealed class Animator : Behaviour
 {
+    static readonly List<Animator> live = new();
+    static World? hooked;
+    static readonly Action tickAll = TickAll;
+    static Animator() => ProcessWide.Register(() => { live.Clear(); hooked = null; });
+
     readonly Dictionary<int, float> floats = new();
     readonly Dictionary<int, bool> bools = new();
     readonly HashSet<int> triggers = new();
+    readonly Dictionary<string, Action> receivers = new(StringComparer.Ordinal);
 
     public float speed = 1f;
+    public readonly List<AnimationClip> clips = new();
+    /// <summary>Played from its start whenever the animator is enabled.</summary>
+    public AnimationClip? defaultClip;
+
+    public AnimationClip? CurrentClip { get; private set; }
+    /// <summary>Seconds into the current clip (at speed 1).</summary>
+    public float ClipTime { get; private set; }
+    public float NormalizedTime => CurrentClip == null || CurrentClip.length <= 0 ? 0 : ClipTime / CurrentClip.length;
+    /// <summary>A clip is running (a clip that does not loop stops at its end).</summary>
+    public bool IsPlaying { get; private set; }
+
+    /// <summary>Raised for every event a clip reaches, with the event's operation name, after its handlers.</summary>
+    public event Action<string>? EventFired;
+    /// <summary>Raised when a clip that does not loop reaches its end.</summary>
+    public event Action<AnimationClip>? ClipEnded;
 
     /// <summary>A stable hash of a parameter name (FNV-1a); compute it once and keep it.</summary>
     public static int StringToHash(string name)
@@ -40,4 +62,99 @@ public sealed class Animator : Behaviour
     public bool IsTriggerSet(int id) => triggers.Contains(id);
     /// <summary>Reads and clears a trigger (the renderer consumes triggers this way).</summary>
     public bool ConsumeTrigger(int id) => triggers.Remove(id);
+
+    /// <summary>Makes clip events named <paramref name="functionName"/> call <paramref name="receiver"/> (binding by name).</summary>
+    public void Bind(string functionName, Action receiver)
+    {
+        ArgumentNullException.ThrowIfNull(functionName);
+        receivers[functionName] = receiver ?? throw new ArgumentNullException(nameof(receiver));
+    }
+
+    /// <summary>Plays one of <see cref="clips"/> (or the default clip) by name from its start.</summary>
+    public void Play(string clipName)
+    {
+        if (defaultClip != null && defaultClip.name == clipName) { Play(defaultClip); return; }
+        for (int i = 0; i < clips.Count; i++)
+            if (clips[i].name == clipName) { Play(clips[i]); return; }
+        throw new ArgumentException($"{this} has no clip '{clipName}'.", nameof(clipName));
+    }
+
+    public void Play(AnimationClip clip)
+    {
+        CurrentClip = clip ?? throw new ArgumentNullException(nameof(clip));
+        ClipTime = 0;
+        IsPlaying = true;
+        // Events at the very start fire as the clip begins.
+        FireBetween(clip, -1f, 0f);
+    }
+
+    public void Stop() => IsPlaying = false;
+
+    protected internal override void OnEnable()
+    {
+        var w = World.Current;
+        if (hooked != w) { hooked = w; w.AddHook(FramePhase.Animation, tickAll); }
+        if (!live.Contains(this)) live.Add(this);
+        if (defaultClip != null) Play(defaultClip);
+    }
+
+    protected internal override void OnDisable() => live.Remove(this);
+
+    static void TickAll()
+    {
+        float dt = World.Current.Clock.DeltaTime;
+        // An event may disable animators (and so shrink the list): walk it from the end.
+        for (int i = live.Count - 1; i >= 0; i--)
+        {
+            if (i >= live.Count) continue;
+            var a = live[i];
+            try { a.Advance(dt); }
+            catch (Exception e) { Log.Error($"Animation event of {a} failed: {e.GetType().Name}: {e.Message}"); }
+        }
+    }
+
+    internal void Advance(float dt)
+    {
+        var clip = CurrentClip;
+        if (!IsPlaying || clip == null || speed <= 0 || dt <= 0) return;
+        float from = ClipTime, to = from + dt * speed;
+        if (clip.loop && clip.length > 0)
+        {
+            while (to > clip.length && IsPlaying && CurrentClip == clip)
+            {
+                FireBetween(clip, from, clip.length);
+                to -= clip.length;
+                from = 0;
+                FireBetween(clip, -1f, 0f);
+            }
+            if (CurrentClip != clip || !IsPlaying) return;
+            ClipTime = to;
+            FireBetween(clip, from, to);
+            return;
+        }
+        bool ends = to >= clip.length;
+        ClipTime = ends ? clip.length : to;
+        FireBetween(clip, from, ClipTime);
+        if (ends && CurrentClip == clip && IsPlaying && ClipTime >= clip.length)
+        {
+            IsPlaying = false;
+            ClipEnded?.Invoke(clip);
+        }
+    }
+
+    /// <summary>Fires the clip's events in (from, to].</summary>
+    void FireBetween(AnimationClip clip, float from, float to)
+    {
+        var events = clip.events;
+        for (int i = 0; i < events.Count; i++)
+        {
+            var e = events[i];
+            if (e.time <= from || e.time > to) continue;
+            e.handlers.Invoke();
+            if (receivers.TryGetValue(e.functionName, out var r)) r();
+            EventFired?.Invoke(e.functionName);
+            // A handler may have started another clip: the rest of this one is not reached.
+            if (CurrentClip != clip) return;
+        }
+    }
 }

@@ -11,6 +11,8 @@ public sealed class AudioSource : Behaviour
 
     public bool IsPlaying { get; private set; }
     double startedAt;
+    float fadeIn;
+    float playScale = 1f;
 
     protected internal override void OnEnable()
     {
@@ -19,12 +21,24 @@ public sealed class AudioSource : Behaviour
 
     protected internal override void OnDisable() => Stop();
 
-    public void Play()
+    public void Play() => Start(1f, 0f);
+
+    /// <summary>Plays the current clip at <paramref name="volumeScale"/> of this source's volume, fading in over <paramref name="fadeInSeconds"/>.</summary>
+    public void Play(float volumeScale, float fadeInSeconds) => Start(volumeScale, fadeInSeconds);
+
+    void Start(float volumeScale, float fadeInSeconds)
     {
         if (clip == null) return;
         IsPlaying = true;
+        playScale = volumeScale;
+        fadeIn = Math.Max(0, fadeInSeconds);
         startedAt = World.Current.Clock.UnscaledTime;
-        SoundSystem.Current.Record(new SoundPlay(clip, channel, volume, loop, Time.FrameCount, this));
+        var sound = SoundSystem.Current;
+        sound.Record(new SoundPlay(clip, channel, volume * volumeScale, loop, Time.FrameCount, this)
+        {
+            FadeIn = fadeIn,
+            ChannelVolume = sound.VolumeOf(channel),
+        });
     }
 
     public void Stop()
@@ -38,8 +52,23 @@ public sealed class AudioSource : Behaviour
     public void PlayOneShot(AudioClip oneShot, float volumeScale = 1f)
     {
         ArgumentNullException.ThrowIfNull(oneShot);
-        SoundSystem.Current.Record(new SoundPlay(oneShot, channel, volume * volumeScale, false, Time.FrameCount, null));
+        var sound = SoundSystem.Current;
+        sound.Record(new SoundPlay(oneShot, channel, volume * volumeScale, false, Time.FrameCount, null) { ChannelVolume = sound.VolumeOf(channel) });
     }
+
+    /// <summary>How far the current play has faded in, 0 to 1.</summary>
+    public float FadeLevel
+    {
+        get
+        {
+            if (fadeIn <= 0) return 1f;
+            var w = World.CurrentOrNull;
+            return w == null ? 1f : MathX.Clamp01((float)((w.Clock.UnscaledTime - startedAt) / fadeIn));
+        }
+    }
+
+    /// <summary>How loud the current clip is heard now: volume, play scale, fade and the channel's global volume.</summary>
+    public float CurrentVolume => IsPlaying ? volume * playScale * FadeLevel * SoundSystem.Current.VolumeOf(channel) : 0f;
 
     protected internal override void OnUpdate()
     {

@@ -34,13 +34,44 @@ public sealed class SoundSystem
         Music = clip;
         MusicFadeIn = fadeInSeconds;
         MusicLoop = loop;
-        Record(new SoundPlay(clip, SoundChannel.Music, 1f, loop, Time.FrameCount, null));
+        Record(new SoundPlay(clip, SoundChannel.Music, 1f, loop, Time.FrameCount, null) { FadeIn = fadeInSeconds, ChannelVolume = musicVolume });
     }
+
+    /// <summary>
+    /// Starts a source's clip as the music: on the music channel, looping unless told otherwise, at
+    /// <paramref name="volumeScale"/>, fading in over <paramref name="fadeInSeconds"/> of real time.
+    /// With <paramref name="persist"/> the source's object is kept across scene loads.
+    /// </summary>
+    public void PlayMusic(AudioSource source, bool loop = true, float volumeScale = 1f, float fadeInSeconds = 0f, bool persist = false)
+    {
+        ArgumentNullException.ThrowIfNull(source);
+        if (source.clip == null) throw new InvalidOperationException($"{source} has no clip to play.");
+        source.channel = SoundChannel.Music;
+        source.loop = loop;
+        if (persist) World.Current.DontDestroyOnLoad(source.SceneObject);
+        Music = source.clip;
+        MusicFadeIn = fadeInSeconds;
+        MusicLoop = loop;
+        source.Play(volumeScale, fadeInSeconds);
+    }
+
+    /// <summary>The global volume of a channel.</summary>
+    public float VolumeOf(SoundChannel channel) => channel == SoundChannel.Music ? musicVolume : effectVolume;
+
+    /// <summary>How many recorded plays are of <paramref name="clip"/>.</summary>
+    public int CountPlays(AudioClip clip)
+    {
+        int n = 0;
+        for (int i = 0; i < plays.Count; i++) if (plays[i].Clip == clip) n++;
+        return n;
+    }
+
+    public void ClearPlays() => plays.Clear();
 
     public void PlayEffect(AudioClip clip, float volumeScale = 1f)
     {
         ArgumentNullException.ThrowIfNull(clip);
-        Record(new SoundPlay(clip, SoundChannel.Effect, volumeScale, false, Time.FrameCount, null));
+        Record(new SoundPlay(clip, SoundChannel.Effect, volumeScale, false, Time.FrameCount, null) { ChannelVolume = effectVolume });
     }
 
     internal void Record(SoundPlay play)

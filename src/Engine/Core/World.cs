@@ -17,6 +17,10 @@ public sealed partial class World : IDisposable
     public static World? CurrentOrNull => current;
 
     readonly List<Behaviour> behaviours = new();
+    // Per-frame lists hold only behaviours whose type overrides that call, in creation order.
+    readonly List<Behaviour> updaters = new();
+    readonly List<Behaviour> lateUpdaters = new();
+    readonly List<Behaviour> physicsSteppers = new();
     List<Behaviour> pendingStart = new();
     List<Behaviour> pendingStartNext = new();
     readonly List<SceneObject> destroyObjects = new();
@@ -186,10 +190,10 @@ public sealed partial class World : IDisposable
 
     void RunPhysicsStep()
     {
-        int n = behaviours.Count;
+        int n = physicsSteppers.Count;
         for (int i = 0; i < n; i++)
         {
-            var b = behaviours[i];
+            var b = physicsSteppers[i];
             if (!b.started || !b.IsActiveAndEnabled) continue;
             try { b.OnPhysicsStep(); }
             catch (Exception e) { LogError(b, "OnPhysicsStep", e); }
@@ -198,10 +202,11 @@ public sealed partial class World : IDisposable
 
     void RunUpdates(bool late)
     {
-        int n = behaviours.Count;
+        var list = late ? lateUpdaters : updaters;
+        int n = list.Count;
         for (int i = 0; i < n; i++)
         {
-            var b = behaviours[i];
+            var b = list[i];
             if (!b.started || !b.IsActiveAndEnabled) continue;
             try
             {
@@ -225,6 +230,10 @@ public sealed partial class World : IDisposable
         if (b.registered) return;
         b.registered = true;
         behaviours.Add(b);
+        var calls = BehaviourCalls.Of(b.GetType());
+        if ((calls & BehaviourCalls.Kind.Update) != 0) updaters.Add(b);
+        if ((calls & BehaviourCalls.Kind.LateUpdate) != 0) lateUpdaters.Add(b);
+        if ((calls & BehaviourCalls.Kind.PhysicsStep) != 0) physicsSteppers.Add(b);
         pendingStart.Add(b);
     }
 
@@ -517,6 +526,9 @@ public sealed partial class World : IDisposable
     {
         compactBehaviours = false;
         behaviours.RemoveAll(static b => b.destroyed);
+        updaters.RemoveAll(static b => b.destroyed);
+        lateUpdaters.RemoveAll(static b => b.destroyed);
+        physicsSteppers.RemoveAll(static b => b.destroyed);
     }
 
     public void Dispose()

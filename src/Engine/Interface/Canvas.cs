@@ -2,14 +2,66 @@ namespace Engine;
 
 public enum CanvasMode { ScreenOverlay, WorldSpace }
 
-/// <summary>The root of an interface tree: drawn over the screen, or placed in the world.</summary>
+/// <summary>
+/// The root of an interface tree: drawn over the screen, or placed in the world. A screen canvas is
+/// laid out in canvas units (<see cref="ReferenceHeight"/> units from bottom to top) and scaled to the
+/// window; the live canvases are listed in drawing order (sort order, then the order they appeared).
+/// </summary>
 public sealed class Canvas : Component
 {
+    static readonly List<Canvas> active = new();
+    static Canvas() => ProcessWide.Register(() => active.Clear());
+
     public CanvasMode Mode { get; set; } = CanvasMode.ScreenOverlay;
     /// <summary>Higher orders draw on top.</summary>
     public int SortOrder { get; set; }
     /// <summary>World-space canvases: world units per interface pixel.</summary>
     public float WorldScale { get; set; } = 0.01f;
-    /// <summary>Screen canvases are laid out for this size and scaled to the window (by height).</summary>
+    /// <summary>Screen canvases are laid out for this size and scaled to the window (by height); 0 or less: one unit per pixel.</summary>
     public float ReferenceHeight { get; set; } = 720f;
+
+    /// <summary>Screen pixels per canvas unit (1 for world-space canvases).</summary>
+    public float ScaleFactor => Mode == CanvasMode.ScreenOverlay && ReferenceHeight > 0 ? Screen.Height / ReferenceHeight : 1f;
+
+    /// <summary>
+    /// The canvas's own rectangle in canvas units: the whole screen for a screen canvas (from the
+    /// bottom-left), its rect transform's size about its pivot for a world-space one.
+    /// </summary>
+    public Rect PixelRect
+    {
+        get
+        {
+            if (Mode == CanvasMode.ScreenOverlay)
+            {
+                float s = ScaleFactor;
+                return new Rect(0, 0, Screen.Width / s, Screen.Height / s);
+            }
+            var rt = GetComponent<RectTransform>();
+            var size = rt?.SizeDelta ?? new System.Numerics.Vector2(100, 100);
+            var pivot = rt?.Pivot ?? new System.Numerics.Vector2(0.5f, 0.5f);
+            return new Rect(-size.X * pivot.X, -size.Y * pivot.Y, size.X, size.Y);
+        }
+    }
+
+    /// <summary>Fills <paramref name="into"/> with the live canvases in drawing order (bottom first).</summary>
+    public static void GetActive(List<Canvas> into)
+    {
+        into.Clear();
+        for (int i = 0; i < active.Count; i++)
+        {
+            var c = active[i];
+            // Stable insertion by sort order: equal orders keep the order they appeared in.
+            int at = into.Count;
+            while (at > 0 && into[at - 1].SortOrder > c.SortOrder) at--;
+            into.Insert(at, c);
+        }
+    }
+
+    internal override void EngineActivate()
+    {
+        if (!active.Contains(this)) active.Add(this);
+    }
+
+    internal override void EngineDeactivate() => active.Remove(this);
+    internal override void EngineDestroy() => active.Remove(this);
 }

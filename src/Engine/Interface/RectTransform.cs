@@ -5,6 +5,7 @@ namespace Engine;
 /// <summary>
 /// Placement of an interface object inside its parent's rectangle, in pixels from the bottom-left:
 /// anchors (fractions of the parent), a pivot (fraction of itself), a size and an anchored position.
+/// The object's transform adds its local offset, turn and scale on top (see <see cref="UiLayout"/>).
 /// </summary>
 public sealed class RectTransform : Component
 {
@@ -15,7 +16,7 @@ public sealed class RectTransform : Component
     public Vector2 SizeDelta { get; set; } = new(100, 100);
     public Vector2 AnchoredPosition { get; set; }
 
-    /// <summary>The rectangle inside a parent rectangle.</summary>
+    /// <summary>The rectangle inside a parent rectangle (by the anchors, pivot, size and anchored position only).</summary>
     public Rect RectIn(Rect parent)
     {
         float x0 = parent.X + parent.Width * AnchorMin.X, x1 = parent.X + parent.Width * AnchorMax.X;
@@ -26,12 +27,49 @@ public sealed class RectTransform : Component
         return new Rect(px - w * Pivot.X, py - h * Pivot.Y, w, h);
     }
 
-    /// <summary>The rectangle in canvas pixels, following parent rect transforms up to the canvas.</summary>
-    public Rect CanvasRect(Rect canvasRect)
+    /// <summary>
+    /// The rectangle in canvas pixels, following parent placements up to the canvas, whose own
+    /// rectangle is <paramref name="canvasRect"/> (bounds, if a turn tilts it).
+    /// </summary>
+    public Rect CanvasRect(Rect canvasRect) =>
+        UiLayout.TryGetPlacement(SceneObject, canvasRect, out var m, out var local, out _) ? UiLayout.Bounds(local, m) : RectIn(canvasRect);
+
+    /// <summary>The rectangle in canvas units of its own canvas; empty when under no canvas.</summary>
+    public Rect GetCanvasRect() =>
+        UiLayout.TryGetPlacement(SceneObject, out var m, out var local, out _) ? UiLayout.Bounds(local, m) : default;
+
+    /// <summary>The rectangle in screen pixels from the bottom-left (screen canvases).</summary>
+    public Rect GetScreenRect()
     {
-        if (GetComponent<Canvas>() != null) return canvasRect;
-        var parent = SceneObject.Parent?.GetComponent<RectTransform>();
-        return RectIn(parent == null ? canvasRect : parent.CanvasRect(canvasRect));
+        if (!UiLayout.TryGetPlacement(SceneObject, out var m, out var local, out var canvas)) return default;
+        var r = UiLayout.Bounds(local, m);
+        float s = canvas.ScaleFactor;
+        return new Rect(r.X * s, r.Y * s, r.Width * s, r.Height * s);
+    }
+
+    /// <summary>
+    /// The pivot's place in screen pixels (screen canvases). Setting it moves the object by its
+    /// transform's local offset, leaving the authored layout as it is.
+    /// </summary>
+    public Vector2 ScreenPosition
+    {
+        get
+        {
+            if (!UiLayout.TryGetPlacement(SceneObject, out var m, out _, out var canvas)) return default;
+            return Vector2.Transform(Vector2.Zero, m) * canvas.ScaleFactor;
+        }
+        set
+        {
+            if (!UiLayout.TryGetPlacement(SceneObject, out var m, out _, out var canvas)) return;
+            var now = Vector2.Transform(Vector2.Zero, m);
+            var want = value / canvas.ScaleFactor;
+            // The offset lives in the parent's space: take the canvas-space move back through it.
+            var parentToCanvas = SceneObject.Parent != null && UiLayout.TryGetPlacement(SceneObject.Parent, out var pm, out _, out _) ? pm : Matrix3x2.Identity;
+            Matrix3x2.Invert(parentToCanvas, out var toParent);
+            var move = Vector2.TransformNormal(want - now, toParent);
+            var lp = Transform.LocalPosition;
+            Transform.LocalPosition = new Vector3(lp.X + move.X, lp.Y + move.Y, lp.Z);
+        }
     }
 
     /// <summary>Anchors both at the parent's corners: fills the parent.</summary>

@@ -95,6 +95,7 @@ internal sealed class ContactSystem
     void Dispatch(long key, bool begin)
     {
         if (!byId.TryGetValue((int)(key >> 32), out var a) || !byId.TryGetValue((int)(key & 0xffffffff), out var b)) return;
+        if (a.body == null && b.body != null) (a, b) = (b, a); // the body's side hears it first
         Notify(a, b, begin);
         if (!a.live || !b.live) return;
         Notify(b, a, begin);

@@ -5,18 +5,24 @@ namespace Engine;
 /// <summary>A perspective camera placed by its object's transform, looking along its forward.</summary>
 public sealed class Camera : Behaviour
 {
-    static Camera? main;
+    static readonly List<Camera> live = new();
 
-    static Camera() => ProcessWide.Register(() => main = null);
+    static Camera() => ProcessWide.Register(() => live.Clear());
 
-    /// <summary>The camera tagged "MainCamera" (or the first one created).</summary>
+    /// <summary>The enabled camera tagged "MainCamera", else the first enabled one; none without a camera.</summary>
     public static Camera? Main
     {
         get
         {
-            if (main != null && main.Exists && main.SceneObject.ActiveInHierarchy) return main;
-            main = null;
-            return null;
+            Camera? first = null;
+            for (int i = 0; i < live.Count; i++)
+            {
+                var c = live[i];
+                if (!c.IsActiveAndEnabled) continue;
+                if (c.SceneObject.Tag == "MainCamera") return c;
+                first ??= c;
+            }
+            return first;
         }
     }
 
@@ -28,13 +34,13 @@ public sealed class Camera : Behaviour
 
     protected internal override void OnEnable()
     {
-        if (main == null || SceneObject.Tag == "MainCamera") main = this;
+        if (!live.Contains(this)) live.Add(this);
     }
 
-    protected internal override void OnDisable()
-    {
-        if (main == this) main = null;
-    }
+    protected internal override void OnDisable() => live.Remove(this);
+
+    /// <summary>Width over height of the screen.</summary>
+    public float Aspect => Screen.Width / (float)Screen.Height;
 
     /// <summary>
     /// Pixels from the bottom-left of the screen; z is the depth in front of the camera (negative behind).

@@ -24,16 +24,33 @@ public static class Resources
         lock (assets) return assets.TryGetValue(path, out var a) ? a as T : null;
     }
 
+    /// <summary>
+    /// An asset by folder and a name taken from data ("Icons", "wood"): the name must be one plain
+    /// segment, so a name holding '/', a backslash, ".." or any other character finds nothing.
+    /// </summary>
+    public static T? Load<T>(string folder, string? name) where T : class =>
+        name != null && IsValidSegment(name) ? Load<T>(folder + "/" + name) : null;
+
+    public static bool Contains(string? path)
+    {
+        if (path == null || !IsValidPath(path)) return false;
+        lock (assets) return assets.ContainsKey(path);
+    }
+
     /// <summary>Folder segments separated by '/', each of letters, digits, '_' and '-'.</summary>
     public static bool IsValidPath(string path)
     {
         if (string.IsNullOrEmpty(path) || path.Length > 200) return false;
         foreach (var seg in path.Split('/'))
-        {
-            if (seg.Length == 0) return false;
-            foreach (char c in seg)
-                if (!(char.IsAsciiLetterOrDigit(c) || c == '_' || c == '-')) return false;
-        }
+            if (!IsValidSegment(seg)) return false;
+        return true;
+    }
+
+    static bool IsValidSegment(string seg)
+    {
+        if (seg.Length == 0 || seg.Length > 200) return false;
+        foreach (char c in seg)
+            if (!(char.IsAsciiLetterOrDigit(c) || c == '_' || c == '-')) return false;
         return true;
     }
 }

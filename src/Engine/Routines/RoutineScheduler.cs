@@ -72,8 +72,8 @@ internal sealed class RoutineScheduler
             var p = list[i];
             bool ready = p.Kind switch
             {
-                Routine.WaitKind.Game => clock.GameTime + 1e-9 >= p.Until && clock.FrameCount > p.Frame,
-                Routine.WaitKind.Real => clock.RealtimeSinceStartup + 1e-9 >= p.Until && clock.FrameCount > p.Frame,
+                Routine.WaitKind.Game => clock.GameTime + 1e-5 >= p.Until && clock.FrameCount > p.Frame,
+                Routine.WaitKind.Real => clock.RealtimeSinceStartup + 1e-5 >= p.Until && clock.FrameCount > p.Frame,
                 _ => clock.FrameCount > p.Frame,
             };
             if (!ready) { pending.Add(p); continue; }
@@ -90,8 +90,8 @@ internal sealed class RoutineScheduler
         switch (r.kind)
         {
             case Routine.WaitKind.Frame: return clock.FrameCount > r.frame;
-            case Routine.WaitKind.Game: return clock.GameTime + 1e-9 >= r.until && clock.FrameCount > r.frame;
-            case Routine.WaitKind.Real: return clock.RealtimeSinceStartup + 1e-9 >= r.until && clock.FrameCount > r.frame;
+            case Routine.WaitKind.Game: return clock.GameTime + 1e-5 >= r.until && clock.FrameCount > r.frame;
+            case Routine.WaitKind.Real: return clock.RealtimeSinceStartup + 1e-5 >= r.until && clock.FrameCount > r.frame;
             case Routine.WaitKind.Child: return r.child == null || !r.child.running;
             case Routine.WaitKind.Condition:
                 try { return r.condition!.Condition() == r.condition.Expected; }

@@ -49,6 +49,7 @@ public sealed class SceneObject
         component.Attach(this);
         components.Add(component);
         if (ActiveInHierarchy) World.Current.CreateComponent(component, activate: true);
+        if (!destroyed) Companions.AddMissing(this, component);
         return component;
     }
 

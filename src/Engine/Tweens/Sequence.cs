@@ -90,7 +90,7 @@ public sealed class Sequence : Tween
         {
             if (done[i]) continue;
             var e = entries[i];
-            if (now + 1e-6f < e.At) continue;
+            if (now + CompletionSlack < e.At) continue;
             if (e.Callback != null)
             {
                 done[i] = true;

@@ -9,6 +9,8 @@ public enum LoopMode { Restart, Yoyo, Incremental }
 /// </summary>
 public abstract class Tween
 {
+    /// <summary>Float time steps never quite add up; a tween this close to its end is at its end.</summary>
+    internal const float CompletionSlack = 1e-5f;
     internal float elapsed;
     internal int createdFrame;
     internal bool inSequence;
@@ -110,7 +112,7 @@ public abstract class Tween
         elapsed += dt;
         while (true)
         {
-            if (Duration <= 0 || elapsed >= Duration)
+            if (Duration <= 0 || elapsed >= Duration - CompletionSlack)
             {
                 bool lastLoop = Loops > 0 && loopsDone + 1 >= Loops;
                 Apply(Easing.Evaluate(EaseKind, LoopMode == LoopMode.Yoyo && (loopsDone % 2 == 1) ? 0 : 1));

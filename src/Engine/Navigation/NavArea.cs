@@ -1,0 +1,75 @@
+using System.Numerics;
+
+namespace Engine;
+
+/// <summary>
+/// A flat walkable rectangle: its centre (whose height is the walking height), its size along its own
+/// x and z, turned about the vertical axis by <see cref="yaw"/> degrees. A battlefield's arena is one.
+/// </summary>
+public sealed class NavArea
+{
+    public Vector3 center;
+    public Vector2 size = new(10, 10);
+    public float yaw;
+
+    public NavArea() { }
+
+    public NavArea(Vector3 center, Vector2 size, float yaw = 0)
+    {
+        this.center = center;
+        this.size = size;
+        this.yaw = yaw;
+    }
+
+    Vector2 ToLocal(Vector3 world)
+    {
+        float a = -yaw * MathX.Deg2Rad, c = MathF.Cos(a), s = MathF.Sin(a);
+        float x = world.X - center.X, z = world.Z - center.Z;
+        // Same sense as MathX.Yaw: a positive yaw turns +z towards +x.
+        return new Vector2(x * c + z * s, -x * s + z * c);
+    }
+
+    Vector3 ToWorld(Vector2 local)
+    {
+        float a = yaw * MathX.Deg2Rad, c = MathF.Cos(a), s = MathF.Sin(a);
+        return new Vector3(center.X + local.X * c + local.Y * s, center.Y, center.Z - local.X * s + local.Y * c);
+    }
+
+    /// <summary>Whether a point stands over the area, within <paramref name="margin"/> of its edge.</summary>
+    public bool Contains(Vector3 world, float margin = 0)
+    {
+        var l = ToLocal(world);
+        return MathF.Abs(l.X) <= size.X / 2 + margin && MathF.Abs(l.Y) <= size.Y / 2 + margin;
+    }
+
+    /// <summary>How far a point lies outside the area, horizontally (0 inside).</summary>
+    public float DistanceOutside(Vector3 world)
+    {
+        var l = ToLocal(world);
+        float dx = MathF.Max(0, MathF.Abs(l.X) - size.X / 2), dz = MathF.Max(0, MathF.Abs(l.Y) - size.Y / 2);
+        return MathF.Sqrt(dx * dx + dz * dz);
+    }
+
+    /// <summary>
+    /// The nearest point of the area to <paramref name="world"/>, kept <paramref name="inset"/> inside
+    /// its edges (an agent's radius), at the area's height.
+    /// </summary>
+    public Vector3 ClosestPoint(Vector3 world, float inset = 0)
+    {
+        var l = ToLocal(world);
+        float hx = MathF.Max(0, size.X / 2 - inset), hz = MathF.Max(0, size.Y / 2 - inset);
+        return ToWorld(new Vector2(Math.Clamp(l.X, -hx, hx), Math.Clamp(l.Y, -hz, hz)));
+    }
+
+    /// <summary>This area, given in a transform's local space, placed in the world by that transform.</summary>
+    public NavArea PlacedBy(Transform placement)
+    {
+        ArgumentNullException.ThrowIfNull(placement);
+        var scale = placement.LossyScale;
+        var fwd = placement.Forward;
+        float turn = MathF.Atan2(fwd.X, fwd.Z) * MathX.Rad2Deg;
+        return new NavArea(placement.TransformPoint(center), new Vector2(size.X * MathF.Abs(scale.X), size.Y * MathF.Abs(scale.Z)), yaw + turn);
+    }
+
+    public override string ToString() => $"NavArea {center} {size.X}x{size.Y} yaw {yaw}";
+}

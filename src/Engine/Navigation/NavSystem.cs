@@ -1,0 +1,152 @@
+using System.Numerics;
+
+namespace Engine;
+
+/// <summary>
+/// The navigation system of the running world: areas added and removed by handle, and the agents
+/// that walk on them. Each frame, after routines and before tweens, every enabled agent steps towards
+/// its destination, agents on one area are kept apart, and each is held inside its area.
+/// </summary>
+public sealed class NavSystem
+{
+    struct AreaEntry
+    {
+        public int Id;
+        public NavArea Area;
+        public object? Owner;
+    }
+
+    static NavSystem? current;
+    static NavSystem() => ProcessWide.Register(() => current = null);
+
+    /// <summary>An agent this close to an area's edge (horizontally) is taken onto it.</summary>
+    public static float SnapDistance { get; set; } = 2f;
+
+    readonly World world;
+    readonly List<AreaEntry> areas = new();
+    readonly List<NavAgent> agents = new();
+    int nextId = 1;
+
+    NavSystem(World world)
+    {
+        this.world = world;
+        world.AddHook(FramePhase.Navigation, Tick);
+    }
+
+    internal static NavSystem Current
+    {
+        get
+        {
+            var w = World.Current;
+            if (current == null || current.world != w) current = new NavSystem(w);
+            return current;
+        }
+    }
+
+    /// <summary>Adds a walkable area (in world space) and returns its handle.</summary>
+    public static NavAreaHandle AddArea(NavArea area, object? owner = null)
+    {
+        ArgumentNullException.ThrowIfNull(area);
+        var s = Current;
+        int id = s.nextId++;
+        s.areas.Add(new AreaEntry { Id = id, Area = area, Owner = owner });
+        return new NavAreaHandle(id);
+    }
+
+    /// <summary>Removes an added area; agents on it stand still until they are on another. None or a removed handle does nothing.</summary>
+    public static void RemoveArea(NavAreaHandle handle)
+    {
+        if (handle.IsNone) return;
+        var s = Current;
+        for (int i = 0; i < s.areas.Count; i++)
+            if (s.areas[i].Id == handle.Id) { s.areas.RemoveAt(i); return; }
+    }
+
+    public static bool Contains(NavAreaHandle handle) => Current.IndexOf(handle.Id) >= 0;
+    public static int AreaCount => Current.areas.Count;
+    public static object? OwnerOf(NavAreaHandle handle)
+    {
+        var s = Current;
+        int i = s.IndexOf(handle.Id);
+        return i < 0 ? null : s.areas[i].Owner;
+    }
+
+    /// <summary>The area under a point (or the nearest within <see cref="SnapDistance"/>); none when there is none.</summary>
+    public static NavAreaHandle FindArea(Vector3 position) => new(Current.AreaIdAt(position));
+
+    internal int IndexOf(int id)
+    {
+        for (int i = 0; i < areas.Count; i++) if (areas[i].Id == id) return i;
+        return -1;
+    }
+
+    internal NavArea? AreaOf(int id)
+    {
+        int i = IndexOf(id);
+        return i < 0 ? null : areas[i].Area;
+    }
+
+    int AreaIdAt(Vector3 p)
+    {
+        int best = 0;
+        float bestOut = SnapDistance;
+        // Later areas win ties: the most recently added arena is the one being fought on.
+        for (int i = 0; i < areas.Count; i++)
+        {
+            float o = areas[i].Area.DistanceOutside(p);
+            if (o <= bestOut) { bestOut = o; best = areas[i].Id; }
+        }
+        return best;
+    }
+
+    internal void Register(NavAgent a)
+    {
+        if (!agents.Contains(a)) agents.Add(a);
+    }
+
+    internal void Unregister(NavAgent a) => agents.Remove(a);
+
+    internal int ResolveArea(NavAgent a)
+    {
+        if (a.areaId != 0 && IndexOf(a.areaId) >= 0) return a.areaId;
+        return AreaIdAt(a.Transform.Position);
+    }
+
+    void Tick()
+    {
+        float dt = world.Clock.DeltaTime;
+        int n = agents.Count;
+        for (int i = 0; i < n; i++) agents[i].Advance(this, dt);
+        Separate();
+        for (int i = 0; i < n; i++) agents[i].Settle(this);
+    }
+
+    void Separate()
+    {
+        int n = agents.Count;
+        for (int i = 0; i < n; i++)
+        {
+            var a = agents[i];
+            if (a.areaId == 0) continue;
+            for (int j = i + 1; j < n; j++)
+            {
+                var b = agents[j];
+                if (b.areaId != a.areaId) continue;
+                var pa = a.Transform.Position;
+                var pb = b.Transform.Position;
+                var d = new Vector2(pb.X - pa.X, pb.Z - pa.Z);
+                float min = a.radius + b.radius;
+                float len2 = d.LengthSquared();
+                if (len2 >= min * min) continue;
+                float len = MathF.Sqrt(len2);
+                // Two agents on one spot part along a fixed direction, so runs repeat exactly.
+                var dir = len > 1e-5f ? d / len : new Vector2(MathF.Cos(i * 2.39996f + j), MathF.Sin(i * 2.39996f + j));
+                float push = min - len;
+                // An agent at rest holds its place; one on its way yields to it.
+                float wa = a.IsWalking == b.IsWalking ? 0.5f : a.IsWalking ? 1f : 0f;
+                a.Transform.Position = pa - new Vector3(dir.X, 0, dir.Y) * (push * wa);
+                b.Transform.Position = pb + new Vector3(dir.X, 0, dir.Y) * (push * (1 - wa));
+            }
+        }
+    }
+}

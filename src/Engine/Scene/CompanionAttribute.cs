@@ -1,0 +1,56 @@
+using System.Collections.Concurrent;
+using System.Reflection;
+
+namespace Engine;
+
+/// <summary>
+/// Declares that a component needs a companion component on its object. When the component is added
+/// to an object that carries no component of <see cref="Type"/>, the engine adds one right after it,
+/// so the companion, when it is created, already sees the component. A recipe that wants to set the
+/// companion's fields takes the one that was added (GetComponent) instead of adding a second.
+/// </summary>
+[AttributeUsage(AttributeTargets.Class, AllowMultiple = true, Inherited = true)]
+public sealed class CompanionAttribute : Attribute
+{
+    public Type Type { get; }
+
+    public CompanionAttribute(Type type)
+    {
+        ArgumentNullException.ThrowIfNull(type);
+        if (!typeof(Component).IsAssignableFrom(type) || type.IsAbstract || type.GetConstructor(Type.EmptyTypes) == null)
+            throw new ArgumentException($"A companion must be a concrete component with a public parameterless constructor, not {type.Name}.", nameof(type));
+        Type = type;
+    }
+}
+
+/// <summary>Adds the missing companions of a component that has just been added.</summary>
+internal static class Companions
+{
+    static readonly ConcurrentDictionary<Type, Type[]> byType = new();
+
+    public static void AddMissing(SceneObject obj, Component added)
+    {
+        var needed = byType.GetOrAdd(added.GetType(), static t =>
+        {
+            var attrs = t.GetCustomAttributes<CompanionAttribute>(inherit: true);
+            var types = new List<Type>();
+            foreach (var a in attrs) if (!types.Contains(a.Type)) types.Add(a.Type);
+            return types.ToArray();
+        });
+        foreach (var type in needed)
+        {
+            if (HasComponentOf(obj, type)) continue;
+            obj.AddComponent((Component)Activator.CreateInstance(type)!);
+        }
+    }
+
+    static bool HasComponentOf(SceneObject obj, Type type)
+    {
+        for (int i = 0; i < obj.ComponentCount; i++)
+        {
+            var c = obj.GetComponentAt(i);
+            if (!c.destroyed && type.IsInstanceOfType(c)) return true;
+        }
+        return false;
+    }
+}

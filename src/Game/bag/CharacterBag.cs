@@ -1,0 +1,72 @@
+using Core;
+using Engine;
+
+namespace Bag;
+
+/// <summary>
+/// The stack of items the avatar carries on its back. At creation (after the base step) it adds
+/// the bought capacity stored under "extraSlots", hangs its items root on the skeleton bone named
+/// <see cref="boneName"/>, attaches its on-screen view and starts playing pick-up and drop sounds
+/// on every count change. Without that bone, creation stops with an error after the capacity step.
+/// </summary>
+public class CharacterBag : ABag
+{
+    public const string ExtraSlotsKey = "extraSlots";
+
+    public string boneName = "Spine1";
+    /// <summary>The on-screen counter of the avatar's bag; set in the scene.</summary>
+    public IBagView? view;
+    /// <summary>Capacity bought through upgrades; persisted under "extraSlots".</summary>
+    public int extraSlots;
+
+    int lastCount;
+
+    protected override void OnCreate()
+    {
+        base.OnCreate();
+        int stored = Prefs.GetInt(ExtraSlotsKey, 0);
+        maxCapacity += stored;
+        extraSlots = stored;
+
+        var searchRoot = Transform.Parent ?? Transform;
+        var bone = FindActive(searchRoot, boneName)
+            ?? throw new InvalidOperationException($"No active bone named '{boneName}' below '{searchRoot.SceneObject.Name}' to carry the bag.");
+        ItemsRoot.SetParent(bone, true);
+
+        if (view != null) SetView(view);
+        CountChanged += OnCountChanged;
+        // An emptied bag counts from zero again, so the next pick-up sounds like one.
+        Cleared += OnCleared;
+    }
+
+    /// <summary>Adds bought capacity.</summary>
+    public void Upgrade(int es)
+    {
+        extraSlots += es;
+        maxCapacity += es;
+    }
+
+    void OnCountChanged()
+    {
+        int count = GetTotalCount();
+        var audio = GameAudioManager.Instance;
+        if (count > lastCount) audio?.PlayPickUpSound();
+        else audio?.PlayDropSound();
+        lastCount = count;
+    }
+
+    void OnCleared() => lastCount = 0;
+
+    /// <summary>Depth first in hierarchy order, <paramref name="t"/> included; inactive subtrees are skipped.</summary>
+    static Transform? FindActive(Transform t, string name)
+    {
+        if (!t.SceneObject.ActiveInHierarchy) return null;
+        if (t.SceneObject.Name == name) return t;
+        for (int i = 0; i < t.ChildCount; i++)
+        {
+            var found = FindActive(t.GetChild(i), name);
+            if (found != null) return found;
+        }
+        return null;
+    }
+}

@@ -1,0 +1,133 @@
+using System.Numerics;
+using Engine;
+
+namespace Bag;
+
+/// <summary>
+/// A pile of items lying in the level (a factory's output tray, for example). On its first frame
+/// its direct children with an item become its content, the last child on top. While the avatar
+/// stands in it, one run hands the top item over every 100 ms of real time until the pile is
+/// empty, the bag is full or the avatar leaves; items added meanwhile go straight into a bag with
+/// room. A pile is idle (no avatar) or attended (an avatar stands in it).
+/// </summary>
+public class CollectibleItemStack : Behaviour, IPlayerInteractable, IPlayerInteractableStopable
+{
+    public const int HandOverMs = 100;
+    public const float LayoutSeconds = 0.1f;
+
+    public bool destroyWhenEmpty;
+
+    readonly Stack<CollectibleItem> items = new();
+    IItemsPositioner positioner = new ItemsPositioner();
+    PlayerDude? currentPlayer;
+    bool runActive;
+
+    /// <summary>Raised with the number of items left after each item leaves by hand-over or <see cref="GetOne"/>.</summary>
+    public event Action<int>? OnItemRemoved;
+
+    public int Count => items.Count;
+
+    protected override void OnStart()
+    {
+        // Collected first: an item may leave the children straight into a bag.
+        var start = new List<CollectibleItem>();
+        for (int i = 0; i < Transform.ChildCount; i++)
+        {
+            var item = Transform.GetChild(i).SceneObject.GetComponent<CollectibleItem>();
+            if (item != null) start.Add(item);
+        }
+        foreach (var item in start) AddItem(item, anim: false);
+    }
+
+    /// <summary>Puts an item on the pile, or straight into the bag of an avatar standing in it.</summary>
+    public void AddItem(CollectibleItem item, bool anim)
+    {
+        ArgumentNullException.ThrowIfNull(item);
+        item.Disable(true);
+        if (currentPlayer != null && !currentPlayer.Bag.IsFull())
+        {
+            currentPlayer.Bag.AddItem(item);
+            return;
+        }
+        items.Push(item);
+        Vector3 slot = positioner.GetNextItemPosition(item, out var rotation);
+        var t = item.Transform;
+        t.SetParent(Transform, true);
+        if (anim)
+        {
+            t.TweenLocalMove(slot, LayoutSeconds);
+            t.TweenLocalRotate(rotation, LayoutSeconds);
+        }
+        else
+        {
+            t.LocalPosition = slot;
+            t.LocalRotation = rotation;
+        }
+    }
+
+    /// <summary>Removes and returns the top item. The pile must not be empty.</summary>
+    public CollectibleItem GetOne()
+    {
+        if (items.Count == 0) throw new InvalidOperationException($"Pile '{Name}' is empty.");
+        var item = items.Pop();
+        ResyncLayout();
+        OnItemRemoved?.Invoke(items.Count);
+        return item;
+    }
+
+    public void SetPositioner(IItemsPositioner positioner) =>
+        this.positioner = positioner ?? throw new ArgumentNullException(nameof(positioner));
+
+    public void Interact(PlayerDude playerDude)
+    {
+        if (currentPlayer != null) return;
+        currentPlayer = playerDude;
+        // A run still finishing its last wait goes on for the avatar that came back.
+        if (items.Count == 0 || runActive) return;
+        PickUp(playerDude).Forget();
+    }
+
+    /// <summary>The avatar left: a run in progress delivers the item it holds, then stops.</summary>
+    public void StopInteraction(PlayerDude playerDude) => currentPlayer = null;
+
+    async Task PickUp(PlayerDude playerDude)
+    {
+        runActive = true;
+        try
+        {
+            var bag = playerDude.Bag;
+            while (items.Count > 0 && currentPlayer != null && !bag.IsFull())
+            {
+                var item = items.Pop();
+                await Delay.Real(HandOverMs);
+                if (!Exists) return; // the pile went with its level, and its items with it
+                if (!item.Exists) continue;
+                if (bag.IsFull())
+                {
+                    // The bag filled during the wait (an emission went straight into it): the item
+                    // goes back on top of the pile instead of being lost, and the run ends.
+                    items.Push(item);
+                    break;
+                }
+                bag.AddItem(item);
+                OnItemRemoved?.Invoke(items.Count);
+            }
+            if (items.Count == 0 && destroyWhenEmpty) Destroy(SceneObject);
+            else ResyncLayout();
+        }
+        finally
+        {
+            runActive = false;
+        }
+    }
+
+    /// <summary>
+    /// Points the layout cursor behind the items still lying here, so the next added item takes the
+    /// next free slot; the lying items are not moved.
+    /// </summary>
+    void ResyncLayout()
+    {
+        positioner.Reset();
+        foreach (var item in items) positioner.GetNextItemPosition(item, out _);
+    }
+}

@@ -1,0 +1,6 @@
+namespace Building;
+
+/// <summary>The counter panel of the avatar's bag.</summary>
+public class CharacterBagUIView : StashUIView
+{
+}

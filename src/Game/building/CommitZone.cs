@@ -1,0 +1,111 @@
+using System.Collections;
+using Engine;
+
+/// <summary>
+/// A trigger area that owns resource spots. Once the avatar that entered has come to a standstill,
+/// it takes matching items out of the bag, one every 0.1 s of game time, and hands each to the spot
+/// of its resource, spot by spot in registration order, until the spots are full or the bag holds
+/// nothing more they want. Leaving stops the hand-in at once; handing in again takes a new entry.
+/// States: idle (no routine) → waiting for standstill → handing in → finished (handle still held);
+/// <see cref="StopInteraction"/> and <see cref="Clear"/> return it to idle from any of them.
+/// </summary>
+public class CommitZone : Behaviour, IPlayerInteractable, IPlayerInteractableStopable
+{
+    public const float HandInSeconds = 0.1f;
+    static readonly Wait HandInWait = Wait.Seconds(HandInSeconds);
+
+    public List<AResourcesSpot> counters = new();
+
+    readonly Dictionary<string, AResourcesSpot> map = new(StringComparer.Ordinal);
+    // The map's names in order of registration: the order of the hand-in.
+    readonly List<string> mapOrder = new();
+    Routine? spendRoutine;
+    // Bumped whenever the routine is given up, so a routine told to stop inside its very first step
+    // (before its handle is known) ends too.
+    int spendTicket;
+
+    public int SpotCount => mapOrder.Count;
+
+    /// <summary>The creation step: registers every spot of <see cref="counters"/> under its name, refusing a second spot of a name.</summary>
+    protected override void OnCreate()
+    {
+        map.Clear();
+        mapOrder.Clear();
+        foreach (var spot in counters) Register(spot);
+    }
+
+    public virtual void Clear()
+    {
+        DropRoutine();
+        foreach (var spot in counters)
+            if (spot != null) Destroy(spot);
+        counters.Clear();
+        map.Clear();
+        mapOrder.Clear();
+    }
+
+    /// <summary>Registers a spot at run time, after those already there.</summary>
+    public virtual void AddSpot<T>(T spot) where T : AResourcesSpot
+    {
+        ArgumentNullException.ThrowIfNull(spot);
+        counters.Add(spot);
+        Register(spot);
+    }
+
+    public virtual void Interact(PlayerDude playerDude)
+    {
+        if (spendRoutine != null) return;
+        int ticket = spendTicket;
+        var routine = StartRoutine(Spend(playerDude));
+        if (ticket == spendTicket) spendRoutine = routine;
+    }
+
+    public virtual void StopInteraction(PlayerDude playerDude) => DropRoutine();
+
+    /// <summary>Counts one unit of a resource without an item, if its spot has room; no event, no redraw.</summary>
+    public bool TryCommitOne(string resName)
+    {
+        if (resName == null || !map.TryGetValue(resName, out var spot) || spot.current >= spot.total) return false;
+        spot.current++;
+        return true;
+    }
+
+    /// <summary>The hand-in routine for one entry of the avatar.</summary>
+    public IEnumerator Spend(PlayerDude playerDude)
+    {
+        int ticket = spendTicket;
+        // The standstill is tested once per frame, and only before handing in begins.
+        while (playerDude.IsMoving) yield return null;
+        var bag = playerDude.Bag;
+        for (int i = 0; i < mapOrder.Count; i++)
+        {
+            string name = mapOrder[i];
+            var spot = map[name];
+            while (spot.current < spot.total && bag.GetItemsCount(name) >= 1)
+            {
+                var item = bag.SpendOne(name)!;
+                spot.AddResourceItem(item);
+                bag.ReorderItems();
+                if (ticket != spendTicket) yield break;
+                yield return HandInWait;
+            }
+        }
+    }
+
+    void Register(AResourcesSpot spot)
+    {
+        ArgumentNullException.ThrowIfNull(spot);
+        string name = spot.name ?? "";
+        if (!map.TryAdd(name, spot))
+            throw new InvalidOperationException($"Zone '{Name}' has two spots for the resource '{name}'.");
+        mapOrder.Add(name);
+    }
+
+    void DropRoutine()
+    {
+        spendTicket++;
+        if (spendRoutine == null) return;
+        StopRoutine(spendRoutine);
+        spendRoutine = null;
+    }
+}

@@ -1,0 +1,68 @@
+using Newtonsoft.Json.Linq;
+using Tambrel.Player;
+
+namespace Tambrel.Leveling;
+
+/// <summary>
+/// The persisted level progress: the level being played counted over the player's whole history
+/// ("gl"), the counter from which the catalogue index is derived ("cl"), and the number of level
+/// starts ("gameCount"). Each change is followed by one <see cref="PlayerDataHolder.ValueChanged"/>.
+/// </summary>
+public class ProgressHolder : PlayerDataHolder
+{
+    protected int currentLevel;
+    readonly int zeroLvlInd;
+    readonly int levelsCount;
+    // Kept as configured; the index is currentLevel modulo levelsCount, so a replay starts at the first level.
+    readonly int skipLevels;
+
+    public int CurrentGlobalLevelIndex { get; set; } = 1;
+    public int GameGlobalIdx { get; set; }
+    public int LevelsCount => levelsCount;
+    public int SkipLevels => skipLevels;
+
+    public ProgressHolder(int zeroLvlInd, int levelsCount, int skipLevels)
+    {
+        this.zeroLvlInd = zeroLvlInd;
+        this.levelsCount = levelsCount;
+        this.skipLevels = skipLevels;
+        currentLevel = zeroLvlInd;
+    }
+
+    /// <summary>The global catalogue index of the level to load: the counter modulo the catalogue size, so the catalogue replays without end.</summary>
+    public int GetCurrentLevel()
+    {
+        if (levelsCount < 1) throw new InvalidOperationException($"A catalogue of {levelsCount} levels cannot be played.");
+        return currentLevel % levelsCount;
+    }
+
+    /// <summary>A level is complete: both counters advance, then the record is saved.</summary>
+    public virtual void IncrementLevelProgress()
+    {
+        CurrentGlobalLevelIndex++;
+        currentLevel++;
+        FireValueChangeEvent();
+    }
+
+    /// <summary>A level has been loaded: the start is counted, then the record is saved.</summary>
+    public virtual void NextGame()
+    {
+        GameGlobalIdx++;
+        FireValueChangeEvent();
+    }
+
+    public override void SerializeInto(JObject record)
+    {
+        ArgumentNullException.ThrowIfNull(record);
+        record.Add("cl", currentLevel);
+        record.Add("gl", CurrentGlobalLevelIndex);
+        record.Add("gameCount", GameGlobalIdx);
+    }
+
+    public override void ApplyData(JToken record)
+    {
+        CurrentGlobalLevelIndex = JsonHelper.TryParse(record, "gl", 1);
+        currentLevel = JsonHelper.TryParse(record, "cl", zeroLvlInd);
+        GameGlobalIdx = JsonHelper.TryParse(record, "gameCount", 0);
+    }
+}

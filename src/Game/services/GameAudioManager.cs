@@ -1,0 +1,94 @@
+using Engine;
+
+namespace Core;
+
+/// <summary>
+/// Plays the background music and the game's sound effects, and owns the mute button with its
+/// persisted state. At creation it becomes <see cref="Instance"/>, restores the volumes from the
+/// "muted" preference (above 0: sound off), starts the looping music with a 1 s fade-in, takes the
+/// button's clicks and shows the matching icon. The music keeps playing while muted; only the
+/// global volumes change.
+/// </summary>
+public class GameAudioManager : Behaviour
+{
+    public const string MutedKey = "muted";
+    const int SoundOff = 1, SoundOn = -1;
+    const float WinVolumeScale = 0.4f;
+    const float MusicFadeInSeconds = 1f;
+
+    /// <summary>Music volume while the sound is on.</summary>
+    public const float musicVolume = 0.18f;
+
+    static GameAudioManager() => ProcessWide.Register(static () => Instance = null);
+
+    /// <summary>The most recently created audio manager.</summary>
+    public static GameAudioManager? Instance { get; private set; }
+
+    public AudioSource? music;
+    public AudioSource? sfxSource;
+    public AudioClip? pick;
+    public AudioClip? drop;
+    public AudioClip? build;
+    public AudioClip? win;
+    public AudioClip? upgrade;
+    public Button? muteBtn;
+    /// <summary>Icon shown while the sound is off.</summary>
+    public SceneObject? muted;
+    /// <summary>Icon shown while the sound is on.</summary>
+    public SceneObject? unmuted;
+
+    /// <summary>Whether the stored setting has the sound off.</summary>
+    public static bool IsMuted => Prefs.GetInt(MutedKey, SoundOn) > 0;
+
+    protected override void OnCreate()
+    {
+        bool off = IsMuted;
+        Instance = this;
+        ApplyVolumes(soundOn: !off);
+        if (music?.clip != null) SoundSystem.Current.PlayMusic(music.clip, MusicFadeInSeconds, loop: true);
+        if (muteBtn != null) muteBtn.Clicked += ProcessMuteBtnClick;
+        RefreshIcons();
+    }
+
+    protected override void OnDestroyed()
+    {
+        if (muteBtn != null) muteBtn.Clicked -= ProcessMuteBtnClick;
+    }
+
+    public void PlayPickUpSound() => PlayEffect(pick, 1f);
+    public void PlayDropSound() => PlayEffect(drop, 1f);
+    public void PlayBuildSound() => PlayEffect(build, 1f);
+    public void PlayUpgradeSound() => PlayEffect(upgrade, 1f);
+    public void PlayWinSound() => PlayEffect(win, WinVolumeScale);
+
+    /// <summary>The mute button's handler: flips the stored setting, flushes it and applies it.</summary>
+    public void ProcessMuteBtnClick()
+    {
+        int old = Prefs.GetInt(MutedKey, SoundOn);
+        Prefs.SetInt(MutedKey, old > 0 ? SoundOn : SoundOff);
+        Prefs.Save();
+        ApplyVolumes(soundOn: old > 0);
+        RefreshIcons();
+    }
+
+    static void ApplyVolumes(bool soundOn)
+    {
+        var sound = SoundSystem.Current;
+        sound.MusicVolume = soundOn ? musicVolume : 0f;
+        sound.EffectVolume = soundOn ? 1f : 0f;
+    }
+
+    void RefreshIcons()
+    {
+        bool off = IsMuted;
+        muted?.SetActive(off);
+        unmuted?.SetActive(!off);
+    }
+
+    // Effects overlap whatever plays; a clip the scene left out is simply not heard.
+    void PlayEffect(AudioClip? clip, float volumeScale)
+    {
+        if (clip == null || sfxSource == null) return;
+        sfxSource.PlayOneShot(clip, volumeScale);
+    }
+}

@@ -1,0 +1,124 @@
+using System.Numerics;
+using Engine;
+
+namespace Engine.Tests.Core;
+
+public class ContactTests
+{
+    const float Dt = 0.02f;
+
+    static (SceneObject mover, Recorder moverLog, SceneObject zone, Recorder zoneLog, BoxCollider zoneBox) Scene(World world)
+    {
+        var journal = new List<string>();
+        var zone = world.CreateObject("zone");
+        zone.Transform.Position = new Vector3(5, 0, 0);
+        var box = zone.AddComponent(new BoxCollider { IsTrigger = true, Size = new Vector3(2, 2, 2) });
+        var zoneLog = zone.AddComponent(new Recorder { journal = journal });
+
+        var mover = world.CreateObject("mover");
+        mover.AddComponent<Rigidbody>();
+        mover.AddComponent(new SphereCollider { Radius = 0.5f });
+        var moverLog = mover.AddComponent(new Recorder { journal = journal });
+        world.Step(Dt);
+        journal.Clear();
+        return (mover, moverLog, zone, zoneLog, box);
+    }
+
+    [Fact]
+    public void Entering_begins_once_on_both_objects_and_leaving_ends_once()
+    {
+        using var world = new World();
+        var (mover, log, _, _, _) = Scene(world);
+        for (int i = 0; i <= 100; i++) // walk from x=0 to x=10 in 0.1 steps
+        {
+            mover.Transform.Position = new Vector3(i * 0.1f, 0, 0);
+            world.Step(Dt);
+        }
+        Assert.Equal(new[] { "mover.Begin:zone", "zone.Begin:mover", "mover.End:zone", "zone.End:mover" }, log.journal);
+    }
+
+    [Theory]
+    [InlineData("disable collider")]
+    [InlineData("deactivate zone")]
+    [InlineData("destroy zone")]
+    [InlineData("deactivate mover")]
+    public void Dropping_a_contact_calls_no_end(string how)
+    {
+        using var world = new World();
+        var (mover, log, zone, _, box) = Scene(world);
+        mover.Transform.Position = new Vector3(5, 0, 0);
+        world.Step(Dt);
+        Assert.Equal(2, log.journal.Count);
+        log.journal.Clear();
+        switch (how)
+        {
+            case "disable collider": box.Enabled = false; break;
+            case "deactivate zone": zone.SetActive(false); break;
+            case "destroy zone": zone.Destroy(); break;
+            case "deactivate mover": mover.SetActive(false); break;
+        }
+        world.RunFrames(5, Dt);
+        mover.Transform.Position = new Vector3(-20, 0, 0);
+        world.RunFrames(5, Dt);
+        Assert.DoesNotContain(log.journal, l => l.Contains("End"));
+    }
+
+    [Fact]
+    public void Enabling_again_while_inside_begins_a_new_contact()
+    {
+        using var world = new World();
+        var (mover, log, _, _, box) = Scene(world);
+        mover.Transform.Position = new Vector3(5, 0, 0);
+        world.Step(Dt);
+        box.Enabled = false;
+        world.RunFrames(3, Dt);
+        log.journal.Clear();
+        box.Enabled = true;
+        world.Step(Dt);
+        Assert.Equal(new[] { "mover.Begin:zone", "zone.Begin:mover" }, log.journal);
+    }
+
+    [Fact]
+    public void Two_triggers_without_bodies_never_touch_and_two_solid_bodies_neither()
+    {
+        using var world = new World();
+        var journal = new List<string>();
+        for (int i = 0; i < 2; i++)
+        {
+            var t = world.CreateObject("t" + i);
+            t.Transform.Position = new Vector3(10, 0, 0);
+            t.AddComponent(new SphereCollider { IsTrigger = true });
+            t.AddComponent(new Recorder { journal = journal });
+            var s = world.CreateObject("s" + i);
+            s.Transform.Position = new Vector3(-10, 0, 0);
+            s.AddComponent<Rigidbody>();
+            s.AddComponent(new SphereCollider());
+            s.AddComponent(new Recorder { journal = journal });
+        }
+        world.RunFrames(3, Dt);
+        Assert.DoesNotContain(journal, l => l.Contains("Begin"));
+    }
+
+    [Fact]
+    public void A_turned_box_is_tested_as_turned()
+    {
+        using var world = new World();
+        var journal = new List<string>();
+        var zone = world.CreateObject("long");
+        zone.Transform.Rotation = MathX.Yaw(90); // a 10 × 1 box turned to lie along z
+        zone.AddComponent(new BoxCollider { IsTrigger = true, Size = new Vector3(10, 1, 1) });
+        var mover = world.CreateObject("m");
+        mover.AddComponent<Rigidbody>();
+        mover.AddComponent(new SphereCollider { Radius = 0.2f });
+        mover.AddComponent(new Recorder { journal = journal });
+        mover.Transform.Position = new Vector3(0, 0, 40);
+        world.Step(Dt);
+        journal.Clear();
+        mover.Transform.Position = new Vector3(0, 0, 4);
+        world.Step(Dt);
+        Assert.Equal(new[] { "m.Begin:long" }, journal);
+        mover.Transform.Position = new Vector3(4, 0, 0);
+        world.Step(Dt);
+        Assert.Equal("m.End:long", journal[^1]);
+    }
+}

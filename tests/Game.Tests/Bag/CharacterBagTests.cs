@@ -1,0 +1,160 @@
+using System.Numerics;
+using Bag;
+using Core;
+using Engine;
+using static Game.Tests.Bag.BagFixture;
+
+namespace Game.Tests.Bag;
+
+public class CharacterBagTests : WorldTest
+{
+    /// <summary>An avatar with a small skeleton (Hips → Spine → Spine1) and its bag beside it.</summary>
+    sealed class Avatar
+    {
+        public readonly SceneObject Root = new("Avatar");
+        public readonly SceneObject Spine1;
+        public readonly SceneObject ItemsRoot;
+        public readonly CharacterBag Bag;
+
+        public Avatar(int capacity = 10, IBagView? view = null, bool withBone = true, string boneName = "Spine1")
+        {
+            Root.Transform.Position = new Vector3(5, 0, 0);
+            var hips = new SceneObject("Hips", Root);
+            hips.Transform.LocalPosition = new Vector3(0, 1, 0);
+            var spine = new SceneObject("Spine", hips);
+            Spine1 = new SceneObject(withBone ? boneName : "Chest", spine);
+            Spine1.Transform.LocalPosition = new Vector3(0, 0.5f, 0);
+            var bagObject = new SceneObject("Bag", Root);
+            ItemsRoot = new SceneObject("Carried", bagObject);
+            ItemsRoot.Transform.LocalPosition = new Vector3(0, 1.2f, -0.3f);
+            Bag = bagObject.AddComponent<CharacterBag>(b =>
+            {
+                b.maxCapacity = capacity;
+                b.itemsRoot = ItemsRoot.Transform;
+                b.view = view;
+            });
+        }
+
+        public Avatar Enter() { World.Current.Add(Root); return this; }
+    }
+
+    static GameAudioManager Audio()
+    {
+        var o = new SceneObject("Audio");
+        var sfx = o.AddComponent<AudioSource>();
+        var audio = o.AddComponent<GameAudioManager>(a =>
+        {
+            a.sfxSource = sfx;
+            a.pick = new AudioClip("pick", 8000, new short[80]);
+            a.drop = new AudioClip("drop", 8000, new short[80]);
+        });
+        World.Current.Add(o);
+        return audio;
+    }
+
+    static List<string> Effects() =>
+        SoundSystem.Current.Plays.Where(p => p.Channel == SoundChannel.Effect).Select(p => p.Clip.Name).ToList();
+
+    [Fact]
+    public void Stored_extra_slots_add_to_the_scene_capacity_and_upgrades_add_to_both()
+    {
+        Prefs.SetInt("extraSlots", 4);
+        var bag = new Avatar(capacity: 10).Enter().Bag;
+        Assert.Equal(14, bag.maxCapacity);
+        Assert.Equal(4, bag.extraSlots);
+        for (int i = 0; i < 15; i++) bag.AddItem(Item("wood"));
+        Assert.Equal(14, bag.GetTotalCount());
+
+        bag.Upgrade(3);
+        Assert.Equal(17, bag.maxCapacity);
+        Assert.Equal(7, bag.extraSlots);
+        Assert.False(bag.IsFull());
+    }
+
+    [Fact]
+    public void Items_root_hangs_on_the_bone_keeping_its_world_place()
+    {
+        var avatar = new Avatar();
+        var before = avatar.Root.Transform.TransformPoint(new Vector3(0, 1.2f, -0.3f));
+        avatar.Enter();
+
+        Assert.Same(avatar.Spine1.Transform, avatar.ItemsRoot.Transform.Parent);
+        Assert.True(Vector3.Distance(before, avatar.ItemsRoot.Transform.Position) < 1e-4f);
+        var item = Item("wood");
+        avatar.Bag.AddItem(item);
+        Assert.Same(avatar.ItemsRoot.Transform, item.Transform.Parent);
+    }
+
+    [Fact]
+    public void An_inactive_bone_is_passed_over_for_the_first_active_one()
+    {
+        var avatar = new Avatar();
+        var hidden = new SceneObject("Spine1");
+        hidden.SetActive(false);
+        hidden.Transform.SetParent(avatar.Root.Transform, false);
+        hidden.Transform.SetSiblingIndex(0);
+        avatar.Enter();
+        Assert.Same(avatar.Spine1.Transform, avatar.ItemsRoot.Transform.Parent);
+    }
+
+    [Fact]
+    public void Without_its_bone_the_bag_keeps_the_capacity_step_and_nothing_after_it()
+    {
+        Prefs.SetInt("extraSlots", 2);
+        Audio();
+        var view = new RecordingView();
+        var avatar = new Avatar(capacity: 5, view: view, withBone: false).Enter();
+
+        Assert.Equal(1, world.Logger.Count(LogLevel.Error));
+        Assert.True(world.Logger.Contains("Spine1", LogLevel.Error));
+        Assert.Equal(7, avatar.Bag.maxCapacity);
+        Assert.NotSame(avatar.Spine1.Transform, avatar.ItemsRoot.Transform.Parent);
+        avatar.Bag.AddItem(Item("wood"));
+        Assert.Equal(1, avatar.Bag.GetTotalCount());
+        Assert.Empty(view.Calls);
+        Assert.Empty(Effects());
+    }
+
+    [Fact]
+    public void Its_view_is_the_one_set_in_the_scene()
+    {
+        var view = new RecordingView();
+        var bag = new Avatar(view: view).Enter().Bag;
+        Fill(bag, "wood", "wood");
+        bag.SpendOne("wood");
+        Assert.Equal(new[] { "wood=1", "wood=2", "wood=1" }, view.Calls);
+    }
+
+    [Fact]
+    public void Picking_up_and_handing_in_play_their_sounds()
+    {
+        Audio();
+        var bag = new Avatar().Enter().Bag;
+        Fill(bag, "wood", "wood");
+        bag.SpendOne("wood");
+        bag.AddItem(Item("iron"));
+        Assert.Equal(new[] { "pick", "pick", "drop", "pick" }, Effects());
+    }
+
+    [Fact]
+    public void After_a_clear_the_next_item_sounds_like_a_pick_up()
+    {
+        Audio();
+        var bag = new Avatar().Enter().Bag;
+        Fill(bag, "wood", "wood", "wood");
+        bag.Clear();
+        Assert.Equal(3, Effects().Count);
+
+        bag.AddItem(Item("wood"));
+        Assert.Equal("pick", Effects()[^1]);
+    }
+
+    [Fact]
+    public void A_bag_without_an_audio_manager_still_counts()
+    {
+        var bag = new Avatar().Enter().Bag;
+        Fill(bag, "wood");
+        Assert.NotNull(bag.SpendOne("wood"));
+        Assert.Equal(0, world.Logger.Count(LogLevel.Error));
+    }
+}
