@@ -40,7 +40,7 @@ public class DemoSceneTests
         var kinds = ShapeRenderer.Active.Select(s => s.shape).Distinct().ToList();
         foreach (var k in new[] { ShapeKind.Plane, ShapeKind.Box, ShapeKind.Cylinder, ShapeKind.Sphere, ShapeKind.Cone, ShapeKind.Capsule }) Assert.Contains(k, kinds);
         var tree = new InterfaceTree();
-        tree.Gather(world, 1280, 720);
+        tree.Gather(720);
         Assert.Contains(Enumerable.Range(0, tree.Count), i => tree.CanvasAt(i).Mode == CanvasMode.WorldSpace && tree.FrameAt(i).Visible);
     }
 
@@ -50,16 +50,12 @@ public class DemoSceneTests
         using var world = new World();
         DemoScene.Load(world);
         world.Step(1f / 60);
-        var mute = world.FindComponent<DemoMuteButton>()!;
-        var tree = new InterfaceTree();
-        tree.Gather(world, 1280, 720);
+        Screen.SetSize(1280, 720);
         var centre = new Vector2(1280 - 24 - 100, 720 - 24 - 36);
-        var button = ButtonHitTest.Find(tree, centre);
-        Assert.NotNull(button);
-        button!.Click();
+        Assert.NotNull(UiHitTest.ClickAt(centre));
         Assert.Equal((0f, 0f), (SoundSystem.Current.MusicVolume, SoundSystem.Current.EffectVolume));
         Assert.Equal("Sound off", world.FindObject("State")!.GetComponent<Label>()!.Text);
-        button.Click();
+        UiHitTest.ClickAt(centre);
         Assert.Equal(1f, SoundSystem.Current.EffectVolume);
     }
 }

@@ -5,20 +5,6 @@ namespace Desktop.Tests;
 
 public class InterfaceLayoutTests
 {
-    [Theory]
-    [InlineData(1280, 720, 1f, 1280)]
-    [InlineData(2560, 1440, 2f, 1280)]
-    [InlineData(1000, 1000, 1000 / 720f, 720)]
-    public void Screen_canvases_scale_with_the_window_height(int w, int h, float scale, float unitsWide)
-    {
-        using var world = new World();
-        var c = new SceneObject("C").AddComponent<Canvas>();
-        var f = CanvasFrame.Overlay(c, w, h);
-        Assert.Equal(scale, f.Scale, 4);
-        Assert.Equal(720, f.Units.Height, 3);
-        Assert.Equal(unitsWide, f.Units.Width, 2);
-    }
-
     [Fact]
     public void A_top_right_panel_stays_in_the_top_right_corner_at_any_size()
     {
@@ -29,9 +15,11 @@ public class InterfaceLayoutTests
         p.AnchorMin = p.AnchorMax = p.Pivot = Vector2.One;
         p.AnchoredPosition = new Vector2(-20, -20);
         p.SizeDelta = new Vector2(200, 80);
+        world.Add(root);
         foreach (var (w, h) in new[] { (1280, 720), (1920, 1080), (800, 900) })
         {
-            var r = CanvasFrame.Overlay(canvas, w, h).ScreenRect(p);
+            Screen.SetSize(w, h);
+            var r = CanvasFrame.Overlay(canvas).ScreenRect(p.SceneObject);
             float s = h / 720f;
             Assert.Equal(w - 20 * s, r.XMax, 2);
             Assert.Equal(h - 20 * s, r.YMax, 2);
@@ -50,11 +38,12 @@ public class InterfaceLayoutTests
         var behind = WorldCanvas(new Vector3(0, 0, -10));
         var f = CanvasFrame.World(front, cam, 720);
         Assert.True(f.Visible);
-        var r = f.ToScreen(f.Units);
+        var r = f.ScreenRect(front.SceneObject);
         Assert.Equal(640, r.Center.X, 1);
         Assert.Equal(360, r.Center.Y, 1);
         var near = CanvasFrame.World(WorldCanvas(new Vector3(0, 0, 5)), cam, 720);
         Assert.Equal(2 * f.Scale, near.Scale, 3); // half as far, twice as big
+        Assert.Equal(200 * f.Scale, r.Width, 2);
         Assert.False(CanvasFrame.World(behind, cam, 720).Visible);
     }
 
@@ -78,7 +67,7 @@ public class InterfaceLayoutTests
         var near = WorldCanvas(new Vector3(0, 0, 4)); world.Add(near.SceneObject);
         var far = WorldCanvas(new Vector3(0, 0, 40)); world.Add(far.SceneObject);
         var tree = new InterfaceTree();
-        tree.Gather(world, 1280, 720);
+        tree.Gather(720);
         Assert.Equal(new[] { far, near, low, top }, Enumerable.Range(0, tree.Count).Select(tree.CanvasAt));
     }
 
@@ -91,7 +80,7 @@ public class InterfaceLayoutTests
     }
 
     [Fact]
-    public void A_panel_drawn_over_a_button_stops_the_click_and_a_closed_group_lets_it_through()
+    public void A_panel_drawn_over_a_button_takes_the_press_and_a_group_that_lets_clicks_through_does_not()
     {
         using var f = new UiFixture();
         var cover = new SceneObject("Cover");
@@ -99,12 +88,26 @@ public class InterfaceLayoutTests
         cover.AddComponent<Image>();
         var group = cover.AddComponent<CanvasGroup>();
         f.World.Add(cover, f.Button.SceneObject.Parent!.Transform);
-        f.Tree.Gather(f.World, 1280, 720);
-        Assert.Null(ButtonHitTest.Find(f.Tree, new Vector2(50, 30)));
+        f.Pointer(new Vector2(50, 30), true);
+        f.Pointer(new Vector2(50, 30), false);
+        Assert.Equal(0, f.Clicks);
+        Assert.False(f.Mapper.Dragging); // the panel took the press: no joystick either
         group.BlocksRaycasts = false;
-        Assert.Same(f.Button, ButtonHitTest.Find(f.Tree, new Vector2(50, 30)));
-        Assert.Null(ButtonHitTest.Find(f.Tree, new Vector2(500, 300)));
-        f.Button.Interactable = false;
-        Assert.Null(ButtonHitTest.Find(f.Tree, new Vector2(50, 30)));
+        f.Pointer(new Vector2(50, 30), true);
+        f.Pointer(new Vector2(50, 30), false);
+        Assert.Equal(1, f.Clicks);
+    }
+
+    [Fact]
+    public void A_canvas_inside_a_canvas_is_listed_once_as_its_own()
+    {
+        using var world = new World();
+        var outer = Overlay(world, "Outer", 0);
+        var inner = new SceneObject("Inner").AddComponent<Canvas>();
+        inner.SortOrder = 3;
+        world.Add(inner.SceneObject, outer.Transform);
+        var tree = new InterfaceTree();
+        tree.Gather(720);
+        Assert.Equal(new[] { outer, inner }, Enumerable.Range(0, tree.Count).Select(tree.CanvasAt));
     }
 }

@@ -9,7 +9,6 @@ sealed class UiFixture : IDisposable
     public readonly World World = new();
     public readonly Button Button;
     public readonly Joystick Joystick;
-    public readonly InterfaceTree Tree = new();
     public readonly InputMapper Mapper = new();
     public readonly DeviceInput Device = new();
     public int Clicks;
@@ -44,8 +43,7 @@ sealed class UiFixture : IDisposable
 
     public void Frame()
     {
-        Tree.Gather(World, Screen.Width, Screen.Height);
-        Mapper.Apply(Device, World, Tree);
+        Mapper.Apply(Device, World);
         World.Step(1f / 60);
     }
 

@@ -5,19 +5,38 @@ using static Raylib_cs.Raylib;
 namespace Desktop;
 
 /// <summary>
-/// Plays the engine's sound system through the native audio device: effects once at the effect
-/// volume, music looped with its fade-in at the music volume, looping sources until stopped. Without
-/// a device it logs one warning and stays silent.
+/// Plays the engine's sound system through the native audio device. One-shots play once at their
+/// loudness, taking turns among a few voices per clip so quick repeats overlap. A source's current
+/// clip is followed every frame (its fade, volume and the channel's volume) until the source stops,
+/// and looped while it loops; music without a source does the same on its own, one piece at a time.
+/// Without a device it logs one warning and stays silent.
 /// </summary>
 public sealed unsafe class NativeAudio : IDisposable
 {
     readonly SoundSystem system;
     readonly List<Voices> voices = new();
-    readonly Dictionary<AudioSource, Sound> looping = new();
-    readonly List<AudioSource> stale = new();
-    Sound music;
-    bool hasMusic, musicLoop;
-    float musicFade, musicFadeLength;
+    readonly List<Track> tracks = new();
+
+    /// <summary>A clip playing on a voice that is followed every frame.</summary>
+    sealed class Track
+    {
+        public Sound Voice;
+        public AudioSource? Source;
+        public bool Loop, Music;
+        public float Volume, FadeIn, Elapsed;
+    }
+
+    /// <summary>A clip's loaded sound and a few voices sharing its samples, made on its first play.</summary>
+    sealed class Voices
+    {
+        public const int Count = 4;
+        public Sound Main;
+        public AudioClip? Clip;
+        public readonly Sound[] Aliases = new Sound[Count];
+        int next;
+
+        public Sound Next() => Aliases[next++ % Count];
+    }
 
     public bool Ready { get; }
 
@@ -33,7 +52,6 @@ public sealed unsafe class NativeAudio : IDisposable
         }
         system.Played += OnPlayed;
         system.Stopped += OnStopped;
-        system.Changed += OnChanged;
     }
 
     // Without sound cards or a sound server the native library would only print a page of errors.
@@ -48,74 +66,62 @@ public sealed unsafe class NativeAudio : IDisposable
 
     void OnPlayed(SoundPlay play)
     {
-        var voices = VoicesOf(play.Clip);
-        if (play.Channel == SoundChannel.Music && play.Source == null)
+        var v = VoicesOf(play.Clip);
+        bool music = play.Channel == SoundChannel.Music && play.Loop;
+        if (music) StopTracks(null, musicOnly: true);
+        if (play.Source != null) StopTracks(play.Source, musicOnly: false);
+        if (!music && play.Source == null && !play.Loop && play.FadeIn <= 0)
         {
-            var sound = voices.Main;
-            if (hasMusic) StopSound(music);
-            music = sound;
-            hasMusic = true;
-            musicLoop = play.Loop;
-            musicFadeLength = system.MusicFadeIn;
-            musicFade = 0;
-            SetSoundVolume(music, MusicVolume());
-            PlaySound(music);
+            var once = v.Next();
+            SetSoundVolume(once, Math.Clamp(play.Loudness, 0, 1));
+            PlaySound(once);
             return;
         }
-        // Loops keep their own voice; one-shots take turns so quick repeats overlap instead of cutting off.
-        var voice = play.Loop ? voices.Main : voices.Next();
-        float channel = play.Channel == SoundChannel.Music ? system.MusicVolume : system.EffectVolume;
-        SetSoundVolume(voice, Math.Clamp(play.Volume * channel, 0, 1));
-        PlaySound(voice);
-        if (play.Loop && play.Source != null) looping[play.Source] = voice;
+        var t = new Track { Voice = play.Loop ? v.Main : v.Next(), Source = play.Source, Loop = play.Loop, Music = music, Volume = play.Volume, FadeIn = play.FadeIn };
+        SetSoundVolume(t.Voice, VolumeOf(t));
+        PlaySound(t.Voice);
+        tracks.Add(t);
     }
 
-    void OnStopped(AudioSource source)
+    void OnStopped(AudioSource source) => StopTracks(source, musicOnly: false);
+
+    void StopTracks(AudioSource? source, bool musicOnly)
     {
-        if (looping.Remove(source, out var s)) StopSound(s);
+        for (int i = tracks.Count - 1; i >= 0; i--)
+        {
+            var t = tracks[i];
+            if (musicOnly ? !t.Music : t.Source != source) continue;
+            StopSound(t.Voice);
+            tracks.RemoveAt(i);
+        }
     }
 
-    void OnChanged()
+    float VolumeOf(Track t)
     {
-        if (hasMusic) SetSoundVolume(music, MusicVolume());
-        foreach (var (src, s) in looping) SetSoundVolume(s, Math.Clamp(src.volume * (src.channel == SoundChannel.Music ? system.MusicVolume : system.EffectVolume), 0, 1));
+        if (t.Source != null) return Math.Clamp(t.Source.CurrentVolume, 0, 1);
+        float fade = t.FadeIn > 0 ? MathX.Clamp01(t.Elapsed / t.FadeIn) : 1;
+        return Math.Clamp(t.Volume * system.VolumeOf(t.Music ? SoundChannel.Music : SoundChannel.Effect) * fade, 0, 1);
     }
 
-    float MusicVolume() => system.MusicVolume * (musicFadeLength > 0 ? MathX.Clamp01(musicFade / musicFadeLength) : 1);
-
-    /// <summary>Once a frame: fades music in and restarts loops that reached their end.</summary>
+    /// <summary>Once a frame: follows fades and volumes, restarts loops, drops what has ended.</summary>
     public void Update(float dt)
     {
         if (!Ready) return;
-        if (hasMusic)
+        for (int i = tracks.Count - 1; i >= 0; i--)
         {
-            if (musicFadeLength > 0 && musicFade < musicFadeLength)
+            var t = tracks[i];
+            t.Elapsed += dt;
+            bool sourceGone = t.Source != null && (!t.Source.Exists || !t.Source.IsPlaying);
+            bool ended = !IsSoundPlaying(t.Voice);
+            if (sourceGone || (ended && !t.Loop))
             {
-                musicFade += dt;
-                SetSoundVolume(music, MusicVolume());
+                StopSound(t.Voice);
+                tracks.RemoveAt(i);
+                continue;
             }
-            if (musicLoop && !IsSoundPlaying(music)) PlaySound(music);
+            SetSoundVolume(t.Voice, VolumeOf(t));
+            if (ended) PlaySound(t.Voice);
         }
-        if (looping.Count == 0) return;
-        stale.Clear();
-        foreach (var (src, s) in looping)
-        {
-            if (!src.Exists || !src.IsActiveAndEnabled) { stale.Add(src); StopSound(s); }
-            else if (!IsSoundPlaying(s)) PlaySound(s);
-        }
-        foreach (var src in stale) looping.Remove(src);
-    }
-
-    /// <summary>A clip's loaded sound and a few voices sharing its samples, made on its first play.</summary>
-    sealed class Voices
-    {
-        public const int Count = 4;
-        public Sound Main;
-        public AudioClip? Clip;
-        public readonly Sound[] Aliases = new Sound[Count];
-        int next;
-
-        public Sound Next() => Aliases[next++ % Count];
     }
 
     Voices VoicesOf(AudioClip clip)
@@ -138,7 +144,7 @@ public sealed unsafe class NativeAudio : IDisposable
         if (!Ready) return;
         system.Played -= OnPlayed;
         system.Stopped -= OnStopped;
-        system.Changed -= OnChanged;
+        tracks.Clear();
         foreach (var v in voices)
         {
             foreach (var a in v.Aliases) UnloadSoundAlias(a);

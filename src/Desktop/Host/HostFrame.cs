@@ -35,11 +35,9 @@ public sealed class HostFrame
             world.SetAppPaused(paused);
         }
 
-        tree.Gather(world, Screen.Width, Screen.Height);
-        if (!paused) mapper.Apply(device, world, tree);
+        if (!paused) mapper.Apply(device, world);
         world.Step(Clamp(realDt));
-        // The scene moved: lay the interface out again for drawing.
-        tree.Gather(world, Screen.Width, Screen.Height);
+        tree.Gather(Screen.Height);
     }
 
     public static float Clamp(float dt) => !(dt > 0) || float.IsInfinity(dt) ? 0 : MathF.Min(dt, MaxFrameTime);

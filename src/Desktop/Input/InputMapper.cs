@@ -4,8 +4,8 @@ using Engine;
 namespace Desktop;
 
 /// <summary>
-/// Turns device input into the engine's: keys into the world's input state; a press on an interface
-/// button into a click when released over it; any other press-and-drag into the floating joystick
+/// Turns device input into the engine's: keys into the world's input state; a press on the interface
+/// into a click when released over the same element (through <see cref="UiHitTest"/>); any other press-and-drag into the floating joystick
 /// (its base where the press began); otherwise WASD / arrows or the gamepad's left stick set the
 /// joystick directly.
 /// </summary>
@@ -19,7 +19,7 @@ public sealed class InputMapper
     bool wasDown;
     bool dragging;
     Vector2 dragOrigin;
-    Button? pressedButton;
+    SceneObject? pressedUi;
     Joystick? joystick;
     bool stickFromKeys;
 
@@ -27,7 +27,7 @@ public sealed class InputMapper
     /// <summary>The joystick the mapper feeds, if the scene has one.</summary>
     public Joystick? Joystick => joystick != null && joystick.Exists ? joystick : null;
 
-    public void Apply(DeviceInput device, World world, InterfaceTree tree)
+    public void Apply(DeviceInput device, World world)
     {
         for (int i = 0; i < AllKeys.Length; i++)
             if (AllKeys[i] != Key.None) world.Input.SetKey(AllKeys[i], device.Keys[(int)AllKeys[i]]);
@@ -38,14 +38,15 @@ public sealed class InputMapper
 
         if (pressed)
         {
-            pressedButton = ButtonHitTest.Find(tree, device.Pointer);
-            if (pressedButton == null) { dragging = true; dragOrigin = device.Pointer; }
+            // A press on the interface belongs to it; anywhere else it starts the joystick.
+            pressedUi = UiHitTest.Raycast(device.Pointer);
+            if (pressedUi == null) { dragging = true; dragOrigin = device.Pointer; }
         }
         if (released)
         {
-            if (pressedButton != null && pressedButton.Exists && ButtonHitTest.Find(tree, device.Pointer) == pressedButton)
-                pressedButton.Click();
-            pressedButton = null;
+            if (pressedUi != null && pressedUi.Exists && UiHitTest.Raycast(device.Pointer) == pressedUi)
+                UiHitTest.ClickAt(device.Pointer);
+            pressedUi = null;
             if (dragging) { dragging = false; stick?.Release(); }
         }
 
@@ -64,7 +65,7 @@ public sealed class InputMapper
         world.Input.ReleaseAll();
         wasDown = false;
         dragging = false;
-        pressedButton = null;
+        pressedUi = null;
         stickFromKeys = false;
         FindJoystick(world)?.Release();
     }

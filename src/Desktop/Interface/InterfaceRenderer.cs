@@ -31,106 +31,127 @@ public sealed unsafe class InterfaceRenderer : IDisposable
         {
             var frame = tree.FrameAt(i);
             if (!frame.Visible) continue;
-            DrawTree(tree.CanvasAt(i).SceneObject, frame, 1f);
+            DrawTree(tree.CanvasAt(i).SceneObject, frame, 1f, true);
         }
         DrawJoystick(stick);
     }
 
-    void DrawTree(SceneObject o, in CanvasFrame frame, float alpha)
+    void DrawTree(SceneObject o, in CanvasFrame frame, float alpha, bool root)
     {
         if (!o.ActiveInHierarchy) return;
+        // A canvas inside a canvas is drawn as a canvas of its own.
+        if (!root && o.GetComponent<Canvas>() != null) return;
         var group = o.GetComponent<CanvasGroup>();
         if (group != null) alpha *= group.Alpha;
         if (alpha <= 0.002f) return;
-        var rt = o.GetComponent<RectTransform>();
-        if (rt != null)
+        if (HasGraphic(o) && frame.TryPlace(o, out var toScreen, out var local))
         {
-            var r = frame.ScreenRect(rt);
+            var place = new Placement(toScreen, Screen.Height);
             for (int i = 0; i < o.ComponentCount; i++)
             {
                 switch (o.GetComponentAt(i))
                 {
-                    case EImage img when img.Enabled: DrawImage(img, r, alpha); break;
-                    case RawImage raw when raw.Enabled: DrawRaw(raw, r, alpha); break;
-                    case Label label when label.Enabled: DrawLabel(label, r, frame.Scale, alpha); break;
+                    case EImage img when img.Enabled: DrawImage(img, local, place, alpha); break;
+                    case RawImage raw when raw.Enabled: DrawRaw(raw, local, place, alpha); break;
+                    case Label label when label.Enabled: DrawLabel(label, local, place, alpha); break;
                 }
             }
         }
         var t = o.Transform;
-        for (int i = 0; i < t.ChildCount; i++) DrawTree(t.GetChild(i).SceneObject, frame, alpha);
+        for (int i = 0; i < t.ChildCount; i++) DrawTree(t.GetChild(i).SceneObject, frame, alpha, false);
+    }
+
+    static bool HasGraphic(SceneObject o)
+    {
+        for (int i = 0; i < o.ComponentCount; i++) if (o.GetComponentAt(i) is Graphic) return true;
+        return false;
     }
 
     /// <summary>An engine rectangle (bottom-left origin) as a window rectangle (top-left origin).</summary>
     public static Rectangle ToWindow(Rect r, int screenHeight) => new(r.X, screenHeight - r.YMax, r.Width, r.Height);
 
-    void DrawImage(EImage img, Rect r, float alpha)
+    void DrawImage(EImage img, Rect local, in Placement place, float alpha)
     {
         var color = NativeColor.From(img.Color, alpha);
-        if (color.A == 0 || r.Width <= 0 || r.Height <= 0) return;
+        if (color.A == 0 || local.Width <= 0 || local.Height <= 0) return;
         float fill = MathX.Clamp01(img.FillAmount);
         if (img.Sprite == null)
         {
-            var wr = ToWindow(r with { Width = r.Width * fill }, Screen.Height);
-            float radius = img.CornerRadius * (r.Height > 0 ? 1 : 0);
-            float shorter = MathF.Min(wr.Width, wr.Height);
-            if (radius > 0.5f && shorter > 1) DrawRectangleRounded(wr, MathF.Min(1f, 2f * radius / shorter), 8, color);
-            else DrawRectangleRec(wr, color);
+            var filled = local with { Width = local.Width * fill };
+            if (place.Turned)
+            {
+                var dest = place.Dest(filled, out var origin);
+                DrawRectanglePro(dest, origin, place.Degrees, color);
+            }
+            else
+            {
+                var wr = place.Window(filled);
+                float radius = img.CornerRadius * place.ScaleY;
+                float shorter = MathF.Min(wr.Width, wr.Height);
+                if (radius > 0.5f && shorter > 1) DrawRectangleRounded(wr, MathF.Min(1f, 2f * radius / shorter), 8, color);
+                else DrawRectangleRec(wr, color);
+            }
             GraphicsDrawn++;
             return;
         }
         var tex = TextureOf(img.Sprite);
-        var dest = r;
+        var r = local;
         if (img.PreserveAspect)
         {
             float aspect = img.Sprite.Width / (float)img.Sprite.Height;
             float w = MathF.Min(r.Width, r.Height * aspect), h = w / aspect;
-            dest = new Rect(r.X + (r.Width - w) / 2, r.Y + (r.Height - h) / 2, w, h);
+            r = new Rect(r.X + (r.Width - w) / 2, r.Y + (r.Height - h) / 2, w, h);
         }
         var src = new Rectangle(0, 0, img.Sprite.Width * fill, img.Sprite.Height);
-        DrawTexturePro(tex, src, ToWindow(dest with { Width = dest.Width * fill }, Screen.Height), Vector2.Zero, 0, color);
+        var d = place.Dest(r with { Width = r.Width * fill }, out var o);
+        DrawTexturePro(tex, src, d, o, place.Degrees, color);
         GraphicsDrawn++;
     }
 
-    void DrawRaw(RawImage raw, Rect r, float alpha)
+    void DrawRaw(RawImage raw, Rect local, in Placement place, float alpha)
     {
         var color = NativeColor.From(raw.Color, alpha);
         if (color.A == 0) return;
-        if (raw.Texture == null) { DrawRectangleRec(ToWindow(r, Screen.Height), color); GraphicsDrawn++; return; }
+        var dest = place.Dest(local, out var origin);
+        if (raw.Texture == null) { DrawRectanglePro(dest, origin, place.Degrees, color); GraphicsDrawn++; return; }
         var tex = TextureOf(raw.Texture);
         var uv = raw.UvRect;
         // The uv rectangle counts from the bottom of the picture; the texture's rows from the top.
         var src = new Rectangle(uv.X * tex.Width, (1 - uv.Y - uv.Height) * tex.Height, uv.Width * tex.Width, uv.Height * tex.Height);
-        DrawTexturePro(tex, src, ToWindow(r, Screen.Height), Vector2.Zero, 0, color);
+        DrawTexturePro(tex, src, dest, origin, place.Degrees, color);
         GraphicsDrawn++;
     }
 
-    void DrawLabel(Label label, Rect r, float scale, float alpha)
+    void DrawLabel(Label label, Rect local, in Placement place, float alpha)
     {
         if (string.IsNullOrEmpty(label.Text)) return;
         var color = NativeColor.From(label.Color, alpha);
         if (color.A == 0) return;
         var font = label.Bold ? fonts.Bold : fonts.Normal;
-        float size = MathF.Max(1, label.FontSize * scale);
+        float size = MathF.Max(1, label.FontSize * place.ScaleY);
         float spacing = size * 0.02f;
+        float width = local.Width * place.ScaleX, height = local.Height * place.ScaleY;
         var bytes = text.Get(label.Text);
         fixed (byte* p = bytes)
         {
             var s = (sbyte*)p;
             var m = MeasureTextEx(font, s, size, spacing);
             // Best fit: text wider than its rectangle shrinks rather than spilling out.
-            if (m.X > r.Width && r.Width > 0)
+            if (m.X > width && width > 0)
             {
-                float k = r.Width / m.X;
+                float k = width / m.X;
                 size *= k; spacing *= k; m *= k;
             }
+            float left = local.X * place.ScaleX, top = -(local.Y + local.Height) * place.ScaleY;
             float x = label.Align switch
             {
-                TextAlign.Left => r.X,
-                TextAlign.Right => r.XMax - m.X,
-                _ => r.X + (r.Width - m.X) / 2,
+                TextAlign.Left => left,
+                TextAlign.Right => left + width - m.X,
+                _ => left + (width - m.X) / 2,
             };
-            float y = Screen.Height - (r.Y + r.Height / 2) - m.Y / 2;
-            var pos = new Vector2(MathF.Round(x), MathF.Round(y));
+            // The text's top-left relative to the pivot, unturned; the turn goes about the pivot.
+            var origin = -new Vector2(x, top + (height - m.Y) / 2);
+            var pivot = place.Turned ? place.Pivot : new Vector2(MathF.Round(place.Pivot.X - origin.X) + origin.X, MathF.Round(place.Pivot.Y - origin.Y) + origin.Y);
             if (label.Outline.A > 0)
             {
                 var oc = NativeColor.From(label.Outline, alpha);
@@ -138,10 +159,10 @@ public sealed unsafe class InterfaceRenderer : IDisposable
                 for (int i = 0; i < 8; i++)
                 {
                     float a = i * MathF.PI / 4;
-                    DrawTextEx(font, s, pos + new Vector2(MathF.Cos(a), MathF.Sin(a)) * o, size, spacing, oc);
+                    DrawTextPro(font, s, pivot, origin - new Vector2(MathF.Cos(a), MathF.Sin(a)) * o, place.Degrees, size, spacing, oc);
                 }
             }
-            DrawTextEx(font, s, pos, size, spacing, color);
+            DrawTextPro(font, s, pivot, origin, place.Degrees, size, spacing, color);
         }
         GraphicsDrawn++;
     }

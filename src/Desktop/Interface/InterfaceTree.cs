@@ -3,8 +3,8 @@ using Engine;
 namespace Desktop;
 
 /// <summary>
-/// The canvases of the scene in drawing order (world ones far to near, then overlays by sort order),
-/// gathered into reused lists so a frame allocates nothing.
+/// The live canvases in drawing order (world ones far to near, then screen ones by sort order) with
+/// their screen frames, gathered into reused lists so a frame allocates nothing.
 /// </summary>
 public sealed class InterfaceTree
 {
@@ -15,36 +15,19 @@ public sealed class InterfaceTree
     public Canvas CanvasAt(int i) => canvases[i];
     public CanvasFrame FrameAt(int i) => frames[i];
 
-    public void Gather(World world, int screenWidth, int screenHeight)
+    public void Gather(int screenHeight)
     {
-        canvases.Clear();
+        Canvas.GetActive(canvases);
         frames.Clear();
-        var scene = world.Scene;
-        for (int i = 0; i < scene.RootCount; i++) Collect(scene.GetRoot(i));
         var cam = Camera.Main;
-        for (int i = 0; i < canvases.Count; i++)
-        {
-            var c = canvases[i];
-            if (c.Mode == CanvasMode.WorldSpace)
-                frames.Add(cam == null ? default : CanvasFrame.World(c, cam, screenHeight));
-            else
-                frames.Add(CanvasFrame.Overlay(c, screenWidth, screenHeight));
-        }
-        SortByDrawOrder();
+        for (int i = canvases.Count - 1; i >= 0; i--)
+            if (!canvases[i].SceneObject.ActiveInHierarchy) canvases.RemoveAt(i);
+        for (int i = 0; i < canvases.Count; i++) frames.Add(CanvasFrame.For(canvases[i], cam, screenHeight));
+        SortWorldFirst();
     }
 
-    void Collect(SceneObject o)
-    {
-        if (!o.ActiveInHierarchy) return;
-        var c = o.GetComponent<Canvas>();
-        // A canvas inside a canvas is part of the outer tree.
-        if (c != null) { canvases.Add(c); return; }
-        var t = o.Transform;
-        for (int i = 0; i < t.ChildCount; i++) Collect(t.GetChild(i).SceneObject);
-    }
-
-    // Insertion sort: few canvases, stable, no allocation.
-    void SortByDrawOrder()
+    // Insertion sort, stable: screen canvases keep the engine's order; world ones go first, far to near.
+    void SortWorldFirst()
     {
         for (int i = 1; i < canvases.Count; i++)
         {
@@ -66,7 +49,6 @@ public sealed class InterfaceTree
     {
         bool aw = a.Mode == CanvasMode.WorldSpace, bw = b.Mode == CanvasMode.WorldSpace;
         if (aw != bw) return aw;
-        if (aw) return fa.Depth > fb.Depth;
-        return a.SortOrder < b.SortOrder;
+        return aw && fa.Depth > fb.Depth;
     }
 }
