@@ -122,6 +122,9 @@ public sealed unsafe class InterfaceRenderer : IDisposable
         GraphicsDrawn++;
     }
 
+    /// <summary>Line height as a multiple of the font size.</summary>
+    public const float LineHeight = 1.2f;
+
     void DrawLabel(Label label, Rect local, in Placement place, float alpha)
     {
         if (string.IsNullOrEmpty(label.Text)) return;
@@ -129,42 +132,52 @@ public sealed unsafe class InterfaceRenderer : IDisposable
         if (color.A == 0) return;
         var font = label.Bold ? fonts.Bold : fonts.Normal;
         float size = MathF.Max(1, label.FontSize * place.ScaleY);
-        float spacing = size * 0.02f;
         float width = local.Width * place.ScaleX, height = local.Height * place.ScaleY;
-        var bytes = text.Get(label.Text);
-        fixed (byte* p = bytes)
+        var lines = text.Lines(label.Text);
+
+        // Best fit: text wider than its rectangle shrinks rather than spilling out.
+        float widest = 0;
+        for (int i = 0; i < lines.Length; i++) widest = MathF.Max(widest, Measure(font, lines[i], size).X);
+        if (widest > width && width > 0) size *= width / widest;
+        float spacing = size * 0.02f, step = size * LineHeight;
+        float block = size + step * (lines.Length - 1);
+
+        float left = local.X * place.ScaleX, top = -(local.Y + local.Height) * place.ScaleY;
+        float y = top + (height - block) / 2;
+        for (int i = 0; i < lines.Length; i++, y += step)
         {
-            var s = (sbyte*)p;
-            var m = MeasureTextEx(font, s, size, spacing);
-            // Best fit: text wider than its rectangle shrinks rather than spilling out.
-            if (m.X > width && width > 0)
+            fixed (byte* p = lines[i])
             {
-                float k = width / m.X;
-                size *= k; spacing *= k; m *= k;
-            }
-            float left = local.X * place.ScaleX, top = -(local.Y + local.Height) * place.ScaleY;
-            float x = label.Align switch
-            {
-                TextAlign.Left => left,
-                TextAlign.Right => left + width - m.X,
-                _ => left + (width - m.X) / 2,
-            };
-            // The text's top-left relative to the pivot, unturned; the turn goes about the pivot.
-            var origin = -new Vector2(x, top + (height - m.Y) / 2);
-            var pivot = place.Turned ? place.Pivot : new Vector2(MathF.Round(place.Pivot.X - origin.X) + origin.X, MathF.Round(place.Pivot.Y - origin.Y) + origin.Y);
-            if (label.Outline.A > 0)
-            {
-                var oc = NativeColor.From(label.Outline, alpha);
-                float o = MathF.Max(1, size * 0.06f);
-                for (int i = 0; i < 8; i++)
+                var s = (sbyte*)p;
+                float w = MeasureTextEx(font, s, size, spacing).X;
+                float x = label.Align switch
                 {
-                    float a = i * MathF.PI / 4;
-                    DrawTextPro(font, s, pivot, origin - new Vector2(MathF.Cos(a), MathF.Sin(a)) * o, place.Degrees, size, spacing, oc);
+                    TextAlign.Left => left,
+                    TextAlign.Right => left + width - w,
+                    _ => left + (width - w) / 2,
+                };
+                // The line's top-left relative to the pivot, unturned; the turn goes about the pivot.
+                var origin = -new Vector2(x, y);
+                var pivot = place.Turned ? place.Pivot : new Vector2(MathF.Round(place.Pivot.X - origin.X) + origin.X, MathF.Round(place.Pivot.Y - origin.Y) + origin.Y);
+                if (label.Outline.A > 0)
+                {
+                    var oc = NativeColor.From(label.Outline, alpha);
+                    float o = MathF.Max(1, size * 0.06f);
+                    for (int k = 0; k < 8; k++)
+                    {
+                        float a = k * MathF.PI / 4;
+                        DrawTextPro(font, s, pivot, origin - new Vector2(MathF.Cos(a), MathF.Sin(a)) * o, place.Degrees, size, spacing, oc);
+                    }
                 }
+                DrawTextPro(font, s, pivot, origin, place.Degrees, size, spacing, color);
             }
-            DrawTextPro(font, s, pivot, origin, place.Degrees, size, spacing, color);
         }
         GraphicsDrawn++;
+    }
+
+    static Vector2 Measure(Font font, byte[] line, float size)
+    {
+        fixed (byte* p = line) return MeasureTextEx(font, (sbyte*)p, size, size * 0.02f);
     }
 
     static void DrawJoystick(Joystick? stick)
