@@ -29,6 +29,8 @@ public sealed unsafe class FrameOverlay
         }
         if (!Visible || text.Length <= 1) return;
         DrawRectangle(8, 8, 640, 34, new RColor(0, 0, 0, 150));
+        fonts.Begin();
         fixed (byte* p = text) DrawTextEx(fonts.Normal, (sbyte*)p, new Vector2(16, 14), 20, 0.5f, RColor.White);
+        fonts.End();
     }
 }

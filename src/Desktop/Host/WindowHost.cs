@@ -22,6 +22,7 @@ public static class WindowHost
     {
         // The sounds are made while the window opens.
         var clips = Task.Run(ClipSynth.MakeAll);
+        var (regular, bold) = FontSet.Prepare();
         SetTraceLogLevel(TraceLogLevel.Error);
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
         if (!options.Bench) flags |= ConfigFlags.VSyncHint;
@@ -43,7 +44,7 @@ public static class WindowHost
             StartupTime.Mark("world");
             using var audio = new NativeAudio(SoundSystem.Current);
             StartupTime.Mark("audio");
-            using var fonts = new FontSet();
+            using var fonts = new FontSet(regular.Result, bold.Result);
             StartupTime.Mark("fonts");
             using var scene = new SceneRenderer();
             using var ui = new InterfaceRenderer(fonts);

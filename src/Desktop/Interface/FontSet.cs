@@ -5,13 +5,28 @@ using static Raylib_cs.Raylib;
 namespace Desktop;
 
 /// <summary>
-/// The interface's fonts: a TrueType face (regular and bold) rasterised large with mipmaps, so text is
-/// smooth at any window size. Looks for DejaVu Sans where the system keeps it; without it the
-/// native default font serves, after one warning line.
+/// The interface's fonts: a TrueType face (regular and bold) turned into signed-distance glyphs and
+/// drawn through a small shader, so edges stay sharp at any size and window. Looks for DejaVu Sans
+/// where the system keeps it; without it the native default font serves, after one warning line.
 /// </summary>
-public sealed class FontSet : IDisposable
+public sealed unsafe class FontSet : IDisposable
 {
-    public const int RasterSize = 72;
+    public const int RasterSize = 48;
+
+    const string SdfFragment = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        uniform sampler2D texture0;
+        uniform vec4 colDiffuse;
+        out vec4 finalColor;
+        void main()
+        {
+            float d = texture(texture0, fragTexCoord).a;
+            float w = max(fwidth(d) * 0.75, 0.004);
+            finalColor = vec4(fragColor.rgb, fragColor.a * smoothstep(0.5 - w, 0.5 + w, d)) * colDiffuse;
+        }
+        """;
 
     static readonly string[] Regular =
     {
@@ -37,22 +52,104 @@ public sealed class FontSet : IDisposable
 
     public Font Normal { get; }
     public Font Bold { get; }
+    /// <summary>The shader text is drawn with (between Begin and End).</summary>
+    public Shader TextShader { get; }
+    public bool Sdf { get; }
 
-    public FontSet()
+    /// <summary>
+    /// Glyphs made off the main thread (distance fields take a while): a face's glyph data and its
+    /// atlas picture, waiting for the window to turn the picture into a texture.
+    /// </summary>
+    public sealed class Glyphs
+    {
+        internal GlyphInfo* Info;
+        internal Rectangle* Recs;
+        internal Raylib_cs.Image Atlas;
+        internal int Count;
+        internal bool Ok => Info != null && Recs != null && Atlas.Data != null;
+    }
+
+    /// <summary>Starts making the regular and bold glyphs on worker threads; call before the window opens.</summary>
+    public static (Task<Glyphs?> regular, Task<Glyphs?> bold) Prepare()
     {
         var codepoints = Codepoints();
-        (Normal, owned) = Load(Regular, codepoints);
-        (Bold, boldOwned) = Load(BoldFiles, codepoints);
-        if (!owned) Log.Warning("no TrueType font found (install fonts-dejavu-core); text uses the built-in font");
+        return (Task.Run(() => MakeGlyphs(Regular, codepoints)), Task.Run(() => MakeGlyphs(BoldFiles, codepoints)));
+    }
+
+    static Glyphs? MakeGlyphs(string[] candidates, int[] codepoints)
+    {
+        foreach (var path in candidates)
+        {
+            byte[] data;
+            try { if (!File.Exists(path)) continue; data = File.ReadAllBytes(path); }
+            catch (IOException) { continue; }
+            catch (UnauthorizedAccessException) { continue; }
+            var g = new Glyphs { Count = codepoints.Length };
+            fixed (byte* d = data)
+            fixed (int* cp = codepoints)
+                g.Info = LoadFontData(d, data.Length, RasterSize, cp, codepoints.Length, FontType.Sdf);
+            if (g.Info == null) continue;
+            Rectangle* recs = null;
+            g.Atlas = GenImageFontAtlas(g.Info, &recs, codepoints.Length, RasterSize, 0, 1);
+            g.Recs = recs;
+            if (g.Ok) return g;
+            Free(g);
+        }
+        return null;
+    }
+
+    static void Free(Glyphs g)
+    {
+        if (g.Info != null) UnloadFontData(g.Info, g.Count);
+        if (g.Recs != null) MemFree(g.Recs);
+        if (g.Atlas.Data != null) UnloadImage(g.Atlas);
+        g.Info = null; g.Recs = null; g.Atlas = default;
+    }
+
+    /// <summary>Needs the open window. Takes the prepared glyphs (or makes bitmap ones when distance fields cannot be drawn).</summary>
+    public FontSet(Glyphs? regular, Glyphs? bold)
+    {
+        TextShader = LoadShaderFromMemory(null, SdfFragment);
+        Sdf = IsShaderValid(TextShader) && TextShader.Id != Rlgl.GetShaderIdDefault() && regular != null;
+        if (Sdf)
+        {
+            Normal = Upload(regular!);
+            owned = true;
+            if (bold != null) { Bold = Upload(bold); boldOwned = true; }
+        }
+        else
+        {
+            if (regular != null) Free(regular);
+            if (bold != null) Free(bold);
+            var codepoints = Codepoints();
+            (Normal, owned) = LoadBitmap(Regular, codepoints);
+            (Bold, boldOwned) = LoadBitmap(BoldFiles, codepoints);
+            if (!owned) Log.Warning("no TrueType font found (install fonts-dejavu-core); text uses the built-in font");
+        }
         if (!boldOwned) Bold = Normal;
     }
 
-    static (Font, bool) Load(string[] candidates, int[] codepoints)
+    static Font Upload(Glyphs g)
+    {
+        var font = new Font { BaseSize = RasterSize, GlyphCount = g.Count, GlyphPadding = 0, Glyphs = g.Info, Recs = g.Recs };
+        font.Texture = LoadTextureFromImage(g.Atlas);
+        SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+        UnloadImage(g.Atlas);
+        // The font owns the glyph data from here on.
+        g.Info = null; g.Recs = null; g.Atlas = default;
+        return font;
+    }
+
+    /// <summary>Starts drawing text (the distance-field shader when there is one).</summary>
+    public void Begin() { if (Sdf) BeginShaderMode(TextShader); }
+    public void End() { if (Sdf) EndShaderMode(); }
+
+    static (Font, bool) LoadBitmap(string[] candidates, int[] codepoints)
     {
         foreach (var path in candidates)
         {
             if (!File.Exists(path)) continue;
-            var f = LoadFontEx(path, RasterSize, codepoints, codepoints.Length);
+            var f = LoadFontEx(path, 72, codepoints, codepoints.Length);
             if (f.Texture.Id == 0 || f.GlyphCount == 0) continue;
             var tex = f.Texture;
             GenTextureMipmaps(ref tex);
@@ -77,5 +174,6 @@ public sealed class FontSet : IDisposable
     {
         if (owned) UnloadFont(Normal);
         if (boldOwned) UnloadFont(Bold);
+        if (IsShaderValid(TextShader) && TextShader.Id != Rlgl.GetShaderIdDefault()) UnloadShader(TextShader);
     }
 }

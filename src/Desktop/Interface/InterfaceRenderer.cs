@@ -144,6 +144,7 @@ public sealed unsafe class InterfaceRenderer : IDisposable
 
         float left = local.X * place.ScaleX, top = -(local.Y + local.Height) * place.ScaleY;
         float y = top + (height - block) / 2;
+        fonts.Begin();
         for (int i = 0; i < lines.Length; i++, y += step)
         {
             fixed (byte* p = lines[i])
@@ -172,6 +173,7 @@ public sealed unsafe class InterfaceRenderer : IDisposable
                 DrawTextPro(font, s, pivot, origin, place.Degrees, size, spacing, color);
             }
         }
+        fonts.End();
         GraphicsDrawn++;
     }
 
