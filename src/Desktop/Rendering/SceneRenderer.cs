@@ -158,37 +158,16 @@ public sealed unsafe class SceneRenderer : IDisposable
         {
             var s = shapes[i];
             if (!s.castsShadow || !s.visible) continue;
-            var c = s.WorldCenter;
-            var scale = s.Transform.LossyScale;
-            float radius = 0.5f * MathF.Max(s.size.X * MathF.Abs(scale.X), s.size.Z * MathF.Abs(scale.Z));
-            float bottom = c.Y - 0.5f * s.size.Y * MathF.Abs(scale.Y);
-            float ground = GroundBelow(c, bottom);
-            float lift = MathF.Max(0, bottom - ground);
-            float fade = 1f / (1f + lift * 0.8f);
-            float d = radius * 2.6f * (1f + lift * 0.15f);
-            var m = Matrix4x4.CreateScale(d, 1, d) * Matrix4x4.CreateTranslation(c.X, ground + 0.02f + n * 0.0005f, c.Z);
-            shadow.Maps[(int)MaterialMapIndex.Albedo].Color = new RColor(255, 255, 255, (int)(150 * fade));
+            var m = ShadowPlacement.For(s, planes, out float opacity);
+            // Overlapping shadows are lifted apart a hair so they do not flicker.
+            m.M42 += n * 0.0005f;
+            shadow.Maps[(int)MaterialMapIndex.Albedo].Color = new RColor(255, 255, 255, (int)(255 * opacity));
             DrawMesh(shadowMesh, shadow, NativeSpace.ToNative(m));
             n++;
         }
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthMask();
         ShadowsDrawn = n;
-    }
-
-    // The top of the highest flat plane under a point, not above the shape's bottom; 0 without one.
-    float GroundBelow(Vector3 p, float bottom)
-    {
-        float best = float.NegativeInfinity;
-        for (int i = 0; i < planes.Count; i++)
-        {
-            var pl = planes[i];
-            var c = pl.WorldCenter;
-            var sc = pl.Transform.LossyScale;
-            if (c.Y > bottom + 0.05f || c.Y <= best) continue;
-            if (MathF.Abs(p.X - c.X) <= pl.size.X * sc.X * 0.5f && MathF.Abs(p.Z - c.Z) <= pl.size.Z * sc.Z * 0.5f) best = c.Y;
-        }
-        return float.IsNegativeInfinity(best) ? 0 : best;
     }
 
     static void DrawSky(Engine.Color sky)
