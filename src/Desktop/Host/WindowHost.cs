@@ -83,6 +83,12 @@ public static class WindowHost
             if (options.Bench) RenderBench.Run(host, scene, ui);
             Log.Info($"closed after {frames} frames");
         }
+        catch (Exception e)
+        {
+            // The world has been disposed (preferences saved) on the way out.
+            Console.Error.WriteLine($"error: the game stopped: {e.GetType().Name}: {e.Message}");
+            return 1;
+        }
         finally
         {
             CloseWindow();
