@@ -4,10 +4,10 @@ using Engine;
 namespace Desktop;
 
 /// <summary>
-/// Turns device input into the engine's: keys into the world's input state; a press on the interface
-/// into a click when released over the same element (through <see cref="UiHitTest"/>); any other press-and-drag into the floating joystick
-/// (its base where the press began); otherwise WASD / arrows or the gamepad's left stick set the
-/// joystick directly.
+/// Turns device input into the engine's: keys into the world's input state; a press on the
+/// interface into a click when released over the same element (through <see cref="UiHitTest"/>);
+/// any other press-and-drag into the floating joystick (its base where the press began); otherwise
+/// WASD / arrows or the gamepad's left stick set the joystick directly.
 /// </summary>
 public sealed class InputMapper
 {

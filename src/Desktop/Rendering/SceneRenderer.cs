@@ -96,6 +96,8 @@ public sealed unsafe class SceneRenderer : IDisposable
         SetShaderValue(lit.Shader, locFog, &skyV, ShaderUniformDataType.Vec3);
         SetShaderValue(lit.Shader, locFogDensity, &fogDensity, ShaderUniformDataType.Float);
 
+        // The camera's own clip planes: a near plane of 0.3 keeps depth precise for shapes laid on the ground.
+        Rlgl.SetClipPlanes(cam?.nearClip ?? 0.3, cam?.farClip ?? 1000);
         BeginMode3D(native);
         var shapes = ShapeRenderer.Active;
         planes.Clear();
