@@ -1,4 +1,5 @@
 using Content.Demo;
+using Content.Level;
 using Engine;
 
 namespace Desktop;
@@ -17,7 +18,7 @@ public static class GameSetup
             Log.Info("progress reset");
         }
         ClipSynth.RegisterMissing(clips);
-        DemoScene.Load(world);
+        FirstLevel.Load(world);
         return world;
     }
 }

@@ -1,0 +1,22 @@
+using Engine;
+
+namespace Content.Level;
+
+/// <summary>The colours of the first region's look.</summary>
+public static class Palette
+{
+    public static readonly Color Grass = Color.FromHex(0x86c96b);
+    public static readonly Color GrassDark = Color.FromHex(0x6fb35a);
+    public static readonly Color Path = Color.FromHex(0xe9d8a6);
+    public static readonly Color Sky = Color.FromHex(0x9fd6f5);
+    public static readonly Color Wood = Color.FromHex(0xb9783f);
+    public static readonly Color WoodEnd = Color.FromHex(0xe2b27a);
+    public static readonly Color Stone = Color.FromHex(0xa3a7ad);
+    public static readonly Color StoneDark = Color.FromHex(0x80858c);
+    public static readonly Color Plot = Color.FromHex(0xf5c242);
+    public static readonly Color Panel = new(0.09f, 0.12f, 0.16f, 0.74f);
+    public static readonly Color Avatar = Color.FromHex(0xf08a24);
+    public static readonly Color AvatarDark = Color.FromHex(0x2b3a4a);
+    public static readonly Color Skin = Color.FromHex(0xf2c9a0);
+    public static readonly Color Alert = Color.FromHex(0xff5a4e);
+}

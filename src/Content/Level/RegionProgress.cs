@@ -1,0 +1,34 @@
+using Core;
+using Engine;
+
+namespace Content.Level;
+
+/// <summary>
+/// Follows the region's plots: when every one of them is built, the banner fades in and the win
+/// sound plays.
+/// </summary>
+public sealed class RegionProgress : Behaviour
+{
+    public List<SiteReveal> plots = new();
+    public CanvasGroup? banner;
+
+    int built;
+
+    public bool IsComplete => plots.Count > 0 && built >= plots.Count;
+
+    protected override void OnCreate()
+    {
+        foreach (var p in plots) p.Built += OnBuilt;
+        banner?.SceneObject.SetActive(false);
+    }
+
+    void OnBuilt(SiteReveal plot)
+    {
+        built++;
+        if (!IsComplete || banner == null) return;
+        banner.Alpha = 0;
+        banner.SceneObject.SetActive(true);
+        banner.TweenFade(1f, 0.5f).SetDelay(0.6f);
+        Tweens.DelayedCall(0.6f, () => GameAudioManager.Instance?.PlayWinSound());
+    }
+}
