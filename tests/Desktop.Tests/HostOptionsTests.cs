@@ -5,7 +5,9 @@ public class HostOptionsTests
     [Fact]
     public void Reads_every_option()
     {
-        var o = HostOptions.Parse(new[] { "--headless", "--frames", "300", "--seconds", "2.5", "--screenshot", "a.png", "--data-dir", "d", "--reset", "--bench" });
+        var o = HostOptions.Parse(new[] { "--headless", "--frames", "300", "--seconds", "2.5", "--screenshot", "a.png", "--data-dir", "d", "--reset", "--bench", "--autoplay", "--demo" });
+        Assert.True(o.Autoplay);
+        Assert.True(o.Demo);
         Assert.True(o.Headless);
         Assert.Equal(300, o.Frames);
         Assert.Equal(2.5f, o.Seconds);

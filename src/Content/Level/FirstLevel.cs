@@ -22,6 +22,32 @@ public static class FirstLevel
         IReadOnlyList<CollectibleItemStack> Piles, IReadOnlyList<SiteReveal> Plots, CommitZone Storage,
         RegionProgress Region, GameAudioManager Audio, CharacterBagUIView BagView);
 
+    /// <summary>Adds the bot that plays the region through the joystick.</summary>
+    public static Autopilot AddAutopilot(World world, Parts level)
+    {
+        var o = new SceneObject("Autopilot");
+        var pilot = o.AddComponent<Autopilot>(a =>
+        {
+            a.joystick = level.Joystick;
+            a.avatar = level.Avatar;
+            a.plots = new List<SiteReveal>(level.Plots);
+            a.storage = level.Storage;
+            a.yards = new Dictionary<string, Vector3>
+            {
+                ["wood"] = YardCentre(level.Piles[0]),
+                ["stone"] = YardCentre(level.Piles[1]),
+            };
+        });
+        world.Add(o);
+        return pilot;
+    }
+
+    /// <summary>The middle of a yard's block of items, where the avatar stands to pick up.</summary>
+    public static Vector3 YardCentre(CollectibleItemStack pile) => pile.Transform.Position + YardBlockCentre - YardLift;
+
+    static readonly Vector3 YardBlockCentre = new(0.62f, 0, 0.42f);
+    static readonly Vector3 YardLift = new(0, 0.25f, 0);
+
     public static Parts Load(World world)
     {
         Parts? parts = null;
@@ -60,7 +86,7 @@ public static class FirstLevel
             world.Add(BuildPlot("Tower plot", new Vector3(0, 0, 16), 0, wood: 10, stone: 12, Tower)).GetComponent<SiteReveal>()!,
         };
 
-        var storage = world.Add(BuildStorage(new Vector3(0, 0, 4.5f))).GetComponent<CommitZone>()!;
+        var storage = world.Add(BuildStorage(new Vector3(-3.6f, 0, -5.5f))).GetComponent<CommitZone>()!;
 
         var regionObj = new SceneObject("Region");
         var region = regionObj.AddComponent<RegionProgress>(r =>
@@ -92,7 +118,9 @@ public static class FirstLevel
 
         var spine = new SceneObject("Spine1", a);
         spine.Transform.LocalPosition = new Vector3(0, 0.82f, -0.55f);
+        // The bag hangs this root on the bone keeping its world place, so it starts where the bone is.
         var carried = new SceneObject("Carried", a);
+        carried.Transform.LocalPosition = spine.Transform.LocalPosition;
 
         bag = a.AddComponent<CharacterBag>(b =>
         {
@@ -207,7 +235,6 @@ public static class FirstLevel
     {
         var g = new SceneObject("Ground");
         g.AddComponent(new ShapeRenderer(ShapeKind.Plane, Palette.Grass, new Vector3(90, 0, 90)));
-        Shape(g, "Field", ShapeKind.Plane, Palette.GrassDark, new Vector3(42, 0, 48), new Vector3(0, 0.005f, 2));
         Shape(g, "Path", ShapeKind.Plane, Palette.Path, new Vector3(3, 0, 26), new Vector3(0, 0.01f, 4));
         Shape(g, "Cross path", ShapeKind.Plane, Palette.Path, new Vector3(22, 0, 2.6f), new Vector3(0, 0.012f, 1));
         float[,] trees = { { -15, 14 }, { -17, 6 }, { -16, -4 }, { -13, -12 }, { 15, 15 }, { 17, 5 }, { 16, -6 }, { 12, -13 }, { -6, 22 }, { 7, 22 }, { -20, 20 }, { 20, -14 }, { -3, -15 }, { 4, -16 } };
@@ -243,8 +270,8 @@ public static class FirstLevel
     {
         // Slots fill a 3 × 3 block from the pile's origin, layer upon layer; the origin stands at the
         // block's corner, lifted by half an item, so the pallet and the trigger are centred on the block.
-        var lift = new Vector3(0, 0.25f, 0);
-        var block = new Vector3(0.62f, 0, 0.42f);
+        var lift = YardLift;
+        var block = YardBlockCentre;
         var yard = new SceneObject(name);
         yard.Transform.Position = at - block + lift;
         yard.AddComponent(new BoxCollider { IsTrigger = true, Size = new Vector3(3.2f, 2, 3.2f), Center = block + new Vector3(0, 0.75f, 0) });
@@ -284,10 +311,10 @@ public static class FirstLevel
         Shape(shed, "Crate", ShapeKind.Box, Color.FromHex(0x8a5a2b), new Vector3(1.1f, 0.8f, 0.8f), new Vector3(0.55f, 0.4f, 0.55f), shadow: true);
         Shape(shed, "Lid", ShapeKind.Box, Color.FromHex(0xa8743d), new Vector3(1.2f, 0.1f, 0.9f), new Vector3(0.55f, 0.85f, 0.55f));
         var label = new SceneObject("Label", shed);
-        label.Transform.LocalPosition = new Vector3(0, 2.0f, 0);
+        label.Transform.LocalPosition = new Vector3(0.5f, 1.5f, 0.6f);
         var canvas = label.AddComponent<Canvas>();
         canvas.Mode = CanvasMode.WorldSpace;
-        canvas.WorldScale = 0.014f;
+        canvas.WorldScale = 0.011f;
         label.AddComponent<RectTransform>().SizeDelta = new Vector2(200, 56);
         var bg = label.AddComponent<Image>();
         bg.Color = Palette.Panel;

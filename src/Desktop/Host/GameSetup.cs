@@ -18,7 +18,12 @@ public static class GameSetup
             Log.Info("progress reset");
         }
         ClipSynth.RegisterMissing(clips);
-        FirstLevel.Load(world);
+        if (options.Demo) DemoScene.Load(world);
+        else
+        {
+            var level = FirstLevel.Load(world);
+            if (options.Autoplay) FirstLevel.AddAutopilot(world, level);
+        }
         return world;
     }
 }

@@ -13,7 +13,8 @@ namespace Desktop;
 /// </summary>
 public sealed unsafe class SceneRenderer : IDisposable
 {
-    static readonly Vector3 LightDir = Vector3.Normalize(new Vector3(-0.45f, -1f, -0.35f));
+    // From above, over the left shoulder of a camera that looks along +z, so the faces the player sees are lit.
+    static readonly Vector3 LightDir = Vector3.Normalize(new Vector3(-0.45f, -1f, 0.55f));
 
     readonly Mesh[] meshes = new Mesh[6];
     readonly Mesh shadowMesh;

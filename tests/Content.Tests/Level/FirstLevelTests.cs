@@ -51,10 +51,15 @@ public class FirstLevelTests
         world.RunFor(0.2f, Dt);
 
         var yard = level.Piles[0];
-        Assert.True(WalkTo(world, level, yard.Transform.Position + new Vector3(0.62f, 0, 0.42f)));
+        Assert.True(WalkTo(world, level, FirstLevel.YardCentre(yard)));
         world.RunUntil(() => level.Bag.IsFull(), 5f, Dt);
         Assert.Equal(10, level.Bag.GetItemsCount("wood"));
         Assert.True(level.BagView.SceneObject.ActiveSelf, "the bag's counter panel shows");
+        world.RunFor(0.3f, Dt);
+        var heights = level.Bag.Items.Select(i => i.Transform.Position.Y).ToList();
+        for (int i = 1; i < heights.Count; i++) Assert.True(heights[i] > heights[i - 1] + 0.1f, "each log lies on the one before");
+        var first = level.Avatar.Transform.InverseTransformPoint(level.Bag.Items[0].Transform.Position);
+        Assert.True(first.Z < -0.3f && first.Y > 0.7f, $"the stack starts on the avatar's back, not at {first}");
 
         var house = level.Plots[0];
         Assert.True(WalkTo(world, level, ZoneCentre(house)));
@@ -64,50 +69,17 @@ public class FirstLevelTests
         Assert.Equal(0, world.Logger.Count(LogLevel.Error));
     }
 
-    /// <summary>What the plot still needs of a resource.</summary>
-    static int Missing(SiteReveal plot, string resource)
-    {
-        foreach (var site in plot.zone!.sites)
-            if (site.name == resource) return site.total - site.current;
-        return 0;
-    }
-
     [Fact]
-    public void Three_plots_built_complete_the_region()
+    public void The_autopilot_builds_all_three_plots_and_completes_the_region()
     {
         using var world = new World();
         var level = FirstLevel.Load(world);
-        world.RunFor(0.2f, Dt);
-        var yards = new Dictionary<string, Vector3>
-        {
-            ["wood"] = level.Piles[0].Transform.Position + new Vector3(0.62f, 0, 0.42f),
-            ["stone"] = level.Piles[1].Transform.Position + new Vector3(0.62f, 0, 0.42f),
-        };
-        foreach (var plot in level.Plots)
-        {
-            for (int trip = 0; trip < 12 && !plot.IsBuilt; trip++)
-            {
-                // Carrying only what this plot no longer wants: empty the bag at the storage first.
-                bool useless = level.Bag.GetTotalCount() > 0 && yards.Keys.All(r => Missing(plot, r) == 0 || level.Bag.GetItemsCount(r) == 0);
-                if (useless)
-                {
-                    Assert.True(WalkTo(world, level, level.Storage.Transform.Position));
-                    Assert.True(world.RunUntil(() => level.Bag.GetTotalCount() == 0, 5f, Dt));
-                }
-                var need = yards.Keys.FirstOrDefault(r => Missing(plot, r) > level.Bag.GetItemsCount(r));
-                if (need != null)
-                {
-                    Assert.True(WalkTo(world, level, yards[need]));
-                    world.RunUntil(() => level.Bag.IsFull() || level.Bag.GetItemsCount(need) >= Missing(plot, need), 8f, Dt);
-                }
-                Assert.True(WalkTo(world, level, ZoneCentre(plot)));
-                world.RunFor(2f, Dt);
-            }
-            Assert.True(plot.IsBuilt, $"{plot.Name}: bag {level.Bag.GetItemsCount("wood")} wood {level.Bag.GetItemsCount("stone")} stone");
-        }
+        var pilot = FirstLevel.AddAutopilot(world, level);
+        Assert.True(world.RunUntil(() => level.Region.IsComplete, 240f, Dt), $"stuck {pilot.Activity}");
         world.RunFor(1.5f, Dt);
-        Assert.True(level.Region.IsComplete);
+        Assert.All(level.Plots, p => Assert.True(p.IsBuilt));
         Assert.True(level.Region.banner!.SceneObject.ActiveInHierarchy);
+        Assert.Equal("done", pilot.Activity);
         Assert.Equal(0, world.Logger.Count(LogLevel.Error));
     }
 
@@ -117,7 +89,7 @@ public class FirstLevelTests
         using var world = new World();
         var level = FirstLevel.Load(world);
         world.RunFor(0.2f, Dt);
-        Assert.True(WalkTo(world, level, level.Piles[1].Transform.Position + new Vector3(0.62f, 0, 0.42f)));
+        Assert.True(WalkTo(world, level, FirstLevel.YardCentre(level.Piles[1])));
         world.RunUntil(() => level.Bag.IsFull(), 5f, Dt);
         Assert.True(WalkTo(world, level, level.Storage.Transform.Position));
         Assert.True(world.RunUntil(() => level.Bag.GetTotalCount() == 0, 3f, Dt));
