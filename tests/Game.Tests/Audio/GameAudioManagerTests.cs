@@ -15,11 +15,12 @@ public class GameAudioManagerTests : WorldTest
         public readonly Button Button;
         public readonly SceneObject Muted, Unmuted;
         public readonly AudioClip Music = Clip("music");
+        public readonly AudioSource MusicSource;
 
         public Rig()
         {
             var o = new SceneObject("Audio");
-            var musicSource = new SceneObject("Music", o).AddComponent<AudioSource>(s => { s.clip = Music; s.channel = SoundChannel.Music; });
+            var musicSource = MusicSource = new SceneObject("Music", o).AddComponent<AudioSource>(s => { s.clip = Music; s.channel = SoundChannel.Music; });
             var sfx = new SceneObject("Sfx", o).AddComponent<AudioSource>();
             var btnObject = new SceneObject("MuteButton", o);
             Button = btnObject.AddComponent<Button>();
@@ -73,6 +74,26 @@ public class GameAudioManagerTests : WorldTest
         Assert.Equal(1f, Sound.MusicFadeIn);
         var play = Assert.Single(Sound.Plays, p => p.Channel == SoundChannel.Music);
         Assert.Equal(1f, play.Volume);
+        Assert.True(play.Loop);
+    }
+
+    [Fact]
+    public void The_music_plays_on_its_own_source_fading_in_over_a_second()
+    {
+        var rig = new Rig();
+        var play = Assert.Single(Sound.Plays, p => p.Channel == SoundChannel.Music);
+        Assert.Same(rig.MusicSource, play.Source);
+        Assert.True(rig.MusicSource.IsPlaying);
+        Assert.True(rig.MusicSource.loop);
+
+        world.RunFor(0.5f, Dt);
+        Assert.InRange(rig.MusicSource.CurrentVolume, 0.05f, 0.13f);
+        world.RunFor(0.6f, Dt);
+        Assert.Equal(0.18f, rig.MusicSource.CurrentVolume, 4);
+
+        rig.Button.Click();
+        Assert.Equal(0f, rig.MusicSource.CurrentVolume);
+        Assert.True(rig.MusicSource.IsPlaying);
     }
 
     [Fact]
