@@ -1,0 +1,26 @@
+using Content.Level;
+using Engine;
+
+namespace Bench;
+
+/// <summary>
+/// The first region as it plays: the avatar idles among the yards, plots, counters and the audio
+/// manager; the steady-state cost of one frame of the game's own components.
+/// </summary>
+public sealed class FirstLevelFrame : IHeadlessCase
+{
+    World? world;
+    FirstLevel.Parts? level;
+
+    public void Setup()
+    {
+        world = new World();
+        level = FirstLevel.Load(world);
+    }
+
+    public void Frame() => world!.Step(1f / 60f);
+
+    public string Describe() => $"{world!.BehaviourCount} behaviours, {ShapeRenderer.Active.Count} shapes, {level!.Piles[0].Count + level.Piles[1].Count} items on piles";
+
+    public void Teardown() => world?.Dispose();
+}
