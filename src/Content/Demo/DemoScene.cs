@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine;
+using static Content.Scenery;
 
 namespace Content.Demo;
 
@@ -56,14 +57,6 @@ public static class DemoScene
         walker.joystick = hud.GetComponentInChildren<Joystick>();
     }
 
-    static SceneObject Shape(SceneObject parent, string name, ShapeKind kind, Color color, Vector3 size, Vector3 position, bool shadow = false)
-    {
-        var o = new SceneObject(name, parent);
-        o.Transform.LocalPosition = position;
-        o.AddComponent(new ShapeRenderer(kind, color, size, castsShadow: shadow));
-        return o;
-    }
-
     static SceneObject Ground()
     {
         var g = new SceneObject("Ground");
@@ -100,15 +93,6 @@ public static class DemoScene
         Shape(h, "Window", ShapeKind.Box, Color.FromHex(0x9ad0ec), new Vector3(0.8f, 0.8f, 0.1f), new Vector3(1.3f, 1.9f, -2.02f));
     }
 
-    static void Tree(SceneObject parent, Vector3 at, bool round)
-    {
-        var t = new SceneObject("Tree", parent);
-        t.Transform.LocalPosition = at;
-        Shape(t, "Trunk", ShapeKind.Cylinder, Color.FromHex(0x7a5230), new Vector3(0.45f, 1.6f, 0.45f), new Vector3(0, 0.8f, 0), shadow: true);
-        if (round) Shape(t, "Crown", ShapeKind.Sphere, Color.FromHex(0x4c9a3f), new Vector3(2.4f, 2.2f, 2.4f), new Vector3(0, 2.6f, 0), shadow: true);
-        else Shape(t, "Crown", ShapeKind.Cone, Color.FromHex(0x3d8a4a), new Vector3(2.2f, 3.2f, 2.2f), new Vector3(0, 3.0f, 0), shadow: true);
-    }
-
     static void Rock(SceneObject parent, Vector3 at, float size) =>
         Shape(parent, "Rock", ShapeKind.Sphere, Color.FromHex(0x9a9c9e), new Vector3(size * 1.4f, size * 0.8f, size), at + new Vector3(0, size * 0.25f, 0), shadow: true);
 
@@ -139,12 +123,7 @@ public static class DemoScene
         Shape(house, "Roof", ShapeKind.Cone, Color.FromHex(0x2e8b57), new Vector3(4, 1.8f, 4), new Vector3(0, 3.3f, 0));
         house.SetActive(false);
 
-        var labelObj = new SceneObject("Site label", s);
-        labelObj.Transform.LocalPosition = new Vector3(0, 2.6f, 0);
-        var canvas = labelObj.AddComponent<Canvas>();
-        canvas.Mode = CanvasMode.WorldSpace;
-        canvas.WorldScale = 0.02f;
-        labelObj.AddComponent<RectTransform>().SizeDelta = new Vector2(260, 70);
+        var labelObj = WorldCanvas(s, "Site label", new Vector3(0, 2.6f, 0), 0.02f, new Vector2(260, 70));
         var panel = new SceneObject("Panel", labelObj);
         panel.AddComponent<RectTransform>().Stretch();
         panel.AddComponent<Image>().Color = new Color(0.1f, 0.12f, 0.16f, 0.72f);

@@ -3,6 +3,7 @@ using Bag;
 using Building;
 using Core;
 using Engine;
+using static Content.Scenery;
 
 namespace Content.Level;
 
@@ -247,16 +248,6 @@ public static class FirstLevel
         return g;
     }
 
-    static void Tree(SceneObject parent, Vector3 at, bool round, float scale)
-    {
-        var t = new SceneObject("Tree", parent);
-        t.Transform.LocalPosition = at;
-        t.Transform.LocalScale = new Vector3(scale);
-        Shape(t, "Trunk", ShapeKind.Cylinder, Color.FromHex(0x7a5230), new Vector3(0.45f, 1.6f, 0.45f), new Vector3(0, 0.8f, 0), shadow: true);
-        if (round) Shape(t, "Crown", ShapeKind.Sphere, Color.FromHex(0x4c9a3f), new Vector3(2.4f, 2.2f, 2.4f), new Vector3(0, 2.6f, 0));
-        else Shape(t, "Crown", ShapeKind.Cone, Color.FromHex(0x3d8a4a), new Vector3(2.2f, 3.2f, 2.2f), new Vector3(0, 3.0f, 0));
-    }
-
     static void Fence(SceneObject parent, Vector3 at)
     {
         var f = new SceneObject("Fence", parent);
@@ -310,12 +301,7 @@ public static class FirstLevel
         Shape(shed, "Mat", ShapeKind.Plane, Color.FromHex(0x9c7b55), new Vector3(2.6f, 0, 2.2f), new Vector3(0, 0.02f, 0));
         Shape(shed, "Crate", ShapeKind.Box, Color.FromHex(0x8a5a2b), new Vector3(1.1f, 0.8f, 0.8f), new Vector3(0.55f, 0.4f, 0.55f), shadow: true);
         Shape(shed, "Lid", ShapeKind.Box, Color.FromHex(0xa8743d), new Vector3(1.2f, 0.1f, 0.9f), new Vector3(0.55f, 0.85f, 0.55f));
-        var label = new SceneObject("Label", shed);
-        label.Transform.LocalPosition = new Vector3(0.5f, 1.5f, 0.6f);
-        var canvas = label.AddComponent<Canvas>();
-        canvas.Mode = CanvasMode.WorldSpace;
-        canvas.WorldScale = 0.011f;
-        label.AddComponent<RectTransform>().SizeDelta = new Vector2(200, 56);
+        var label = WorldCanvas(shed, "Label", new Vector3(0.5f, 1.5f, 0.6f), 0.011f, new Vector2(200, 56));
         var bg = label.AddComponent<Image>();
         bg.Color = Palette.Panel;
         bg.CornerRadius = 18;
@@ -339,12 +325,7 @@ public static class FirstLevel
             Shape(zoneObj, "Post", ShapeKind.Cylinder, Color.FromHex(0xf4f4f4), new Vector3(0.14f, 0.7f, 0.14f),
                 new Vector3(i % 2 == 0 ? -2.05f : 2.05f, 0.35f, i < 2 ? -2.05f : 2.05f), shadow: true);
 
-        var panelObj = new SceneObject("Counters", zoneObj);
-        panelObj.Transform.LocalPosition = new Vector3(0, 3.1f, 0);
-        var canvas = panelObj.AddComponent<Canvas>();
-        canvas.Mode = CanvasMode.WorldSpace;
-        canvas.WorldScale = 0.014f;
-        panelObj.AddComponent<RectTransform>().SizeDelta = new Vector2(330, 80);
+        var panelObj = WorldCanvas(zoneObj, "Counters", new Vector3(0, 3.1f, 0), 0.014f, new Vector2(330, 80));
         var panel = panelObj.AddComponent<ResCounterUI>(p => p.counterTemplate = Hud.CounterWidget("Site counter", 160, 76, 38));
         panelObj.AddComponent(new StackLayout { spacing = 10 });
 
@@ -395,11 +376,4 @@ public static class FirstLevel
         Shape(b, "Flag", ShapeKind.Box, Palette.Alert, new Vector3(0.7f, 0.4f, 0.04f), new Vector3(0.38f, 8.15f, 0));
     }
 
-    static SceneObject Shape(SceneObject parent, string name, ShapeKind kind, Color color, Vector3 size, Vector3 position, bool shadow = false)
-    {
-        var o = new SceneObject(name, parent);
-        o.Transform.LocalPosition = position;
-        o.AddComponent(new ShapeRenderer(kind, color, size, castsShadow: shadow));
-        return o;
-    }
 }
