@@ -36,7 +36,7 @@ public static partial class Injector
         }
     }
 
-    /// <summary>Binds <paramref name="instance"/> under <typeparamref name="T"/>, replacing an earlier binding; null binds nothing.</summary>
+    /// <summary>Binds <paramref name="instance"/> under <typeparamref name="T"/>, replacing an earlier binding. A null instance is kept as a binding to nothing: the type resolves to null without an error.</summary>
     public static void Bind<T>(T? instance) => dependencyMap[typeof(T)] = instance;
 
     /// <summary>Binds the same instance under <typeparamref name="T"/>, then under <typeparamref name="T1"/>.</summary>
