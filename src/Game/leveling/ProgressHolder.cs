@@ -33,7 +33,10 @@ public class ProgressHolder : PlayerDataHolder
     public int GetCurrentLevel()
     {
         if (levelsCount < 1) throw new InvalidOperationException($"A catalogue of {levelsCount} levels cannot be played.");
-        return currentLevel % levelsCount;
+        // A damaged record can hold a negative counter: it still names a level of the catalogue
+        // (counting back from the end) instead of failing every load.
+        int index = currentLevel % levelsCount;
+        return index < 0 ? index + levelsCount : index;
     }
 
     /// <summary>A level is complete: both counters advance, then the record is saved.</summary>

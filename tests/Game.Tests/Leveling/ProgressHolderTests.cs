@@ -17,6 +17,8 @@ public class ProgressHolderTests
     [InlineData(5, 5, 0)]
     [InlineData(5, 4, 4)]
     [InlineData(1, 7, 0)]
+    [InlineData(5, -1, 4)]  // a damaged record: still a level of the catalogue
+    [InlineData(5, -10, 0)]
     public void The_catalogue_index_is_the_counter_modulo_the_catalogue_size_so_it_replays_without_end(int levels, int counter, int index)
     {
         var p = new ProgressHolder(0, levels, 3);
