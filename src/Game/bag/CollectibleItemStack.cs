@@ -29,12 +29,13 @@ public class CollectibleItemStack : Behaviour, IPlayerInteractable, IPlayerInter
 
     protected override void OnStart()
     {
-        // Collected first: an item may leave the children straight into a bag.
+        // Collected first: an item may leave the children straight into a bag. A child that was
+        // put on the pile before this first frame is already counted and is not taken twice.
         var start = new List<CollectibleItem>();
         for (int i = 0; i < Transform.ChildCount; i++)
         {
             var item = Transform.GetChild(i).SceneObject.GetComponent<CollectibleItem>();
-            if (item != null) start.Add(item);
+            if (item != null && !items.Contains(item)) start.Add(item);
         }
         foreach (var item in start) AddItem(item, anim: false);
     }

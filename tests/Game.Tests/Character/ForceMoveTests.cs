@@ -61,6 +61,21 @@ public class ForceMoveTests
     }
 
     [Fact]
+    public void A_walk_from_above_the_ground_takes_the_slanted_distance()
+    {
+        using var world = new World();
+        var rig = AvatarRig.Create(world, at: new Vector3(0, 2, 0));
+        bool done = false;
+        rig.Mover.ForceMoveTo(new Vector3(3, 0, 4), Vector3.Zero, () => done = true);
+        // sqrt(3² + 2² + 4²) = 5.39 units at 6 units per second, not the 5 units of the ground path
+        rig.Seconds(world, 0.2f + 5.2f / 6f);
+        Assert.False(done);
+        rig.Seconds(world, 0.06f);
+        Assert.True(done);
+        Assert.True(Vector3.Distance(new Vector3(3, 0, 4), rig.Position) < 1e-4f, $"at {rig.Position}");
+    }
+
+    [Fact]
     public void Control_comes_back_after_the_walk()
     {
         using var world = new World();

@@ -23,7 +23,7 @@ public class PilePickUpTests
 
         Assert.Equal(new[] { 4, 3, 2 }, removed.Select(r => r.left));
         for (int i = 1; i < removed.Count; i++)
-            Assert.InRange(removed[i].at - removed[i - 1].at, 0.1 - 1e-6, 0.1 + AvatarRig.Dt + 1e-6);
+            Assert.Equal(0.1, removed[i].at - removed[i - 1].at, 1e-6);
         Assert.Equal(2, pile.Count);
         Assert.Equal(3, rig.Bag!.GetTotalCount());
         Assert.True(rig.Bag.IsFull());
@@ -47,6 +47,24 @@ public class PilePickUpTests
             Assert.False(child.Col!.Enabled);
             Assert.Equal(PileFixture.SlotHeight(i), child.Transform.LocalPosition.Y, 4);
         }
+    }
+
+    [Fact]
+    public void An_item_put_on_the_pile_before_its_first_frame_is_counted_once()
+    {
+        using var world = new World();
+        var rig = AvatarRig.Create(world, bagCapacity: 10);
+        var pile = PileFixture.Pile(world, PileAt, 2);
+        var early = PileFixture.Item("early", "wood");
+        pile.AddItem(early, anim: false); // a child of the pile from now on
+        world.Step(AvatarRig.Dt);
+        Assert.Equal(3, pile.Count);
+
+        rig.Teleport(PileAt);
+        rig.Seconds(world, 1f);
+        Assert.Equal(0, pile.Count);
+        Assert.Equal(3, rig.Bag!.GetTotalCount());
+        Assert.Equal(3, rig.Bag.Items.Distinct().Count());
     }
 
     [Fact]
@@ -129,7 +147,8 @@ public class PilePickUpTests
         rig.Seconds(world, 1f);
 
         Assert.Equal(5, rig.Bag!.GetTotalCount());
-        for (int i = 1; i < times.Count; i++) Assert.True(times[i] - times[i - 1] >= 0.1 - 1e-6, $"hand-over {i} came early");
+        Assert.Equal(5, times.Count);
+        for (int i = 1; i < times.Count; i++) Assert.Equal(0.1, times[i] - times[i - 1], 1e-6);
     }
 
     [Theory]

@@ -38,9 +38,8 @@ public class HandInTests
 
         Assert.Equal(new[] { "wood", "wood", "wood", "stone" }, log.Select(l => l.what));
         Assert.All(log, l => Assert.False(l.moving));
-        Assert.True(log[0].at <= stoppedBy + 1e-6, "the first item goes in the frame the standstill is seen");
-        // 0.1 s of game time, rounded up to whole frames
-        for (int i = 1; i < log.Count; i++) Assert.InRange(log[i].at - log[i - 1].at, 0.1 - 1e-6, 0.1 + AvatarRig.Dt + 1e-6);
+        Assert.Equal(stoppedBy, log[0].at, 1e-6); // the first item goes in the frame the standstill is seen
+        for (int i = 1; i < log.Count; i++) Assert.Equal(0.1, log[i].at - log[i - 1].at, 1e-6);
         Assert.Equal(2, rig.Carried("wood"));
         Assert.Equal(0, rig.Carried("stone"));
         Assert.Equal((3, 1), (wood.current, stone.current));

@@ -27,18 +27,18 @@ public class ZoneLifecycleTests
         var wood = ZoneFixture.Site(zone, "wood");
         var stone = ZoneFixture.Site(zone, "stone");
         var log = new List<string>();
-        int completions = 0;
+        int completions = 0, frameOfCompletion = -1;
         stone.ItemAdded += () => log.Add("stone added");
         zone.Complete += () =>
         {
             completions++;
+            frameOfCompletion = world.Clock.FrameCount;
             log.Add($"zone complete: counter {ZoneFixture.Text(stone)} shown {ZoneFixture.Shown(stone)}, carried {rig.Carried("stone")}, zone there {zone.Exists}");
         };
         rig.Bag!.CountChanged += () => log.Add("bag " + rig.Bag.GetTotalCount());
 
         rig.Teleport(ZoneAt);
         Assert.True(rig.Until(world, () => completions > 0, 2f));
-        var frameOfCompletion = world.Clock.FrameCount;
 
         Assert.Equal(new[]
         {
@@ -48,8 +48,9 @@ public class ZoneLifecycleTests
         Assert.Equal("2/2", ZoneFixture.Text(stone));
         Assert.Equal(0, zone.ResRemain);
         Assert.Equal(1, completions);
-        Assert.False(zone.SceneObject.Exists);
+        // gone at the end of the very frame that completed it
         Assert.Equal(frameOfCompletion, world.Clock.FrameCount);
+        Assert.False(zone.SceneObject.Exists);
         Assert.True(wood.IsComplete);
     }
 
