@@ -21,6 +21,8 @@ public sealed class Autopilot : Behaviour
     public CommitZone? storage;
     /// <summary>Where each resource is picked up (a yard's centre), by resource name.</summary>
     public Dictionary<string, Vector3> yards = new();
+    /// <summary>Where the bot walks back to when every plot is built.</summary>
+    public Vector3 home;
 
     public string Activity { get; private set; } = "idle";
 
@@ -40,8 +42,9 @@ public sealed class Autopilot : Behaviour
             var plot = plots.Find(p => !p.IsBuilt);
             if (plot == null)
             {
+                // Step back to admire the work.
+                yield return WalkTo(home);
                 Activity = "done";
-                joystick!.Release();
                 yield break;
             }
             if (bag.GetTotalCount() > 0 && !CarriesAnythingFor(plot, bag))

@@ -33,6 +33,7 @@ public static class FirstLevel
             a.avatar = level.Avatar;
             a.plots = new List<SiteReveal>(level.Plots);
             a.storage = level.Storage;
+            a.home = Start;
             a.yards = new Dictionary<string, Vector3>
             {
                 ["wood"] = YardCentre(level.Piles[0]),

@@ -76,10 +76,13 @@ public class FirstLevelTests
         var level = FirstLevel.Load(world);
         var pilot = FirstLevel.AddAutopilot(world, level);
         Assert.True(world.RunUntil(() => level.Region.IsComplete, 240f, Dt), $"stuck {pilot.Activity}");
+        Assert.NotEqual("done", pilot.Activity);
         world.RunFor(1.5f, Dt);
         Assert.All(level.Plots, p => Assert.True(p.IsBuilt));
         Assert.True(level.Region.banner!.SceneObject.ActiveInHierarchy);
-        Assert.Equal("done", pilot.Activity);
+        Assert.True(world.RunUntil(() => pilot.Activity == "done", 20f, Dt));
+        var home = level.Avatar.Transform.Position - FirstLevel.Start;
+        Assert.True(new Vector2(home.X, home.Z).Length() < 0.5f, "the bot walks back to the start");
         Assert.Equal(0, world.Logger.Count(LogLevel.Error));
     }
 
