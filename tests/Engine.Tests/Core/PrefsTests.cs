@@ -53,6 +53,7 @@ public sealed class PrefsTests : IDisposable
         new object[] { "wrong types", (Action<string>)(p => File.WriteAllText(p, "{\"ints\":{\"region\":\"three\"}}")) },
         new object[] { "not an object", (Action<string>)(p => File.WriteAllText(p, "[1,2,3]")) },
         new object[] { "out of range", (Action<string>)(p => File.WriteAllText(p, "{\"ints\":{\"region\":99999999999}}")) },
+        new object[] { "beyond 64 bits", (Action<string>)(p => File.WriteAllText(p, "{\"ints\":{\"region\":99999999999999999999999}}")) },
     };
 
     [Theory]
@@ -74,6 +75,16 @@ public sealed class PrefsTests : IDisposable
         using var again = NewWorld();
         Assert.Equal(1, Prefs.GetInt("region"));
         Assert.True(File.Exists(FilePath + ".corrupt"), "the bad file is never overwritten");
+    }
+
+    [Fact]
+    public void A_whole_number_beyond_64_bits_is_still_a_float()
+    {
+        File.WriteAllText(FilePath, "{\"floats\":{\"vol\":99999999999999999999999},\"ints\":{\"region\":2}}");
+        using var w = NewWorld();
+        Assert.Equal(1e23f, Prefs.GetFloat("vol"), 1e18f);
+        Assert.Equal(2, Prefs.GetInt("region"));
+        Assert.Equal(0, w.Logger.Count(LogLevel.Error));
     }
 
     [Fact]
