@@ -83,6 +83,17 @@ public sealed class Sequence : Tween
 
     protected override void Begin() { }
 
+    /// <summary>Every step plays again: the last is put back first, so the first one's start values win.</summary>
+    private protected override void Rewind()
+    {
+        for (int i = entries.Count - 1; i >= 0; i--)
+        {
+            done[i] = false;
+            fed[i] = 0;
+            entries[i].Tween?.Restart();
+        }
+    }
+
     protected override void Apply(float progress)
     {
         float now = progress * Duration;

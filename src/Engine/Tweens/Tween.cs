@@ -80,6 +80,7 @@ public abstract class Tween
         delayLeft = Delay;
         IsPaused = false;
         IsComplete = false;
+        Rewind();
         if (!IsActive)
         {
             IsActive = true;
@@ -93,7 +94,8 @@ public abstract class Tween
     protected abstract void Apply(float eased);
     /// <summary>Called at each new loop of an incremental tween: shift start and end by one run.</summary>
     protected virtual void Increment() { }
-
+    /// <summary>Called when the tween plays again from its start (a new restart loop, or Restart).</summary>
+    private protected virtual void Rewind() { }
 
     /// <summary>Advances by dt; returns true once the tween is no longer active.</summary>
     internal bool Advance(float dt)
@@ -124,6 +126,7 @@ public abstract class Tween
                 loopsDone++;
                 elapsed = Duration <= 0 ? 0 : elapsed - Duration;
                 if (LoopMode == LoopMode.Incremental) Increment();
+                else if (LoopMode == LoopMode.Restart) Rewind();
                 if (Duration <= 0) return false;
                 continue;
             }
