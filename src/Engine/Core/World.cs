@@ -188,6 +188,18 @@ public sealed partial class World : IDisposable
         pendingStartNext = list;
     }
 
+    /// <summary>
+    /// A behaviour created during the physics steps can be reached by a contact before the next
+    /// frame's starts: it gets its OnStart first, so nothing reaches it before it has started.
+    /// </summary>
+    internal void StartBeforeFirstCall(Behaviour b)
+    {
+        if (b.started || b.destroyed) return;
+        b.started = true;
+        try { b.OnStart(); }
+        catch (Exception e) { LogError(b, "OnStart", e); }
+    }
+
     void RunPhysicsStep()
     {
         int n = physicsSteppers.Count;

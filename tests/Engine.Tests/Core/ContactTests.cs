@@ -79,6 +79,40 @@ public class ContactTests
     }
 
     [Fact]
+    public void An_object_made_during_a_physics_step_starts_before_its_first_contact()
+    {
+        using var world = new World();
+        var (mover, _, _, _, _) = Scene(world);
+        var journal = new List<string>();
+        mover.AddComponent(new SpawnInPhysicsStep
+        {
+            make = () =>
+            {
+                var item = new SceneObject("item");
+                item.AddComponent(new SphereCollider { IsTrigger = true });
+                item.AddComponent(new Recorder { journal = journal });
+                return item;
+            },
+        });
+        world.Step(Dt); // the spawner starts
+        world.Step(Dt); // it spawns the item over the mover in its physics step
+        Assert.Equal(new[] { "item.Create", "item.Enable", "item.Start", "item.Begin:mover" }, journal);
+        world.Step(Dt);
+        Assert.Equal(1, journal.Count(l => l == "item.Start"));
+    }
+
+    sealed class SpawnInPhysicsStep : Behaviour
+    {
+        public Func<SceneObject>? make;
+        protected internal override void OnPhysicsStep()
+        {
+            if (make == null) return;
+            World.Add(make(), null).Transform.Position = Transform.Position;
+            make = null;
+        }
+    }
+
+    [Fact]
     public void Two_triggers_without_bodies_never_touch_and_two_solid_bodies_neither()
     {
         using var world = new World();
