@@ -3,7 +3,8 @@ namespace Engine;
 /// <summary>
 /// Tweens and callbacks placed one after another on a timeline. Appended tweens are driven by the
 /// sequence (they leave the world's list); each starts, capturing its start values, when the
-/// timeline reaches it. The timeline itself runs linearly.
+/// timeline reaches it. The timeline itself runs linearly. When the object of a step still to come
+/// no longer exists, the sequence is killed silently, like a tween whose target is gone.
 /// </summary>
 public sealed class Sequence : Tween
 {
@@ -110,6 +111,12 @@ public sealed class Sequence : Tween
                 continue;
             }
             var t = e.Tween!;
+            if (t.Target != null && !t.Target.Exists)
+            {
+                // A step's object is gone: the whole sequence goes with it, its callbacks unrun.
+                Kill();
+                return;
+            }
             if (!t.IsActive) { done[i] = true; continue; }
             float local = MathF.Min(now - e.At, t.TotalDuration);
             float step = local - fed[i];

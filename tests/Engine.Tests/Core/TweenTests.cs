@@ -161,6 +161,23 @@ public class TweenTests
     }
 
     [Fact]
+    public void A_sequence_whose_object_is_destroyed_stops_without_its_callbacks()
+    {
+        using var world = new World();
+        var obj = world.CreateObject("o");
+        var log = new List<string>();
+        var seq = Tweens.Sequence();
+        seq.Append(obj.Transform.TweenMove(Vector3.One, 0.5f))
+           .AppendCallback(() => log.Add("callback"));
+        seq.OnComplete(() => log.Add("complete"));
+        world.RunFrames(10, Dt);
+        obj.Destroy();
+        world.RunFrames(100, Dt);
+        Assert.Empty(log);
+        Assert.False(seq.IsActive);
+    }
+
+    [Fact]
     public void Fade_and_delayed_call()
     {
         using var world = new World();
