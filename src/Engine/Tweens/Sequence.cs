@@ -84,6 +84,12 @@ public sealed class Sequence : Tween
 
     protected override void Begin() { }
 
+    /// <summary>Killing the sequence kills the steps it had not finished: none of them runs on.</summary>
+    private protected override void Killed()
+    {
+        for (int i = 0; i < entries.Count; i++) entries[i].Tween?.Kill();
+    }
+
     /// <summary>Every step plays again: the last is put back first, so the first one's start values win.</summary>
     private protected override void Rewind()
     {

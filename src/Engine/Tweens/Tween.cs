@@ -66,6 +66,7 @@ public abstract class Tween
             return;
         }
         IsActive = false;
+        Killed();
     }
 
     public void Pause() => IsPaused = true;
@@ -96,12 +97,14 @@ public abstract class Tween
     protected virtual void Increment() { }
     /// <summary>Called when the tween plays again from its start (a new restart loop, or Restart).</summary>
     private protected virtual void Rewind() { }
+    /// <summary>Called once the tween is killed without completing.</summary>
+    private protected virtual void Killed() { }
 
     /// <summary>Advances by dt; returns true once the tween is no longer active.</summary>
     internal bool Advance(float dt)
     {
         if (!IsActive) return true;
-        if (Target != null && !Target.Exists) { IsActive = false; return true; }
+        if (Target != null && !Target.Exists) { IsActive = false; Killed(); return true; }
         if (IsPaused) return false;
         if (delayLeft > 0)
         {

@@ -178,6 +178,21 @@ public class TweenTests
     }
 
     [Fact]
+    public void Killing_a_sequence_kills_its_unfinished_steps()
+    {
+        using var world = new World();
+        var obj = world.CreateObject("o");
+        var first = obj.Transform.TweenMove(Vector3.One, 0.1f);
+        var second = obj.Transform.TweenScale(2f, 0.5f);
+        var seq = Tweens.Sequence().Append(first).Append(second);
+        world.RunFrames(20, Dt);
+        seq.Kill();
+        Assert.True(first.IsComplete);
+        Assert.False(second.IsActive);
+        Assert.False(second.IsComplete);
+    }
+
+    [Fact]
     public void Fade_and_delayed_call()
     {
         using var world = new World();
