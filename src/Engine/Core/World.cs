@@ -313,6 +313,8 @@ public sealed partial class World : IDisposable
         }
         else if (wasInScene && nowInScene)
         {
+            // Colliders in the moved subtree may now belong to another rigid body (or to none).
+            Contacts.BodiesChanged();
             bool parentActive = obj.Parent == null || obj.Parent.activeInHierarchy;
             UpdateActivation(obj, parentActive && obj.ActiveSelf);
         }

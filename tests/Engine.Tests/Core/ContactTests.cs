@@ -113,6 +113,21 @@ public class ContactTests
     }
 
     [Fact]
+    public void A_collider_moved_under_a_rigid_body_touches_triggers_as_part_of_that_body()
+    {
+        using var world = new World();
+        var (mover, log, _, _, _) = Scene(world);
+        var probe = world.CreateObject("probe");
+        probe.Transform.Position = new Vector3(-20, 0, 0);
+        probe.AddComponent(new SphereCollider { Radius = 0.2f });
+        world.Step(Dt);
+        probe.Transform.SetParent(mover.Transform, false);
+        probe.Transform.LocalPosition = new Vector3(5, 0, 0); // the mover stays outside, the probe reaches in
+        world.Step(Dt);
+        Assert.Equal(new[] { "mover.Begin:zone", "zone.Begin:probe" }, log.journal);
+    }
+
+    [Fact]
     public void Two_triggers_without_bodies_never_touch_and_two_solid_bodies_neither()
     {
         using var world = new World();
