@@ -72,6 +72,21 @@ public class SceneTests
         Assert.Equal(new[] { 1, 2, 3 }, order); // a call added while running waits for the next time
     }
 
+    [Theory]
+    [InlineData(false, 0)]
+    [InlineData(true, 2)]
+    public void Lookups_in_children_skip_an_object_under_an_inactive_parent_unless_asked(bool includeInactive, int expected)
+    {
+        using var world = new World();
+        var parent = world.CreateObject("parent");
+        var child = world.CreateObject("child", parent.Transform);
+        world.CreateObject("grandchild", child.Transform).AddComponent<PauseProbe>();
+        child.AddComponent<PauseProbe>();
+        parent.SetActive(false);
+        Assert.Equal(expected, child.GetComponentsInChildren<PauseProbe>(includeInactive).Count);
+        Assert.Equal(expected > 0, child.GetComponentInChildren<PauseProbe>(includeInactive) != null);
+    }
+
     [Fact]
     public void A_tree_cannot_be_parented_under_its_own_descendant()
     {
