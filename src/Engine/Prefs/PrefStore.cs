@@ -153,6 +153,11 @@ public sealed class PrefStore
                         ints[p.Name] = (int)big;
                         break;
                     case "floats":
+                        if (v.Type == JTokenType.String && NonFinite(v.Value<string>()!) is float symbol)
+                        {
+                            floats[p.Name] = symbol;
+                            break;
+                        }
                         if (v.Type != JTokenType.Float && v.Type != JTokenType.Integer) return $"\"{name}.{p.Name}\" is not a number";
                         floats[p.Name] = ((JValue)v).Value is System.Numerics.BigInteger huge ? (float)huge : (float)v;
                         break;
@@ -165,6 +170,15 @@ public sealed class PrefStore
         }
         return null;
     }
+
+    /// <summary>The writer stores a float that is not a finite number as one of these strings.</summary>
+    static float? NonFinite(string text) => text switch
+    {
+        "NaN" => float.NaN,
+        "Infinity" => float.PositiveInfinity,
+        "-Infinity" => float.NegativeInfinity,
+        _ => null,
+    };
 
     static string? KeepAside(string path)
     {

@@ -33,6 +33,24 @@ public sealed class PrefsTests : IDisposable
         Assert.Equal(0, again.Logger.Count(LogLevel.Error));
     }
 
+    [Theory]
+    [InlineData(float.NaN)]
+    [InlineData(float.PositiveInfinity)]
+    [InlineData(float.NegativeInfinity)]
+    public void A_float_that_is_not_a_finite_number_is_read_back_and_loses_nothing_else(float odd)
+    {
+        using (NewWorld())
+        {
+            Prefs.SetInt("region", 3);
+            Prefs.SetFloat("vol", odd);
+            Prefs.Save();
+        }
+        using var again = NewWorld();
+        Assert.Equal(3, Prefs.GetInt("region"));
+        Assert.Equal(odd, Prefs.GetFloat("vol"));
+        Assert.Equal(0, again.Logger.Count(LogLevel.Error));
+    }
+
     [Fact]
     public void A_key_holds_one_kind_of_value_at_a_time()
     {
