@@ -40,10 +40,12 @@ public readonly struct WorldWait
                 world.Routines.Schedule(continuation, kind, amount);
                 return;
             }
-            // Awaited on a worker thread: the main thread takes the wait over, so only it touches the scheduler.
-            var (k, a) = (kind, amount);
-            world.MainThread.Post(_ => world.Routines.Schedule(continuation, k, a), null);
+            HandToMainThread(world, continuation, kind, amount);
         }
+
+        /// <summary>Awaited on a worker thread: the main thread takes the wait over, so only it touches the scheduler.</summary>
+        static void HandToMainThread(World world, Action continuation, Routine.WaitKind kind, double amount) =>
+            world.MainThread.Post(_ => world.Routines.Schedule(continuation, kind, amount), null);
     }
 }
 
