@@ -63,18 +63,30 @@ public class ContactTests
         Assert.DoesNotContain(log.journal, l => l.Contains("End"));
     }
 
-    [Fact]
-    public void Enabling_again_while_inside_begins_a_new_contact()
+    [Theory]
+    [InlineData("collider")]
+    [InlineData("zone")]
+    [InlineData("mover")]
+    public void Enabling_again_while_inside_begins_a_new_contact(string what)
     {
         using var world = new World();
-        var (mover, log, _, _, box) = Scene(world);
+        var (mover, log, zone, _, box) = Scene(world);
         mover.Transform.Position = new Vector3(5, 0, 0);
         world.Step(Dt);
-        box.Enabled = false;
+        Action<bool> turn = what switch
+        {
+            "collider" => on => box.Enabled = on,
+            "zone" => zone.SetActive,
+            _ => mover.SetActive,
+        };
+        turn(false);
         world.RunFrames(3, Dt);
+        log.journal.RemoveAll(l => l.EndsWith("Disable"));
+        Assert.Equal(new[] { "mover.Begin:zone", "zone.Begin:mover" }, log.journal);
         log.journal.Clear();
-        box.Enabled = true;
+        turn(true);
         world.Step(Dt);
+        log.journal.RemoveAll(l => l.EndsWith("Enable"));
         Assert.Equal(new[] { "mover.Begin:zone", "zone.Begin:mover" }, log.journal);
     }
 
