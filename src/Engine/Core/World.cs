@@ -281,6 +281,7 @@ public sealed partial class World : IDisposable
     {
         ArgumentNullException.ThrowIfNull(detached);
         if (detached.InScene) throw new InvalidOperationException($"'{detached.Name}' is already in the scene.");
+        if (!detached.Exists) throw new InvalidOperationException($"'{detached.Name}' was destroyed and cannot enter the scene.");
         return Place(detached, parent, null, null);
     }
 
