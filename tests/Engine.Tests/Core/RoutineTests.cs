@@ -205,7 +205,9 @@ public class RoutineTests
         }
         var all = new List<Task>();
         for (int w = 0; w < workers; w++) all.Add(Worker());
-        for (int i = 0; i < 20000 && !all.TrueForAll(t => t.IsCompleted); i++) { Thread.Yield(); world.Step(Dt); }
+        // Pool threads take real time to hop on; the watch only bounds the wait, nothing is timed.
+        var guard = System.Diagnostics.Stopwatch.StartNew();
+        while (!all.TrueForAll(t => t.IsCompleted) && guard.Elapsed < TimeSpan.FromSeconds(60)) { Thread.Yield(); world.Step(Dt); }
         Assert.All(all, t => Assert.True(t.IsCompletedSuccessfully));
         Assert.Equal(workers * rounds, resumedOnMain);
         Assert.Equal(0, resumedElsewhere);
