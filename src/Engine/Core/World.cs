@@ -188,6 +188,18 @@ public sealed partial class World : IDisposable
         pendingStartNext = list;
     }
 
+    /// <summary>
+    /// A behaviour created during the physics steps can be reached by a contact before the next
+    /// frame's starts: it gets its OnStart first, so nothing reaches it before it has started.
+    /// </summary>
+    internal void StartBeforeFirstCall(Behaviour b)
+    {
+        if (b.started || b.destroyed) return;
+        b.started = true;
+        try { b.OnStart(); }
+        catch (Exception e) { LogError(b, "OnStart", e); }
+    }
+
     void RunPhysicsStep()
     {
         int n = physicsSteppers.Count;
@@ -269,6 +281,7 @@ public sealed partial class World : IDisposable
     {
         ArgumentNullException.ThrowIfNull(detached);
         if (detached.InScene) throw new InvalidOperationException($"'{detached.Name}' is already in the scene.");
+        if (!detached.Exists) throw new InvalidOperationException($"'{detached.Name}' was destroyed and cannot enter the scene.");
         return Place(detached, parent, null, null);
     }
 
@@ -301,6 +314,8 @@ public sealed partial class World : IDisposable
         }
         else if (wasInScene && nowInScene)
         {
+            // Colliders in the moved subtree may now belong to another rigid body (or to none).
+            Contacts.BodiesChanged();
             bool parentActive = obj.Parent == null || obj.Parent.activeInHierarchy;
             UpdateActivation(obj, parentActive && obj.ActiveSelf);
         }

@@ -114,6 +114,11 @@ internal sealed class ContactSystem
         for (int i = 0; i < obj.ComponentCount; i++)
         {
             if (obj.GetComponentAt(i) is not Behaviour b || !b.IsActiveAndEnabled) continue;
+            if (!b.started)
+            {
+                World.Current.StartBeforeFirstCall(b);
+                if (!b.IsActiveAndEnabled) continue;
+            }
             try
             {
                 if (begin) b.OnContactBegin(other); else b.OnContactEnd(other);

@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Text;
 using Newtonsoft.Json;
 using Newtonsoft.Json.Linq;
@@ -148,13 +147,19 @@ public sealed class PrefStore
                 {
                     case "ints":
                         if (v.Type != JTokenType.Integer) return $"\"{name}.{p.Name}\" is not an integer";
-                        var big = v.Value<long>();
-                        if (big < int.MinValue || big > int.MaxValue) return $"\"{name}.{p.Name}\" is out of range";
+                        // A whole number beyond 64 bits is read as a big integer: out of range as well.
+                        if (((JValue)v).Value is not long big || big < int.MinValue || big > int.MaxValue)
+                            return $"\"{name}.{p.Name}\" is out of range";
                         ints[p.Name] = (int)big;
                         break;
                     case "floats":
+                        if (v.Type == JTokenType.String && NonFinite(v.Value<string>()!) is float symbol)
+                        {
+                            floats[p.Name] = symbol;
+                            break;
+                        }
                         if (v.Type != JTokenType.Float && v.Type != JTokenType.Integer) return $"\"{name}.{p.Name}\" is not a number";
-                        floats[p.Name] = Convert.ToSingle(((JValue)v).Value, CultureInfo.InvariantCulture);
+                        floats[p.Name] = ((JValue)v).Value is System.Numerics.BigInteger huge ? (float)huge : (float)v;
                         break;
                     default:
                         if (v.Type != kind) return $"\"{name}.{p.Name}\" is not a string";
@@ -165,6 +170,15 @@ public sealed class PrefStore
         }
         return null;
     }
+
+    /// <summary>The writer stores a float that is not a finite number as one of these strings.</summary>
+    static float? NonFinite(string text) => text switch
+    {
+        "NaN" => float.NaN,
+        "Infinity" => float.PositiveInfinity,
+        "-Infinity" => float.NegativeInfinity,
+        _ => null,
+    };
 
     static string? KeepAside(string path)
     {

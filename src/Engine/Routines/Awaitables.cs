@@ -2,7 +2,10 @@ using System.Runtime.CompilerServices;
 
 namespace Engine;
 
-/// <summary>An awaitable wait on the world's clock; the continuation runs on the main thread in step 5.</summary>
+/// <summary>
+/// An awaitable wait on the world's clock; the continuation runs on the main thread in step 5, also
+/// when the wait is awaited on a worker thread (it then counts from the frame the main thread takes it).
+/// </summary>
 public readonly struct WorldWait
 {
     readonly Routine.WaitKind kind;
@@ -29,7 +32,20 @@ public readonly struct WorldWait
 
         public bool IsCompleted => false;
         public void GetResult() { }
-        public void OnCompleted(Action continuation) => World.Current.Routines.Schedule(continuation, kind, amount);
+        public void OnCompleted(Action continuation)
+        {
+            var world = World.Current;
+            if (world.IsMainThread)
+            {
+                world.Routines.Schedule(continuation, kind, amount);
+                return;
+            }
+            HandToMainThread(world, continuation, kind, amount);
+        }
+
+        /// <summary>Awaited on a worker thread: the main thread takes the wait over, so only it touches the scheduler.</summary>
+        static void HandToMainThread(World world, Action continuation, Routine.WaitKind kind, double amount) =>
+            world.MainThread.Post(_ => world.Routines.Schedule(continuation, kind, amount), null);
     }
 }
 

@@ -90,11 +90,13 @@ public sealed class SceneObject
         return l;
     }
 
+    /// <summary>Inactive for the lookups: switched off itself, or (in the scene) under an inactive parent.</summary>
+    bool SkippedAsInactive => !activeSelf || (inScene && !activeInHierarchy);
+
     /// <summary>Depth first, this object first. Inactive objects are skipped unless asked.</summary>
     public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class
     {
-        if (!includeInactive && !activeInHierarchy && inScene) return null;
-        if (!includeInactive && !activeSelf) return null;
+        if (!includeInactive && SkippedAsInactive) return null;
         var own = GetComponent<T>();
         if (own != null) return own;
         var kids = Transform.ChildList;
@@ -106,9 +108,10 @@ public sealed class SceneObject
         return null;
     }
 
+    /// <summary>Depth first, this object first. Inactive objects are skipped unless asked.</summary>
     public void GetComponentsInChildren<T>(List<T> results, bool includeInactive = false) where T : class
     {
-        if (!includeInactive && !activeSelf) return;
+        if (!includeInactive && SkippedAsInactive) return;
         GetComponents(results);
         var kids = Transform.ChildList;
         for (int i = 0; i < kids.Count; i++) kids[i].SceneObject.GetComponentsInChildren(results, includeInactive);

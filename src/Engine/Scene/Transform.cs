@@ -108,6 +108,9 @@ public sealed class Transform
     {
         bool wasInScene = SceneObject.inScene;
         if (newParent == parent) return (wasInScene, wasInScene);
+        if (SceneObject.destroyed) throw new InvalidOperationException($"'{SceneObject.Name}' no longer exists and cannot be moved under another object.");
+        if (newParent != null && newParent.SceneObject.destroyed)
+            throw new InvalidOperationException($"'{SceneObject.Name}' cannot be put under '{newParent.SceneObject.Name}', which no longer exists.");
         for (var p = newParent; p != null; p = p.parent)
             if (p == this) throw new InvalidOperationException($"'{SceneObject.Name}' cannot become a child of its own descendant.");
         if (wasInScene && newParent != null && !newParent.SceneObject.inScene)

@@ -3,7 +3,8 @@ namespace Engine;
 /// <summary>
 /// Tweens and callbacks placed one after another on a timeline. Appended tweens are driven by the
 /// sequence (they leave the world's list); each starts, capturing its start values, when the
-/// timeline reaches it. The timeline itself runs linearly.
+/// timeline reaches it. The timeline itself runs linearly. When the object of a step still to come
+/// no longer exists, the sequence is killed silently, like a tween whose target is gone.
 /// </summary>
 public sealed class Sequence : Tween
 {
@@ -83,6 +84,23 @@ public sealed class Sequence : Tween
 
     protected override void Begin() { }
 
+    /// <summary>Killing the sequence kills the steps it had not finished: none of them runs on.</summary>
+    private protected override void Killed()
+    {
+        for (int i = 0; i < entries.Count; i++) entries[i].Tween?.Kill();
+    }
+
+    /// <summary>Every step plays again: the last is put back first, so the first one's start values win.</summary>
+    private protected override void Rewind()
+    {
+        for (int i = entries.Count - 1; i >= 0; i--)
+        {
+            done[i] = false;
+            fed[i] = 0;
+            entries[i].Tween?.Restart();
+        }
+    }
+
     protected override void Apply(float progress)
     {
         float now = progress * Duration;
@@ -99,6 +117,12 @@ public sealed class Sequence : Tween
                 continue;
             }
             var t = e.Tween!;
+            if (t.Target != null && !t.Target.Exists)
+            {
+                // A step's object is gone: the whole sequence goes with it, its callbacks unrun.
+                Kill();
+                return;
+            }
             if (!t.IsActive) { done[i] = true; continue; }
             float local = MathF.Min(now - e.At, t.TotalDuration);
             float step = local - fed[i];

@@ -66,6 +66,7 @@ public abstract class Tween
             return;
         }
         IsActive = false;
+        Killed();
     }
 
     public void Pause() => IsPaused = true;
@@ -80,6 +81,7 @@ public abstract class Tween
         delayLeft = Delay;
         IsPaused = false;
         IsComplete = false;
+        Rewind();
         if (!IsActive)
         {
             IsActive = true;
@@ -93,13 +95,16 @@ public abstract class Tween
     protected abstract void Apply(float eased);
     /// <summary>Called at each new loop of an incremental tween: shift start and end by one run.</summary>
     protected virtual void Increment() { }
-
+    /// <summary>Called when the tween plays again from its start (a new restart loop, or Restart).</summary>
+    private protected virtual void Rewind() { }
+    /// <summary>Called once the tween is killed without completing.</summary>
+    private protected virtual void Killed() { }
 
     /// <summary>Advances by dt; returns true once the tween is no longer active.</summary>
     internal bool Advance(float dt)
     {
         if (!IsActive) return true;
-        if (Target != null && !Target.Exists) { IsActive = false; return true; }
+        if (Target != null && !Target.Exists) { IsActive = false; Killed(); return true; }
         if (IsPaused) return false;
         if (delayLeft > 0)
         {
@@ -124,6 +129,7 @@ public abstract class Tween
                 loopsDone++;
                 elapsed = Duration <= 0 ? 0 : elapsed - Duration;
                 if (LoopMode == LoopMode.Incremental) Increment();
+                else if (LoopMode == LoopMode.Restart) Rewind();
                 if (Duration <= 0) return false;
                 continue;
             }

@@ -63,19 +63,80 @@ public class ContactTests
         Assert.DoesNotContain(log.journal, l => l.Contains("End"));
     }
 
-    [Fact]
-    public void Enabling_again_while_inside_begins_a_new_contact()
+    [Theory]
+    [InlineData("collider")]
+    [InlineData("zone")]
+    [InlineData("mover")]
+    public void Enabling_again_while_inside_begins_a_new_contact(string what)
     {
         using var world = new World();
-        var (mover, log, _, _, box) = Scene(world);
+        var (mover, log, zone, _, box) = Scene(world);
         mover.Transform.Position = new Vector3(5, 0, 0);
         world.Step(Dt);
-        box.Enabled = false;
+        Action<bool> turn = what switch
+        {
+            "collider" => on => box.Enabled = on,
+            "zone" => zone.SetActive,
+            _ => mover.SetActive,
+        };
+        turn(false);
         world.RunFrames(3, Dt);
-        log.journal.Clear();
-        box.Enabled = true;
-        world.Step(Dt);
+        log.journal.RemoveAll(l => l.EndsWith("Disable"));
         Assert.Equal(new[] { "mover.Begin:zone", "zone.Begin:mover" }, log.journal);
+        log.journal.Clear();
+        turn(true);
+        world.Step(Dt);
+        log.journal.RemoveAll(l => l.EndsWith("Enable"));
+        Assert.Equal(new[] { "mover.Begin:zone", "zone.Begin:mover" }, log.journal);
+    }
+
+    [Fact]
+    public void An_object_made_during_a_physics_step_starts_before_its_first_contact()
+    {
+        using var world = new World();
+        var (mover, _, _, _, _) = Scene(world);
+        var journal = new List<string>();
+        mover.AddComponent(new SpawnInPhysicsStep
+        {
+            make = () =>
+            {
+                var item = new SceneObject("item");
+                item.AddComponent(new SphereCollider { IsTrigger = true });
+                item.AddComponent(new Recorder { journal = journal });
+                return item;
+            },
+        });
+        world.Step(Dt); // the spawner starts
+        world.Step(Dt); // it spawns the item over the mover in its physics step
+        Assert.Equal(new[] { "item.Create", "item.Enable", "item.Start", "item.Begin:mover" }, journal);
+        world.Step(Dt);
+        Assert.Equal(1, journal.Count(l => l == "item.Start"));
+    }
+
+    sealed class SpawnInPhysicsStep : Behaviour
+    {
+        public Func<SceneObject>? make;
+        protected internal override void OnPhysicsStep()
+        {
+            if (make == null) return;
+            World.Add(make(), null).Transform.Position = Transform.Position;
+            make = null;
+        }
+    }
+
+    [Fact]
+    public void A_collider_moved_under_a_rigid_body_touches_triggers_as_part_of_that_body()
+    {
+        using var world = new World();
+        var (mover, log, _, _, _) = Scene(world);
+        var probe = world.CreateObject("probe");
+        probe.Transform.Position = new Vector3(-20, 0, 0);
+        probe.AddComponent(new SphereCollider { Radius = 0.2f });
+        world.Step(Dt);
+        probe.Transform.SetParent(mover.Transform, false);
+        probe.Transform.LocalPosition = new Vector3(5, 0, 0); // the mover stays outside, the probe reaches in
+        world.Step(Dt);
+        Assert.Equal(new[] { "mover.Begin:zone", "zone.Begin:probe" }, log.journal);
     }
 
     [Fact]

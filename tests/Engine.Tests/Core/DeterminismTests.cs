@@ -31,7 +31,7 @@ public class DeterminismTests
         }
     }
 
-    static string Run()
+    static (string state, int touches) Run()
     {
         using var world = new World();
         var walkers = new List<Walker>();
@@ -48,8 +48,9 @@ public class DeterminismTests
         }
         Time.TimeScale = 1.5f;
         for (int f = 0; f < 600; f++) world.Step(f % 7 == 0 ? 0.033f : 0.016f);
-        return string.Join(";", walkers.Select(w =>
+        string state = string.Join(";", walkers.Select(w =>
             $"{w.Transform.Position.X:R},{w.Transform.Position.Z:R},{w.Transform.LocalScale.X:R},{w.touches}"));
+        return (state, walkers.Sum(w => w.touches));
     }
 
     [Fact]
@@ -57,7 +58,7 @@ public class DeterminismTests
     {
         var a = Run();
         var b = Run();
-        Assert.Equal(a, b);
-        Assert.Contains(",1", a); // something was touched: the run exercised contacts
+        Assert.Equal(a.state, b.state);
+        Assert.True(a.touches > 0, "the run exercised contacts");
     }
 }

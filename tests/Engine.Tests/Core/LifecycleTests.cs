@@ -152,6 +152,25 @@ public class LifecycleTests
         Assert.False(ticker.routine!.IsRunning);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Destroying_the_object_or_the_behaviour_stops_its_routines_at_the_end_of_the_frame(bool wholeObject)
+    {
+        using var world = new World();
+        var obj = world.CreateObject("o");
+        var ticker = obj.AddComponent<Ticker>();
+        world.RunFrames(3);
+        if (wholeObject) obj.Destroy(); else Behaviour.Destroy(ticker);
+        int before = ticker.ticks;
+        world.Step(Dt);
+        Assert.Equal(before + 1, ticker.ticks); // still runs in the frame it was destroyed in
+        Assert.False(ticker.routine!.IsRunning);
+        Assert.False(ticker.Exists);
+        world.RunFrames(5);
+        Assert.Equal(before + 1, ticker.ticks);
+    }
+
     public sealed class Ticker : Behaviour
     {
         public int ticks, updates;

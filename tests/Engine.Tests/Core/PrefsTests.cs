@@ -33,6 +33,24 @@ public sealed class PrefsTests : IDisposable
         Assert.Equal(0, again.Logger.Count(LogLevel.Error));
     }
 
+    [Theory]
+    [InlineData(float.NaN)]
+    [InlineData(float.PositiveInfinity)]
+    [InlineData(float.NegativeInfinity)]
+    public void A_float_that_is_not_a_finite_number_is_read_back_and_loses_nothing_else(float odd)
+    {
+        using (NewWorld())
+        {
+            Prefs.SetInt("region", 3);
+            Prefs.SetFloat("vol", odd);
+            Prefs.Save();
+        }
+        using var again = NewWorld();
+        Assert.Equal(3, Prefs.GetInt("region"));
+        Assert.Equal(odd, Prefs.GetFloat("vol"));
+        Assert.Equal(0, again.Logger.Count(LogLevel.Error));
+    }
+
     [Fact]
     public void A_key_holds_one_kind_of_value_at_a_time()
     {
@@ -53,6 +71,7 @@ public sealed class PrefsTests : IDisposable
         new object[] { "wrong types", (Action<string>)(p => File.WriteAllText(p, "{\"ints\":{\"region\":\"three\"}}")) },
         new object[] { "not an object", (Action<string>)(p => File.WriteAllText(p, "[1,2,3]")) },
         new object[] { "out of range", (Action<string>)(p => File.WriteAllText(p, "{\"ints\":{\"region\":99999999999}}")) },
+        new object[] { "beyond 64 bits", (Action<string>)(p => File.WriteAllText(p, "{\"ints\":{\"region\":99999999999999999999999}}")) },
     };
 
     [Theory]
@@ -74,6 +93,16 @@ public sealed class PrefsTests : IDisposable
         using var again = NewWorld();
         Assert.Equal(1, Prefs.GetInt("region"));
         Assert.True(File.Exists(FilePath + ".corrupt"), "the bad file is never overwritten");
+    }
+
+    [Fact]
+    public void A_whole_number_beyond_64_bits_is_still_a_float()
+    {
+        File.WriteAllText(FilePath, "{\"floats\":{\"vol\":99999999999999999999999},\"ints\":{\"region\":2}}");
+        using var w = NewWorld();
+        Assert.Equal(1e23f, Prefs.GetFloat("vol"), 1e18f);
+        Assert.Equal(2, Prefs.GetInt("region"));
+        Assert.Equal(0, w.Logger.Count(LogLevel.Error));
     }
 
     [Fact]

@@ -189,6 +189,31 @@ public class RoutineTests
     }
 
     [Fact]
+    public void Waits_awaited_on_worker_threads_resume_on_the_main_thread_and_none_is_lost()
+    {
+        using var world = new World();
+        const int workers = 16, rounds = 100;
+        int resumedOnMain = 0, resumedElsewhere = 0;
+        async Task Worker()
+        {
+            for (int i = 0; i < rounds; i++)
+            {
+                await Task.Run(() => { }).ConfigureAwait(false); // on a pool thread now
+                await Frames.Next();
+                if (world.IsMainThread) resumedOnMain++; else Interlocked.Increment(ref resumedElsewhere);
+            }
+        }
+        var all = new List<Task>();
+        for (int w = 0; w < workers; w++) all.Add(Worker());
+        // Pool threads take real time to hop on; the watch only bounds the wait, nothing is timed.
+        var guard = System.Diagnostics.Stopwatch.StartNew();
+        while (!all.TrueForAll(t => t.IsCompleted) && guard.Elapsed < TimeSpan.FromSeconds(60)) { Thread.Yield(); world.Step(Dt); }
+        Assert.All(all, t => Assert.True(t.IsCompletedSuccessfully));
+        Assert.Equal(workers * rounds, resumedOnMain);
+        Assert.Equal(0, resumedElsewhere);
+    }
+
+    [Fact]
     public void An_error_in_an_async_routine_ends_it_with_one_error_line()
     {
         using var world = new World();

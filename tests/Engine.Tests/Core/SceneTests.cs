@@ -72,6 +72,47 @@ public class SceneTests
         Assert.Equal(new[] { 1, 2, 3 }, order); // a call added while running waits for the next time
     }
 
+    [Theory]
+    [InlineData(false, 0)]
+    [InlineData(true, 2)]
+    public void Lookups_in_children_skip_an_object_under_an_inactive_parent_unless_asked(bool includeInactive, int expected)
+    {
+        using var world = new World();
+        var parent = world.CreateObject("parent");
+        var child = world.CreateObject("child", parent.Transform);
+        world.CreateObject("grandchild", child.Transform).AddComponent<PauseProbe>();
+        child.AddComponent<PauseProbe>();
+        parent.SetActive(false);
+        Assert.Equal(expected, child.GetComponentsInChildren<PauseProbe>(includeInactive).Count);
+        Assert.Equal(expected > 0, child.GetComponentInChildren<PauseProbe>(includeInactive) != null);
+    }
+
+    [Theory]
+    [InlineData("move the destroyed object")]
+    [InlineData("move under the destroyed object")]
+    [InlineData("add a destroyed detached tree")]
+    public void A_destroyed_object_never_comes_back_into_the_tree(string how)
+    {
+        using var world = new World();
+        var live = world.CreateObject("live");
+        var gone = world.CreateObject("gone");
+        var other = world.CreateObject("other");
+        var detached = new SceneObject("detached");
+        gone.Destroy();
+        detached.Destroy();
+        world.Step(0.02f);
+        Action act = how switch
+        {
+            "move the destroyed object" => () => gone.Transform.SetParent(live.Transform),
+            "move under the destroyed object" => () => other.Transform.SetParent(gone.Transform),
+            _ => () => world.Add(detached, live.Transform),
+        };
+        Assert.Throws<InvalidOperationException>(act);
+        Assert.Equal(0, live.Transform.ChildCount);
+        Assert.Null(other.Parent);
+        Assert.True(other.ActiveInHierarchy);
+    }
+
     [Fact]
     public void A_tree_cannot_be_parented_under_its_own_descendant()
     {

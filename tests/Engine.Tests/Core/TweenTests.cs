@@ -60,6 +60,31 @@ public class TweenTests
         Near(new Vector3(1, 0, 2), obj.Transform.Position);
     }
 
+    [Theory]
+    [InlineData("loops")]
+    [InlineData("restart")]
+    public void A_sequence_plays_all_its_steps_again_on_each_loop_and_on_restart(string how)
+    {
+        using var world = new World();
+        var obj = world.CreateObject("o");
+        var log = new List<string>();
+        var seq = Tweens.Sequence();
+        seq.AppendCallback(() => log.Add($"start@{obj.Transform.Position.X:0.##}"))
+           .Append(obj.Transform.TweenMove(new Vector3(1, 0, 0), 0.1f))
+           .Append(obj.Transform.TweenMove(new Vector3(2, 0, 0), 0.1f))
+           .AppendCallback(() => log.Add($"end@{obj.Transform.Position.X:0.##}"));
+        if (how == "loops") seq.SetLoops(2);
+        world.RunFrames(50, Dt);
+        if (how == "restart")
+        {
+            seq.Restart();
+            Assert.Equal(0f, obj.Transform.Position.X, 3);
+            world.RunFrames(30, Dt);
+        }
+        Assert.Equal(new[] { "start@0", "end@2", "start@0", "end@2" }, log);
+        Near(new Vector3(2, 0, 0), obj.Transform.Position);
+    }
+
     [Fact]
     public void A_zero_length_step_in_a_sequence_still_runs_its_neighbours()
     {
@@ -133,6 +158,38 @@ public class TweenTests
         Assert.False(t.IsActive);
         world.RunFrames(100, Dt);
         Assert.False(completed);
+    }
+
+    [Fact]
+    public void A_sequence_whose_object_is_destroyed_stops_without_its_callbacks()
+    {
+        using var world = new World();
+        var obj = world.CreateObject("o");
+        var log = new List<string>();
+        var seq = Tweens.Sequence();
+        seq.Append(obj.Transform.TweenMove(Vector3.One, 0.5f))
+           .AppendCallback(() => log.Add("callback"));
+        seq.OnComplete(() => log.Add("complete"));
+        world.RunFrames(10, Dt);
+        obj.Destroy();
+        world.RunFrames(100, Dt);
+        Assert.Empty(log);
+        Assert.False(seq.IsActive);
+    }
+
+    [Fact]
+    public void Killing_a_sequence_kills_its_unfinished_steps()
+    {
+        using var world = new World();
+        var obj = world.CreateObject("o");
+        var first = obj.Transform.TweenMove(Vector3.One, 0.1f);
+        var second = obj.Transform.TweenScale(2f, 0.5f);
+        var seq = Tweens.Sequence().Append(first).Append(second);
+        world.RunFrames(20, Dt);
+        seq.Kill();
+        Assert.True(first.IsComplete);
+        Assert.False(second.IsActive);
+        Assert.False(second.IsComplete);
     }
 
     [Fact]
