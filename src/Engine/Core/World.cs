@@ -411,10 +411,14 @@ public sealed partial class World : IDisposable
 
     // ---- lookups --------------------------------------------------------------------------------
 
+    // Lookups walk the roots by index: a foreach over the read-only list would box its enumerator.
+
     public SceneObject? FindObject(string name)
     {
-        foreach (var r in Scene.AllRoots)
+        var roots = Scene.AllRoots;
+        for (int i = 0; i < roots.Count; i++)
         {
+            var r = roots[i];
             if (!r.Exists) continue;
             if (r.Name == name && r.ActiveInHierarchy) return r;
             var found = FindActive(r, name);
@@ -460,8 +464,10 @@ public sealed partial class World : IDisposable
 
     public T? FindComponent<T>(bool includeInactive = false) where T : class
     {
-        foreach (var r in Scene.AllRoots)
+        var roots = Scene.AllRoots;
+        for (int i = 0; i < roots.Count; i++)
         {
+            var r = roots[i];
             if (!r.Exists) continue;
             var c = r.GetComponentInChildren<T>(includeInactive);
             if (c != null) return c;

@@ -122,4 +122,18 @@ public class SceneTests
         Assert.Throws<InvalidOperationException>(() => a.Transform.SetParent(b.Transform));
         Assert.Same(a.Transform, b.Transform.Parent);
     }
+
+    sealed class Marker : Behaviour { }
+
+    [Fact]
+    public void Finding_a_component_in_a_loaded_scene_allocates_nothing()
+    {
+        using var world = new World();
+        for (int i = 0; i < 20; i++) world.CreateObject("o" + i);
+        world.CreateObject("target").AddComponent<Marker>();
+        Assert.NotNull(world.FindComponent<Marker>()); // warm up
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 100; i++) world.FindComponent<Marker>();
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
 }
