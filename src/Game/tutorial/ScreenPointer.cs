@@ -24,6 +24,7 @@ public class ScreenPointer : Behaviour
     public Label? counter;
 
     Camera? mainCamera;
+    RectTransform? rect;
     Vector3 screenCentre;
     Vector3 screenBounds;
     int capturedWidth, capturedHeight;
@@ -40,6 +41,7 @@ public class ScreenPointer : Behaviour
     protected override void OnCreate()
     {
         mainCamera = Camera.Main;
+        rect = GetComponent<RectTransform>();
         CaptureScreen();
     }
 
@@ -110,8 +112,7 @@ public class ScreenPointer : Behaviour
     /// <summary>Places the pointer at a screen pixel: through its canvas's layout, or as its position when under no canvas.</summary>
     void SetScreenPosition(Vector3 screen)
     {
-        var rt = GetComponent<RectTransform>();
-        if (rt != null && UiLayout.TryGetPlacement(SceneObject, out _, out _, out _)) rt.ScreenPosition = new Vector2(screen.X, screen.Y);
+        if (rect != null && UiLayout.TryGetPlacement(SceneObject, out _, out _, out _)) rect.ScreenPosition = new Vector2(screen.X, screen.Y);
         else Transform.Position = new Vector3(screen.X, screen.Y, Transform.Position.Z);
     }
 
