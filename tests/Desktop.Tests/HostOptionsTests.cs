@@ -5,9 +5,8 @@ public class HostOptionsTests
     [Fact]
     public void Reads_every_option()
     {
-        var o = HostOptions.Parse(new[] { "--headless", "--frames", "300", "--seconds", "2.5", "--screenshot", "a.png", "--data-dir", "d", "--reset", "--bench", "--autoplay", "--demo" });
+        var o = HostOptions.Parse(new[] { "--headless", "--frames", "300", "--seconds", "2.5", "--screenshot", "a.png", "--data-dir", "d", "--reset", "--bench", "--autoplay" });
         Assert.True(o.Autoplay);
-        Assert.True(o.Demo);
         Assert.True(o.Headless);
         Assert.Equal(300, o.Frames);
         Assert.Equal(2.5f, o.Seconds);
@@ -25,6 +24,7 @@ public class HostOptionsTests
     [InlineData("--seconds", "NaN")]
     [InlineData("--screenshot", "--frames")]
     [InlineData("--fly", null)]
+    [InlineData("--demo", null)]
     [InlineData("--data-dir", null)]
     public void Refuses_bad_arguments_naming_them(string option, string? value)
     {

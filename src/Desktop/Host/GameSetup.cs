@@ -1,4 +1,3 @@
-using Content.Demo;
 using Content.Level;
 using Engine;
 
@@ -18,12 +17,8 @@ public static class GameSetup
             Log.Info("progress reset");
         }
         ClipSynth.RegisterMissing(clips);
-        if (options.Demo) DemoScene.Load(world);
-        else
-        {
-            var level = FirstLevel.Load(world);
-            if (options.Autoplay) FirstLevel.AddAutopilot(world, level);
-        }
+        var level = FirstLevel.Load(world);
+        if (options.Autoplay) FirstLevel.AddAutopilot(world, level);
         return world;
     }
 }

@@ -1,4 +1,4 @@
-using Content.Demo;
+using Content.Level;
 using Desktop;
 using Engine;
 
@@ -6,9 +6,9 @@ namespace Bench;
 
 /// <summary>
 /// The desktop host's per-frame work without a window: laying out the interface, mapping input with
-/// a key held (the walker keeps moving) and stepping the demo scene.
+/// a key held (the avatar keeps walking) and stepping the first region.
 /// </summary>
-public sealed class DemoHostFrame : IHeadlessCase
+public sealed class RegionHostFrame : IHeadlessCase
 {
     World? world;
     HostFrame? host;
@@ -19,7 +19,7 @@ public sealed class DemoHostFrame : IHeadlessCase
     {
         world = new World();
         ClipSynth.RegisterMissing(ClipSynth.MakeAll());
-        DemoScene.Load(world);
+        FirstLevel.Load(world);
         host = new HostFrame(world);
     }
 
@@ -32,7 +32,7 @@ public sealed class DemoHostFrame : IHeadlessCase
         host!.Run(1f / 60f, 1280, 720, true, false, device);
     }
 
-    public string Describe() => $"demo scene, {ShapeRenderer.Active.Count} shapes, {world!.BehaviourCount} behaviours";
+    public string Describe() => $"first region through the host, {world!.Shapes.Count} shapes, {world.BehaviourCount} behaviours";
 
     public void Teardown() => world?.Dispose();
 }
