@@ -1,3 +1,4 @@
+using Content;
 using Content.Level;
 using Engine;
 
@@ -16,6 +17,7 @@ public static class GameSetup
             world.Prefs.Save();
             Log.Info("progress reset");
         }
+        Ads.Sdk = new HouseAds(HouseAdTexts.Settings());
         ClipSynth.RegisterMissing(clips);
         var level = FirstLevel.Load(world);
         if (options.Autoplay) FirstLevel.AddAutopilot(world, level);

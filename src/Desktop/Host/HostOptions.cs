@@ -80,7 +80,7 @@ public sealed class HostOptions
         string root = !string.IsNullOrWhiteSpace(xdg) && Path.IsPathRooted(xdg)
             ? xdg
             : Path.Combine(env("HOME") is { Length: > 0 } home ? home : Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share");
-        return Path.Combine(root, "tambrel-builders");
+        return Path.Combine(root, Game.GameInfo.DataFolder);
     }
 
     /// <summary>The run ends after this many frames or seconds (whichever comes first); null runs until closed.</summary>

@@ -113,7 +113,7 @@ public sealed class Animator : Behaviour
             if (i >= live.Count) continue;
             var a = live[i];
             try { a.Advance(dt); }
-            catch (Exception e) { Log.Error($"Animation event of {a} failed: {e.GetType().Name}: {e.Message}"); }
+            catch (Exception e) { w.Logger.Failure($"Animation event of {a}", e); }
         }
     }
 

@@ -166,7 +166,7 @@ public sealed partial class World : IDisposable
         for (int i = 0; i < list.Count; i++)
         {
             try { list[i](); }
-            catch (Exception e) { Logger.Error($"Engine system failed in {phase}: {e.Message}"); }
+            catch (Exception e) { Logger.Failure($"Engine system in {phase}", e); }
         }
     }
 
@@ -228,8 +228,7 @@ public sealed partial class World : IDisposable
         }
     }
 
-    internal void LogError(Component c, string where, Exception e) =>
-        Logger.Error($"{where} of {c} failed: {e.GetType().Name}: {e.Message}");
+    internal void LogError(Component c, string where, Exception e) => Logger.Failure($"{where} of {c}", e);
 
     internal void SafeCall(Behaviour b, string where, Action<Behaviour> call)
     {

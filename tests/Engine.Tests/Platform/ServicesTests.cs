@@ -127,6 +127,25 @@ public class ServicesTests : PlatformTest
     }
 
     [Fact]
+    public void The_cards_and_the_banner_say_what_the_settings_say()
+    {
+        var ads = new HouseAds(new HouseAdsSettings { LoadDelaySeconds = 0.1f, InterstitialTitle = "Title", InterstitialText = "Body", BannerText = "Strip line" });
+        Ads.Sdk = ads;
+        ads.Initialize(_ => { });
+        IInterstitialAd? ad = null;
+        ads.LoadInterstitial("house/1", new AdRequest(), (a, _) => ad = a);
+        var banner = ads.CreateBanner("house/2", AdSize.Banner, AdPosition.Top);
+        banner.Load(new AdRequest());
+        world.RunFor(0.5f);
+        ad!.Show();
+        banner.Show();
+        var texts = world.FindComponents<Label>().Select(l => l.Text).ToList();
+        Assert.Contains("Title", texts);
+        Assert.Contains("Body", texts);
+        Assert.Contains("Strip line", texts);
+    }
+
+    [Fact]
     public void Configuration_keeps_test_devices()
     {
         var ads = Started();
