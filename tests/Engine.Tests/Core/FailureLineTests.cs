@@ -2,7 +2,7 @@ using System.Collections;
 using System.Numerics;
 using Engine;
 
-namespace Engine.Tests.Core;
+namespace Engine.Tests;
 
 /// <summary>Every failure the engine catches is one error line: "WHERE failed: ExceptionType: message".</summary>
 public class FailureLineTests

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Engine;
 
-namespace Engine.Tests.Core;
+namespace Engine.Tests;
 
 /// <summary>What one run holds lives in its world: a new world starts empty, and an old world's objects stay out of it.</summary>
 public class RunStateTests
