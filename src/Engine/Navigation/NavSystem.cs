@@ -16,32 +16,23 @@ public sealed class NavSystem
         public object? Owner;
     }
 
-    static NavSystem? current;
-    static NavSystem() => ProcessWide.Register(() => current = null);
+    float snapDistance = 2f;
 
-    /// <summary>An agent this close to an area's edge (horizontally) is taken onto it.</summary>
-    public static float SnapDistance { get; set; } = 2f;
+    /// <summary>An agent this close to an area's edge (horizontally) is taken onto it (a setting of the current run).</summary>
+    public static float SnapDistance { get => Current.snapDistance; set => Current.snapDistance = value; }
 
     readonly World world;
     readonly List<AreaEntry> areas = new();
     readonly List<NavAgent> agents = new();
     int nextId = 1;
 
-    NavSystem(World world)
+    internal NavSystem(World world)
     {
         this.world = world;
         world.AddHook(FramePhase.Navigation, Tick);
     }
 
-    internal static NavSystem Current
-    {
-        get
-        {
-            var w = World.Current;
-            if (current == null || current.world != w) current = new NavSystem(w);
-            return current;
-        }
-    }
+    internal static NavSystem Current => World.Current.Navigation;
 
     /// <summary>Adds a walkable area (in world space) and returns its handle.</summary>
     public static NavAreaHandle AddArea(NavArea area, object? owner = null)
@@ -89,7 +80,7 @@ public sealed class NavSystem
     int AreaIdAt(Vector3 p)
     {
         int best = 0;
-        float bestOut = SnapDistance;
+        float bestOut = snapDistance;
         // Later areas win ties: the most recently added arena is the one being fought on.
         for (int i = 0; i < areas.Count; i++)
         {
