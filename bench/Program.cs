@@ -5,13 +5,15 @@ namespace Bench;
 /// <summary>
 /// `dotnet run -c Release --project bench -- --filter '*'` runs the BenchmarkDotNet suites;
 /// `dotnet run -c Release --project bench -- headless NAME` runs one headless measurement
-/// (steady-state ms and bytes per frame), listed by `headless list`.
+/// (steady-state ms and bytes per frame), listed by `headless list`;
+/// `dotnet run -c Release --project bench -- factory-shot FILE [FRAMES]` pictures the machines at work.
 /// </summary>
 public static class Program
 {
     public static int Main(string[] args)
     {
         if (args.Length > 0 && args[0] == "headless") return Headless.Run(args.Skip(1).ToArray());
+        if (args.Length > 0 && args[0] == "factory-shot") return FactoryShot.Run(args.Skip(1).ToArray());
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
         return 0;
     }
