@@ -24,12 +24,3 @@ public readonly struct TweenAwaiter : INotifyCompletion
         tween.OnKill(continuation);
     }
 }
-
-public static class TweenAwaiting
-{
-    public static TweenAwaiter GetAwaiter(this Tween tween)
-    {
-        ArgumentNullException.ThrowIfNull(tween);
-        return new TweenAwaiter(tween);
-    }
-}
