@@ -21,6 +21,10 @@ public class InjectionMasterSetup : BaseInjectorSetup
     public BattlePowerUI? battlePowerUI;
     public CharacterBagUIView? characterBagUIView;
 
+    /// <summary>The progress holder and the level loader the last setup made (hosts and tests read them).</summary>
+    public ProgressHolder? Progress { get; private set; }
+    public LevelLoader<Level>? Loader { get; private set; }
+
     protected override void BuildSetup()
     {
         var catalogue = levelsScriptable ?? throw new InvalidOperationException($"{this} has no level catalogue.");
@@ -30,6 +34,8 @@ public class InjectionMasterSetup : BaseInjectorSetup
         Injector.Bind<ProgressHolder>(progress);
         var loader = new LevelLoader<Level>(catalogue, progress);
         Injector.Bind<LevelLoader<Level>>(loader);
+        Progress = progress;
+        Loader = loader;
         Injector.Bind<PlayerDude>(playerDude);
         Injector.Bind<BattlePowerUI>(battlePowerUI);
         Injector.Bind<CharacterBagUIView>(characterBagUIView);
