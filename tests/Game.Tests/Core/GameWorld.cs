@@ -37,9 +37,14 @@ internal sealed class GameWorld : IDisposable
     public Level? Current => Loader.CurrentLevel;
     public double Now => World.Clock.RealtimeSinceStartup;
 
-    public static GameWorld Create(Levels catalogue, string? dataDir = null, bool withAds = true)
+    public static GameWorld Create(Levels catalogue, string? dataDir = null, bool withAds = true) =>
+        CreateWith(catalogue, null, dataDir, withAds);
+
+    /// <summary>As <see cref="Create"/>, running <paramref name="beforeScene"/> in the new world before the scene enters it.</summary>
+    public static GameWorld CreateWith(Levels catalogue, Action? beforeScene, string? dataDir = null, bool withAds = true)
     {
         var world = new World(new WorldOptions { DataDirectory = dataDir });
+        beforeScene?.Invoke();
         var ads = new FakeAds();
         Engine.Ads.Sdk = ads;
 
@@ -135,7 +140,7 @@ internal sealed class GameWorld : IDisposable
     public void Dispose() => World.Dispose();
 }
 
-/// <summary>Level templates for the fixture: regions with a start point and, when asked, a battlefield with one enemy.</summary>
+/// <summary>Level templates for the fixture: regions with a start point and, when asked, a battlefield with one ally and one enemy.</summary>
 internal static class TestLevels
 {
     public static Levels Catalogue(params Template[] levels)
@@ -183,10 +188,13 @@ internal static class TestLevels
         var enemyObj = new SceneObject("Enemy", arena);
         enemyObj.AddComponent<Animator>();
         var enemy = enemyObj.AddComponent<Fighter>(f => { f.team = 2; f.hp = 3; });
+        var allyObj = new SceneObject("Ally", arena);
+        allyObj.AddComponent<Animator>();
+        var ally = allyObj.AddComponent<Fighter>(f => { f.team = Brawl.Battlefield.PlayerTeam; f.hp = 3; });
         var enemyLabel = new SceneObject("Enemy power", arena).AddComponent<Label>();
         return arena.AddComponent<Battlefield>(b =>
         {
-            b.fighters = new List<Fighter> { enemy };
+            b.fighters = new List<Fighter> { ally, enemy };
             b.enemyLabel = enemyLabel;
         });
     }
