@@ -1,5 +1,6 @@
 using Content.Demo;
 using Content.Level;
+using Content.Scene;
 using Engine;
 
 namespace Desktop;
@@ -21,8 +22,8 @@ public static class GameSetup
         if (options.Demo) DemoScene.Load(world);
         else
         {
-            var level = FirstLevel.Load(world);
-            if (options.Autoplay) FirstLevel.AddAutopilot(world, level);
+            var scene = MainScene.Load(world, FirstLevel.Catalogue());
+            if (options.Autoplay) LevelAutopilot.Add(world, scene);
         }
         return world;
     }
