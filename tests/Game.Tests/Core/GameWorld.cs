@@ -8,7 +8,7 @@ using Engine;
 using Game.Tests.Services;
 using Tambrel.Leveling;
 
-namespace Game.Tests.Core;
+namespace Game.Tests.Flow;
 
 /// <summary>
 /// The game's scene in a fixture world: the runner with the game's bindings first, then the camera
@@ -190,7 +190,7 @@ internal static class TestLevels
         var enemy = enemyObj.AddComponent<Fighter>(f => { f.team = 2; f.hp = 3; });
         var allyObj = new SceneObject("Ally", arena);
         allyObj.AddComponent<Animator>();
-        var ally = allyObj.AddComponent<Fighter>(f => { f.team = Brawl.Battlefield.PlayerTeam; f.hp = 3; });
+        var ally = allyObj.AddComponent<Fighter>(f => { f.team = global::Brawl.Battlefield.PlayerTeam; f.hp = 3; });
         var enemyLabel = new SceneObject("Enemy power", arena).AddComponent<Label>();
         return arena.AddComponent<Battlefield>(b =>
         {

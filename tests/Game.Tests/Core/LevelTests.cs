@@ -6,7 +6,7 @@ using Engine;
 using Game.Tests.Character;
 using Tambrel.Leveling;
 
-namespace Game.Tests.Core;
+namespace Game.Tests.Flow;
 
 /// <summary>A level loaded by the loader next to an avatar and a following camera; the avatar is bound for the regions.</summary>
 public class LevelTests : IDisposable
