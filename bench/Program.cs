@@ -13,6 +13,7 @@ public static class Program
     {
         if (args.Length > 0 && args[0] == "headless") return Headless.Run(args.Skip(1).ToArray());
         if (args.Length > 0 && args[0] == "battle-shot") return BattleShot.Run(args.Skip(1).ToArray());
+        if (args.Length > 0 && args[0] == "sites-shot") return SitesShot.Run(args.Skip(1).ToArray());
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
         return 0;
     }
