@@ -1,9 +1,8 @@
 using System.Numerics;
+using Bag;
 using Engine;
-using Game.Tests.Character;
-using Game.Tests.Counters;
 
-namespace Game.Tests.Bag;
+namespace Game.Tests;
 
 public class StashTests
 {
@@ -50,7 +49,7 @@ public class StashTests
     }
 
     /// <summary>The resource of every item that reaches the bag, in order.</summary>
-    static List<string> Arrivals(global::Bag.ABag bag)
+    static List<string> Arrivals(ABag bag)
     {
         var names = new List<string>();
         int last = bag.GetTotalCount();
