@@ -43,7 +43,7 @@ public class MainSceneTests
         var pilots = LevelAutopilot.Add(world, scene);
         Assert.True(world.RunUntil(() => scene.Progress.CurrentGlobalLevelIndex == 2, 260f, Dt), $"stuck {pilots.Current?.Activity}");
         var first = scene.Loader.CurrentLevel!;
-        Assert.All(FirstLevel.PartsOf(first.SceneObject, scene.Play).Plots, p => Assert.True(p.IsBuilt));
+        Assert.All(FirstLevel.PartsOf(first.SceneObject, scene.Play).Plots, p => Assert.True(RegionProgress.IsBuilt(p)));
         Assert.Equal(0, world.Prefs.GetInt(Core.Level.RegionKey, -1));
 
         Assert.True(world.RunUntil(() => scene.Loader.CurrentLevel != null && scene.Loader.CurrentLevel != first, 5f, Dt));
