@@ -22,6 +22,7 @@ public sealed class BattleScene
     public static BattleScene Build(World world, BattlefieldLayout layout, bool withShip)
     {
         var scene = new BattleScene();
+        GameIcons.RegisterAll();
         world.LoadScene("Battle", w =>
         {
             var ground = new SceneObject("Ground");

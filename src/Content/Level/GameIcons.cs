@@ -14,6 +14,7 @@ public static class GameIcons
     {
         Register("wood", Wood());
         Register("stone", Stone());
+        Register("sword", Sword());
         Register("sound-on", Speaker(crossed: false));
         Register("sound-off", Speaker(crossed: true));
     }
@@ -44,6 +45,17 @@ public static class GameIcons
         if (x > 46) return Palette.StoneDark;                 // side face
         bool crack = MathF.Abs((x - 20) * 0.6f - (y - 30)) < 1.2f && x > 16 && x < 30;
         return crack ? Palette.StoneDark : Palette.Stone;
+    });
+
+    /// <summary>A sword lying from bottom-left to top-right: steel blade, gold guard and pommel, brown grip.</summary>
+    static Sprite Sword() => Draw("sword", (x, y) =>
+    {
+        float across = x + y - 63f, along = x - y;
+        if (MathF.Abs(across) <= 4.5f && along >= -10 && along <= 44 - MathF.Max(0, MathF.Abs(across) * 2 - 2))
+            return MathF.Abs(across) < 1f ? Color.FromHex(0xa9b1bb) : Color.FromHex(0xe4e8ee);
+        if (MathF.Abs(along + 14) <= 3f && MathF.Abs(across) <= 14) return Color.FromHex(0xd2a93c);
+        if (MathF.Abs(across) <= 2.8f && along >= -34 && along < -17) return Color.FromHex(0x6b4226);
+        return Dist(x, y, 14, 49) <= 4.5f ? Color.FromHex(0xd2a93c) : Color.Clear;
     });
 
     static Sprite Speaker(bool crossed) => Draw(crossed ? "sound-off" : "sound-on", (x, y) =>
