@@ -37,16 +37,16 @@ public static class DataDirectory
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
         {
-            return e is UnauthorizedAccessException ? "it cannot be written (permission denied)" : Reason(e, dir);
+            return Reason(e);
         }
     }
 
-    /// <summary>The system's message without the path it repeats.</summary>
-    static string Reason(Exception e, string dir)
+    /// <summary>The reason in a few words, without the paths the system's message repeats.</summary>
+    static string Reason(Exception e) => e switch
     {
-        string m = e.Message;
-        int at = m.IndexOf(" : '", StringComparison.Ordinal);
-        if (at > 0) m = m[..at];
-        return m.Replace($"'{dir}'", "it", StringComparison.Ordinal).TrimEnd('.');
-    }
+        UnauthorizedAccessException => "it cannot be written (permission denied)",
+        FileNotFoundException or DirectoryNotFoundException => "files cannot be created in it",
+        PathTooLongException => "the path is too long",
+        _ => System.Text.RegularExpressions.Regex.Replace(e.Message, @"\s*:?\s*'[^']*'", "").TrimEnd('.', ' '),
+    };
 }
