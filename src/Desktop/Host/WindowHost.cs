@@ -53,6 +53,7 @@ public static class WindowHost
             var host = new HostFrame(world);
             var overlay = new FrameOverlay(fonts);
             var device = new DeviceInput();
+            using var pointerEvents = new PointerEvents();
             var clock = Stopwatch.StartNew();
             var frameWatch = new Stopwatch();
             long? stopAt = options.Frames ?? (options.Screenshot != null && options.Seconds == null ? DefaultScreenshotFrames : null);
@@ -61,7 +62,7 @@ public static class WindowHost
             {
                 frameWatch.Restart();
                 float dt = GetFrameTime();
-                DeviceReader.Read(device);
+                DeviceReader.Read(device, pointerEvents);
                 bool focused = IsWindowFocused();
                 host.Run(dt, GetScreenWidth(), GetScreenHeight(), focused, IsWindowMinimized(), device);
                 audio.Update(dt);
