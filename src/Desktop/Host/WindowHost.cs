@@ -39,6 +39,7 @@ public static class WindowHost
 
         long frames = 0;
         bool shotFailed = false;
+        System.Numerics.Vector3? cameraStart = null;
         try
         {
             using var world = GameSetup.CreateWorld(options, dataDir, clips.Result);
@@ -74,7 +75,11 @@ public static class WindowHost
                 ui.Draw(host.Interface, host.Mapper.Joystick);
                 overlay.Draw(frameWatch.Elapsed.TotalMilliseconds, scene.ShapesDrawn);
                 frames++;
-                if (frames == 1) StartupTime.MarkFirstFrame();
+                if (frames == 1)
+                {
+                    StartupTime.MarkFirstFrame();
+                    cameraStart = Camera.Main?.Transform.Position;
+                }
                 bool last = (stopAt.HasValue && frames >= stopAt.Value) || (options.Seconds.HasValue && clock.Elapsed.TotalSeconds >= options.Seconds.Value);
                 if (last && options.Screenshot != null) shotFailed = !SaveScreenshot(options.Screenshot);
                 TakePendingShot();
@@ -83,7 +88,11 @@ public static class WindowHost
                 if (last) break;
             }
             if (options.Bench) RenderBench.Run(host, scene, ui);
-            Log.Info($"closed after {frames} frames");
+            // Where the view went (it follows the avatar): the window smoke test reads this line.
+            var cameraEnd = Camera.Main?.Transform.Position;
+            string moved = cameraStart.HasValue && cameraEnd.HasValue
+                ? $"; the camera moved {System.Numerics.Vector3.Distance(cameraStart.Value, cameraEnd.Value):0.0} m" : "";
+            Log.Info($"closed after {frames} frames{moved}");
         }
         catch (Exception e)
         {
