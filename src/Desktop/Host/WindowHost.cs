@@ -37,7 +37,9 @@ public static class WindowHost
         SetExitKey(KeyboardKey.Null);
         SetWindowMinSize(480, 270);
 
-        int frames = 0;
+        long frames = 0;
+        bool shotFailed = false;
+        System.Numerics.Vector3? cameraStart = null;
         try
         {
             using var world = GameSetup.CreateWorld(options, dataDir, clips.Result);
@@ -52,15 +54,16 @@ public static class WindowHost
             var host = new HostFrame(world);
             var overlay = new FrameOverlay(fonts);
             var device = new DeviceInput();
+            using var pointerEvents = new PointerEvents();
             var clock = Stopwatch.StartNew();
             var frameWatch = new Stopwatch();
-            int? stopAt = options.Frames ?? (options.Screenshot != null && options.Seconds == null ? DefaultScreenshotFrames : null);
+            long? stopAt = options.Frames ?? (options.Screenshot != null && options.Seconds == null ? DefaultScreenshotFrames : null);
 
             while (!WindowShouldClose())
             {
                 frameWatch.Restart();
                 float dt = GetFrameTime();
-                DeviceReader.Read(device);
+                DeviceReader.Read(device, pointerEvents);
                 bool focused = IsWindowFocused();
                 host.Run(dt, GetScreenWidth(), GetScreenHeight(), focused, IsWindowMinimized(), device);
                 audio.Update(dt);
@@ -72,16 +75,24 @@ public static class WindowHost
                 ui.Draw(host.Interface, host.Mapper.Joystick);
                 overlay.Draw(frameWatch.Elapsed.TotalMilliseconds, scene.ShapesDrawn);
                 frames++;
-                if (frames == 1) StartupTime.MarkFirstFrame();
+                if (frames == 1)
+                {
+                    StartupTime.MarkFirstFrame();
+                    cameraStart = Camera.Main?.Transform.Position;
+                }
                 bool last = (stopAt.HasValue && frames >= stopAt.Value) || (options.Seconds.HasValue && clock.Elapsed.TotalSeconds >= options.Seconds.Value);
-                if (last && options.Screenshot != null) SaveScreenshot(options.Screenshot);
+                if (last && options.Screenshot != null) shotFailed = !SaveScreenshot(options.Screenshot);
                 TakePendingShot();
                 EndDrawing();
                 if (frames == 1 && options.Bench) Console.WriteLine($"cold start to first drawn frame: {StartupTime.FirstFrameSeconds:0.000} s");
                 if (last) break;
             }
             if (options.Bench) RenderBench.Run(host, scene, ui);
-            Log.Info($"closed after {frames} frames");
+            // Where the view went (it follows the avatar): the window smoke test reads this line.
+            var cameraEnd = Camera.Main?.Transform.Position;
+            string moved = cameraStart.HasValue && cameraEnd.HasValue
+                ? $"; the camera moved {System.Numerics.Vector3.Distance(cameraStart.Value, cameraEnd.Value):0.0} m" : "";
+            Log.Info($"closed after {frames} frames{moved}");
         }
         catch (Exception e)
         {
@@ -93,7 +104,8 @@ public static class WindowHost
         {
             CloseWindow();
         }
-        return 0;
+        // The picture asked for on the command line is the run's result.
+        return shotFailed ? 1 : 0;
     }
 
     static void HandleHostKeys(FrameOverlay overlay, string dataDir)
@@ -114,8 +126,8 @@ public static class WindowHost
         pendingShot = null;
     }
 
-    /// <summary>Saves what has been drawn this frame as a PNG (call before EndDrawing).</summary>
-    public static void SaveScreenshot(string file)
+    /// <summary>Saves what has been drawn this frame as a PNG (call before EndDrawing); false when it could not.</summary>
+    public static bool SaveScreenshot(string file)
     {
         try
         {
@@ -127,10 +139,12 @@ public static class WindowHost
             UnloadImage(img);
             if (ok) Log.Info($"screenshot saved to {full}");
             else Log.Error($"screenshot could not be written to {full}");
+            return ok;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
             Log.Error($"screenshot could not be written to {file}: {e.Message}");
+            return false;
         }
     }
 }
