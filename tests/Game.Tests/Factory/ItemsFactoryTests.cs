@@ -37,6 +37,21 @@ public class ItemsFactoryTests : WorldTest
         Assert.False(f.CycleRunning);
     }
 
+    // Frame times that do not add up to a whole cycle in float (0.01 × 2 summed fifty times is
+    // just under 1) must not stretch each cycle by a frame.
+    [Theory]
+    [InlineData(0.01f, 2f)]
+    [InlineData(0.02f, 1f)]
+    [InlineData(1f / 60f, 1f)]
+    [InlineData(0.001f, 2f)]
+    public void A_cycle_lasts_one_over_the_rate_at_any_frame_rate(float dt, float rate)
+    {
+        var f = Make<BaseItemsFactory>(world, x => x.itemsPerSec = rate);
+        var times = LandingTimes(f.stack!, 3.2f / rate, dt);
+        Assert.Equal(4, times.Count);
+        for (int i = 1; i < times.Count; i++) Assert.Equal(1.0 / rate, times[i] - times[i - 1], 1e-4);
+    }
+
     [Fact]
     public void Taking_from_a_full_pile_starts_production_again_at_the_next_frame()
     {
