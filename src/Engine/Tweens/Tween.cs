@@ -145,11 +145,26 @@ public abstract class Tween
         }
     }
 
-    void RunKill()
+    void RunKill() => RunEach(onKill, "Tween kill handler");
+
+    /// <summary>
+    /// Runs every handler even if one fails (each failure is one log line): an awaiting routine
+    /// registered after a failing handler still goes on.
+    /// </summary>
+    static void RunEach(Action? handlers, string where)
     {
-        if (onKill == null) return;
-        try { onKill(); }
-        catch (Exception e) { Log.Error($"Tween kill handler failed: {e.GetType().Name}: {e.Message}"); }
+        if (handlers == null) return;
+        if (handlers.HasSingleTarget)
+        {
+            try { handlers(); }
+            catch (Exception e) { Log.Failure(where, e); }
+            return;
+        }
+        foreach (var d in handlers.GetInvocationList())
+        {
+            try { ((Action)d)(); }
+            catch (Exception e) { Log.Failure(where, e); }
+        }
     }
 
     void Finish(bool runCompletion)
@@ -157,9 +172,7 @@ public abstract class Tween
         IsActive = false;
         IsComplete = true;
         onUpdate?.Invoke();
-        if (!runCompletion || onComplete == null) return;
-        try { onComplete(); }
-        catch (Exception e) { Log.Failure("Tween completion", e); }
+        if (runCompletion) RunEach(onComplete, "Tween completion");
     }
 
     /// <summary>Total length including loops (infinite loops: the duration of one).</summary>

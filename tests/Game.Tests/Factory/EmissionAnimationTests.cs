@@ -214,6 +214,23 @@ public class EmissionAnimationTests : WorldTest
         Assert.True(item.ActiveSelf);
     }
 
+    // A level that goes while its machines are mid-emission takes their items with it quietly.
+    [Theory]
+    [InlineData(0.2)]
+    [InlineData(0.6)]
+    public void A_machine_destroyed_mid_emission_leaves_no_error_and_no_item(double after)
+    {
+        var forge = Forge();
+        var f = Make<BaseItemsFactory>(world, x => { x.animation = forge; x.itemsPerSec = 1; });
+        world.RunFor((float)after, Ms);
+        Assert.Equal(1, f.stack!.Transform.ChildCount);
+        Component.Destroy(forge.SceneObject);
+        Component.Destroy(f.SceneObject);
+        Component.Destroy(f.stack.SceneObject);
+        world.RunFor(1.5f, Ms);
+        Assert.Equal(0, world.Logger.Count(LogLevel.Error));
+    }
+
     [Fact]
     public void Each_machine_hashes_fire_once_for_its_class()
     {
