@@ -163,18 +163,20 @@ public class ItemsFactoryTests : WorldTest
     [MemberData(nameof(Layouts))]
     public void A_zero_constraint_lays_the_pile_as_one_tall_column_and_any_other_as_a_block(string layout, Vector3 padding, Vector3 constraint, int n)
     {
-        var f = Make<BaseItemsFactory>(world, x => { x.itemsPerSec = 10; x.stackPadding = padding; x.stackConstraint = constraint; });
-        world.RunFor(2f, Step);
+        // 50 items of 0.12 stand 6 high: past the usual column limit of 5, well below 100.
+        var f = Make<BaseItemsFactory>(world, x => { x.itemsPerSec = 20; x.maxItems = 50; x.stackPadding = padding; x.stackConstraint = constraint; });
+        world.RunFor(3f, Step);
         world.RunFor(0.2f, Step); // the last layout tween
         var items = f.stack!.Transform;
         var slots = new List<Vector3>();
         for (int i = 0; i < items.ChildCount; i++) slots.Add(items.GetChild(i).LocalPosition);
-        Assert.True(slots.Count > 12);
+        Assert.Equal(50, slots.Count);
         if (layout == "column")
         {
             // 0.12-high items: one column, since it wraps only at a height of 100.
             Assert.All(slots, s => Assert.Equal(0, s.Z, 4));
             Assert.Equal(0.06f + 0.12f * n, slots[n].Y, 3);
+            Assert.Equal(0.06f + 0.12f * 49, slots[49].Y, 3);
         }
         else
         {
