@@ -105,7 +105,7 @@ public class BaseItemsFactory : Behaviour
         catch (Exception e)
         {
             // Only this emission ends: its item stays where the animation left it.
-            Log.Error($"Emission of {this} failed: {e.GetType().Name}: {e.Message}");
+            Log.Failure($"Emission of {this}", e);
         }
     }
 

@@ -86,6 +86,28 @@ public class LoadableFactoryTests : WorldTest
         Assert.True(f.CycleRunning);
     }
 
+    sealed class JammedLoad : AResLoadAnimation
+    {
+        public override void Load(CollectibleItem item) => throw new InvalidOperationException("the hopper is jammed");
+    }
+
+    [Fact]
+    public void A_failing_load_animation_is_one_line_per_item_and_the_materials_are_spent_all_the_same()
+    {
+        var load = new SceneObject("Load").AddComponent<JammedLoad>();
+        world.Add(load.SceneObject);
+        var (f, ore, coal) = TwoPiles(0, 1, load);
+        var a = Put(ore);
+        var b = Put(ore);
+        world.Step(Step);
+        Assert.Equal((0, 0), (ore.Count, coal.Count));
+        Assert.False(a.Exists);
+        Assert.False(b.Exists);
+        Assert.True(f.CycleRunning);
+        Assert.Equal(3, world.Logger.Count(LogLevel.Error));
+        Assert.True(world.Logger.Contains("Load animation of Factory (LoadableItemsFactory) failed: InvalidOperationException: the hopper is jammed", LogLevel.Error));
+    }
+
     [Fact]
     public void A_pile_with_a_cost_of_zero_or_less_is_left_out()
     {
