@@ -232,6 +232,20 @@ public class EmissionAnimationTests : WorldTest
     }
 
     [Fact]
+    public void A_mine_factory_lays_its_item_on_the_pile_in_the_frame_the_ride_ends()
+    {
+        var o = new SceneObject("Mine");
+        var mine = o.AddComponent<MineEmissionAnimation>(a => { a.rootPosition = Point(o, "Root", Root); a.finPosition = Point(o, "Fin", Fin); });
+        world.Add(o);
+        var f = Make<BaseItemsFactory>(world, x => { x.animation = mine; x.itemsPerSec = 2; });
+        const float frame = 0.05f;
+        world.RunFor(0.5f, frame); // emitted in the first frame, the ride takes the next ten
+        Assert.Equal(0, f.stack!.Count);
+        world.Step(frame);
+        Assert.Equal(1, f.stack.Count);
+    }
+
+    [Fact]
     public void Each_machine_hashes_fire_once_for_its_class()
     {
         int fire = Animator.StringToHash("Fire");
