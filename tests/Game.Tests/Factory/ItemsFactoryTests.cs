@@ -148,8 +148,12 @@ public class ItemsFactoryTests : WorldTest
         world.RunFor(0.15f, Step);
         Assert.Equal(before + 1, anim.started.Count);
 
-        Assert.Throws<ArgumentOutOfRangeException>(() => f.SetSpeedPerSecond(-1));
+        foreach (var bad in new[] { -1f, float.NaN, float.PositiveInfinity })
+            Assert.Throws<ArgumentOutOfRangeException>(() => f.SetSpeedPerSecond(bad));
         Assert.Equal(4, f.itemsPerSec);
+        Assert.Equal(0.25f, anim.TimeBudget);
+        f.SetSpeedPerSecond(0); // holds production; the budget of the last real rate stays
+        Assert.Equal((0f, 0.25f), (f.itemsPerSec, anim.TimeBudget));
     }
 
     public static TheoryData<string, Vector3, Vector3, int> Layouts => new()
