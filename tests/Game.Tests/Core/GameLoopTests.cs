@@ -121,6 +121,27 @@ public class GameLoopTests : IDisposable
     }
 
     [Theory]
+    [InlineData(true, 1f)]
+    [InlineData(false, 0f)]
+    public void The_load_screen_at_once_sets_opacity_and_activity_with_no_advertising_call_and_no_fade(bool show, float alpha)
+    {
+        var g = Start(Two());
+        g.WaitForLevel();
+        Assert.True(g.RunUntil(() => !g.LoadScreen.SceneObject.ActiveSelf));
+        g.LoadScreen.Alpha = 0.5f;
+        g.LoadScreen.SceneObject.SetActive(!show);
+        int calls = g.Ads.Journal.Count;
+
+        g.Loop.ShowLoadScreen(show, noanim: true);
+        Assert.Equal(alpha, g.LoadScreen.Alpha);
+        Assert.Equal(show, g.LoadScreen.SceneObject.ActiveSelf);
+        g.RunFor(1f);
+        Assert.Equal(alpha, g.LoadScreen.Alpha);
+        Assert.Equal(show, g.LoadScreen.SceneObject.ActiveSelf);
+        Assert.Equal(calls, g.Ads.Journal.Count);
+    }
+
+    [Theory]
     [InlineData(1, 1)]
     [InlineData(10, 1)]
     [InlineData(11, 2)]

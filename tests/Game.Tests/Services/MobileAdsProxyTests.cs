@@ -185,6 +185,23 @@ public class MobileAdsProxyTests : WorldTest
     }
 
     [Fact]
+    public void Closing_a_rewarded_ad_starts_the_check_interval_anew()
+    {
+        var proxy = Create(p => p._checkRewardInterval = 5f);
+        string load = "load reward " + proxy.rewardAdUnitId;
+        world.RunFor(3f, Dt);
+        var ad = Reward;
+        proxy.ShowReward(null);
+        ads.NoFill = true; // the ad asked for at the close finds none
+        ad.Close();
+        Assert.Equal(2, ads.Count(load));
+        world.RunFor(4.9f, Dt);
+        Assert.Equal(2, ads.Count(load));
+        world.RunFor(0.2f, Dt);
+        Assert.Equal(3, ads.Count(load));
+    }
+
+    [Fact]
     public void A_ready_rewarded_ad_is_not_requested_again_at_the_check()
     {
         var proxy = Create(p => p._checkRewardInterval = 2f);
