@@ -67,6 +67,7 @@ public class MobileAdsProxyTests : WorldTest
         Assert.False(second.SceneObject.Exists);
         Assert.Same(first, MobileAdsProxy.Instance);
         Assert.Equal(1, ads.Count("init"));
+        Assert.Equal(1, ads.Count("load reward " + first.rewardAdUnitId));
 
         world.LoadScene("Next");
         Assert.True(first.Exists);
