@@ -212,6 +212,27 @@ public class GameLoopTests : IDisposable
     }
 
     [Fact]
+    public void A_record_left_by_a_run_closed_while_paused_is_reported_on_the_next_starts_first_frame_before_the_level_loads()
+    {
+        var g = Start(Two());
+        g.WaitForLevel();
+        g.World.SetAppPaused(true);
+        string stored = g.World.Prefs.GetString(Analytics.PendingLevelEndEventDataPropertyKey);
+
+        g = Start(Two()); // the app was closed in the background
+        g.World.Step(GameWorld.Dt);
+        var sent = g.World.Logger.Lines.Where(l => l.Text.StartsWith("Sending pending level end event: ", StringComparison.Ordinal)).ToList();
+        Assert.Single(sent);
+        Assert.Equal(JObject.Parse(stored).ToString(), JObject.Parse(sent[0].Text["Sending pending level end event: ".Length..]).ToString());
+        Assert.Null(g.Current);
+        Assert.Equal("", g.World.Prefs.GetString(Analytics.PendingLevelEndEventDataPropertyKey, "absent"));
+
+        g = Start(Two());
+        g.WaitForLevel();
+        Assert.False(g.World.Logger.Contains("Sending pending level end event: "));
+    }
+
+    [Fact]
     public void Holding_space_runs_ten_times_faster_with_the_fades_but_not_the_real_time_waits()
     {
         var g = Start(Two());
