@@ -184,9 +184,9 @@ public class GameLoopTests : IDisposable
         g.World.SetAppPaused(true);
 
         Assert.Equal(time, g.Loop.CalcLevelPlaytimeSec());
-        var record = JObject.Parse(g.World.Prefs.GetString(Analytics.PendingLevelEndEventDataPropertyKey));
-        Assert.Equal((float)time, (float)record["time"]!);
-        Assert.Equal(level.Name, (string)record["currentLevelName"]!);
+        Assert.Equal(
+            $"{{\"lvlNumber\":1,\"lvlCount\":1,\"levelLoop\":1,\"win\":false,\"progress01\":0,\"currentLevelName\":\"{level.Name}\",\"time\":{time}.0,\"averageFps\":0.0}}",
+            g.World.Prefs.GetString(Analytics.PendingLevelEndEventDataPropertyKey));
     }
 
     [Fact]
