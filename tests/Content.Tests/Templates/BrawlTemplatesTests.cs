@@ -58,6 +58,17 @@ public class BrawlTemplatesTests : IDisposable
         Assert.All(field.fighters, f => Assert.True(field.navmesh.PlacedBy(root.Transform).Contains(f.Transform.Position)));
     }
 
+    [Theory]
+    [InlineData(0, 4, 10)]
+    [InlineData(4, 0, 10)]
+    [InlineData(4, 4, 0)]
+    public void A_battlefield_without_a_side_or_with_no_power_per_item_is_refused(int allies, int enemies, int powerPerItem)
+    {
+        // No power per item would divide by zero inside a delivery; an empty side never ends its battle.
+        var layout = new BattlefieldLayout(Allies: allies, Enemies: enemies, PowerPerItem: powerPerItem);
+        Assert.Throws<ArgumentException>(() => BrawlTemplates.BattlefieldOf(layout));
+    }
+
     [Fact]
     public void A_default_battle_is_won_by_the_warriors_and_the_skeletons_go_up_in_smoke()
     {
