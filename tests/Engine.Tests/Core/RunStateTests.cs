@@ -17,6 +17,11 @@ public class RunStateTests
         Screen.SetSafeArea(new Rect(0, 10, 640, 460));
         SoundSystem.Current.MusicVolume = 0.25f;
         NavSystem.SnapDistance = 5f;
+        o.AddComponent<Animator>();
+        o.AddComponent(new BoxCollider { IsTrigger = true });
+        o.AddComponent<NavAgent>();
+        NavSystem.AddArea(new NavArea(Vector3.Zero, new Vector2(10, 10)));
+        o.Transform.TweenMove(Vector3.One, 10f);
         return (shape, camera, canvas);
     }
 
@@ -29,6 +34,7 @@ public class RunStateTests
             Populate(first);
             firstSound = SoundSystem.Current;
             Assert.Single(first.Shapes);
+            Assert.Equal((1, 1, 1, 1), (first.Contacts.ColliderCount, first.Navigation.AgentCount, NavSystem.AreaCount, Tweens.RunningCount));
         }
         using var second = new World();
         Assert.Empty(second.Shapes);
@@ -41,6 +47,9 @@ public class RunStateTests
         Assert.NotSame(firstSound, SoundSystem.Current);
         Assert.Equal(1f, SoundSystem.Current.MusicVolume);
         Assert.Equal(2f, NavSystem.SnapDistance);
+        Assert.Empty(second.animators);
+        Assert.Equal((0, 0, 0), (second.Contacts.ColliderCount, second.Navigation.AgentCount, NavSystem.AreaCount));
+        Assert.Equal((0, 0), (second.BehaviourCount, Tweens.RunningCount));
     }
 
     [Fact]
