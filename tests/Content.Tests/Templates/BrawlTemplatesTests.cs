@@ -8,10 +8,8 @@ using Engine;
 namespace Content.Tests.Templates;
 
 /// <summary>The battle's templates placed in a bare world, played headless.</summary>
-public class BrawlTemplatesTests : IDisposable
+public class BrawlTemplatesTests : WorldTest
 {
-    const float Dt = 1f / 60f;
-    readonly World world = new();
     readonly BattlePowerUI ui;
 
     public BrawlTemplatesTests()
@@ -22,8 +20,6 @@ public class BrawlTemplatesTests : IDisposable
         world.Add(o);
         Injector.Bind(ui);
     }
-
-    public void Dispose() => world.Dispose();
 
     static List<SceneObject> Named(SceneObject root, string name)
     {

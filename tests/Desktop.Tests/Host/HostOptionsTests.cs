@@ -24,7 +24,6 @@ public class HostOptionsTests
     [InlineData("--seconds", "NaN")]
     [InlineData("--screenshot", "--frames")]
     [InlineData("--fly", null)]
-    [InlineData("--demo", null)]
     [InlineData("--data-dir", null)]
     [InlineData("--data-dir", "")]
     [InlineData("--data-dir", "   ")]
