@@ -24,6 +24,7 @@ public class HostOptionsTests
     [InlineData("--seconds", "NaN")]
     [InlineData("--screenshot", "--frames")]
     [InlineData("--fly", null)]
+    [InlineData("--demo", null)]
     [InlineData("--data-dir", null)]
     [InlineData("--data-dir", "")]
     [InlineData("--data-dir", "   ")]
