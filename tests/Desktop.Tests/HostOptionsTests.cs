@@ -5,7 +5,8 @@ public class HostOptionsTests
     [Fact]
     public void Reads_every_option()
     {
-        var o = HostOptions.Parse(new[] { "--headless", "--frames", "300", "--seconds", "2.5", "--screenshot", "a.png", "--data-dir", "d", "--reset", "--bench", "--autoplay", "--demo" });
+        var o = HostOptions.Parse(new[] { "--headless", "--frames", "300", "--seconds", "2.5", "--screenshot", "a.png", "--data-dir", "d", "--reset", "--bench", "--autoplay", "--demo", "--level", "levels/x.json" });
+        Assert.Equal("levels/x.json", o.LevelFile);
         Assert.True(o.Autoplay);
         Assert.True(o.Demo);
         Assert.True(o.Headless);
@@ -26,6 +27,7 @@ public class HostOptionsTests
     [InlineData("--screenshot", "--frames")]
     [InlineData("--fly", null)]
     [InlineData("--data-dir", null)]
+    [InlineData("--level", null)]
     public void Refuses_bad_arguments_naming_them(string option, string? value)
     {
         var args = value == null ? new[] { option } : new[] { option, value };

@@ -15,6 +15,8 @@ public sealed class HostOptions
     public float? Seconds { get; private set; }
     public string? Screenshot { get; private set; }
     public string? DataDir { get; private set; }
+    /// <summary>A level file played on its own instead of the catalogue.</summary>
+    public string? LevelFile { get; private set; }
 
     public const string Usage =
         "usage: Desktop [options]\n" +
@@ -25,6 +27,7 @@ public sealed class HostOptions
         "  --data-dir DIR     keep preferences and the log in DIR\n" +
         "  --reset            start with fresh progress\n" +
         "  --autoplay         a bot plays the region through the joystick\n" +
+        "  --level FILE       play one level file on its own (for whoever writes levels)\n" +
         "  --demo             the renderer's demo scene instead of the game\n" +
         "  --bench            measure the renderer against a bare drawing loop, and the start-up\n" +
         "  --help             list the options\n" +
@@ -58,6 +61,7 @@ public sealed class HostOptions
                     break;
                 case "--screenshot": o.Screenshot = Value(args, ref i, a); break;
                 case "--data-dir": o.DataDir = Value(args, ref i, a); break;
+                case "--level": o.LevelFile = Value(args, ref i, a); break;
                 default: throw new ArgumentException($"unknown option '{a}'");
             }
         }
