@@ -20,7 +20,7 @@ public sealed class FirstLevelFrame : IHeadlessCase
 
     public void Frame() => world!.Step(1f / 60f);
 
-    public string Describe() => $"{world!.BehaviourCount} behaviours, {ShapeRenderer.Active.Count} shapes, {level!.Piles[0].Count + level.Piles[1].Count} items on piles";
+    public string Describe() => $"{world!.BehaviourCount} behaviours, {world!.Shapes.Count} shapes, {level!.Piles[0].Count + level.Piles[1].Count} items on piles";
 
     public void Teardown() => world?.Dispose();
 }

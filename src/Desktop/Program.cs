@@ -17,7 +17,7 @@ public static class Program
             Console.WriteLine(HostOptions.Usage);
             return 0;
         }
-        if (!options.Demo && ContentStart.TryLoad(options, Console.Error) == null) return ContentStart.BadContentExitCode;
+        if (ContentStart.TryLoad(options, Console.Error) == null) return ContentStart.BadContentExitCode;
         string dataDir = options.ResolveDataDirectory(Environment.GetEnvironmentVariable);
         if (options.Headless) return HeadlessHost.Run(options, dataDir);
         if (!Display.Available(Environment.GetEnvironmentVariable))

@@ -1,4 +1,4 @@
-using Content.Demo;
+using Content;
 using Content.Level;
 using Engine;
 
@@ -17,13 +17,10 @@ public static class GameSetup
             world.Prefs.Save();
             Log.Info("progress reset");
         }
+        Ads.Sdk = new HouseAds(HouseAdTexts.Settings());
         ClipSynth.RegisterMissing(clips);
-        if (options.Demo) DemoScene.Load(world);
-        else
-        {
-            var level = FirstLevel.Load(world);
-            if (options.Autoplay) FirstLevel.AddAutopilot(world, level);
-        }
+        var level = FirstLevel.Load(world);
+        if (options.Autoplay) FirstLevel.AddAutopilot(world, level);
         return world;
     }
 }

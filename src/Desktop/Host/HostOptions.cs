@@ -10,7 +10,6 @@ public sealed class HostOptions
     public bool Reset { get; private set; }
     public bool Bench { get; private set; }
     public bool Autoplay { get; private set; }
-    public bool Demo { get; private set; }
     public int? Frames { get; private set; }
     public float? Seconds { get; private set; }
     public string? Screenshot { get; private set; }
@@ -28,7 +27,6 @@ public sealed class HostOptions
         "  --reset            start with fresh progress\n" +
         "  --autoplay         a bot plays the region through the joystick\n" +
         "  --level FILE       play one level file on its own (for whoever writes levels)\n" +
-        "  --demo             the renderer's demo scene instead of the game\n" +
         "  --bench            measure the renderer against a bare drawing loop, and the start-up\n" +
         "  --help             list the options\n" +
         "keys: F11 fullscreen, F3 frame time, F12 screenshot into the data directory";
@@ -47,7 +45,6 @@ public sealed class HostOptions
                 case "--reset": o.Reset = true; break;
                 case "--bench": o.Bench = true; break;
                 case "--autoplay": o.Autoplay = true; break;
-                case "--demo": o.Demo = true; break;
                 case "--frames":
                     int frames = int.TryParse(Value(args, ref i, a), NumberStyles.None, CultureInfo.InvariantCulture, out var n) ? n : -1;
                     if (frames < 0) throw new ArgumentException($"--frames needs a whole number of frames, not '{args[i]}'");
@@ -87,7 +84,7 @@ public sealed class HostOptions
         string root = !string.IsNullOrWhiteSpace(xdg) && Path.IsPathRooted(xdg)
             ? xdg
             : Path.Combine(env("HOME") is { Length: > 0 } home ? home : Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share");
-        return Path.Combine(root, "tambrel-builders");
+        return Path.Combine(root, Game.GameInfo.DataFolder);
     }
 
     /// <summary>The run ends after this many frames or seconds (whichever comes first); null runs until closed.</summary>

@@ -79,7 +79,7 @@ public static class RenderBench
     static List<Prim> Snapshot()
     {
         var list = new List<Prim>();
-        foreach (var s in ShapeRenderer.Active)
+        foreach (var s in World.Current.Shapes)
         {
             if (!s.visible || s.color.A <= 0) continue;
             var sc = s.Transform.LossyScale;

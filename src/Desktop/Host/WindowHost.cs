@@ -14,7 +14,7 @@ namespace Desktop;
 public static class WindowHost
 {
     public const int DefaultWidth = 1280, DefaultHeight = 720;
-    public const string Title = "Tambrel Builders";
+    public const string Title = Game.GameInfo.Name;
     /// <summary>A screenshot without --frames or --seconds is taken after this many frames.</summary>
     public const int DefaultScreenshotFrames = 300;
 

@@ -100,7 +100,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         // The camera's own clip planes: a near plane of 0.3 keeps depth precise for shapes laid on the ground.
         Rlgl.SetClipPlanes(cam?.nearClip ?? 0.3, cam?.farClip ?? 1000);
         BeginMode3D(native);
-        var shapes = ShapeRenderer.Active;
+        var shapes = World.Current.Shapes;
         planes.Clear();
         int drawn = 0;
         for (int i = 0; i < shapes.Count; i++)

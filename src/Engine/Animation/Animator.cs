@@ -8,10 +8,8 @@ namespace Engine;
 /// </summary>
 public sealed class Animator : Behaviour
 {
-    static readonly List<Animator> live = new();
-    static World? hooked;
     static readonly Action tickAll = TickAll;
-    static Animator() => ProcessWide.Register(() => { live.Clear(); hooked = null; });
+    List<Animator>? listedIn;
 
     readonly Dictionary<int, float> floats = new();
     readonly Dictionary<int, bool> bools = new();
@@ -93,23 +91,29 @@ public sealed class Animator : Behaviour
     protected internal override void OnEnable()
     {
         var w = World.Current;
-        if (hooked != w) { hooked = w; w.AddHook(FramePhase.Animation, tickAll); }
-        if (!live.Contains(this)) live.Add(this);
+        if (!w.animationHooked) { w.animationHooked = true; w.AddHook(FramePhase.Animation, tickAll); }
+        if (listedIn == null) { listedIn = w.animators; listedIn.Add(this); }
         if (defaultClip != null) Play(defaultClip);
     }
 
-    protected internal override void OnDisable() => live.Remove(this);
+    protected internal override void OnDisable()
+    {
+        listedIn?.Remove(this);
+        listedIn = null;
+    }
 
     static void TickAll()
     {
-        float dt = World.Current.Clock.DeltaTime;
+        var w = World.Current;
+        var live = w.animators;
+        float dt = w.Clock.DeltaTime;
         // An event may disable animators (and so shrink the list): walk it from the end.
         for (int i = live.Count - 1; i >= 0; i--)
         {
             if (i >= live.Count) continue;
             var a = live[i];
             try { a.Advance(dt); }
-            catch (Exception e) { Log.Error($"Animation event of {a} failed: {e.GetType().Name}: {e.Message}"); }
+            catch (Exception e) { w.Logger.Failure($"Animation event of {a}", e); }
         }
     }
 

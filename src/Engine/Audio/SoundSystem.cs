@@ -6,10 +6,8 @@ namespace Engine;
 /// </summary>
 public sealed class SoundSystem
 {
-    static SoundSystem? current;
-    static SoundSystem() => ProcessWide.Register(() => current = null);
-
-    public static SoundSystem Current => current ??= new SoundSystem();
+    /// <summary>The current world's sound manager.</summary>
+    public static SoundSystem Current => World.Current.Sound;
 
     readonly List<SoundPlay> plays = new();
     float musicVolume = 1f, effectVolume = 1f;

@@ -10,4 +10,5 @@ public static class Log
     public static void Info(string text) => Target.Info(text);
     public static void Warning(string text) => Target.Warning(text);
     public static void Error(string text) => Target.Error(text);
+    public static void Failure(string where, Exception e) => Target.Failure(where, e);
 }

@@ -41,6 +41,9 @@ public sealed class Logger : IDisposable
     public void Warning(string text) => Write(LogLevel.Warning, text);
     public void Error(string text) => Write(LogLevel.Error, text);
 
+    /// <summary>The one shape of a caught failure: "WHERE failed: ExceptionType: message", as an error.</summary>
+    public void Failure(string where, Exception e) => Error($"{where} failed: {e.GetType().Name}: {e.Message}");
+
     public void Write(LogLevel level, string text)
     {
         var entry = new LogEntry(level, text);

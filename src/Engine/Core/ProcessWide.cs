@@ -1,8 +1,9 @@
 namespace Engine;
 
 /// <summary>
-/// Static state that lives "for the whole process" registers a reset here; a new world runs every
-/// reset, so each world starts like a fresh process.
+/// Statics that the game's own design keeps for the whole process (the injector's map, the audio
+/// manager's instance) register a reset here; a new world runs every reset, so each world starts
+/// like a fresh process. The engine's own state of a run lives in the <see cref="World"/> instead.
 /// </summary>
 public static class ProcessWide
 {

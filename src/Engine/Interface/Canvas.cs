@@ -9,8 +9,7 @@ public enum CanvasMode { ScreenOverlay, WorldSpace }
 /// </summary>
 public sealed class Canvas : Component
 {
-    static readonly List<Canvas> active = new();
-    static Canvas() => ProcessWide.Register(() => active.Clear());
+    List<Canvas>? listedIn;
 
     public CanvasMode Mode { get; set; } = CanvasMode.ScreenOverlay;
     /// <summary>Higher orders draw on top.</summary>
@@ -43,10 +42,11 @@ public sealed class Canvas : Component
         }
     }
 
-    /// <summary>Fills <paramref name="into"/> with the live canvases in drawing order (bottom first).</summary>
+    /// <summary>Fills <paramref name="into"/> with the current world's live canvases in drawing order (bottom first).</summary>
     public static void GetActive(List<Canvas> into)
     {
         into.Clear();
+        var active = World.Current.canvases;
         for (int i = 0; i < active.Count; i++)
         {
             var c = active[i];
@@ -59,9 +59,17 @@ public sealed class Canvas : Component
 
     internal override void EngineActivate()
     {
-        if (!active.Contains(this)) active.Add(this);
+        if (listedIn != null) return;
+        listedIn = World.Current.canvases;
+        listedIn.Add(this);
     }
 
-    internal override void EngineDeactivate() => active.Remove(this);
-    internal override void EngineDestroy() => active.Remove(this);
+    internal override void EngineDeactivate() => Unlist();
+    internal override void EngineDestroy() => Unlist();
+
+    void Unlist()
+    {
+        listedIn?.Remove(this);
+        listedIn = null;
+    }
 }

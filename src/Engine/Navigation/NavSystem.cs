@@ -16,9 +16,6 @@ public sealed class NavSystem
         public object? Owner;
     }
 
-    static NavSystem? current;
-    static NavSystem() => ProcessWide.Register(() => current = null);
-
     /// <summary>An agent this close to an area's edge (horizontally) is taken onto it.</summary>
     public static float SnapDistance { get; set; } = 2f;
 
@@ -27,21 +24,13 @@ public sealed class NavSystem
     readonly List<NavAgent> agents = new();
     int nextId = 1;
 
-    NavSystem(World world)
+    internal NavSystem(World world)
     {
         this.world = world;
         world.AddHook(FramePhase.Navigation, Tick);
     }
 
-    internal static NavSystem Current
-    {
-        get
-        {
-            var w = World.Current;
-            if (current == null || current.world != w) current = new NavSystem(w);
-            return current;
-        }
-    }
+    internal static NavSystem Current => World.Current.Navigation;
 
     /// <summary>Adds a walkable area (in world space) and returns its handle.</summary>
     public static NavAreaHandle AddArea(NavArea area, object? owner = null)

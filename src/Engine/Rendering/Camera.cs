@@ -5,15 +5,15 @@ namespace Engine;
 /// <summary>A perspective camera placed by its object's transform, looking along its forward.</summary>
 public sealed class Camera : Behaviour
 {
-    static readonly List<Camera> live = new();
-
-    static Camera() => ProcessWide.Register(() => live.Clear());
+    List<Camera>? listedIn;
 
     /// <summary>The enabled camera tagged "MainCamera", else the first enabled one; none without a camera.</summary>
     public static Camera? Main
     {
         get
         {
+            var live = World.CurrentOrNull?.cameras;
+            if (live == null) return null;
             Camera? first = null;
             for (int i = 0; i < live.Count; i++)
             {
@@ -34,10 +34,16 @@ public sealed class Camera : Behaviour
 
     protected internal override void OnEnable()
     {
-        if (!live.Contains(this)) live.Add(this);
+        if (listedIn != null) return;
+        listedIn = World.Current.cameras;
+        listedIn.Add(this);
     }
 
-    protected internal override void OnDisable() => live.Remove(this);
+    protected internal override void OnDisable()
+    {
+        listedIn?.Remove(this);
+        listedIn = null;
+    }
 
     /// <summary>Width over height of the screen.</summary>
     public float Aspect => Screen.Width / (float)Screen.Height;

@@ -1,23 +1,29 @@
 namespace Engine;
 
-/// <summary>The window's size and safe area in pixels, set by the host (tests set them too).</summary>
+/// <summary>
+/// The window's size and safe area in pixels, set by the host (tests set them too); they belong to
+/// the current world, and a new world starts at 1280 × 720 with the whole screen safe.
+/// </summary>
 public static class Screen
 {
-    static int width = 1280, height = 720;
-    static Rect? safeArea;
-
-    static Screen() => ProcessWide.Register(() => { width = 1280; height = 720; safeArea = null; });
-
-    public static int Width => width;
-    public static int Height => height;
+    public static int Width => World.Current.screenWidth;
+    public static int Height => World.Current.screenHeight;
     /// <summary>The part of the screen free of notches and rounded corners; the whole screen by default.</summary>
-    public static Rect SafeArea => safeArea ?? new Rect(0, 0, width, height);
+    public static Rect SafeArea
+    {
+        get
+        {
+            var w = World.Current;
+            return w.safeArea ?? new Rect(0, 0, w.screenWidth, w.screenHeight);
+        }
+    }
 
     public static void SetSize(int w, int h)
     {
-        width = Math.Max(1, w);
-        height = Math.Max(1, h);
+        var world = World.Current;
+        world.screenWidth = Math.Max(1, w);
+        world.screenHeight = Math.Max(1, h);
     }
 
-    public static void SetSafeArea(Rect? area) => safeArea = area;
+    public static void SetSafeArea(Rect? area) => World.Current.safeArea = area;
 }

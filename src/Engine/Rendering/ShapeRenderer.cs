@@ -7,15 +7,11 @@ namespace Engine;
 /// object's own frame, optionally with a soft round shadow on the ground beneath it. Sizes are full
 /// extents (width, height, depth) before the object's scale; cylinders, cones and capsules stand
 /// along +y, a plane lies flat (its height is ignored). Hosts draw every active one each frame.
-/// Lifecycle: listed in <see cref="Active"/> while its object is active in the scene, dropped when
-/// it is deactivated or destroyed.
+/// Lifecycle: listed in its world's <see cref="World.Shapes"/> while its object is active in the
+/// scene, dropped when it is deactivated or destroyed.
 /// </summary>
 public sealed class ShapeRenderer : Component
 {
-    static readonly List<ShapeRenderer> active = new();
-
-    static ShapeRenderer() => ProcessWide.Register(() => active.Clear());
-
     public ShapeKind shape = ShapeKind.Box;
     public Color color = Color.White;
     public Vector3 size = Vector3.One;
@@ -26,9 +22,10 @@ public sealed class ShapeRenderer : Component
     public bool visible = true;
 
     int index = -1;
+    List<ShapeRenderer>? listedIn;
 
-    /// <summary>Shapes of objects active in the scene, in the order they became active.</summary>
-    public static IReadOnlyList<ShapeRenderer> Active => active;
+    /// <summary>Shapes of objects active in the current world's scene, in the order they became active.</summary>
+    public static IReadOnlyList<ShapeRenderer> Active => World.Current.Shapes;
 
     public ShapeRenderer() { }
 
@@ -58,8 +55,10 @@ public sealed class ShapeRenderer : Component
     internal override void EngineActivate()
     {
         if (index >= 0) return;
+        var active = World.Current.shapes;
         index = active.Count;
         active.Add(this);
+        listedIn = active;
     }
 
     internal override void EngineDeactivate() => Remove();
@@ -67,10 +66,12 @@ public sealed class ShapeRenderer : Component
 
     void Remove()
     {
-        if (index < 0) return;
+        var active = listedIn;
+        if (index < 0 || active == null) return;
         // Swap-free removal keeps the drawing order stable.
         active.RemoveAt(index);
         for (int i = index; i < active.Count; i++) active[i].index = i;
         index = -1;
+        listedIn = null;
     }
 }

@@ -3,24 +3,24 @@ namespace Engine;
 /// <summary>
 /// The resource store: assets by path ("Icons/wood"), filled by the content at start-up. Paths come
 /// from data, so a path segment with anything but letters, digits, '_' and '-' (or "..", or a
-/// backslash) finds nothing.
+/// backslash) finds nothing. The assets belong to the current world: a new world starts empty.
 /// </summary>
 public static class Resources
 {
-    static readonly Dictionary<string, object> assets = new(StringComparer.Ordinal);
-
-    static Resources() => ProcessWide.Register(() => { lock (assets) assets.Clear(); });
+    static Dictionary<string, object> Assets => World.Current.assets;
 
     public static void Register(string path, object asset)
     {
         if (!IsValidPath(path)) throw new ArgumentException($"Resource path '{path}' is not a valid name.", nameof(path));
         ArgumentNullException.ThrowIfNull(asset);
+        var assets = Assets;
         lock (assets) assets[path] = asset;
     }
 
     public static T? Load<T>(string? path) where T : class
     {
         if (path == null || !IsValidPath(path)) return null;
+        var assets = Assets;
         lock (assets) return assets.TryGetValue(path, out var a) ? a as T : null;
     }
 
@@ -34,6 +34,7 @@ public static class Resources
     public static bool Contains(string? path)
     {
         if (path == null || !IsValidPath(path)) return false;
+        var assets = Assets;
         lock (assets) return assets.ContainsKey(path);
     }
 

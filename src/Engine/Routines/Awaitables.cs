@@ -69,6 +69,6 @@ public static class TaskExtensions
     {
         try { await task; }
         catch (OperationCanceledException) { }
-        catch (Exception e) { Log.Error($"Async routine failed: {e.GetType().Name}: {e.Message}"); }
+        catch (Exception e) { Log.Failure("Async routine", e); }
     }
 }

@@ -40,7 +40,7 @@ internal sealed class MainThreadContext : SynchronizationContext
         for (int i = 0; i < running.Count; i++)
         {
             try { running[i].cb(running[i].state); }
-            catch (Exception e) { world.Logger.Error($"Async routine failed: {e.GetType().Name}: {e.Message}"); }
+            catch (Exception e) { world.Logger.Failure("Async routine", e); }
         }
         running.Clear();
     }

@@ -33,15 +33,7 @@ internal sealed class RoutineScheduler
     /// <summary>Queues an async continuation to run once its wait is over.</summary>
     public void Schedule(Action continuation, Routine.WaitKind kind, double amount)
     {
-        var clock = world.Clock;
-        var p = new Pending { Continuation = continuation, Kind = kind, Frame = clock.FrameCount };
-        p.Until = kind switch
-        {
-            Routine.WaitKind.Game => clock.GameTime + amount,
-            Routine.WaitKind.Real => clock.RealtimeSinceStartup + amount,
-            _ => 0,
-        };
-        pending.Add(p);
+        pending.Add(new Pending { Continuation = continuation, Kind = kind, Until = Deadline(kind, amount), Frame = world.Clock.FrameCount });
     }
 
     public void Tick()
@@ -66,32 +58,48 @@ internal sealed class RoutineScheduler
     {
         var list = pending;
         pending = pendingSpare;
-        var clock = world.Clock;
         for (int i = 0; i < list.Count; i++)
         {
             var p = list[i];
-            bool ready = p.Kind switch
-            {
-                Routine.WaitKind.Game => clock.GameTime + 1e-5 >= p.Until && clock.FrameCount > p.Frame,
-                Routine.WaitKind.Real => clock.RealtimeSinceStartup + 1e-5 >= p.Until && clock.FrameCount > p.Frame,
-                _ => clock.FrameCount > p.Frame,
-            };
-            if (!ready) { pending.Add(p); continue; }
+            if (!WaitOver(p.Kind, p.Until, p.Frame)) { pending.Add(p); continue; }
             try { p.Continuation(); }
-            catch (Exception e) { world.Logger.Error($"Async routine failed: {e.GetType().Name}: {e.Message}"); }
+            catch (Exception e) { world.Logger.Failure("Async routine", e); }
         }
         list.Clear();
         pendingSpare = list;
     }
 
-    bool Ready(Routine r)
+    /// <summary>When a timed wait of <paramref name="seconds"/> that begins now is over, on its own clock.</summary>
+    double Deadline(Routine.WaitKind kind, double seconds) => kind switch
+    {
+        Routine.WaitKind.Game => world.Clock.GameTime + seconds,
+        Routine.WaitKind.Real => world.Clock.RealtimeSinceStartup + seconds,
+        _ => 0,
+    };
+
+    /// <summary>
+    /// The readiness rule of frame and timed waits (coroutines and async continuations alike): never
+    /// in the frame the wait began; a timed wait once its clock has reached the deadline (within 1e-5 s).
+    /// </summary>
+    bool WaitOver(Routine.WaitKind kind, double until, int frame)
     {
         var clock = world.Clock;
+        if (clock.FrameCount <= frame) return false;
+        return kind switch
+        {
+            Routine.WaitKind.Game => clock.GameTime + 1e-5 >= until,
+            Routine.WaitKind.Real => clock.RealtimeSinceStartup + 1e-5 >= until,
+            _ => true,
+        };
+    }
+
+    bool Ready(Routine r)
+    {
         switch (r.kind)
         {
-            case Routine.WaitKind.Frame: return clock.FrameCount > r.frame;
-            case Routine.WaitKind.Game: return clock.GameTime + 1e-5 >= r.until && clock.FrameCount > r.frame;
-            case Routine.WaitKind.Real: return clock.RealtimeSinceStartup + 1e-5 >= r.until && clock.FrameCount > r.frame;
+            case Routine.WaitKind.Frame:
+            case Routine.WaitKind.Game:
+            case Routine.WaitKind.Real: return WaitOver(r.kind, r.until, r.frame);
             case Routine.WaitKind.Child: return r.child == null || !r.child.running;
             case Routine.WaitKind.Condition:
                 try { return r.condition!.Condition() == r.condition.Expected; }
@@ -133,12 +141,12 @@ internal sealed class RoutineScheduler
                         return;
                     case GameSecondsWait g:
                         r.kind = Routine.WaitKind.Game;
-                        r.until = clock.GameTime + g.Duration;
+                        r.until = Deadline(r.kind, g.Duration);
                         r.frame = clock.FrameCount;
                         return;
                     case RealTimeWait t:
                         r.kind = Routine.WaitKind.Real;
-                        r.until = clock.RealtimeSinceStartup + t.Ms / 1000.0;
+                        r.until = Deadline(r.kind, t.Ms / 1000.0);
                         r.frame = clock.FrameCount;
                         return;
                     case ConditionWait c:
@@ -171,7 +179,7 @@ internal sealed class RoutineScheduler
     void Fail(Routine r, Exception e)
     {
         string owner = r.Owner?.ToString() ?? "no owner";
-        world.Logger.Error($"Routine {r.Name} on {owner} failed: {e.GetType().Name}: {e.Message}");
+        world.Logger.Failure($"Routine {r.Name} on {owner}", e);
         r.Finish();
     }
 }

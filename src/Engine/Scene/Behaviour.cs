@@ -11,6 +11,7 @@ namespace Engine;
 public abstract class Behaviour : Component
 {
     bool enabled = true;
+    // Lifecycle flags: written only by the world (its frame and World.Lifecycle.cs).
     internal bool started;
     internal bool registered;
     internal List<Routine>? routines;

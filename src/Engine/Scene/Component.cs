@@ -15,6 +15,7 @@ public abstract class Component
     /// <summary>False once the component (or its object) has been destroyed.</summary>
     public bool Exists => !destroyed && owner != null && owner.Exists;
 
+    // Lifecycle flags: written only by the world (World.Lifecycle.cs), read anywhere in the engine.
     internal bool created;
     internal bool destroyed;
     internal bool destroyQueued;
@@ -38,7 +39,6 @@ public abstract class Component
     public static void Destroy(Component? component)
     {
         if (component == null || component.destroyQueued || component.destroyed) return;
-        component.destroyQueued = true;
         World.Current.QueueDestroy(component);
     }
 

@@ -8,6 +8,7 @@ public sealed class SceneObject
 {
     readonly List<Component> components = new();
     bool activeSelf = true;
+    // Lifecycle flags: written only by the world (World.Lifecycle.cs), read anywhere in the engine.
     internal bool activeInHierarchy;
     internal bool inScene;
     internal bool destroyed;
@@ -166,7 +167,6 @@ public sealed class SceneObject
             World.MarkDestroyedDetached(this);
             return;
         }
-        destroyQueued = true;
         World.Current.QueueDestroy(this);
     }
 

@@ -3,12 +3,10 @@ namespace Engine;
 /// <summary>The advertising service of this run: house ads unless a host or a test puts another in.</summary>
 public static class Ads
 {
-    static IAdsSdk? sdk;
-    static Ads() => ProcessWide.Register(() => sdk = null);
-
+    /// <summary>The current world's advertising service.</summary>
     public static IAdsSdk Sdk
     {
-        get => sdk ??= new HouseAds();
-        set => sdk = value ?? throw new ArgumentNullException(nameof(value));
+        get => World.Current.ads ??= new HouseAds();
+        set => World.Current.ads = value ?? throw new ArgumentNullException(nameof(value));
     }
 }

@@ -60,13 +60,13 @@ internal static class HouseAdVisuals
     }
 
     /// <summary>A banner strip at the top or bottom edge, centred; detached and inactive.</summary>
-    internal static SceneObject BuildBanner(AdSize size, AdPosition position)
+    internal static SceneObject BuildBanner(AdSize size, AdPosition position, string text)
     {
         var root = Overlay("House Banner", BannerOrder);
         float y = position == AdPosition.Bottom ? 0 : 1;
         var strip = Node("Strip", root, new(0.5f, y), new(0.5f, y), new(size.Width, size.Height), new(0, (0.5f - y) * size.Height));
         strip.AddComponent<Image>(i => i.Color = Ink);
-        Text(strip, "Tambrel Builders: build, carry, win!", Math.Max(12, size.Height * 0.36f), Vector2.Zero, new(size.Width - 10, size.Height - 6), Card);
+        Text(strip, text, Math.Max(12, size.Height * 0.36f), Vector2.Zero, new(size.Width - 10, size.Height - 6), Card);
         root.SetActive(false);
         return root;
     }

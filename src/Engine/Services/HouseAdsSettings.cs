@@ -14,4 +14,8 @@ public sealed class HouseAdsSettings
     /// <summary>Real seconds a rewarded ad must stay on screen to earn its reward.</summary>
     public float RewardAfterSeconds { get; init; } = 5f;
     public Reward Reward { get; init; } = new("coins", 1);
+    /// <summary>The interstitial card's title and text, and the banner's line: the game's own words, set by the content or the host.</summary>
+    public string InterstitialTitle { get; init; } = "Thanks for playing!";
+    public string InterstitialText { get; init; } = "";
+    public string BannerText { get; init; } = "Thanks for playing!";
 }

@@ -59,7 +59,7 @@ public sealed class HouseBannerView : IBannerView
         {
             if (!IsLoaded) return;
             var w = World.Current;
-            strip = w.Add(HouseAdVisuals.BuildBanner(Size, Position));
+            strip = w.Add(HouseAdVisuals.BuildBanner(Size, Position, owner.Settings.BannerText));
             w.DontDestroyOnLoad(strip);
         }
         strip.SetActive(visible && IsLoaded);

@@ -5,5 +5,5 @@ public sealed class HouseInterstitialAd : HouseFullScreenAd, IInterstitialAd
 {
     internal HouseInterstitialAd(HouseAds owner, string adUnitId) : base(owner, adUnitId) { }
 
-    public void Show() => ShowCard("Tambrel Builders", "More levels, more battles.\nThanks for playing!");
+    public void Show() => ShowCard(Owner.Settings.InterstitialTitle, Owner.Settings.InterstitialText);
 }

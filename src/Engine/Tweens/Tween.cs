@@ -148,7 +148,7 @@ public abstract class Tween
         onUpdate?.Invoke();
         if (!runCompletion || onComplete == null) return;
         try { onComplete(); }
-        catch (Exception e) { Log.Error($"Tween completion failed: {e.GetType().Name}: {e.Message}"); }
+        catch (Exception e) { Log.Failure("Tween completion", e); }
     }
 
     /// <summary>Total length including loops (infinite loops: the duration of one).</summary>

@@ -1,6 +1,6 @@
 using Engine;
 
-namespace Engine.Tests.Core;
+namespace Engine.Tests;
 
 /// <summary>A behaviour that writes each lifecycle call into a shared journal as "name.Call".</summary>
 public sealed class Recorder : Behaviour

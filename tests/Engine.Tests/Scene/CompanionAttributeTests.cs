@@ -1,6 +1,6 @@
 using Engine;
 
-namespace Engine.Tests.Scene;
+namespace Engine.Tests;
 
 public class CompanionAttributeTests
 {

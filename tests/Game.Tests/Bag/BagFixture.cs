@@ -2,7 +2,7 @@ using System.Numerics;
 using Bag;
 using Engine;
 
-namespace Game.Tests.Bag;
+namespace Game.Tests;
 
 /// <summary>Small scene pieces shared by the bag, counter and audio tests.</summary>
 internal static class BagFixture

@@ -1,9 +1,9 @@
 using System.Numerics;
 using Bag;
 using Engine;
-using static Game.Tests.Bag.BagFixture;
+using static Game.Tests.BagFixture;
 
-namespace Game.Tests.Bag;
+namespace Game.Tests;
 
 public class BagTests : WorldTest
 {

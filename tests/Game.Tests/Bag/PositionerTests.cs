@@ -2,7 +2,7 @@ using System.Numerics;
 using Bag;
 using Engine;
 
-namespace Game.Tests.Bag;
+namespace Game.Tests;
 
 public class PositionerTests : WorldTest
 {

@@ -2,7 +2,7 @@ using System.Numerics;
 using Bag;
 using Engine;
 
-namespace Game.Tests.Character;
+namespace Game.Tests;
 
 /// <summary>
 /// A main camera, a joystick and an avatar (rigid body, collider, animator, movement controller,

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Engine;
 
-namespace Game.Tests.Character;
+namespace Game.Tests;
 
 public class ForceMoveTests
 {

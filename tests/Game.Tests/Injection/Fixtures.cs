@@ -89,7 +89,7 @@ public class BindingSetup : BaseInjectorSetup
 }
 
 /// <summary>A fresh world with the journal cleared.</summary>
-public abstract class InjectionTest : Bag.WorldTest
+public abstract class InjectionTest : WorldTest
 {
     protected InjectionTest() => Journal.Clear();
 

@@ -1,7 +1,7 @@
 using Engine;
 using Tambrel.Leveling;
 
-namespace Game.Tests.Leveling;
+namespace Game.Tests;
 
 public class CatalogueTests
 {

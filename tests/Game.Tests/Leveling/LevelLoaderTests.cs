@@ -2,7 +2,7 @@ using System.Numerics;
 using Engine;
 using Tambrel.Leveling;
 
-namespace Game.Tests.Leveling;
+namespace Game.Tests;
 
 public class LevelLoaderTests : IDisposable
 {

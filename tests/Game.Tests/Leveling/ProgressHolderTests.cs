@@ -1,7 +1,7 @@
 using Newtonsoft.Json.Linq;
 using Tambrel.Leveling;
 
-namespace Game.Tests.Leveling;
+namespace Game.Tests;
 
 public class ProgressHolderTests
 {

@@ -4,9 +4,9 @@ using Tambrel.Player;
 using Holder = Tambrel.CurrencyHolder.CurrencyHolder;
 using Store = Tambrel.Player.Player;
 
-namespace Game.Tests.Player;
+namespace Game.Tests;
 
-public class CurrencyHolderTests : Bag.WorldTest
+public class CurrencyHolderTests : WorldTest
 {
     readonly List<int> notified = new();
 

@@ -2,7 +2,7 @@ using Newtonsoft.Json.Linq;
 using Tambrel.Leveling;
 using Tambrel.Player;
 
-namespace Game.Tests.Player;
+namespace Game.Tests;
 
 public class JsonHelperTests
 {

@@ -3,9 +3,9 @@ using Newtonsoft.Json.Linq;
 using Tambrel.Leveling;
 using Store = Tambrel.Player.Player;
 
-namespace Game.Tests.Player;
+namespace Game.Tests;
 
-public class SaveStoreTests : Bag.WorldTest
+public class SaveStoreTests : WorldTest
 {
 
     static ProgressHolder NewProgress() => new(0, 5, 3);

@@ -1,0 +1,254 @@
+using System.Numerics;
+
+namespace Engine;
+
+/// <summary>
+/// Creation, activation and destruction of scene objects and components. The lifecycle flags of
+/// <see cref="SceneObject"/>, <see cref="Component"/> and <see cref="Behaviour"/> are written here only.
+/// </summary>
+public sealed partial class World
+{
+    // ---- creation and activation -------------------------------------------------------------
+
+    /// <summary>Creates an empty active object at the scene root (or under <paramref name="parent"/>).</summary>
+    public SceneObject CreateObject(string name, Transform? parent = null)
+    {
+        var o = new SceneObject(name);
+        if (parent == null) EnterScene(o);
+        else o.Transform.SetParent(parent, false);
+        return o;
+    }
+
+    /// <summary>Builds a template under <paramref name="parent"/> (null: scene root), keeping its own local placement.</summary>
+    public SceneObject Instantiate(Template template, Transform? parent = null)
+    {
+        ArgumentNullException.ThrowIfNull(template);
+        return Place(template.Build(), parent, null, null);
+    }
+
+    /// <summary>Builds a template and places it at a world position and rotation.</summary>
+    public SceneObject Instantiate(Template template, Transform? parent, Vector3 position, Quaternion rotation)
+    {
+        ArgumentNullException.ThrowIfNull(template);
+        return Place(template.Build(), parent, position, rotation);
+    }
+
+    /// <summary>Puts a detached tree (built by hand) into the scene and creates it.</summary>
+    public SceneObject Add(SceneObject detached, Transform? parent = null)
+    {
+        ArgumentNullException.ThrowIfNull(detached);
+        if (detached.InScene) throw new InvalidOperationException($"'{detached.Name}' is already in the scene.");
+        if (!detached.Exists) throw new InvalidOperationException($"'{detached.Name}' was destroyed and cannot enter the scene.");
+        return Place(detached, parent, null, null);
+    }
+
+    SceneObject Place(SceneObject root, Transform? parent, Vector3? position, Quaternion? rotation)
+    {
+        if (root.Parent != null) root.Transform.DetachFromParentList();
+        bool nowInScene;
+        if (parent != null) nowInScene = root.Transform.SetParentQuiet(parent, false).nowInScene;
+        else { Scene.AddRoot(root); nowInScene = true; }
+        // Placed before creation, so OnCreate sees where the object stands.
+        if (position.HasValue) root.Transform.Position = position.Value;
+        if (rotation.HasValue) root.Transform.Rotation = rotation.Value;
+        OnReparented(root, false, nowInScene);
+        return root;
+    }
+
+    void EnterScene(SceneObject root)
+    {
+        Scene.AddRoot(root);
+        OnReparented(root, false, true);
+    }
+
+    internal void OnReparented(SceneObject obj, bool wasInScene, bool nowInScene)
+    {
+        if (!wasInScene && nowInScene)
+        {
+            MarkInScene(obj);
+            bool parentActive = obj.Parent == null || obj.Parent.activeInHierarchy;
+            UpdateActivation(obj, parentActive && obj.ActiveSelf, forceCreatePass: true);
+        }
+        else if (wasInScene && nowInScene)
+        {
+            // Colliders in the moved subtree may now belong to another rigid body (or to none).
+            Contacts.BodiesChanged();
+            bool parentActive = obj.Parent == null || obj.Parent.activeInHierarchy;
+            UpdateActivation(obj, parentActive && obj.ActiveSelf);
+        }
+    }
+
+    static void MarkInScene(SceneObject obj)
+    {
+        obj.inScene = true;
+        obj.activeInHierarchy = false;
+        var kids = obj.Transform.ChildList;
+        for (int i = 0; i < kids.Count; i++) MarkInScene(kids[i].SceneObject);
+    }
+
+    /// <summary>
+    /// Brings the subtree to its new active-in-hierarchy state: first the whole subtree's flags, then
+    /// creation (new components) or activation calls, depth first, components in order.
+    /// </summary>
+    internal void UpdateActivation(SceneObject obj, bool active, bool forceCreatePass = false)
+    {
+        if (!forceCreatePass && obj.activeInHierarchy == active) return;
+        var changed = new List<SceneObject>();
+        SetFlags(obj, active, changed, forceCreatePass);
+        if (active)
+        {
+            foreach (var o in changed)
+            {
+                if (!o.ActiveInHierarchy) continue;
+                var comps = o.ComponentList;
+                for (int i = 0; i < comps.Count; i++)
+                {
+                    var c = comps[i];
+                    if (c.destroyed || c.SceneObject != o) continue;
+                    if (!c.created) CreateComponent(c, activate: true);
+                    else c.EngineActivate();
+                    if (!o.ActiveInHierarchy) break;
+                }
+            }
+        }
+        else
+        {
+            foreach (var o in changed) DeactivateComponents(o);
+        }
+    }
+
+    static void SetFlags(SceneObject obj, bool parentAndSelfActive, List<SceneObject> changed, bool force)
+    {
+        bool now = parentAndSelfActive;
+        if (obj.activeInHierarchy != now || (force && now)) changed.Add(obj);
+        obj.activeInHierarchy = now;
+        var kids = obj.Transform.ChildList;
+        for (int i = 0; i < kids.Count; i++)
+        {
+            var k = kids[i].SceneObject;
+            SetFlags(k, now && k.ActiveSelf, changed, force);
+        }
+    }
+
+    void DeactivateComponents(SceneObject o)
+    {
+        var comps = o.ComponentList;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            var c = comps[i];
+            if (c.created && !c.destroyed) c.EngineDeactivate();
+        }
+    }
+
+    internal void CreateComponent(Component c, bool activate)
+    {
+        if (c.created) return;
+        c.created = true;
+        c.EngineCreate();
+        if (activate && !c.destroyed && c.SceneObject.ActiveInHierarchy) c.EngineActivate();
+    }
+
+    public void DontDestroyOnLoad(SceneObject obj)
+    {
+        var root = obj;
+        while (root.Parent != null) root = root.Parent;
+        root.dontDestroyOnLoad = true;
+    }
+
+    /// <summary>Unloads the current scene's objects (not those kept across loads) and names the new scene.</summary>
+    public void LoadScene(string name, Action<World>? build = null)
+    {
+        var doomed = new List<SceneObject>();
+        Scene.GetRootObjects(doomed);
+        foreach (var r in doomed) DestroyNow(r);
+        Scene.Name = name;
+        Clock.MarkLevelLoaded();
+        build?.Invoke(this);
+    }
+
+    // ---- destruction ----------------------------------------------------------------------------
+
+    internal void QueueDestroy(SceneObject o)
+    {
+        o.destroyQueued = true;
+        destroyObjects.Add(o);
+    }
+
+    internal void QueueDestroy(Component c)
+    {
+        c.destroyQueued = true;
+        destroyComponents.Add(c);
+    }
+
+    void ApplyDestroys()
+    {
+        if (destroyObjects.Count == 0 && destroyComponents.Count == 0)
+        {
+            if (compactBehaviours) CompactBehaviours();
+            return;
+        }
+        // Destruction may queue more destruction (OnDestroyed destroying others): take it this frame.
+        for (int guard = 0; guard < 16 && (destroyObjects.Count > 0 || destroyComponents.Count > 0); guard++)
+        {
+            for (int i = 0; i < destroyComponents.Count; i++) DestroyComponentNow(destroyComponents[i]);
+            destroyComponents.Clear();
+            for (int i = 0; i < destroyObjects.Count; i++) DestroyNow(destroyObjects[i]);
+            destroyObjects.Clear();
+        }
+        Tweens.KillDestroyedTargets();
+        CompactBehaviours();
+    }
+
+    void DestroyComponentNow(Component c)
+    {
+        if (c.destroyed) return;
+        if (c.created && c.SceneObject.ActiveInHierarchy) c.EngineDeactivate();
+        if (c.created) c.EngineDestroy();
+        c.destroyed = true;
+        c.SceneObject.RemoveComponent(c);
+        if (c is Behaviour) compactBehaviours = true;
+    }
+
+    /// <summary>Tears an object and its subtree down now (end of frame, or a scene unload).</summary>
+    internal void DestroyNow(SceneObject o)
+    {
+        if (o.destroyed) return;
+        if (o.ActiveInHierarchy) UpdateActivation(o, false);
+        TearDown(o);
+        if (o.Parent == null) Scene.RemoveRoot(o);
+        o.Transform.DetachFromParentList();
+        compactBehaviours = true;
+    }
+
+    void TearDown(SceneObject o)
+    {
+        var kids = o.Transform.ChildList;
+        for (int i = 0; i < kids.Count; i++) TearDown(kids[i].SceneObject);
+        var comps = o.ComponentList;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            var c = comps[i];
+            if (c.destroyed) continue;
+            if (c.created) c.EngineDestroy();
+            c.destroyed = true;
+        }
+        o.destroyed = true;
+    }
+
+    internal static void MarkDestroyedDetached(SceneObject o)
+    {
+        foreach (var t in o.Transform.ChildList) MarkDestroyedDetached(t.SceneObject);
+        for (int i = 0; i < o.ComponentCount; i++) o.GetComponentAt(i).destroyed = true;
+        o.destroyed = true;
+        o.Transform.DetachFromParentList();
+    }
+
+    void CompactBehaviours()
+    {
+        compactBehaviours = false;
+        behaviours.RemoveAll(static b => b.destroyed);
+        updaters.RemoveAll(static b => b.destroyed);
+        lateUpdaters.RemoveAll(static b => b.destroyed);
+        physicsSteppers.RemoveAll(static b => b.destroyed);
+    }
+}

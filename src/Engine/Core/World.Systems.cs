@@ -1,0 +1,33 @@
+namespace Engine;
+
+/// <summary>
+/// The registries and systems of this run, all in one place: the static entry points
+/// (<see cref="ShapeRenderer.Active"/>, <see cref="Camera.Main"/>, <see cref="Canvas.GetActive"/>,
+/// <see cref="SoundSystem.Current"/>, <see cref="NavSystem"/>, <see cref="Screen"/>,
+/// <see cref="Resources"/>, <see cref="Ads"/>, <see cref="AppServices"/>) read the current world's,
+/// so a new world is a fresh run by construction.
+/// </summary>
+public sealed partial class World
+{
+    internal readonly List<ShapeRenderer> shapes = new();
+    internal readonly List<Camera> cameras = new();
+    internal readonly List<Canvas> canvases = new();
+    internal readonly List<Animator> animators = new();
+    internal bool animationHooked;
+    internal readonly Dictionary<string, object> assets = new(StringComparer.Ordinal);
+    internal int screenWidth = 1280, screenHeight = 720;
+    internal Rect? safeArea;
+    internal IAdsSdk? ads;
+    internal IAppServicesSdk? appServices;
+    NavSystem? navigation;
+    SoundSystem? sound;
+
+    /// <summary>Shapes of objects active in this world, in the order they became active: what the renderer draws.</summary>
+    public IReadOnlyList<ShapeRenderer> Shapes => shapes;
+
+    /// <summary>The sound manager of this run.</summary>
+    public SoundSystem Sound => sound ??= new SoundSystem();
+
+    /// <summary>The navigation system of this run (it joins the frame when first used).</summary>
+    internal NavSystem Navigation => navigation ??= new NavSystem(this);
+}

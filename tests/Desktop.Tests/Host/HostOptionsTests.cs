@@ -1,0 +1,70 @@
+namespace Desktop.Tests;
+
+public class HostOptionsTests
+{
+    [Fact]
+    public void Reads_every_option()
+    {
+        var o = HostOptions.Parse(new[] { "--headless", "--frames", "300", "--seconds", "2.5", "--screenshot", "a.png", "--data-dir", "d", "--reset", "--bench", "--autoplay", "--level", "levels/x.json" });
+        Assert.Equal("levels/x.json", o.LevelFile);
+        Assert.True(o.Autoplay);
+        Assert.True(o.Headless);
+        Assert.Equal(300, o.Frames);
+        Assert.Equal(2.5f, o.Seconds);
+        Assert.Equal("a.png", o.Screenshot);
+        Assert.Equal("d", o.DataDir);
+        Assert.True(o.Reset);
+        Assert.True(o.Bench);
+        Assert.False(o.Help);
+    }
+
+    [Theory]
+    [InlineData("--frames", "unknown")]
+    [InlineData("--frames", "-3")]
+    [InlineData("--seconds", "soon")]
+    [InlineData("--seconds", "NaN")]
+    [InlineData("--screenshot", "--frames")]
+    [InlineData("--fly", null)]
+    [InlineData("--demo", null)]
+    [InlineData("--data-dir", null)]
+    [InlineData("--level", null)]
+    public void Refuses_bad_arguments_naming_them(string option, string? value)
+    {
+        var args = value == null ? new[] { option } : new[] { option, value };
+        var e = Assert.Throws<ArgumentException>(() => HostOptions.Parse(args));
+        Assert.Contains(option, e.Message);
+    }
+
+    [Theory]
+    [InlineData(null, "/data/x", "/home/u", "/data/x")]
+    [InlineData("/xdg", null, "/home/u", "/xdg/tambrel-builders")]
+    [InlineData("", null, "/home/u", "/home/u/.local/share/tambrel-builders")]
+    [InlineData("relative/dir", null, "/home/u", "/home/u/.local/share/tambrel-builders")]
+    public void Data_directory_follows_the_option_then_xdg_then_home(string? xdg, string? option, string home, string expected)
+    {
+        var args = option == null ? Array.Empty<string>() : new[] { "--data-dir", option };
+        var env = new Dictionary<string, string?> { ["XDG_DATA_HOME"] = xdg, ["HOME"] = home };
+        Assert.Equal(expected, HostOptions.Parse(args).ResolveDataDirectory(k => env.GetValueOrDefault(k)));
+    }
+
+    [Theory]
+    [InlineData(new[] { "--frames", "10" }, 9, 100.0, false)]
+    [InlineData(new[] { "--frames", "10" }, 10, 0.0, true)]
+    [InlineData(new[] { "--seconds", "1" }, 5, 0.99, false)]
+    [InlineData(new[] { "--seconds", "1", "--frames", "1000" }, 61, 1.01, true)]
+    [InlineData(new string[0], 100000, 1e6, false)]
+    public void Stops_at_the_first_limit_reached(string[] args, int frames, double seconds, bool stop) =>
+        Assert.Equal(stop, HostOptions.Parse(args).ShouldStop(frames, seconds));
+
+    [Theory]
+    [InlineData(null, null, false)]
+    [InlineData(":0", null, true)]
+    [InlineData(null, "wayland-0", true)]
+    [InlineData("", "", false)]
+    public void A_display_is_needed_on_linux(string? display, string? wayland, bool available)
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        var env = new Dictionary<string, string?> { ["DISPLAY"] = display, ["WAYLAND_DISPLAY"] = wayland };
+        Assert.Equal(available, Display.Available(k => env.GetValueOrDefault(k)));
+    }
+}

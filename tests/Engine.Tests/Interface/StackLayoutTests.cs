@@ -1,0 +1,46 @@
+using System.Numerics;
+using Engine;
+
+namespace Engine.Tests;
+
+public class StackLayoutTests
+{
+    static SceneObject Child(World w, SceneObject parent, string name, float width, float height)
+    {
+        var o = w.CreateObject(name, parent.Transform);
+        o.AddComponent<RectTransform>().SizeDelta = new Vector2(width, height);
+        return o;
+    }
+
+    [Theory]
+    [InlineData(StackAxis.Horizontal, new[] { 4f, 114f, 164f })] // 4, 4+100+10, 114+40+10
+    [InlineData(StackAxis.Vertical, new[] { -4f, -44f, -84f })]  // 4, 4+30+10, 44+30+10
+    public void Children_line_up_from_the_start_edge_at_their_own_sizes(StackAxis axis, float[] expected)
+    {
+        using var w = new World();
+        var panel = w.CreateObject("panel");
+        panel.AddComponent<RectTransform>();
+        var layout = panel.AddComponent(new StackLayout { axis = axis, spacing = 10, padding = 4 });
+        var kids = new[] { Child(w, panel, "a", 100, 30), Child(w, panel, "b", 40, 30), Child(w, panel, "c", 60, 30) };
+        w.Step(0.02f);
+        for (int i = 0; i < kids.Length; i++)
+        {
+            var p = kids[i].GetComponent<RectTransform>()!.AnchoredPosition;
+            Assert.Equal(expected[i], axis == StackAxis.Horizontal ? p.X : p.Y, 3);
+        }
+    }
+
+    [Fact]
+    public void A_hidden_child_takes_no_place()
+    {
+        using var w = new World();
+        var panel = w.CreateObject("panel");
+        panel.AddComponent<RectTransform>();
+        panel.AddComponent(new StackLayout { spacing = 0 });
+        var a = Child(w, panel, "a", 50, 10);
+        var b = Child(w, panel, "b", 50, 10);
+        a.SetActive(false);
+        w.Step(0.02f);
+        Assert.Equal(0f, b.GetComponent<RectTransform>()!.AnchoredPosition.X);
+    }
+}

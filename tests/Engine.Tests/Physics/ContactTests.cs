@@ -1,0 +1,185 @@
+using System.Numerics;
+using Engine;
+
+namespace Engine.Tests;
+
+public class ContactTests
+{
+    const float Dt = 0.02f;
+
+    static (SceneObject mover, Recorder moverLog, SceneObject zone, Recorder zoneLog, BoxCollider zoneBox) Scene(World world)
+    {
+        var journal = new List<string>();
+        var zone = world.CreateObject("zone");
+        zone.Transform.Position = new Vector3(5, 0, 0);
+        var box = zone.AddComponent(new BoxCollider { IsTrigger = true, Size = new Vector3(2, 2, 2) });
+        var zoneLog = zone.AddComponent(new Recorder { journal = journal });
+
+        var mover = world.CreateObject("mover");
+        mover.AddComponent<Rigidbody>();
+        mover.AddComponent(new SphereCollider { Radius = 0.5f });
+        var moverLog = mover.AddComponent(new Recorder { journal = journal });
+        world.Step(Dt);
+        journal.Clear();
+        return (mover, moverLog, zone, zoneLog, box);
+    }
+
+    [Fact]
+    public void Entering_begins_once_on_both_objects_and_leaving_ends_once()
+    {
+        using var world = new World();
+        var (mover, log, _, _, _) = Scene(world);
+        for (int i = 0; i <= 100; i++) // walk from x=0 to x=10 in 0.1 steps
+        {
+            mover.Transform.Position = new Vector3(i * 0.1f, 0, 0);
+            world.Step(Dt);
+        }
+        Assert.Equal(new[] { "mover.Begin:zone", "zone.Begin:mover", "mover.End:zone", "zone.End:mover" }, log.journal);
+    }
+
+    [Theory]
+    [InlineData("disable collider")]
+    [InlineData("deactivate zone")]
+    [InlineData("destroy zone")]
+    [InlineData("deactivate mover")]
+    public void Dropping_a_contact_calls_no_end(string how)
+    {
+        using var world = new World();
+        var (mover, log, zone, _, box) = Scene(world);
+        mover.Transform.Position = new Vector3(5, 0, 0);
+        world.Step(Dt);
+        Assert.Equal(2, log.journal.Count);
+        log.journal.Clear();
+        switch (how)
+        {
+            case "disable collider": box.Enabled = false; break;
+            case "deactivate zone": zone.SetActive(false); break;
+            case "destroy zone": zone.Destroy(); break;
+            case "deactivate mover": mover.SetActive(false); break;
+        }
+        world.RunFrames(5, Dt);
+        mover.Transform.Position = new Vector3(-20, 0, 0);
+        world.RunFrames(5, Dt);
+        Assert.DoesNotContain(log.journal, l => l.Contains("End"));
+    }
+
+    [Theory]
+    [InlineData("collider")]
+    [InlineData("zone")]
+    [InlineData("mover")]
+    public void Enabling_again_while_inside_begins_a_new_contact(string what)
+    {
+        using var world = new World();
+        var (mover, log, zone, _, box) = Scene(world);
+        mover.Transform.Position = new Vector3(5, 0, 0);
+        world.Step(Dt);
+        Action<bool> turn = what switch
+        {
+            "collider" => on => box.Enabled = on,
+            "zone" => zone.SetActive,
+            _ => mover.SetActive,
+        };
+        turn(false);
+        world.RunFrames(3, Dt);
+        log.journal.RemoveAll(l => l.EndsWith("Disable"));
+        Assert.Equal(new[] { "mover.Begin:zone", "zone.Begin:mover" }, log.journal);
+        log.journal.Clear();
+        turn(true);
+        world.Step(Dt);
+        log.journal.RemoveAll(l => l.EndsWith("Enable"));
+        Assert.Equal(new[] { "mover.Begin:zone", "zone.Begin:mover" }, log.journal);
+    }
+
+    [Fact]
+    public void An_object_made_during_a_physics_step_starts_before_its_first_contact()
+    {
+        using var world = new World();
+        var (mover, _, _, _, _) = Scene(world);
+        var journal = new List<string>();
+        mover.AddComponent(new SpawnInPhysicsStep
+        {
+            make = () =>
+            {
+                var item = new SceneObject("item");
+                item.AddComponent(new SphereCollider { IsTrigger = true });
+                item.AddComponent(new Recorder { journal = journal });
+                return item;
+            },
+        });
+        world.Step(Dt); // the spawner starts
+        world.Step(Dt); // it spawns the item over the mover in its physics step
+        Assert.Equal(new[] { "item.Create", "item.Enable", "item.Start", "item.Begin:mover" }, journal);
+        world.Step(Dt);
+        Assert.Equal(1, journal.Count(l => l == "item.Start"));
+    }
+
+    sealed class SpawnInPhysicsStep : Behaviour
+    {
+        public Func<SceneObject>? make;
+        protected internal override void OnPhysicsStep()
+        {
+            if (make == null) return;
+            World.Add(make(), null).Transform.Position = Transform.Position;
+            make = null;
+        }
+    }
+
+    [Fact]
+    public void A_collider_moved_under_a_rigid_body_touches_triggers_as_part_of_that_body()
+    {
+        using var world = new World();
+        var (mover, log, _, _, _) = Scene(world);
+        var probe = world.CreateObject("probe");
+        probe.Transform.Position = new Vector3(-20, 0, 0);
+        probe.AddComponent(new SphereCollider { Radius = 0.2f });
+        world.Step(Dt);
+        probe.Transform.SetParent(mover.Transform, false);
+        probe.Transform.LocalPosition = new Vector3(5, 0, 0); // the mover stays outside, the probe reaches in
+        world.Step(Dt);
+        Assert.Equal(new[] { "mover.Begin:zone", "zone.Begin:probe" }, log.journal);
+    }
+
+    [Fact]
+    public void Two_triggers_without_bodies_never_touch_and_two_solid_bodies_neither()
+    {
+        using var world = new World();
+        var journal = new List<string>();
+        for (int i = 0; i < 2; i++)
+        {
+            var t = world.CreateObject("t" + i);
+            t.Transform.Position = new Vector3(10, 0, 0);
+            t.AddComponent(new SphereCollider { IsTrigger = true });
+            t.AddComponent(new Recorder { journal = journal });
+            var s = world.CreateObject("s" + i);
+            s.Transform.Position = new Vector3(-10, 0, 0);
+            s.AddComponent<Rigidbody>();
+            s.AddComponent(new SphereCollider());
+            s.AddComponent(new Recorder { journal = journal });
+        }
+        world.RunFrames(3, Dt);
+        Assert.DoesNotContain(journal, l => l.Contains("Begin"));
+    }
+
+    [Fact]
+    public void A_turned_box_is_tested_as_turned()
+    {
+        using var world = new World();
+        var journal = new List<string>();
+        var zone = world.CreateObject("long");
+        zone.Transform.Rotation = MathX.Yaw(90); // a 10 × 1 box turned to lie along z
+        zone.AddComponent(new BoxCollider { IsTrigger = true, Size = new Vector3(10, 1, 1) });
+        var mover = world.CreateObject("m");
+        mover.AddComponent<Rigidbody>();
+        mover.AddComponent(new SphereCollider { Radius = 0.2f });
+        mover.AddComponent(new Recorder { journal = journal });
+        mover.Transform.Position = new Vector3(0, 0, 40);
+        world.Step(Dt);
+        journal.Clear();
+        mover.Transform.Position = new Vector3(0, 0, 4);
+        world.Step(Dt);
+        Assert.Equal(new[] { "m.Begin:long" }, journal);
+        mover.Transform.Position = new Vector3(4, 0, 0);
+        world.Step(Dt);
+        Assert.Equal("m.End:long", journal[^1]);
+    }
+}

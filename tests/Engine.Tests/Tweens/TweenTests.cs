@@ -1,0 +1,246 @@
+using System.Numerics;
+using Engine;
+
+namespace Engine.Tests;
+
+public class TweenTests
+{
+    const float Dt = 0.01f;
+
+    static void Near(Vector3 expected, Vector3 actual, float tol = 1e-3f) =>
+        Assert.True(Vector3.Distance(expected, actual) <= tol, $"expected {expected}, got {actual}");
+
+    [Fact]
+    public void A_move_reaches_its_target_at_the_duration_and_completes_once()
+    {
+        using var world = new World();
+        var obj = world.CreateObject("o");
+        int completions = 0;
+        var t = obj.Transform.TweenMove(new Vector3(10, 0, 0), 1f).OnComplete(() => completions++);
+        world.RunFrames(50, Dt);
+        Assert.InRange(obj.Transform.Position.X, 5f, 9.99f); // out-quad: well past half way at half time
+        world.RunFrames(50, Dt);
+        Near(new Vector3(10, 0, 0), obj.Transform.Position);
+        Assert.False(t.IsActive);
+        world.RunFrames(10, Dt);
+        Assert.Equal(1, completions);
+    }
+
+    [Fact]
+    public void Kill_leaves_the_value_where_it_stands_and_runs_no_completion()
+    {
+        using var world = new World();
+        var obj = world.CreateObject("o");
+        bool completed = false;
+        var t = obj.Transform.TweenScale(3f, 1f).SetEase(Ease.Linear).OnComplete(() => completed = true);
+        world.RunFrames(50, Dt);
+        t.Kill();
+        var at = obj.Transform.LocalScale;
+        world.RunFrames(100, Dt);
+        Assert.Equal(at, obj.Transform.LocalScale);
+        Assert.InRange(at.X, 1.9f, 2.1f);
+        Assert.False(completed);
+        Assert.False(t.IsActive);
+    }
+
+    [Fact]
+    public void Sequence_steps_and_callbacks_run_in_order_each_from_where_the_last_left_off()
+    {
+        using var world = new World();
+        var obj = world.CreateObject("o");
+        var log = new List<string>();
+        var seq = Tweens.Sequence();
+        seq.Append(obj.Transform.TweenMove(new Vector3(1, 0, 0), 0.2f).OnComplete(() => log.Add("a")))
+           .AppendCallback(() => log.Add($"cb1@{obj.Transform.Position.X:0.##}"))
+           .Append(obj.Transform.TweenMove(new Vector3(1, 0, 2), 0.3f).OnComplete(() => log.Add("b")))
+           .AppendCallback(() => log.Add("cb2"));
+        seq.OnComplete(() => log.Add("done"));
+        world.RunFrames(100, Dt);
+        Assert.Equal(new[] { "a", "cb1@1", "b", "cb2", "done" }, log);
+        Near(new Vector3(1, 0, 2), obj.Transform.Position);
+    }
+
+    [Theory]
+    [InlineData("loops")]
+    [InlineData("restart")]
+    public void A_sequence_plays_all_its_steps_again_on_each_loop_and_on_restart(string how)
+    {
+        using var world = new World();
+        var obj = world.CreateObject("o");
+        var log = new List<string>();
+        var seq = Tweens.Sequence();
+        seq.AppendCallback(() => log.Add($"start@{obj.Transform.Position.X:0.##}"))
+           .Append(obj.Transform.TweenMove(new Vector3(1, 0, 0), 0.1f))
+           .Append(obj.Transform.TweenMove(new Vector3(2, 0, 0), 0.1f))
+           .AppendCallback(() => log.Add($"end@{obj.Transform.Position.X:0.##}"));
+        if (how == "loops") seq.SetLoops(2);
+        world.RunFrames(50, Dt);
+        if (how == "restart")
+        {
+            seq.Restart();
+            Assert.Equal(0f, obj.Transform.Position.X, 3);
+            world.RunFrames(30, Dt);
+        }
+        Assert.Equal(new[] { "start@0", "end@2", "start@0", "end@2" }, log);
+        Near(new Vector3(2, 0, 0), obj.Transform.Position);
+    }
+
+    [Fact]
+    public void A_zero_length_step_in_a_sequence_still_runs_its_neighbours()
+    {
+        using var world = new World();
+        var obj = world.CreateObject("o");
+        var body = obj.AddComponent<Rigidbody>();
+        bool called = false;
+        var seq = Tweens.Sequence();
+        seq.Append(obj.Transform.TweenLookAt(new Vector3(0, 0, 5), 0.1f))
+           .Append(body.TweenMove(Vector3.Zero, 0f))
+           .Append(obj.Transform.TweenLookAt(new Vector3(5, 0, 0), 0.1f))
+           .AppendCallback(() => called = true);
+        world.RunFrames(25, Dt);
+        Assert.True(called);
+        Near(Vector3.UnitX, obj.Transform.Forward);
+    }
+
+    [Theory]
+    [InlineData(false, 10)]  // scaled: 1 s of game time passes in 0.1 s of real time
+    [InlineData(true, 100)]  // real time ignores the scale
+    public void Scaled_and_real_time_under_time_scale_ten(bool unscaled, int expectedFrames)
+    {
+        using var world = new World();
+        var obj = world.CreateObject("o");
+        Time.TimeScale = 10f;
+        int frame = -1, start = Time.FrameCount;
+        obj.Transform.TweenMove(Vector3.One, 1f).SetUnscaled(unscaled).OnComplete(() => frame = Time.FrameCount - start);
+        world.RunFrames(150, Dt);
+        Assert.Equal(expectedFrames, frame);
+    }
+
+    [Fact]
+    public void Look_at_turns_about_the_vertical_axis_only()
+    {
+        using var world = new World();
+        var obj = world.CreateObject("o");
+        obj.Transform.TweenLookAt(new Vector3(3, 7, 3), 0.2f);
+        world.RunFrames(30, Dt);
+        Near(Vector3.Normalize(new Vector3(1, 0, 1)), obj.Transform.Forward);
+        Near(Vector3.UnitY, obj.Transform.Up);
+    }
+
+    [Fact]
+    public void Local_rotation_by_euler_takes_the_short_way_and_by_quaternion_lands_exactly()
+    {
+        using var world = new World();
+        var a = world.CreateObject("a");
+        a.Transform.LocalEulerAngles = new Vector3(0, 350, 0);
+        float maxYawSeen = 0;
+        a.Transform.TweenLocalRotate(new Vector3(0, 10, 0), 0.2f).SetEase(Ease.Linear)
+            .OnUpdate(() => { var y = a.Transform.LocalEulerAngles.Y; if (y < 180) maxYawSeen = MathF.Max(maxYawSeen, y); });
+        var b = world.CreateObject("b");
+        var q = MathX.FromEuler(30, 45, 0);
+        b.Transform.TweenLocalRotate(q, 0.2f);
+        world.RunFrames(30, Dt);
+        Assert.InRange(a.Transform.LocalEulerAngles.Y, 9.9f, 10.1f);
+        Assert.True(maxYawSeen <= 10.1f); // never swung the long way through 180
+        Assert.True(MathX.Angle(q, b.Transform.LocalRotation) < 0.1f);
+    }
+
+    [Fact]
+    public void Destroying_the_target_kills_its_tweens_without_completion()
+    {
+        using var world = new World();
+        var obj = world.CreateObject("o");
+        bool completed = false;
+        var t = obj.Transform.TweenMove(Vector3.One, 1f).OnComplete(() => completed = true);
+        world.RunFrames(10, Dt);
+        obj.Destroy();
+        world.Step(Dt);
+        Assert.False(t.IsActive);
+        world.RunFrames(100, Dt);
+        Assert.False(completed);
+    }
+
+    [Fact]
+    public void A_sequence_whose_object_is_destroyed_stops_without_its_callbacks()
+    {
+        using var world = new World();
+        var obj = world.CreateObject("o");
+        var log = new List<string>();
+        var seq = Tweens.Sequence();
+        seq.Append(obj.Transform.TweenMove(Vector3.One, 0.5f))
+           .AppendCallback(() => log.Add("callback"));
+        seq.OnComplete(() => log.Add("complete"));
+        world.RunFrames(10, Dt);
+        obj.Destroy();
+        world.RunFrames(100, Dt);
+        Assert.Empty(log);
+        Assert.False(seq.IsActive);
+    }
+
+    [Fact]
+    public void Killing_a_sequence_kills_its_unfinished_steps()
+    {
+        using var world = new World();
+        var obj = world.CreateObject("o");
+        var first = obj.Transform.TweenMove(Vector3.One, 0.1f);
+        var second = obj.Transform.TweenScale(2f, 0.5f);
+        var seq = Tweens.Sequence().Append(first).Append(second);
+        world.RunFrames(20, Dt);
+        seq.Kill();
+        Assert.True(first.IsComplete);
+        Assert.False(second.IsActive);
+        Assert.False(second.IsComplete);
+    }
+
+    [Fact]
+    public void Fade_and_delayed_call()
+    {
+        using var world = new World();
+        var ui = world.CreateObject("ui");
+        var group = ui.AddComponent<CanvasGroup>();
+        group.TweenFade(0f, 0.5f);
+        int calledAt = -1;
+        Tweens.DelayedCall(0.3f, () => calledAt = Time.FrameCount);
+        world.RunFrames(60, Dt);
+        Assert.Equal(0f, group.Alpha);
+        Assert.Equal(30, calledAt);
+    }
+
+    [Fact]
+    public void Authored_animation_pauses_resumes_and_restarts()
+    {
+        using var world = new World();
+        var obj = new SceneObject("anim");
+        var anim = obj.AddComponent<TweenAnimation>(a =>
+        {
+            a.kind = TweenAnimationKind.LocalMove;
+            a.endValue = new Vector3(0, 2, 0);
+            a.duration = 1f;
+            a.ease = Ease.Linear;
+        });
+        world.Add(obj);
+        world.RunFrames(50, Dt);
+        float mid = obj.Transform.LocalPosition.Y;
+        Assert.InRange(mid, 0.9f, 1.1f);
+        anim.Pause();
+        world.RunFrames(50, Dt);
+        Assert.Equal(mid, obj.Transform.LocalPosition.Y);
+        anim.Resume();
+        world.RunFrames(60, Dt);
+        Assert.Equal(2f, obj.Transform.LocalPosition.Y, 3);
+        anim.Restart();
+        Assert.Equal(0f, obj.Transform.LocalPosition.Y, 3);
+        world.RunFrames(25, Dt);
+        Assert.InRange(obj.Transform.LocalPosition.Y, 0.4f, 0.6f);
+    }
+
+    [Fact]
+    public void Yoyo_loops_come_back_to_the_start()
+    {
+        using var world = new World();
+        var obj = world.CreateObject("o");
+        obj.Transform.TweenScale(2f, 0.2f).SetLoops(2, LoopMode.Yoyo);
+        world.RunFrames(50, Dt);
+        Assert.Equal(Vector3.One, obj.Transform.LocalScale);
+    }
+}
