@@ -1,0 +1,125 @@
+using Core;
+using Engine;
+using static Core.Analytics;
+
+namespace Game.Tests.Services;
+
+/// <summary>Each "start" is a new world over the same data directory, as a new run of the app.</summary>
+public class AnalyticsTests : IDisposable
+{
+    const string Key = PendingLevelEndEventDataPropertyKey;
+    readonly string dir = Path.Combine(Path.GetTempPath(), "analytics-" + Guid.NewGuid().ToString("N"));
+    World world;
+
+    public AnalyticsTests() => world = Start();
+
+    World Start()
+    {
+        return new World(new WorldOptions { DataDirectory = dir });
+    }
+
+    World Restart()
+    {
+        world.Dispose();
+        world = Start();
+        return world;
+    }
+
+    public void Dispose()
+    {
+        world.Dispose();
+        try { Directory.Delete(dir, true); } catch (IOException) { }
+    }
+
+    static LevelEndEventData Record(string name = "Meadow") => new(5, 7, 1, false, 0, name, 83f, 0f);
+
+    int Lines(string start) => world.Logger.Lines.Count(l => l.Text.StartsWith(start, StringComparison.Ordinal));
+
+    [Fact]
+    public void The_stored_record_is_the_compact_default_json_of_its_fields_in_order()
+    {
+        SetPendingLevelEndEvent(Record());
+        Assert.Equal(
+            "{\"lvlNumber\":5,\"lvlCount\":7,\"levelLoop\":1,\"win\":false,\"progress01\":0,\"currentLevelName\":\"Meadow\",\"time\":83.0,\"averageFps\":0.0}",
+            world.Prefs.GetString(Key));
+        var line = world.Logger.Lines.Single(l => l.Text.StartsWith("Setting pending level end event: ", StringComparison.Ordinal));
+        Assert.Equal(LogLevel.Info, line.Level);
+        Assert.Contains("\n  \"lvlNumber\": 5,", line.Text.Replace("\r\n", "\n"));
+    }
+
+    [Fact]
+    public void A_start_without_the_key_reports_nothing()
+    {
+        Init();
+        Assert.Empty(world.Logger.Lines);
+        Assert.False(world.Prefs.HasKey(Key));
+    }
+
+    [Fact]
+    public void Pause_then_resume_leaves_an_empty_text_and_the_next_start_reports_nothing()
+    {
+        SetPendingLevelEndEvent(Record());
+        SetPendingLevelEndEvent(null);
+        Assert.True(world.Prefs.HasKey(Key));
+        Assert.Equal("", world.Prefs.GetString(Key, "absent"));
+        Assert.Null(Pending);
+
+        Restart();
+        Init();
+        Assert.Equal(0, Lines("Sending pending level end event: "));
+        Assert.Equal(0, world.Logger.Count(LogLevel.Error));
+    }
+
+    [Fact]
+    public void Pause_then_the_process_ends_the_next_start_reports_the_record_once_and_empties_the_key()
+    {
+        SetPendingLevelEndEvent(Record("Quarry"));
+
+        Restart();
+        Init();
+        var line = world.Logger.Lines.Single(l => l.Text.StartsWith("Sending pending level end event: ", StringComparison.Ordinal));
+        Assert.Contains("\"currentLevelName\": \"Quarry\"", line.Text);
+        Assert.Contains("\"time\": 83.0", line.Text);
+        Assert.Equal("", world.Prefs.GetString(Key, "absent"));
+        Assert.Null(Pending);
+
+        Restart();
+        Init();
+        Assert.Equal(0, Lines("Sending pending level end event: "));
+    }
+
+    [Fact]
+    public void A_second_pause_without_a_resume_replaces_the_first_record()
+    {
+        SetPendingLevelEndEvent(Record("First"));
+        SetPendingLevelEndEvent(Record("Second"));
+        Restart();
+        Init();
+        var line = world.Logger.Lines.Single(l => l.Text.StartsWith("Sending pending level end event: ", StringComparison.Ordinal));
+        Assert.Contains("Second", line.Text);
+        Assert.DoesNotContain("First", line.Text);
+    }
+
+    [Theory]
+    [InlineData("not a record")]
+    [InlineData("{\"lvlNumber\":\"five\"}")]
+    public void A_text_that_is_no_record_is_logged_as_one_error_and_left_in_place(string stored)
+    {
+        world.Prefs.SetString(Key, stored);
+        world.Prefs.Save();
+        Init();
+        Assert.Equal(1, world.Logger.Count(LogLevel.Error));
+        Assert.Equal(stored, world.Prefs.GetString(Key));
+        Restart();
+        Init();
+        Assert.Equal(1, world.Logger.Count(LogLevel.Error));
+    }
+
+    [Fact]
+    public void Sending_without_a_pending_record_does_nothing()
+    {
+        SendPendingLevelEndEvent();
+        Assert.Empty(world.Logger.Lines);
+        Assert.False(world.Prefs.HasKey(Key));
+    }
+}
