@@ -4,7 +4,7 @@ using Building;
 using depwire;
 using Engine;
 
-namespace Game.Tests.Brawl;
+namespace Game.Tests;
 
 /// <summary>
 /// A battlefield as a level sets it up: an arena area, a wall, a delivery zone without sites (its

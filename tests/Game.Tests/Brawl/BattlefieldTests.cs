@@ -2,9 +2,8 @@ using System.Numerics;
 using Brawl;
 using depwire;
 using Engine;
-using Game.Tests.Bag;
 
-namespace Game.Tests.Brawl;
+namespace Game.Tests;
 
 public class BattlefieldTests : WorldTest
 {

@@ -1,9 +1,8 @@
 using System.Numerics;
 using Brawl;
 using Engine;
-using Game.Tests.Bag;
 
-namespace Game.Tests.Brawl;
+namespace Game.Tests;
 
 /// <summary>Fighters on their own: an arena area and opponents' lists set by hand.</summary>
 public class FighterTests : WorldTest

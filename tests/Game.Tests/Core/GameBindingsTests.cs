@@ -6,7 +6,7 @@ using Engine;
 using Newtonsoft.Json.Linq;
 using Tambrel.Leveling;
 
-namespace Game.Tests.Core;
+namespace Game.Tests;
 
 public class GameBindingsTests : IDisposable
 {

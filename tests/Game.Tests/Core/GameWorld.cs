@@ -5,10 +5,9 @@ using Building;
 using Core;
 using depwire;
 using Engine;
-using Game.Tests.Services;
 using Tambrel.Leveling;
 
-namespace Game.Tests.Core;
+namespace Game.Tests;
 
 /// <summary>
 /// The game's scene in a fixture world: the runner with the game's bindings first, then the camera

@@ -3,10 +3,9 @@ using Bag;
 using Core;
 using depwire;
 using Engine;
-using Game.Tests.Character;
 using Tambrel.Leveling;
 
-namespace Game.Tests.Core;
+namespace Game.Tests;
 
 /// <summary>A level loaded by the loader next to an avatar and a following camera; the avatar is bound for the regions.</summary>
 public class LevelTests : IDisposable
@@ -116,7 +115,7 @@ public class LevelTests : IDisposable
     public void Play_moves_and_turns_a_walking_avatar_to_the_start_point_and_the_bag_keeps_its_items()
     {
         var level = Load();
-        rig.Bag!.AddItem(Game.Tests.Bag.BagFixture.Item("wood"));
+        rig.Bag!.AddItem(BagFixture.Item("wood"));
         rig.Stick = new Vector2(1, 0);
         rig.Frames(world, 10);
         var b = level.Region("B");

@@ -1,10 +1,8 @@
 using System.Numerics;
 using Encounters;
 using Engine;
-using Game.Tests.Bag;
-using Game.Tests.Brawl;
 
-namespace Game.Tests.Encounters;
+namespace Game.Tests;
 
 public class AttackingShipTests : WorldTest
 {

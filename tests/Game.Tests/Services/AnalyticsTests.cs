@@ -2,7 +2,7 @@ using Core;
 using Engine;
 using static Core.Analytics;
 
-namespace Game.Tests.Services;
+namespace Game.Tests;
 
 /// <summary>Each "start" is a new world over the same data directory, as a new run of the app.</summary>
 public class AnalyticsTests : IDisposable

@@ -1,6 +1,6 @@
 using Engine;
 
-namespace Game.Tests.Services;
+namespace Game.Tests;
 
 /// <summary>
 /// A scripted advertising service: every call is written to <see cref="Journal"/> with the real time

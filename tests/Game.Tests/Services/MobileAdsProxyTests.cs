@@ -1,8 +1,7 @@
 using Core;
 using Engine;
-using Game.Tests.Bag;
 
-namespace Game.Tests.Services;
+namespace Game.Tests;
 
 public class MobileAdsProxyTests : WorldTest
 {
