@@ -6,7 +6,10 @@ namespace Desktop;
 /// <summary>
 /// Motion the renderer adds from an animator's parameters, as a matrix in the animator object's own
 /// frame: a walk bob while "Speed" &gt; 0, a strike swing while "Attacking", lying down when "Dead",
-/// and a short shake after each "Fire" trigger. The scene's transforms are never changed.
+/// and a short shake after each "Fire" trigger. An animator with a clip named "Fire" (a machine)
+/// answers the trigger with a work stroke instead, as long as that clip plays at the animator's
+/// speed: a squash and stretch, or, when its "Spin" float is set, that many turns about its own
+/// forward axis (a saw). The scene's transforms are never changed.
 /// </summary>
 public sealed class ProceduralMotion
 {
@@ -14,6 +17,10 @@ public sealed class ProceduralMotion
     public static readonly int Attacking = Animator.StringToHash("Attacking");
     public static readonly int Dead = Animator.StringToHash("Dead");
     public static readonly int Fire = Animator.StringToHash("Fire");
+    public static readonly int Spin = Animator.StringToHash("Spin");
+    public const string FireClip = "Fire";
+    /// <summary>How far a work stroke squashes the machine at its deepest.</summary>
+    public const float StrokeSquash = 0.16f;
 
     public const float ShakeSeconds = 0.35f;
     const float LieSeconds = 0.4f;
@@ -23,6 +30,8 @@ public sealed class ProceduralMotion
     Matrix4x4 pose = Matrix4x4.Identity;
     float lie;
     float phase;
+    float strokeLength;
+    float strokeTime = -1;
 
     /// <summary>The pose of a drawing frame: stepped once per frame, however many shapes ask.</summary>
     public Matrix4x4 PoseFor(Animator a, float dt, int frame)
@@ -36,7 +45,12 @@ public sealed class ProceduralMotion
     {
         float playback = a.Enabled ? a.speed : 0;
         float t = dt * playback;
-        if (a.ConsumeTrigger(Fire)) shakeLeft = ShakeSeconds;
+        if (a.ConsumeTrigger(Fire))
+        {
+            strokeLength = FireClipLength(a);
+            if (strokeLength > 0) strokeTime = 0;
+            else shakeLeft = ShakeSeconds;
+        }
         lie = MathX.MoveTowards(lie, a.GetBool(Dead) ? 1 : 0, t / LieSeconds);
         float speed = a.GetFloat(Speed);
         bool attacking = a.GetBool(Attacking);
@@ -61,6 +75,13 @@ public sealed class ProceduralMotion
             float swing = MathF.Max(0, MathF.Sin(phase * MathF.PI * 2 * 2.5f));
             m = Matrix4x4.CreateRotationX(swing * 0.45f) * m;
         }
+        if (strokeTime >= 0)
+        {
+            strokeTime += t;
+            float p = MathF.Min(1, strokeTime / strokeLength);
+            if (p >= 1) strokeTime = -1;
+            else m *= Stroke(p, a.GetFloat(Spin));
+        }
         if (shakeLeft > 0)
         {
             shakeLeft = MathF.Max(0, shakeLeft - dt);
@@ -72,4 +93,27 @@ public sealed class ProceduralMotion
     }
 
     public bool Shaking => shakeLeft > 0;
+    /// <summary>A machine's work stroke is under way.</summary>
+    public bool Stroking => strokeTime >= 0;
+
+    /// <summary>The pose <paramref name="progress"/> (0 to 1) into a work stroke.</summary>
+    public static Matrix4x4 Stroke(float progress, float spin)
+    {
+        if (spin != 0)
+        {
+            float e = progress * progress * (3 - 2 * progress);
+            return Matrix4x4.CreateRotationZ(-spin * MathF.PI * 2 * e);
+        }
+        float k = MathF.Sin(progress * MathF.PI);
+        return Matrix4x4.CreateScale(1 + StrokeSquash * 0.5f * k, 1 - StrokeSquash * k, 1 + StrokeSquash * 0.5f * k);
+    }
+
+    static float FireClipLength(Animator a)
+    {
+        if (a.defaultClip != null && a.defaultClip.name == FireClip) return a.defaultClip.length;
+        var clips = a.clips;
+        for (int i = 0; i < clips.Count; i++)
+            if (clips[i].name == FireClip) return clips[i].length;
+        return 0;
+    }
 }

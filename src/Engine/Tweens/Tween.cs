@@ -20,6 +20,7 @@ public abstract class Tween
     int loopsDone;
     Action? onComplete;
     Action? onUpdate;
+    Action? onKill;
 
     public float Duration { get; protected set; }
     public Ease EaseKind { get; private set; } = Ease.OutQuad;
@@ -53,6 +54,8 @@ public abstract class Tween
     public Tween SetTarget(SceneObject? target) { Target = target; return this; }
     public Tween OnComplete(Action action) { onComplete += action; return this; }
     public Tween OnUpdate(Action action) { onUpdate += action; return this; }
+    /// <summary>Called once if the tween is killed without completing (also when its target goes).</summary>
+    public Tween OnKill(Action action) { onKill += action; return this; }
 
     /// <summary>Stops where it stands; with <paramref name="complete"/> it jumps to the end and completes.</summary>
     public void Kill(bool complete = false)
@@ -67,6 +70,7 @@ public abstract class Tween
         }
         IsActive = false;
         Killed();
+        RunKill();
     }
 
     public void Pause() => IsPaused = true;
@@ -104,7 +108,7 @@ public abstract class Tween
     internal bool Advance(float dt)
     {
         if (!IsActive) return true;
-        if (Target != null && !Target.Exists) { IsActive = false; Killed(); return true; }
+        if (Target != null && !Target.Exists) { IsActive = false; Killed(); RunKill(); return true; }
         if (IsPaused) return false;
         if (delayLeft > 0)
         {
@@ -139,6 +143,13 @@ public abstract class Tween
             onUpdate?.Invoke();
             return false;
         }
+    }
+
+    void RunKill()
+    {
+        if (onKill == null) return;
+        try { onKill(); }
+        catch (Exception e) { Log.Error($"Tween kill handler failed: {e.GetType().Name}: {e.Message}"); }
     }
 
     void Finish(bool runCompletion)

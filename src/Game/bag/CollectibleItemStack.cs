@@ -21,6 +21,10 @@ public class CollectibleItemStack : Behaviour, IPlayerInteractable, IPlayerInter
     IItemsPositioner positioner = new ItemsPositioner();
     PlayerDude? currentPlayer;
     bool runActive;
+    bool contentTaken;
+    // Items handed out before the first frame (a factory consuming at its creation) are still
+    // children of the pile for a while: they are no starting content.
+    HashSet<CollectibleItem>? leftEarly;
 
     /// <summary>Raised with the number of items left after each item leaves by hand-over or <see cref="GetOne"/>.</summary>
     public event Action<int>? OnItemRemoved;
@@ -35,8 +39,10 @@ public class CollectibleItemStack : Behaviour, IPlayerInteractable, IPlayerInter
         for (int i = 0; i < Transform.ChildCount; i++)
         {
             var item = Transform.GetChild(i).SceneObject.GetComponent<CollectibleItem>();
-            if (item != null && !items.Contains(item)) start.Add(item);
+            if (item != null && !items.Contains(item) && leftEarly?.Contains(item) != true) start.Add(item);
         }
+        contentTaken = true;
+        leftEarly = null;
         foreach (var item in start) AddItem(item, anim: false);
     }
 
@@ -82,6 +88,7 @@ public class CollectibleItemStack : Behaviour, IPlayerInteractable, IPlayerInter
     {
         if (items.Count == 0) throw new InvalidOperationException($"Pile '{Name}' is empty.");
         var item = items.Pop();
+        if (!contentTaken) (leftEarly ??= new()).Add(item);
         ResyncLayout();
         OnItemRemoved?.Invoke(items.Count);
         return item;

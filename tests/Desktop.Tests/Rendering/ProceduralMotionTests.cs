@@ -78,4 +78,37 @@ public class ProceduralMotionTests
         Assert.Equal(p1, p2);
         Assert.NotEqual(p1, motion.PoseFor(a, 0.1f, frame: 2));
     }
+
+    // A machine's "Fire" clip lasts its length at the animator's speed: at 1.33 s and speed 2.66, half a second.
+    [Theory]
+    [InlineData(0f, 30)]
+    [InlineData(3f, 30)]
+    public void A_machine_answers_fire_with_one_stroke_as_long_as_its_clip(float spin, int frames)
+    {
+        var (world, a) = Fixture();
+        using var _ = world;
+        a.clips.Add(new AnimationClip(ProceduralMotion.FireClip, 1.33f));
+        a.speed = 2.66f;
+        a.SetFloat(ProceduralMotion.Spin, spin);
+        var motion = new ProceduralMotion();
+        a.SetTrigger(ProceduralMotion.Fire);
+        var poses = Run(motion, a, frames - 1).ToList();
+        Assert.True(motion.Stroking);
+        Assert.False(motion.Shaking);
+        Assert.True(motion.Step(a, 1f / 60).IsIdentity, "the stroke outlasts its clip");
+        Assert.False(motion.Stroking);
+
+        var middle = poses[frames / 2 - 1]; // 15 steps: half way
+        if (spin == 0)
+        {
+            Assert.True(middle.M22 < 1 - ProceduralMotion.StrokeSquash * 0.9f, $"no squash: {middle.M22}");
+            Assert.Equal(Vector3.Zero, middle.Translation);
+        }
+        else
+        {
+            // Half way through three turns: turned one and a half times, so upside down about z.
+            Assert.Equal(-1, Vector3.TransformNormal(Vector3.UnitX, middle).X, 2);
+            Assert.Equal(0, Vector3.TransformNormal(Vector3.UnitZ, middle).X, 3);
+        }
+    }
 }

@@ -246,4 +246,18 @@ public class PilePickUpTests
         Assert.Equal(0, pile.Count);
         Assert.Equal(2, rig.Bag.GetTotalCount());
     }
+
+    [Fact]
+    public void An_item_handed_out_before_the_first_frame_is_no_starting_content()
+    {
+        using var world = new World();
+        var pile = PileFixture.Pile(world, PileAt, 2);
+        pile.AddItem(PileFixture.Item("early", "wood"), anim: false);
+        var taken = pile.GetOne(); // a factory took it at its creation: it is still a child while it flies off
+        world.Step(AvatarRig.Dt);
+
+        Assert.Equal(2, pile.Count);
+        Assert.Same(pile.Transform, taken.Transform.Parent);
+        Assert.DoesNotContain(taken, new[] { pile.GetOne(), pile.GetOne() });
+    }
 }

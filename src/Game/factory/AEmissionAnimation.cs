@@ -1,0 +1,23 @@
+using Bag;
+using Engine;
+
+namespace Factory;
+
+/// <summary>
+/// Shows a newly produced item leaving its machine. The factory sets <see cref="TimeBudget"/> to its
+/// cycle length, waits for <see cref="Animate"/> and then lays the item on its output pile.
+/// </summary>
+public abstract class AEmissionAnimation : Behaviour
+{
+    /// <summary>Seconds one emission may take; the factory keeps it at 1 / its rate.</summary>
+    public float TimeBudget { get; set; } = 1f;
+
+    /// <summary>Plays one emission; completes when the item may be put on the output pile.</summary>
+    public abstract Task Animate(CollectibleItem item);
+
+    /// <summary>A wait in whole milliseconds: the fraction is cut off.</summary>
+    protected static int WholeMs(float ms) => (int)ms;
+
+    protected T Required<T>(T? value, string field) where T : class =>
+        value ?? throw new InvalidOperationException($"{this} has no {field}.");
+}

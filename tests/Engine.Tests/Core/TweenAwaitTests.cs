@@ -1,0 +1,58 @@
+using System.Numerics;
+using Engine;
+
+namespace Engine.Tests.Core;
+
+public class TweenAwaitTests
+{
+    const float Dt = 0.01f;
+
+    static async Task MoveThenMark(Transform t, List<(string what, int frame)> log)
+    {
+        await t.TweenMove(new Vector3(1, 0, 0), 0.1f);
+        log.Add(("resumed", Time.FrameCount));
+    }
+
+    [Fact]
+    public void An_awaited_tween_resumes_in_the_frame_it_completes()
+    {
+        using var world = new World();
+        var o = world.CreateObject("o");
+        var log = new List<(string, int)>();
+        var run = MoveThenMark(o.Transform, log);
+        world.RunFrames(9, Dt);
+        Assert.Empty(log);
+        world.Step(Dt);
+        Assert.Equal(new[] { ("resumed", 10) }, log);
+        Assert.True(run.IsCompletedSuccessfully);
+    }
+
+    [Theory]
+    [InlineData("killed")]
+    [InlineData("target destroyed")]
+    public void An_awaited_tween_that_ends_without_completing_still_lets_the_routine_go_on(string end)
+    {
+        using var world = new World();
+        var o = world.CreateObject("o");
+        var log = new List<(string, int)>();
+        var run = MoveThenMark(o.Transform, log);
+        world.RunFrames(3, Dt);
+        if (end == "killed") o.KillTweens();
+        else o.Destroy();
+        world.Step(Dt);
+        Assert.Single(log);
+        Assert.True(run.IsCompletedSuccessfully);
+        Assert.True(o.Transform.Position.X < 1);
+    }
+
+    [Fact]
+    public void Awaiting_a_finished_tween_goes_on_at_once()
+    {
+        using var world = new World();
+        var o = world.CreateObject("o");
+        var t = o.Transform.TweenMove(Vector3.One, 0.05f);
+        world.RunFrames(10, Dt);
+        var awaiter = t.GetAwaiter();
+        Assert.True(awaiter.IsCompleted);
+    }
+}
