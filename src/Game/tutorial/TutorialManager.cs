@@ -1,0 +1,40 @@
+using Engine;
+
+/// <summary>
+/// The one shared owner of the tutorial pointer: told which scene object to point at, it shows the
+/// pointer on it, or hides the pointer when there is nothing (left) to point at.
+/// <see cref="Instance"/> is the most recently created manager.
+/// </summary>
+public class TutorialManager : Behaviour
+{
+    static TutorialManager? instance;
+    static TutorialManager() => ProcessWide.Register(static () => instance = null);
+
+    public ScreenPointer? pointer;
+
+    public static TutorialManager? Instance => instance;
+
+    /// <summary>The manager, or a clear error when the scene has none (setters and stacks need one).</summary>
+    public static TutorialManager Required =>
+        instance != null && instance.Exists ? instance : throw new InvalidOperationException("The scene has no TutorialManager for the tutorial pointer.");
+
+    protected override void OnCreate() => instance = this;
+
+    protected override void OnDestroyed()
+    {
+        if (instance == this) instance = null;
+    }
+
+    public void SetTarget(SceneObject? target)
+    {
+        if (pointer == null) throw new InvalidOperationException($"{this} has no pointer.");
+        if (target == null || !target.Exists)
+        {
+            pointer.SetTarget(null);
+            pointer.SceneObject.SetActive(false);
+            return;
+        }
+        pointer.SceneObject.SetActive(true);
+        pointer.SetTarget(target.Transform);
+    }
+}
