@@ -18,7 +18,19 @@ public static class Program
             return 0;
         }
         if (ContentStart.TryLoad(options, Console.Error) == null) return ContentStart.BadContentExitCode;
-        string dataDir = options.ResolveDataDirectory(Environment.GetEnvironmentVariable);
+        string dataDir;
+        try { dataDir = options.ResolveDataDirectory(Environment.GetEnvironmentVariable); }
+        catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
+        {
+            Console.Error.WriteLine($"error: data directory '{options.DataDir}' cannot be used: {e.Message}");
+            return 2;
+        }
+        if (DataDirectory.Prepare(dataDir) is string problem)
+        {
+            Console.Error.WriteLine($"error: data directory '{dataDir}' cannot be used: {problem}");
+            // The user's own bad option, or a default place that this machine does not offer.
+            return options.DataDir != null ? 2 : 1;
+        }
         if (options.Headless) return HeadlessHost.Run(options, dataDir);
         if (!Display.Available(Environment.GetEnvironmentVariable))
         {

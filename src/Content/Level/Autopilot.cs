@@ -39,6 +39,9 @@ public sealed class Autopilot : Behaviour
         var bag = avatar!.Bag;
         while (true)
         {
+            // One decision a frame at most: when nothing can be done (a bag that takes nothing, a
+            // plot it already stands on) the bot waits instead of looping inside one frame.
+            yield return null;
             var plot = plots.Find(p => !p.IsBuilt);
             if (plot == null)
             {

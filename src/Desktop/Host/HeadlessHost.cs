@@ -11,11 +11,22 @@ public static class HeadlessHost
 
     public static int Run(HostOptions options, string dataDir)
     {
+        try { return Play(options, dataDir); }
+        catch (Exception e)
+        {
+            // The world has been disposed (preferences saved) on the way out.
+            Console.Error.WriteLine($"error: the game stopped: {e.GetType().Name}: {e.Message}");
+            return 1;
+        }
+    }
+
+    static int Play(HostOptions options, string dataDir)
+    {
         using var world = GameSetup.CreateWorld(options, dataDir, ClipSynth.MakeAll());
         var host = new HostFrame(world);
         var device = new DeviceInput();
         bool limited = options.Frames.HasValue || options.Seconds.HasValue;
-        int frames = 0;
+        long frames = 0;
         while (limited ? !options.ShouldStop(frames, frames * (double)FrameTime) : frames * FrameTime < DefaultSeconds)
         {
             host.Run(FrameTime, Screen.Width, Screen.Height, focused: true, minimized: false, device);

@@ -37,7 +37,8 @@ public static class WindowHost
         SetExitKey(KeyboardKey.Null);
         SetWindowMinSize(480, 270);
 
-        int frames = 0;
+        long frames = 0;
+        bool shotFailed = false;
         try
         {
             using var world = GameSetup.CreateWorld(options, dataDir, clips.Result);
@@ -54,7 +55,7 @@ public static class WindowHost
             var device = new DeviceInput();
             var clock = Stopwatch.StartNew();
             var frameWatch = new Stopwatch();
-            int? stopAt = options.Frames ?? (options.Screenshot != null && options.Seconds == null ? DefaultScreenshotFrames : null);
+            long? stopAt = options.Frames ?? (options.Screenshot != null && options.Seconds == null ? DefaultScreenshotFrames : null);
 
             while (!WindowShouldClose())
             {
@@ -74,7 +75,7 @@ public static class WindowHost
                 frames++;
                 if (frames == 1) StartupTime.MarkFirstFrame();
                 bool last = (stopAt.HasValue && frames >= stopAt.Value) || (options.Seconds.HasValue && clock.Elapsed.TotalSeconds >= options.Seconds.Value);
-                if (last && options.Screenshot != null) SaveScreenshot(options.Screenshot);
+                if (last && options.Screenshot != null) shotFailed = !SaveScreenshot(options.Screenshot);
                 TakePendingShot();
                 EndDrawing();
                 if (frames == 1 && options.Bench) Console.WriteLine($"cold start to first drawn frame: {StartupTime.FirstFrameSeconds:0.000} s");
@@ -93,7 +94,8 @@ public static class WindowHost
         {
             CloseWindow();
         }
-        return 0;
+        // The picture asked for on the command line is the run's result.
+        return shotFailed ? 1 : 0;
     }
 
     static void HandleHostKeys(FrameOverlay overlay, string dataDir)
@@ -114,8 +116,8 @@ public static class WindowHost
         pendingShot = null;
     }
 
-    /// <summary>Saves what has been drawn this frame as a PNG (call before EndDrawing).</summary>
-    public static void SaveScreenshot(string file)
+    /// <summary>Saves what has been drawn this frame as a PNG (call before EndDrawing); false when it could not.</summary>
+    public static bool SaveScreenshot(string file)
     {
         try
         {
@@ -127,10 +129,12 @@ public static class WindowHost
             UnloadImage(img);
             if (ok) Log.Info($"screenshot saved to {full}");
             else Log.Error($"screenshot could not be written to {full}");
+            return ok;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
             Log.Error($"screenshot could not be written to {file}: {e.Message}");
+            return false;
         }
     }
 }

@@ -86,6 +86,24 @@ public class FirstLevelTests
         Assert.Equal(0, world.Logger.Count(LogLevel.Error));
     }
 
+    [Theory]
+    [InlineData(0)]
+    [InlineData(-10)]
+    public async Task The_autopilot_with_a_bag_that_takes_nothing_still_lets_every_frame_end(int capacity)
+    {
+        var run = Task.Run(() =>
+        {
+            using var world = new World();
+            var level = FirstLevel.Load(world);
+            level.Bag.maxCapacity = capacity;
+            var pilot = FirstLevel.AddAutopilot(world, level);
+            world.RunFor(30f, Dt);
+            return pilot.Activity;
+        });
+        string activity = await run.WaitAsync(TimeSpan.FromSeconds(60));
+        Assert.NotEqual("done", activity);
+    }
+
     [Fact]
     public void The_storage_takes_whatever_the_bag_holds()
     {

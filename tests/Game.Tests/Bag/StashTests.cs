@@ -1,9 +1,7 @@
 using System.Numerics;
 using Engine;
-using Game.Tests.Character;
-using Game.Tests.Counters;
 
-namespace Game.Tests.Bag;
+namespace Game.Tests;
 
 public class StashTests
 {

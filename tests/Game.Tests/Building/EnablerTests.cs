@@ -2,11 +2,8 @@ using System.Numerics;
 using Brawl;
 using Building;
 using Engine;
-using Game.Tests.Brawl;
-using Game.Tests.Character;
-using Game.Tests.Zones;
 
-namespace Game.Tests.Building;
+namespace Game.Tests;
 
 public class EnablerTests
 {
@@ -110,7 +107,7 @@ public class EnablerTests
 
         o.Destroy();
         rig.Frames(world, 1);
-        spot.AddResourceItem(global::Game.Tests.Bag.BagFixture.Item("wood"));
+        spot.AddResourceItem(BagFixture.Item("wood"));
         Assert.Equal(2, enabler.Calls);
     }
 }

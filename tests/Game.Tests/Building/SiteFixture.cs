@@ -3,9 +3,8 @@ using Bag;
 using Building;
 using Core;
 using Engine;
-using Game.Tests.Counters;
 
-namespace Game.Tests.Building;
+namespace Game.Tests;
 
 /// <summary>Building and stack sites as a scene sets them up, and an audio manager that records its effects.</summary>
 internal static class SiteFixture

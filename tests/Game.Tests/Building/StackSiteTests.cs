@@ -1,10 +1,8 @@
 using System.Numerics;
 using Building;
 using Engine;
-using Game.Tests.Character;
-using Game.Tests.Zones;
 
-namespace Game.Tests.Building;
+namespace Game.Tests;
 
 public class StackSiteTests
 {

@@ -1,12 +1,11 @@
+using Bag;
 using System.Numerics;
 using Building;
 using Core;
 using depwire;
 using Engine;
-using Game.Tests.Character;
-using Game.Tests.Counters;
 
-namespace Game.Tests.Core;
+namespace Game.Tests;
 
 /// <summary>
 /// The first level's opening as a scene sets it up: the avatar followed by the camera, the bag's

@@ -1,10 +1,8 @@
 using System.Numerics;
 using Core;
 using Engine;
-using Game.Tests.Bag;
-using Game.Tests.Character;
 
-namespace Game.Tests.Core;
+namespace Game.Tests;
 
 public class IntroScriptTests : WorldTest
 {

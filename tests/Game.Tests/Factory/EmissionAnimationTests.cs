@@ -2,10 +2,9 @@ using System.Numerics;
 using Bag;
 using Engine;
 using Factory;
-using Game.Tests.Bag;
-using static Game.Tests.Factory.FactoryFixture;
+using static Game.Tests.FactoryFixture;
 
-namespace Game.Tests.Factory;
+namespace Game.Tests;
 
 /// <summary>The machines' animations, timed at one millisecond a frame.</summary>
 public class EmissionAnimationTests : WorldTest

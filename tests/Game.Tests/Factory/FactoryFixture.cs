@@ -3,7 +3,7 @@ using Bag;
 using Engine;
 using Factory;
 
-namespace Game.Tests.Factory;
+namespace Game.Tests;
 
 /// <summary>Factories as a scene sets them up: the machine, its output pile beside it, and plain input piles.</summary>
 internal static class FactoryFixture

@@ -2,13 +2,10 @@ using System.Numerics;
 using Building;
 using depwire;
 using Engine;
-using Game.Tests.Building;
-using Game.Tests.Character;
-using Game.Tests.Counters;
 using Merchant;
 using MerchantZone = global::Merchant.Merchant;
 
-namespace Game.Tests.Merchants;
+namespace Game.Tests;
 
 public class MerchantTests
 {

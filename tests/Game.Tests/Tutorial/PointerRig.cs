@@ -1,7 +1,7 @@
 using System.Numerics;
 using Engine;
 
-namespace Game.Tests.Tutorial;
+namespace Game.Tests;
 
 /// <summary>
 /// A main camera at the origin looking along +z, a screen canvas holding the pointer (an arrow part

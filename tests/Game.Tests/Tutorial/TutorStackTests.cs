@@ -1,9 +1,7 @@
 using System.Numerics;
 using Engine;
-using Game.Tests.Character;
-using Game.Tests.Piles;
 
-namespace Game.Tests.Tutorial;
+namespace Game.Tests;
 
 public class TutorStackTests
 {

@@ -1,9 +1,8 @@
 using System.Numerics;
 using Engine;
-using Game.Tests.Bag;
 using UI;
 
-namespace Game.Tests.Tutorial;
+namespace Game.Tests;
 
 public class TutorTweenTests : WorldTest
 {

@@ -1,8 +1,7 @@
 using System.Numerics;
 using Engine;
-using Game.Tests.Bag;
 
-namespace Game.Tests.Tutorial;
+namespace Game.Tests;
 
 public class TutorialManagerTests : WorldTest
 {
