@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using Bag;
+using Building;
 using Engine;
 
 namespace Content.Level;
@@ -17,7 +18,7 @@ public sealed class Autopilot : Behaviour
 
     public Joystick? joystick;
     public PlayerDude? avatar;
-    public List<SiteReveal> plots = new();
+    public List<BuildingSite> plots = new();
     public CommitZone? storage;
     /// <summary>Where each resource is picked up (a yard's centre), by resource name.</summary>
     public Dictionary<string, Vector3> yards = new();
@@ -42,7 +43,7 @@ public sealed class Autopilot : Behaviour
             // One decision a frame at most: when nothing can be done (a bag that takes nothing, a
             // plot it already stands on) the bot waits instead of looping inside one frame.
             yield return null;
-            var plot = plots.Find(p => !p.IsBuilt);
+            var plot = plots.Find(p => !RegionProgress.IsBuilt(p));
             if (plot == null)
             {
                 // Step back to admire the work.
@@ -68,22 +69,23 @@ public sealed class Autopilot : Behaviour
                 yield return WaitFor(() => bag.IsFull() || bag.GetItemsCount(wanted) >= Missing(plot, wanted));
             }
             Activity = "building " + plot.Name;
-            yield return WalkTo(plot.zone!.Transform.Position);
-            yield return WaitFor(() => plot.IsBuilt || !CarriesAnythingFor(plot, bag));
+            yield return WalkTo(plot.Transform.Position);
+            yield return WaitFor(() => RegionProgress.IsBuilt(plot) || !CarriesAnythingFor(plot, bag));
         }
     }
 
-    static int Missing(SiteReveal plot, string resource)
+    static int Missing(BuildingSite plot, string resource)
     {
-        if (plot.IsBuilt || plot.zone == null) return 0;
-        foreach (var site in plot.zone.sites)
+        if (RegionProgress.IsBuilt(plot)) return 0;
+        foreach (var site in plot.sites)
             if (site.name == resource) return site.total - site.current;
         return 0;
     }
 
-    static bool CarriesAnythingFor(SiteReveal plot, ABag bag)
+    static bool CarriesAnythingFor(BuildingSite plot, ABag bag)
     {
-        foreach (var site in plot.zone!.sites)
+        if (RegionProgress.IsBuilt(plot)) return false;
+        foreach (var site in plot.sites)
             if (site.current < site.total && bag.GetItemsCount(site.name) > 0) return true;
         return false;
     }

@@ -2,6 +2,7 @@ using System.Numerics;
 using Bag;
 using Building;
 using Core;
+using Content.Templates;
 using Engine;
 using static Content.Scenery;
 
@@ -20,7 +21,7 @@ public static class FirstLevel
     /// <summary>What the scene is made of, for hosts and tests.</summary>
     public sealed record Parts(
         PlayerDude Avatar, CharacterBag Bag, Joystick Joystick, Camera Camera,
-        IReadOnlyList<CollectibleItemStack> Piles, IReadOnlyList<SiteReveal> Plots, CommitZone Storage,
+        IReadOnlyList<CollectibleItemStack> Piles, IReadOnlyList<BuildingSite> Plots, CommitZone Storage,
         RegionProgress Region, GameAudioManager Audio, CharacterBagUIView BagView);
 
     /// <summary>Adds the bot that plays the region through the joystick.</summary>
@@ -31,7 +32,7 @@ public static class FirstLevel
         {
             a.joystick = level.Joystick;
             a.avatar = level.Avatar;
-            a.plots = new List<SiteReveal>(level.Plots);
+            a.plots = new List<BuildingSite>(level.Plots);
             a.storage = level.Storage;
             a.home = Start;
             a.yards = new Dictionary<string, Vector3>
@@ -81,11 +82,11 @@ public static class FirstLevel
             world.Add(BuildYard("Quarry", ItemTemplates.Stone, new Vector3(7, 0, 1), 10, Palette.StoneDark)).GetComponent<CollectibleItemStack>()!,
         };
 
-        var plots = new List<SiteReveal>
+        var plots = new List<BuildingSite>
         {
-            world.Add(BuildPlot("House plot", new Vector3(-6, 0, 9), 0, wood: 6, stone: 3, House)).GetComponent<SiteReveal>()!,
-            world.Add(BuildPlot("Workshop plot", new Vector3(6.5f, 0, 9.5f), -10, wood: 8, stone: 6, Workshop)).GetComponent<SiteReveal>()!,
-            world.Add(BuildPlot("Tower plot", new Vector3(0, 0, 16), 0, wood: 10, stone: 12, Tower)).GetComponent<SiteReveal>()!,
+            Plot(world, "House plot", new Vector3(-6, 0, 9), 0, wood: 6, stone: 3, SiteTemplates.House),
+            Plot(world, "Workshop plot", new Vector3(6.5f, 0, 9.5f), -10, wood: 8, stone: 6, SiteTemplates.Workshop),
+            Plot(world, "Tower plot", new Vector3(0, 0, 16), 0, wood: 10, stone: 12, SiteTemplates.Tower),
         };
 
         var storage = world.Add(BuildStorage(new Vector3(-3.6f, 0, -5.5f))).GetComponent<CommitZone>()!;
@@ -310,71 +311,11 @@ public static class FirstLevel
         return shed;
     }
 
-    delegate void BuildingRecipe(SceneObject building);
-
-    static SceneObject BuildPlot(string name, Vector3 at, float yaw, int wood, int stone, BuildingRecipe buildingLook)
+    /// <summary>A plot that takes wood and stone until its building rises beside it.</summary>
+    static BuildingSite Plot(World world, string name, Vector3 at, float yaw, int wood, int stone, Action<SceneObject> look)
     {
-        var plot = new SceneObject(name);
-        plot.Transform.Position = at;
-        plot.Transform.Rotation = MathX.Yaw(yaw);
-
-        var zoneObj = new SceneObject("Zone", plot);
-        zoneObj.AddComponent(new BoxCollider { IsTrigger = true, Size = new Vector3(4.2f, 2, 4.2f), Center = new Vector3(0, 1, 0) });
-        Shape(zoneObj, "Marking", ShapeKind.Plane, Palette.Plot, new Vector3(4.2f, 0, 4.2f), new Vector3(0, 0.02f, 0));
-        Shape(zoneObj, "Inner", ShapeKind.Plane, Color.FromHex(0xd9a62e), new Vector3(3.4f, 0, 3.4f), new Vector3(0, 0.025f, 0));
-        for (int i = 0; i < 4; i++)
-            Shape(zoneObj, "Post", ShapeKind.Cylinder, Color.FromHex(0xf4f4f4), new Vector3(0.14f, 0.7f, 0.14f),
-                new Vector3(i % 2 == 0 ? -2.05f : 2.05f, 0.35f, i < 2 ? -2.05f : 2.05f), shadow: true);
-
-        var panelObj = WorldCanvas(zoneObj, "Counters", new Vector3(0, 3.1f, 0), 0.014f, new Vector2(330, 80));
-        var panel = panelObj.AddComponent<ResCounterUI>(p => p.counterTemplate = Hud.CounterWidget("Site counter", 160, 76, 38));
-        panelObj.AddComponent(new StackLayout { spacing = 10 });
-
-        var woodSite = new SceneObject("wood", zoneObj).AddComponent<ResourceSiteWithUI>(s => { s.name = "wood"; s.total = wood; });
-        var stoneSite = new SceneObject("stone", zoneObj).AddComponent<ResourceSiteWithUI>(s => { s.name = "stone"; s.total = stone; });
-        zoneObj.AddComponent<CommitZoneWithCounter>(z =>
-        {
-            z.sites = new List<ResourceSiteWithUI> { woodSite, stoneSite };
-            z.resCounterUI = panel;
-            z.animateUI = true;
-        });
-
-        var building = new SceneObject("Building", plot);
-        buildingLook(building);
-        building.SetActive(false);
-
-        var zone = zoneObj.GetComponent<CommitZoneWithCounter>()!;
-        plot.AddComponent<SiteReveal>(r =>
-        {
-            r.zone = zone;
-            r.building = building;
-        });
-        return plot;
+        var template = SiteTemplates.BuildingSite(name, new[] { new Need("wood", wood), new Need("stone", stone) }, look);
+        var plot = world.Instantiate(template, null, at, MathX.Yaw(yaw));
+        return plot.GetComponentInChildren<BuildingSite>()!;
     }
-
-    static void House(SceneObject b)
-    {
-        Shape(b, "Walls", ShapeKind.Box, Color.FromHex(0xf2e6d0), new Vector3(3.2f, 2.4f, 3.2f), new Vector3(0, 1.2f, 0), shadow: true);
-        Shape(b, "Roof", ShapeKind.Cone, Color.FromHex(0xc0504d), new Vector3(4.2f, 2.0f, 4.2f), new Vector3(0, 3.4f, 0));
-        Shape(b, "Door", ShapeKind.Box, Color.FromHex(0x6b4226), new Vector3(0.9f, 1.6f, 0.1f), new Vector3(0, 0.8f, -1.62f));
-        Shape(b, "Window", ShapeKind.Box, Color.FromHex(0x9ad0ec), new Vector3(0.7f, 0.7f, 0.1f), new Vector3(1.0f, 1.6f, -1.62f));
-    }
-
-    static void Workshop(SceneObject b)
-    {
-        Shape(b, "Hall", ShapeKind.Box, Color.FromHex(0xdfe9f0), new Vector3(3.8f, 2.2f, 3.2f), new Vector3(0, 1.1f, 0), shadow: true);
-        Shape(b, "Roof", ShapeKind.Box, Color.FromHex(0x4f81bd), new Vector3(4.1f, 0.35f, 3.5f), new Vector3(0, 2.38f, 0));
-        Shape(b, "Chimney", ShapeKind.Cylinder, Color.FromHex(0x8c8f94), new Vector3(0.45f, 1.4f, 0.45f), new Vector3(1.2f, 3.1f, 0.8f));
-        Shape(b, "Gate", ShapeKind.Box, Color.FromHex(0x7a5230), new Vector3(1.6f, 1.5f, 0.1f), new Vector3(0, 0.75f, -1.62f));
-    }
-
-    static void Tower(SceneObject b)
-    {
-        Shape(b, "Base", ShapeKind.Cylinder, Palette.Stone, new Vector3(2.8f, 4.2f, 2.8f), new Vector3(0, 2.1f, 0), shadow: true);
-        Shape(b, "Ring", ShapeKind.Cylinder, Palette.StoneDark, new Vector3(3.3f, 0.5f, 3.3f), new Vector3(0, 4.45f, 0));
-        Shape(b, "Roof", ShapeKind.Cone, Color.FromHex(0x8064a2), new Vector3(3.4f, 2.6f, 3.4f), new Vector3(0, 6.0f, 0));
-        Shape(b, "Flag pole", ShapeKind.Cylinder, Color.FromHex(0xeeeeee), new Vector3(0.08f, 1.2f, 0.08f), new Vector3(0, 7.8f, 0));
-        Shape(b, "Flag", ShapeKind.Box, Palette.Alert, new Vector3(0.7f, 0.4f, 0.04f), new Vector3(0.38f, 8.15f, 0));
-    }
-
 }

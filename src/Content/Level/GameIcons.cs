@@ -103,7 +103,7 @@ public static class GameIcons
 
     static float Dist(float x, float y, float cx, float cy) => MathF.Sqrt((x - cx) * (x - cx) + (y - cy) * (y - cy));
 
-    static Sprite Draw(string name, Func<int, int, Color> pixel)
+    internal static Sprite Draw(string name, Func<int, int, Color> pixel)
     {
         var px = new byte[Size * Size * 4];
         for (int y = 0; y < Size; y++)

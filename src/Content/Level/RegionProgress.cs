@@ -1,3 +1,4 @@
+using Building;
 using Core;
 using Engine;
 
@@ -9,7 +10,7 @@ namespace Content.Level;
 /// </summary>
 public sealed class RegionProgress : Behaviour
 {
-    public List<SiteReveal> plots = new();
+    public List<BuildingSite> plots = new();
     public CanvasGroup? banner;
 
     int built;
@@ -18,11 +19,14 @@ public sealed class RegionProgress : Behaviour
 
     protected override void OnCreate()
     {
-        foreach (var p in plots) p.Built += OnBuilt;
+        foreach (var p in plots) p.Complete += OnBuilt;
         banner?.SceneObject.SetActive(false);
     }
 
-    void OnBuilt(SiteReveal plot)
+    /// <summary>A plot is built once its site has completed (the site itself is gone after that frame).</summary>
+    public static bool IsBuilt(BuildingSite plot) => !plot.Exists || plot.ResRemain == 0;
+
+    void OnBuilt()
     {
         built++;
         if (!IsComplete || banner == null) return;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Bag;
+using Building;
 using Content.Level;
 using Engine;
 
@@ -26,7 +27,7 @@ public class FirstLevelTests
         return arrived;
     }
 
-    static Vector3 ZoneCentre(SiteReveal plot) => plot.zone!.Transform.Position;
+    static Vector3 ZoneCentre(BuildingSite plot) => plot.Transform.Position;
 
     [Fact]
     public void The_region_loads_with_its_avatar_piles_and_plots()
@@ -65,7 +66,7 @@ public class FirstLevelTests
         Assert.True(WalkTo(world, level, ZoneCentre(house)));
         world.RunFor(1.5f, Dt);
         Assert.Equal(4, level.Bag.GetItemsCount("wood")); // the plot took the six it needs
-        Assert.False(house.IsBuilt);                      // stone is still missing
+        Assert.False(RegionProgress.IsBuilt(house));                      // stone is still missing
         Assert.Equal(0, world.Logger.Count(LogLevel.Error));
     }
 
@@ -78,7 +79,7 @@ public class FirstLevelTests
         Assert.True(world.RunUntil(() => level.Region.IsComplete, 240f, Dt), $"stuck {pilot.Activity}");
         Assert.NotEqual("done", pilot.Activity);
         world.RunFor(1.5f, Dt);
-        Assert.All(level.Plots, p => Assert.True(p.IsBuilt));
+        Assert.All(level.Plots, p => Assert.True(RegionProgress.IsBuilt(p)));
         Assert.True(level.Region.banner!.SceneObject.ActiveInHierarchy);
         Assert.True(world.RunUntil(() => pilot.Activity == "done", 20f, Dt));
         var home = level.Avatar.Transform.Position - FirstLevel.Start;
