@@ -5,7 +5,8 @@ namespace Bench;
 /// <summary>
 /// `dotnet run -c Release --project bench -- --filter '*'` runs the BenchmarkDotNet suites;
 /// `dotnet run -c Release --project bench -- headless NAME` runs one headless measurement
-/// (steady-state ms and bytes per frame), listed by `headless list`.
+/// (steady-state ms and bytes per frame), listed by `headless list`;
+/// `dotnet run -c Release --project bench -- factory-shot FILE [FRAMES]` pictures the machines at work.
 /// </summary>
 public static class Program
 {
@@ -13,6 +14,7 @@ public static class Program
     {
         if (args.Length > 0 && args[0] == "headless") return Headless.Run(args.Skip(1).ToArray());
         if (args.Length > 0 && args[0] == "tutorial-shot") return TutorialShot.Run(args.Skip(1).ToArray());
+        if (args.Length > 0 && args[0] == "factory-shot") return FactoryShot.Run(args.Skip(1).ToArray());
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
         return 0;
     }
