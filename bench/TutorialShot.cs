@@ -27,8 +27,8 @@ public static class TutorialShot
     {
         var level = FirstLevel.Load(world);
         var hud = world.FindObject("HUD") ?? throw new InvalidOperationException("The level has no HUD.");
-        var pointerObj = world.Instantiate(TutorialTemplates.Pointer, hud.Transform);
-        var manager = world.Add(TutorialTemplates.Manager(pointerObj.GetComponent<ScreenPointer>()!)).GetComponent<TutorialManager>()!;
+        var pointer = TutorialTemplates.PointerOf(world.Instantiate(TutorialTemplates.Pointer));
+        var manager = world.Add(TutorialTemplates.Manager(pointer)).GetComponent<TutorialManager>()!;
         var hand = world.Add(TutorialTemplates.TutorHand(), hud.Transform);
 
         TutorialTemplates.GuidePile(level.Piles[0], hand, level.Plots[0].SceneObject);

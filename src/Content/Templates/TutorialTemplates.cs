@@ -24,14 +24,21 @@ public static class TutorialTemplates
     /// <summary>The intro clip runs on this long after the mock figure's performance.</summary>
     public const float IntroTail = 0.25f;
 
+    /// <summary>Drawing order of the pointer's own screen canvas: over the level's interface.</summary>
+    public const int PointerSortOrder = 30;
+
     /// <summary>
-    /// The pointer, to be put under a screen canvas. It is hidden until the manager is given a target.
-    /// Its arrow part turns about the tip; the arrow and the marker bob together along it.
+    /// The pointer on a screen canvas of its own, drawn over the rest of the interface; placed at the
+    /// scene's root. The pointer (<see cref="PointerOf"/>) is hidden until the manager is given a
+    /// target. Its arrow part turns about the tip; the arrow and the marker bob together along it.
     /// </summary>
-    public static readonly Template Pointer = new("Tutorial pointer", () =>
+    public static readonly Template Pointer = new("Tutorial pointer canvas", () =>
     {
         TutorialArt.RegisterAll();
-        var root = new SceneObject("Tutorial pointer");
+        var canvasObj = new SceneObject("Tutorial pointer canvas");
+        canvasObj.AddComponent<RectTransform>().Stretch();
+        canvasObj.AddComponent<Canvas>().SortOrder = PointerSortOrder;
+        var root = new SceneObject("Tutorial pointer", canvasObj);
         Hud.Rect(root, Vector2.Zero, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(MarkerSize, MarkerSize));
         var group = root.AddComponent<CanvasGroup>();
         group.BlocksRaycasts = false;
@@ -72,8 +79,12 @@ public static class TutorialTemplates
         });
         pointer.SetColor(Color.White, PointerColor);
         root.SetActive(false);
-        return root;
+        return canvasObj;
     });
+
+    /// <summary>The pointer inside a placed <see cref="Pointer"/>.</summary>
+    public static ScreenPointer PointerOf(SceneObject placed) =>
+        placed.GetComponentInChildren<ScreenPointer>(includeInactive: true) ?? throw new ArgumentException($"'{placed.Name}' holds no pointer.", nameof(placed));
 
     /// <summary>The scene's one tutorial manager, owning <paramref name="pointer"/>.</summary>
     public static SceneObject Manager(ScreenPointer pointer)

@@ -89,8 +89,9 @@ public class ScreenPointer : Behaviour
     protected override void OnLateUpdate()
     {
         if (target == null || !target.SceneObject.Exists) return;
-        mainCamera ??= Camera.Main;
-        if (mainCamera == null || !mainCamera.Exists) return;
+        // A scene without a camera at the pointer's creation, or one whose camera was replaced.
+        if (mainCamera == null || !mainCamera.Exists) mainCamera = Camera.Main;
+        if (mainCamera == null) return;
         if (Screen.Width != capturedWidth || Screen.Height != capturedHeight) CaptureScreen();
 
         var p = mainCamera.WorldToScreenPoint(target.Position);

@@ -19,7 +19,7 @@ public class TutorialTemplatesTests
     {
         var level = FirstLevel.Load(world);
         var hud = world.FindObject("HUD")!;
-        var pointer = world.Instantiate(TutorialTemplates.Pointer, hud.Transform).GetComponent<ScreenPointer>()!;
+        var pointer = TutorialTemplates.PointerOf(world.Instantiate(TutorialTemplates.Pointer));
         var manager = world.Add(TutorialTemplates.Manager(pointer)).GetComponent<TutorialManager>()!;
         var hand = world.Add(TutorialTemplates.TutorHand(), hud.Transform);
         TutorialTemplates.GuidePile(level.Piles[0], hand, level.Plots[0].SceneObject);

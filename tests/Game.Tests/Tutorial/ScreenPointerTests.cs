@@ -181,6 +181,32 @@ public class ScreenPointerTests : WorldTest
     }
 
     [Fact]
+    public void A_pointer_made_before_the_camera_or_outliving_it_projects_with_the_main_camera_of_the_moment()
+    {
+        var canvas = new SceneObject("HUD");
+        canvas.AddComponent<Canvas>();
+        var pointer = new SceneObject("Pointer", canvas).AddComponent<ScreenPointer>();
+        world.Add(canvas);
+        pointer.SetTarget(PointerRig.Target(world, new Vector3(100, 0, 10)).Transform);
+        world.Step(Dt);
+
+        var first = new SceneObject("Main Camera") { Tag = "MainCamera" }.AddComponent<Camera>();
+        world.Add(first.SceneObject);
+        world.Step(Dt);
+        Near(new Vector2(Centre.X + Bounds.X, Centre.Y), ScreenOf(pointer));
+
+        Component.Destroy(first.SceneObject);
+        var second = new SceneObject("Main Camera") { Tag = "MainCamera" }.AddComponent<Camera>();
+        second.Transform.Rotation = MathX.Yaw(180);
+        world.Add(second.SceneObject);
+        world.RunFrames(2);
+        Near(new Vector2(Centre.X - Bounds.X, Centre.Y), ScreenOf(pointer));
+    }
+
+    // Under a canvas at the origin, without a rect transform of its own, its position is its screen pixel.
+    static Vector2 ScreenOf(ScreenPointer p) => new(p.Transform.Position.X, p.Transform.Position.Y);
+
+    [Fact]
     public void Colours_counter_and_removal()
     {
         var rig = PointAt(new Vector3(100, 0, 10));
