@@ -9,6 +9,13 @@ public static class HeadlessHost
     /// <summary>Without --frames or --seconds a headless run plays this much virtual time.</summary>
     public const float DefaultSeconds = 60f;
 
+    /// <summary>
+    /// With TAMBREL_SAVE_EVERY_FRAME=1 a headless run also saves the preferences after every frame
+    /// (a counter under "saveStress" and a few kilobytes beside it): the crash test kills such runs
+    /// at random moments and checks that the file always reads back.
+    /// </summary>
+    public const string SaveEveryFrameVariable = "TAMBREL_SAVE_EVERY_FRAME";
+
     public static int Run(HostOptions options, string dataDir)
     {
         try { return Play(options, dataDir); }
@@ -27,10 +34,17 @@ public static class HeadlessHost
         var device = new DeviceInput();
         bool limited = options.Frames.HasValue || options.Seconds.HasValue;
         long frames = 0;
+        bool saveEveryFrame = Environment.GetEnvironmentVariable(SaveEveryFrameVariable) == "1";
+        if (saveEveryFrame) world.Prefs.SetString("saveStressPad", new string('s', 4096));
         while (limited ? !options.ShouldStop(frames, frames * (double)FrameTime) : frames * FrameTime < DefaultSeconds)
         {
             host.Run(FrameTime, Screen.Width, Screen.Height, focused: true, minimized: false, device);
             frames++;
+            if (saveEveryFrame)
+            {
+                world.Prefs.SetInt("saveStress", world.Prefs.GetInt("saveStress") + 1);
+                world.Prefs.Save();
+            }
         }
         if (options.Screenshot != null) Log.Warning("--screenshot needs a window; none taken in a headless run");
         Log.Info($"headless run ended after {frames} frames ({frames * FrameTime:0.##} s of game time)");
