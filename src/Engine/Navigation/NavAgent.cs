@@ -90,15 +90,17 @@ public sealed class NavAgent : Behaviour
         return area == null ? destination : area.ClosestPoint(destination, radius);
     }
 
-    float Distance(NavSystem sys)
+    float Distance(NavSystem sys) => Distance(sys, Transform.Position);
+
+    float Distance(NavSystem sys, Vector3 p)
     {
         var t = Target(sys);
-        var p = Transform.Position;
         float dx = t.X - p.X, dz = t.Z - p.Z;
         return MathF.Sqrt(dx * dx + dz * dz);
     }
 
-    internal void Advance(NavSystem sys, float dt)
+    /// <summary>One walking step from <paramref name="p"/>, the agent's world position, which the system writes back once per tick.</summary>
+    internal void Advance(NavSystem sys, float dt, ref Vector3 p)
     {
         areaId = sys.ResolveArea(this);
         if (areaId == 0)
@@ -110,7 +112,6 @@ public sealed class NavAgent : Behaviour
         warnedOffArea = false;
         if (dt <= 0) return;
 
-        var p = Transform.Position;
         var desired = Vector3.Zero;
         float toGo = 0;
         Vector3 dir = default;
@@ -147,7 +148,7 @@ public sealed class NavAgent : Behaviour
                 arrived = true;
             }
         }
-        Transform.Position = p + step;
+        p += step;
 
         if (updateRotation && angularSpeed > 0)
         {
@@ -163,14 +164,14 @@ public sealed class NavAgent : Behaviour
         }
     }
 
-    internal void Settle(NavSystem sys)
+    internal void Settle(NavSystem sys, ref Vector3 p)
     {
         var area = sys.AreaOf(areaId);
         if (area == null) return;
-        var inside = area.ClosestPoint(Transform.Position, radius);
-        Transform.Position = new Vector3(inside.X, inside.Y + baseOffset, inside.Z);
+        var inside = area.ClosestPoint(p, radius);
+        p = new Vector3(inside.X, inside.Y + baseOffset, inside.Z);
         if (!hasDestination) return;
-        remaining = Distance(sys);
+        remaining = Distance(sys, p);
         // Rounding must not leave an arrived agent a hair beyond its stopping distance.
         if (arrived && remaining <= stoppingDistance + 1e-3f) remaining = MathF.Min(remaining, stoppingDistance);
     }

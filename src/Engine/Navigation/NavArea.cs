@@ -12,6 +12,9 @@ public sealed class NavArea
     public Vector2 size = new(10, 10);
     public float yaw;
 
+    // The turn's cosine and sine, kept for the yaw they were computed for.
+    float cachedYaw = float.NaN, cos, sin;
+
     public NavArea() { }
 
     public NavArea(Vector3 center, Vector2 size, float yaw = 0)
@@ -21,9 +24,23 @@ public sealed class NavArea
         this.yaw = yaw;
     }
 
+    void Turn(out float c, out float s)
+    {
+        if (yaw != cachedYaw)
+        {
+            float a = yaw * MathX.Deg2Rad;
+            cos = MathF.Cos(a);
+            sin = MathF.Sin(a);
+            cachedYaw = yaw;
+        }
+        c = cos;
+        s = sin;
+    }
+
     Vector2 ToLocal(Vector3 world)
     {
-        float a = -yaw * MathX.Deg2Rad, c = MathF.Cos(a), s = MathF.Sin(a);
+        Turn(out float c, out float s);
+        s = -s;
         float x = world.X - center.X, z = world.Z - center.Z;
         // Same sense as MathX.Yaw: a positive yaw turns +z towards +x.
         return new Vector2(x * c + z * s, -x * s + z * c);
@@ -31,7 +48,7 @@ public sealed class NavArea
 
     Vector3 ToWorld(Vector2 local)
     {
-        float a = yaw * MathX.Deg2Rad, c = MathF.Cos(a), s = MathF.Sin(a);
+        Turn(out float c, out float s);
         return new Vector3(center.X + local.X * c + local.Y * s, center.Y, center.Z - local.X * s + local.Y * c);
     }
 

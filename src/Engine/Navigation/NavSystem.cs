@@ -22,6 +22,9 @@ public sealed class NavSystem
     readonly World world;
     readonly List<AreaEntry> areas = new();
     readonly List<NavAgent> agents = new();
+    // The agents' world positions during a tick: read once, worked on, written back once.
+    Vector3[] positions = new Vector3[16];
+    Vector3[] startPositions = new Vector3[16];
     int nextId = 1;
 
     internal NavSystem(World world)
@@ -105,14 +108,22 @@ public sealed class NavSystem
     {
         float dt = world.Clock.DeltaTime;
         int n = agents.Count;
-        for (int i = 0; i < n; i++) agents[i].Advance(this, dt);
-        Separate();
-        for (int i = 0; i < n; i++) agents[i].Settle(this);
+        if (positions.Length < n)
+        {
+            positions = new Vector3[Math.Max(n, positions.Length * 2)];
+            startPositions = new Vector3[positions.Length];
+        }
+        for (int i = 0; i < n; i++) startPositions[i] = positions[i] = agents[i].Transform.Position;
+        for (int i = 0; i < n; i++) agents[i].Advance(this, dt, ref positions[i]);
+        Separate(n);
+        for (int i = 0; i < n; i++) agents[i].Settle(this, ref positions[i]);
+        // An agent that did not move is not written to, so standing crowds cost little.
+        for (int i = 0; i < n; i++)
+            if (positions[i] != startPositions[i]) agents[i].Transform.Position = positions[i];
     }
 
-    void Separate()
+    void Separate(int n)
     {
-        int n = agents.Count;
         for (int i = 0; i < n; i++)
         {
             var a = agents[i];
@@ -121,8 +132,8 @@ public sealed class NavSystem
             {
                 var b = agents[j];
                 if (b.areaId != a.areaId) continue;
-                var pa = a.Transform.Position;
-                var pb = b.Transform.Position;
+                var pa = positions[i];
+                var pb = positions[j];
                 var d = new Vector2(pb.X - pa.X, pb.Z - pa.Z);
                 float min = a.radius + b.radius;
                 float len2 = d.LengthSquared();
@@ -133,8 +144,8 @@ public sealed class NavSystem
                 float push = min - len;
                 // An agent at rest holds its place; one on its way yields to it.
                 float wa = a.IsWalking == b.IsWalking ? 0.5f : a.IsWalking ? 1f : 0f;
-                a.Transform.Position = pa - new Vector3(dir.X, 0, dir.Y) * (push * wa);
-                b.Transform.Position = pb + new Vector3(dir.X, 0, dir.Y) * (push * (1 - wa));
+                positions[i] = pa - new Vector3(dir.X, 0, dir.Y) * (push * wa);
+                positions[j] = pb + new Vector3(dir.X, 0, dir.Y) * (push * (1 - wa));
             }
         }
     }

@@ -34,6 +34,7 @@ public class Fighter : Behaviour
     public List<Fighter>? enemies;
 
     Routine? loop;
+    Strike? strike;
     bool lookedUp;
     // Set when the fighter has stopped for good (its component is on its way out).
     bool retired;
@@ -113,16 +114,56 @@ public class Fighter : Behaviour
         SetMotion(1f, false);
     }
 
-    /// <summary>One strike: wind-up, one hit point off the target, recovery unless the target fell.</summary>
+    /// <summary>
+    /// One strike: wind-up, one hit point off the target, recovery unless the target fell. The fight
+    /// loop's strikes reuse one routine object, so a battle allocates nothing per blow.
+    /// </summary>
     public IEnumerator Attack()
     {
-        SetMotion(0f, true);
-        yield return WindUp;
-        var target = currentTarget;
-        if (target == null) yield break;
-        target.hp -= 1;
-        if (target.hp <= 0) yield break;
-        yield return Recovery;
+        strike ??= new Strike(this);
+        strike.Reset();
+        return strike;
+    }
+
+    /// <summary>The steps of <see cref="Attack"/>: 0 start, 1 after the wind-up, 2 after the recovery.</summary>
+    sealed class Strike : IEnumerator
+    {
+        readonly Fighter owner;
+        int step;
+        object? current;
+
+        public Strike(Fighter owner) => this.owner = owner;
+
+        public object? Current => current;
+
+        public void Reset()
+        {
+            step = 0;
+            current = null;
+        }
+
+        public bool MoveNext()
+        {
+            switch (step)
+            {
+                case 0:
+                    owner.SetMotion(0f, true);
+                    step = 1;
+                    current = WindUp;
+                    return true;
+                case 1:
+                    step = 2;
+                    var target = owner.currentTarget;
+                    if (target == null) return false;
+                    target.hp -= 1;
+                    if (target.hp <= 0) return false;
+                    current = Recovery;
+                    return true;
+                default:
+                    current = null;
+                    return false;
+            }
+        }
     }
 
     public IEnumerator StartFightLoop()

@@ -166,4 +166,42 @@ public class NavigationTests : WorldTest
         Assert.True(placed.Contains(new Vector3(15.9f, 0, 0.9f)));
         Assert.False(placed.Contains(new Vector3(10, 0, 2)));
     }
+
+    [Fact]
+    public void An_area_turned_after_use_is_tested_with_its_new_turn()
+    {
+        var area = new NavArea(Vector3.Zero, new Vector2(2, 8));
+        Assert.True(area.Contains(new Vector3(0, 0, 3.5f)));
+        area.yaw = 90;
+        Assert.False(area.Contains(new Vector3(0, 0, 3.5f)));
+        Assert.True(area.Contains(new Vector3(3.5f, 0, 0)));
+        Assert.Equal(new Vector3(4, 0, 0), area.ClosestPoint(new Vector3(9, 0, 0)), new Vector3Comparer(1e-4f));
+    }
+
+    [Fact]
+    public void Agents_under_a_moved_parent_walk_in_world_space_and_part_where_they_stand()
+    {
+        NavSystem.AddArea(new NavArea(new Vector3(20, 0, 5), new Vector2(20, 20)));
+        var root = world.CreateObject("arena");
+        root.Transform.Position = new Vector3(20, 0, 5);
+        root.Transform.Rotation = MathX.Yaw(90);
+        var a = Agent(Vector3.Zero);
+        var b = Agent(Vector3.Zero);
+        a.Transform.SetParent(root.Transform, false);
+        b.Transform.SetParent(root.Transform, false);
+        a.Transform.LocalPosition = new Vector3(0, 0, 0);
+        b.Transform.LocalPosition = new Vector3(0.2f, 0, 0);
+        var goal = new Vector3(26, 0, 5);
+        b.SetDestination(goal);
+        world.RunFor(0.2f);
+        Assert.True(Flat(a.Transform.Position, b.Transform.Position) >= 0.99f);
+        Assert.True(world.RunUntil(() => b.RemainingDistance <= 0.01f, 5));
+        Assert.InRange(Flat(b.Transform.Position, goal), 0, 0.02f);
+    }
+}
+
+sealed class Vector3Comparer(float tolerance) : IEqualityComparer<Vector3>
+{
+    public bool Equals(Vector3 x, Vector3 y) => Vector3.Distance(x, y) <= tolerance;
+    public int GetHashCode(Vector3 v) => 0;
 }

@@ -190,6 +190,22 @@ public class BattlefieldTests : WorldTest
     }
 
     [Fact]
+    public void A_strike_in_the_frame_the_battlefield_appears_still_reports_the_deaths()
+    {
+        // The struck enemies have not had their first frame yet: they take their opponents at the strike.
+        var b = new BattleFixture(world, Side(2), Side(3, x: 4), enemiesPower: 30);
+        var deaths = b.CountDeaths();
+        b.Field.KillRandomEnemy();
+        b.Field.KillRandomEnemy();
+        Assert.False(world.Logger.Contains("No targets"));
+        b.Frames(2);
+        Assert.Equal(1, deaths[b.Enemies[0]]);
+        Assert.Equal(1, deaths[b.Enemies[1]]);
+        Assert.Equal(1, b.Field.enemiesAlive);
+        Assert.Equal("10", b.EnemyLabel.Text);
+    }
+
+    [Fact]
     public void A_strike_with_no_living_enemy_does_nothing()
     {
         var b = new BattleFixture(world, Side(1), Side(1, x: 4));

@@ -1,0 +1,65 @@
+using System.Numerics;
+using Brawl;
+using Content;
+using Content.Level;
+using Content.Templates;
+using depwire;
+using Encounters;
+using Engine;
+
+namespace Bench;
+
+/// <summary>
+/// A throwaway scene around one battlefield template: a meadow, a camera framing the arena from the
+/// player's side, the shared power display and, when asked, a ship off the arena's flank aimed at it.
+/// </summary>
+public sealed class BattleScene
+{
+    public Battlefield Field = null!;
+    public AttackingShip? Ship;
+    public Camera Camera = null!;
+
+    public static BattleScene Build(World world, BattlefieldLayout layout, bool withShip)
+    {
+        var scene = new BattleScene();
+        world.LoadScene("Battle", w =>
+        {
+            var ground = new SceneObject("Ground");
+            Scenery.Shape(ground, "Grass", ShapeKind.Plane, Palette.Grass, new Vector3(80, 0, 80), new Vector3(0, 0, 6));
+            Scenery.Tree(ground, new Vector3(-10, 0, 12), round: true);
+            Scenery.Tree(ground, new Vector3(11, 0, 15), round: false);
+            Scenery.Tree(ground, new Vector3(-12, 0, 2), round: false, 0.8f);
+            w.Add(ground);
+
+            var hud = new SceneObject("Hud");
+            var canvas = hud.AddComponent<Canvas>();
+            canvas.SortOrder = 1;
+            var panel = Hud.Panel(hud, "Power panel", new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -16), new Vector2(230, 70));
+            var label = Hud.Text(panel, "Power", "0", 40, TextAlign.Center, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(220, 64));
+            var ui = hud.AddComponent<BattlePowerUI>(u => u.label = label);
+            w.Add(hud);
+            Injector.Bind(ui);
+
+            var stand = w.CreateObject("Avatar");
+            stand.Transform.Position = new Vector3(0, 0, -5);
+            var camObject = new SceneObject("Main Camera") { Tag = "MainCamera" };
+            scene.Camera = camObject.AddComponent<Camera>();
+            scene.Camera.fieldOfView = 52;
+            scene.Camera.background = Palette.Sky;
+            camObject.Transform.Position = stand.Transform.Position + new Vector3(0, 13f, -9.5f);
+            camObject.Transform.LookAt(stand.Transform.Position + new Vector3(0, 0, 4.5f));
+            camObject.AddComponent<CameraController>(c => c.target = stand.Transform);
+            w.Add(camObject);
+
+            scene.Field = w.Instantiate(BrawlTemplates.BattlefieldOf(layout)).GetComponent<Battlefield>()!;
+            if (withShip)
+            {
+                var ship = w.Instantiate(BrawlTemplates.Ship, null, new Vector3(-19, 0, 8), Quaternion.Identity);
+                scene.Ship = ship.GetComponent<AttackingShip>()!;
+                scene.Ship.battlefield = scene.Field;
+                ship.FindChild("Target")!.Transform.Position = new Vector3(1.5f, 0, 9);
+            }
+        });
+        return scene;
+    }
+}

@@ -1,0 +1,90 @@
+using System.Numerics;
+using Brawl;
+using Content.Templates;
+using depwire;
+using Encounters;
+using Engine;
+
+namespace Content.Tests.Templates;
+
+/// <summary>The battle's templates placed in a bare world, played headless.</summary>
+public class BrawlTemplatesTests : IDisposable
+{
+    const float Dt = 1f / 60f;
+    readonly World world = new();
+    readonly BattlePowerUI ui;
+
+    public BrawlTemplatesTests()
+    {
+        var o = new SceneObject("Power");
+        var label = o.AddComponent<Label>();
+        ui = o.AddComponent<BattlePowerUI>(u => u.label = label);
+        world.Add(o);
+        Injector.Bind(ui);
+    }
+
+    public void Dispose() => world.Dispose();
+
+    static List<SceneObject> Named(SceneObject root, string name)
+    {
+        var found = new List<SceneObject>();
+        void Walk(SceneObject o)
+        {
+            if (o.Name == name) found.Add(o);
+            for (int i = 0; i < o.Transform.ChildCount; i++) Walk(o.Transform.GetChild(i).SceneObject);
+        }
+        Walk(root);
+        return found;
+    }
+
+    [Theory]
+    [InlineData(4, 4, false)]
+    [InlineData(7, 3, true)]
+    public void A_battlefield_holds_its_sides_hidden_swords_and_a_zone_for_one_sword_per_warrior(int allies, int enemies, bool shown)
+    {
+        var layout = new BattlefieldLayout(Allies: allies, Enemies: enemies, EnemiesPower: 60, OurBasePower: 12, SwordsShown: shown);
+        var root = world.Instantiate(BrawlTemplates.BattlefieldOf(layout));
+        var field = root.GetComponent<Battlefield>()!;
+        Assert.Equal(allies, field.alies.Count);
+        Assert.Equal(enemies, field.enemies.Count);
+        Assert.NotNull(root.GetComponent<AutoInjectTarget>());
+        Assert.Same(ui, field.ui);
+        Assert.Equal("12", ui.label!.Text);
+        Assert.Equal("60", field.enemyLabel!.Text);
+        var swords = Named(root, BrawlTemplates.SwordName);
+        Assert.Equal(allies, swords.Count);
+        Assert.All(swords, s => Assert.Equal(shown, s.ActiveSelf));
+        Assert.Equal(allies, field.zone!.sites.Single(s => s.name == BrawlTemplates.SwordResource).total);
+        Assert.All(field.fighters, f => Assert.True(field.navmesh.PlacedBy(root.Transform).Contains(f.Transform.Position)));
+    }
+
+    [Fact]
+    public void A_default_battle_is_won_by_the_warriors_and_the_skeletons_go_up_in_smoke()
+    {
+        var root = world.Instantiate(BrawlTemplates.BattlefieldOf(new BattlefieldLayout(Allies: 4, Enemies: 4, AllyHp: 3, EnemyHp: 2)));
+        var field = root.GetComponent<Battlefield>()!;
+        int won = 0;
+        field.onBattleFinished.Add(() => won++);
+        world.Step(Dt);
+        field.Play();
+        Assert.True(world.RunUntil(() => won == 1, 30f, Dt));
+        Assert.All(Named(root, "Figure"), f => Assert.False(f.ActiveSelf));
+        Assert.All(Named(root, "Poof"), p => Assert.True(p.ActiveSelf));
+        Assert.False(field.wall!.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_ship_aimed_at_a_battlefield_strikes_two_of_its_enemies()
+    {
+        var field = world.Instantiate(BrawlTemplates.Battlefield).GetComponent<Battlefield>()!;
+        var shipObject = world.Instantiate(BrawlTemplates.Ship, null, new Vector3(-19, 0, 8), Quaternion.Identity);
+        var ship = shipObject.GetComponent<AttackingShip>()!;
+        ship.battlefield = field;
+        world.Step(Dt);
+        ship.StartScenario();
+        world.RunFor(4f, Dt);
+        Assert.Equal(field.enemies.Count - 2, field.enemiesAlive);
+        Assert.True(ship.particlesRoot!.ActiveSelf);
+        Assert.True(ship.balls!.ActiveSelf);
+    }
+}
