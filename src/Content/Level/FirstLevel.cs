@@ -1,31 +1,49 @@
 using System.Numerics;
 using Bag;
 using Building;
-using Core;
+using Content.Scene;
 using Content.Templates;
+using Core;
+using depwire;
 using Engine;
+using Tambrel.Leveling;
 using static Content.Scenery;
 
 namespace Content.Level;
 
 /// <summary>
-/// The first region, built from the game's own components: the avatar with its bag, a lumber yard
-/// and a quarry whose piles refill, three plots that take wood and stone until their buildings
-/// stand, the bag's counter panel with the full-bag sign, the mute button and the joystick.
+/// The meadow, the catalogue's level for now: one region with a lumber yard and a quarry whose piles
+/// refill, three plots that take wood and stone until their buildings stand, and a storage crate. The
+/// region has no battle: it is finished when its last plot is built. <see cref="Template"/> is the
+/// level as the game loop loads it; <see cref="Load"/> builds a scene with the meadow alone around the
+/// avatar, its camera and its interface.
 /// </summary>
 public static class FirstLevel
 {
     public const string SceneName = "Meadow";
     public static readonly Vector3 Start = new(0, 0, -2);
 
-    /// <summary>What the scene is made of, for hosts and tests.</summary>
+    /// <summary>What the meadow and the pieces around it are made of, for hosts and tests.</summary>
     public sealed record Parts(
         PlayerDude Avatar, CharacterBag Bag, Joystick Joystick, Camera Camera,
         IReadOnlyList<CollectibleItemStack> Piles, IReadOnlyList<BuildingSite> Plots, CommitZone Storage,
         RegionProgress Region, GameAudioManager Audio, CharacterBagUIView BagView);
 
-    /// <summary>Adds the bot that plays the region through the joystick.</summary>
-    public static Autopilot AddAutopilot(World world, Parts level)
+    /// <summary>The meadow level: its root carries the <see cref="Core.Level"/> with the one region.</summary>
+    public static readonly Template Template = new(SceneName, BuildLevel);
+
+    /// <summary>The catalogue of one biome holding the meadow.</summary>
+    public static Levels Catalogue()
+    {
+        var biome = new Biome();
+        biome.levels.Add(Template);
+        var catalogue = new Levels();
+        catalogue.biomes.Add(biome);
+        return catalogue;
+    }
+
+    /// <summary>Adds the bot that plays the region through the joystick (under <paramref name="parent"/>, so it goes with the level).</summary>
+    public static Autopilot AddAutopilot(World world, Parts level, Transform? parent = null)
     {
         var o = new SceneObject("Autopilot");
         var pilot = o.AddComponent<Autopilot>(a =>
@@ -41,7 +59,7 @@ public static class FirstLevel
                 ["stone"] = YardCentre(level.Piles[1]),
             };
         });
-        world.Add(o);
+        world.Add(o, parent);
         return pilot;
     }
 
@@ -51,185 +69,90 @@ public static class FirstLevel
     static readonly Vector3 YardBlockCentre = new(0.62f, 0, 0.42f);
     static readonly Vector3 YardLift = new(0, 0.25f, 0);
 
+    /// <summary>A scene of the meadow alone, placed at once, without the game loop.</summary>
     public static Parts Load(World world)
     {
         Parts? parts = null;
-        world.LoadScene(SceneName, w => parts = Build(w));
+        world.LoadScene(SceneName, w =>
+        {
+            var play = PlayPieces.Build(Start);
+            // The region takes the avatar from the bindings, as in the game's scene.
+            Injector.Bind<PlayerDude>(play.Avatar);
+            w.AddRoots(play.Roots);
+            var level = w.Instantiate(Template);
+            parts = PartsOf(level, play);
+        });
         return parts!;
     }
 
-    static Parts Build(World world)
+    /// <summary>The parts of a placed meadow level and of the pieces around it.</summary>
+    public static Parts PartsOf(SceneObject level, PlayPieces play)
+    {
+        CollectibleItemStack Pile(string name) =>
+            level.FindChild(name)?.GetComponent<CollectibleItemStack>() ?? throw new InvalidOperationException($"The meadow has no {name}.");
+        var plots = new List<BuildingSite>();
+        level.GetComponentsInChildren(plots);
+        var storage = level.FindChild("Storage")?.GetComponent<CommitZone>() ?? throw new InvalidOperationException("The meadow has no storage.");
+        var region = level.GetComponentInChildren<RegionProgress>() ?? throw new InvalidOperationException("The meadow has no region.");
+        return new Parts(play.Avatar, play.Bag, play.Joystick, play.Camera, new[] { Pile("Lumber yard"), Pile("Quarry") },
+            plots, storage, region, play.Audio, play.BagView);
+    }
+
+    static SceneObject BuildLevel()
     {
         GameIcons.RegisterAll();
+        var root = new SceneObject(SceneName);
+        var level = root.AddComponent<Core.Level>();
 
-        // Detached first, so the recipe can wire references across the trees; then placed in the
-        // order their creation needs (the camera before the avatar reads its yaw, and so on).
-        var hud = BuildHud(out var joystick, out var bagView, out var full, out var muteBtn, out var soundOn, out var soundOff, out var banner);
-        var avatarObj = BuildAvatar(joystick, bagView, out var avatar, out var bag);
-        hud.GetComponentInChildren<InventoryTotalCounter>(includeInactive: true)!.bag = bag;
-        var cameraObj = BuildCamera(avatarObj.Transform, out var camera);
-        var audio = BuildAudio(muteBtn, soundOn, soundOff, out var audioManager);
-
-        world.Add(BuildGround());
-        world.Add(hud);
-        world.Add(audio);
-        world.Add(cameraObj);
-        world.Add(avatarObj);
-
-        var piles = new List<CollectibleItemStack>
+        void Put(SceneObject o) => o.Transform.SetParent(root.Transform, false);
+        Put(BuildGround());
+        var screen = BuildLevelHud(out var banner);
+        Put(screen);
+        Put(BuildYard("Lumber yard", ItemTemplates.Wood, new Vector3(-8, 0, 1), 14, Palette.Wood));
+        Put(BuildYard("Quarry", ItemTemplates.Stone, new Vector3(7, 0, 1), 10, Palette.StoneDark));
+        var plots = new List<BuildingSite>();
+        foreach (var plot in new[]
         {
-            world.Add(BuildYard("Lumber yard", ItemTemplates.Wood, new Vector3(-8, 0, 1), 14, Palette.Wood)).GetComponent<CollectibleItemStack>()!,
-            world.Add(BuildYard("Quarry", ItemTemplates.Stone, new Vector3(7, 0, 1), 10, Palette.StoneDark)).GetComponent<CollectibleItemStack>()!,
-        };
-
-        var plots = new List<BuildingSite>
+            Plot("House plot", new Vector3(-6, 0, 9), 0, wood: 6, stone: 3, SiteTemplates.House),
+            Plot("Workshop plot", new Vector3(6.5f, 0, 9.5f), -10, wood: 8, stone: 6, SiteTemplates.Workshop),
+            Plot("Tower plot", new Vector3(0, 0, 16), 0, wood: 10, stone: 12, SiteTemplates.Tower),
+        })
         {
-            Plot(world, "House plot", new Vector3(-6, 0, 9), 0, wood: 6, stone: 3, SiteTemplates.House),
-            Plot(world, "Workshop plot", new Vector3(6.5f, 0, 9.5f), -10, wood: 8, stone: 6, SiteTemplates.Workshop),
-            Plot(world, "Tower plot", new Vector3(0, 0, 16), 0, wood: 10, stone: 12, SiteTemplates.Tower),
-        };
+            Put(plot);
+            plots.Add(plot.GetComponentInChildren<BuildingSite>(includeInactive: true)!);
+        }
+        Put(BuildStorage(new Vector3(-3.6f, 0, -5.5f)));
 
-        var storage = world.Add(BuildStorage(new Vector3(-3.6f, 0, -5.5f))).GetComponent<CommitZone>()!;
-
-        var regionObj = new SceneObject("Region");
-        var region = regionObj.AddComponent<RegionProgress>(r =>
+        var regionObj = new SceneObject("Region", root);
+        var startPoint = new SceneObject("Start", regionObj);
+        startPoint.Transform.LocalPosition = Start;
+        var region = regionObj.AddComponent<Region>(r => r.startCoords = startPoint.Transform);
+        regionObj.AddComponent<RegionProgress>(r =>
         {
             r.plots = plots;
             r.banner = banner;
+            r.region = region;
         });
-        world.Add(regionObj);
-
-        return new Parts(avatar, bag, joystick, camera, piles, plots, storage, region, audioManager, bagView);
+        level.regionList!.Add(region);
+        return root;
     }
 
-    // ---- the avatar and the camera --------------------------------------------------------------
-
-    static SceneObject BuildAvatar(Joystick joystick, IBagView view, out PlayerDude dude, out CharacterBag bag)
+    /// <summary>The meadow's own lines on screen: the hint at the bottom and the banner shown when every building stands.</summary>
+    static SceneObject BuildLevelHud(out CanvasGroup banner)
     {
-        var a = new SceneObject("Player") { Tag = "Player" };
-        a.Transform.Position = Start;
-        var rb = a.AddComponent<Rigidbody>();
-        a.AddComponent(new SphereCollider { Radius = 0.45f, Center = new Vector3(0, 0.6f, 0) });
-        var anim = a.AddComponent<Animator>();
+        var screen = new SceneObject("Level HUD");
+        screen.AddComponent<RectTransform>().Stretch();
+        screen.AddComponent<Canvas>().SortOrder = 5;
 
-        Shape(a, "Legs", ShapeKind.Capsule, Palette.AvatarDark, new Vector3(0.62f, 0.8f, 0.5f), new Vector3(0, 0.4f, 0), shadow: true);
-        Shape(a, "Body", ShapeKind.Capsule, Palette.Avatar, new Vector3(0.8f, 1.0f, 0.62f), new Vector3(0, 1.05f, 0));
-        Shape(a, "Head", ShapeKind.Sphere, Palette.Skin, new Vector3(0.52f, 0.52f, 0.52f), new Vector3(0, 1.78f, 0));
-        Shape(a, "Cap", ShapeKind.Cylinder, Palette.AvatarDark, new Vector3(0.56f, 0.14f, 0.56f), new Vector3(0, 2.02f, 0));
-        Shape(a, "Visor", ShapeKind.Box, Palette.AvatarDark, new Vector3(0.4f, 0.05f, 0.22f), new Vector3(0, 1.98f, 0.3f));
-        Shape(a, "Frame", ShapeKind.Box, Color.FromHex(0x6b4a2a), new Vector3(0.56f, 0.08f, 0.5f), new Vector3(0, 0.72f, -0.52f));
-
-        var spine = new SceneObject("Spine1", a);
-        spine.Transform.LocalPosition = new Vector3(0, 0.82f, -0.55f);
-        // The bag hangs this root on the bone keeping its world place, so it starts where the bone is.
-        var carried = new SceneObject("Carried", a);
-        carried.Transform.LocalPosition = spine.Transform.LocalPosition;
-
-        bag = a.AddComponent<CharacterBag>(b =>
-        {
-            b.maxCapacity = 10;
-            b.itemsRoot = carried.Transform;
-            b.view = view;
-        });
-        bag.SetPositioner(new ItemsPositioner(maxRowHeight: 3f, widthStep: -0.45f));
-        var controller = a.AddComponent<CharacterMoveController>(c =>
-        {
-            c.joystick = joystick;
-            c.rb = rb;
-            c.animator = anim;
-        });
-        var bagRef = bag;
-        dude = a.AddComponent<PlayerDude>(p =>
-        {
-            p.characterMoveController = controller;
-            p.bag = bagRef;
-        });
-        a.AddComponent<PlayArea>(p => p.halfSize = new Vector2(19, 21));
-        return a;
-    }
-
-    static SceneObject BuildCamera(Transform target, out Camera camera)
-    {
-        var o = new SceneObject("Main Camera") { Tag = "MainCamera" };
-        camera = o.AddComponent<Camera>();
-        camera.fieldOfView = 52;
-        camera.background = Palette.Sky;
-        o.Transform.Position = Start + new Vector3(0, 10f, -9f);
-        o.Transform.LookAt(Start + new Vector3(0, 0.6f, 2.2f));
-        o.AddComponent<CameraController>(c => c.target = target);
-        return o;
-    }
-
-    static SceneObject BuildAudio(Button muteBtn, SceneObject soundOn, SceneObject soundOff, out GameAudioManager manager)
-    {
-        var o = new SceneObject("Audio");
-        var music = o.AddComponent<AudioSource>(s =>
-        {
-            s.clip = Resources.Load<AudioClip>("Sounds/music");
-            s.loop = true;
-            s.channel = SoundChannel.Music;
-        });
-        var sfx = o.AddComponent<AudioSource>(s => s.channel = SoundChannel.Effect);
-        manager = o.AddComponent<GameAudioManager>(m =>
-        {
-            m.music = music;
-            m.sfxSource = sfx;
-            m.pick = Resources.Load<AudioClip>("Sounds/pickup");
-            m.drop = Resources.Load<AudioClip>("Sounds/drop");
-            m.build = Resources.Load<AudioClip>("Sounds/build");
-            m.win = Resources.Load<AudioClip>("Sounds/win");
-            m.upgrade = Resources.Load<AudioClip>("Sounds/upgrade");
-            m.muteBtn = muteBtn;
-            m.muted = soundOff;
-            m.unmuted = soundOn;
-        });
-        return o;
-    }
-
-    // ---- the interface --------------------------------------------------------------------------
-
-    static SceneObject BuildHud(out Joystick joystick, out CharacterBagUIView bagView, out SceneObject full,
-        out Button muteBtn, out SceneObject soundOn, out SceneObject soundOff, out CanvasGroup banner)
-    {
-        var hud = new SceneObject("HUD");
-        hud.AddComponent<RectTransform>().Stretch();
-        hud.AddComponent<Canvas>().SortOrder = 10;
-
-        joystick = new SceneObject("Joystick", hud).AddComponent<Joystick>();
-
-        // The bag's counters, top left, one widget per carried resource.
-        var bagPanel = new SceneObject("Bag counters", hud);
-        Hud.Rect(bagPanel, new Vector2(0, 1), new Vector2(0, 1), new Vector2(24, -24), new Vector2(420, 72));
-        bagView = bagPanel.AddComponent<CharacterBagUIView>(v =>
-        {
-            v.counterTemplate = Hud.CounterWidget("Bag counter", 150, 64, 34);
-            v.hideWhenEmpty = true;
-        });
-        bagPanel.AddComponent(new StackLayout { spacing = 10 });
-
-        var fullObj = Hud.Panel(hud, "Full", new Vector2(0, 1), new Vector2(0, 1), new Vector2(24, -104), new Vector2(150, 46), 14);
-        fullObj.GetComponent<Image>()!.Color = Palette.Alert;
-        Hud.Text(fullObj, "Label", "BAG FULL", 24, TextAlign.Center, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(150, 46));
-        full = fullObj;
-        var counterObj = new SceneObject("Full sign", hud);
-        var fullRef = fullObj;
-        counterObj.AddComponent<InventoryTotalCounter>(c => c.max = fullRef);
-
-        // The mute button, top right.
-        var mute = Hud.Panel(hud, "Mute", new Vector2(1, 1), new Vector2(1, 1), new Vector2(-24, -24), new Vector2(72, 72), 22);
-        muteBtn = mute.AddComponent<Button>();
-        soundOn = Hud.Icon(mute, "Sound on", GameIcons.Get("sound-on"), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, 48).SceneObject;
-        soundOff = Hud.Icon(mute, "Sound off", GameIcons.Get("sound-off"), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, 48).SceneObject;
-
-        var hint = Hud.Text(hud, "Hint", "Drag anywhere or use WASD to walk \u2022 carry wood and stone to the plots", 26, TextAlign.Center,
-            new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, 26), new Vector2(1100, 40));
+        var hint = Hud.Text(screen, "Hint", "Drag anywhere or use WASD to walk \u2022 carry wood and stone to the plots", 26, TextAlign.Center,
+            new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, 64), new Vector2(1100, 40));
         hint.Outline = new Color(0, 0, 0, 0.55f);
 
-        var bannerObj = Hud.Panel(hud, "Region complete", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0, 120), new Vector2(560, 130), 30);
+        var bannerObj = Hud.Panel(screen, "Region complete", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0, 120), new Vector2(560, 130), 30);
         Hud.Text(bannerObj, "Title", "Region complete!", 56, TextAlign.Center, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0, 16), new Vector2(540, 70));
         Hud.Text(bannerObj, "Subtitle", "Every building stands", 28, TextAlign.Center, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0, -36), new Vector2(540, 40));
         banner = bannerObj.AddComponent<CanvasGroup>();
-        return hud;
+        return screen;
     }
 
     // ---- the meadow -----------------------------------------------------------------------------
@@ -312,10 +235,11 @@ public static class FirstLevel
     }
 
     /// <summary>A plot that takes wood and stone until its building rises beside it.</summary>
-    static BuildingSite Plot(World world, string name, Vector3 at, float yaw, int wood, int stone, Action<SceneObject> look)
+    static SceneObject Plot(string name, Vector3 at, float yaw, int wood, int stone, Action<SceneObject> look)
     {
-        var template = SiteTemplates.BuildingSite(name, new[] { new Need("wood", wood), new Need("stone", stone) }, look);
-        var plot = world.Instantiate(template, null, at, MathX.Yaw(yaw));
-        return plot.GetComponentInChildren<BuildingSite>()!;
+        var plot = SiteTemplates.BuildingSite(name, new[] { new Need("wood", wood), new Need("stone", stone) }, look).Build();
+        plot.Transform.LocalPosition = at;
+        plot.Transform.LocalRotation = MathX.Yaw(yaw);
+        return plot;
     }
 }

@@ -5,13 +5,14 @@ using Engine;
 namespace Content.Level;
 
 /// <summary>
-/// Follows the region's plots: when every one of them is built, the banner fades in and the win
-/// sound plays.
+/// Follows the region's plots: when every one of them is built, the banner fades in, the win sound
+/// plays and the region is finished (the meadow has no battle to end it).
 /// </summary>
 public sealed class RegionProgress : Behaviour
 {
     public List<BuildingSite> plots = new();
     public CanvasGroup? banner;
+    public Region? region;
 
     int built;
 
@@ -29,7 +30,9 @@ public sealed class RegionProgress : Behaviour
     void OnBuilt()
     {
         built++;
-        if (!IsComplete || banner == null) return;
+        if (!IsComplete) return;
+        region?.Finish();
+        if (banner == null) return;
         banner.Alpha = 0;
         banner.SceneObject.SetActive(true);
         banner.TweenFade(1f, 0.5f).SetDelay(0.6f);

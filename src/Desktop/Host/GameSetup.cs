@@ -1,5 +1,6 @@
 using Content;
 using Content.Level;
+using Content.Scene;
 using Engine;
 
 namespace Desktop;
@@ -19,8 +20,8 @@ public static class GameSetup
         }
         Ads.Sdk = new HouseAds(HouseAdTexts.Settings());
         ClipSynth.RegisterMissing(clips);
-        var level = FirstLevel.Load(world);
-        if (options.Autoplay) FirstLevel.AddAutopilot(world, level);
+        var scene = MainScene.Load(world, FirstLevel.Catalogue());
+        if (options.Autoplay) LevelAutopilot.Add(world, scene);
         return world;
     }
 }

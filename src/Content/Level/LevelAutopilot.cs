@@ -1,0 +1,42 @@
+using Content.Scene;
+using Core;
+using Engine;
+using Tambrel.Leveling;
+
+namespace Content.Level;
+
+/// <summary>
+/// Plays every meadow the game loop loads: when a new level appears it puts the bot into it, so the
+/// bot goes with the level when the next one is loaded. Used by `--autoplay`.
+/// </summary>
+public sealed class LevelAutopilot : Behaviour
+{
+    public LevelLoader<Core.Level>? loader;
+    public PlayPieces? play;
+
+    Core.Level? seen;
+
+    /// <summary>The bot now playing, or null between levels.</summary>
+    public Autopilot? Current { get; private set; }
+
+    public static LevelAutopilot Add(World world, MainScene.Parts scene)
+    {
+        var o = new SceneObject("Level autopilot");
+        var watcher = o.AddComponent<LevelAutopilot>(a =>
+        {
+            a.loader = scene.Loader;
+            a.play = scene.Play;
+        });
+        world.Add(o);
+        return watcher;
+    }
+
+    protected override void OnUpdate()
+    {
+        var level = loader?.CurrentLevel;
+        if (level == null || level == seen || play == null) return;
+        seen = level;
+        var parts = FirstLevel.PartsOf(level.SceneObject, play);
+        Current = FirstLevel.AddAutopilot(World.Current, parts, level.Transform);
+    }
+}

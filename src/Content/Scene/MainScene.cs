@@ -1,0 +1,108 @@
+using System.Numerics;
+using Content.Level;
+using Core;
+using depwire;
+using Engine;
+using Tambrel.Leveling;
+
+namespace Content.Scene;
+
+/// <summary>
+/// The game's scene: the injection runner with the game's bindings first (so every component present
+/// at load, and every level created later, finds them), then the interface, the audio manager, the
+/// camera and the avatar, the load screen, the game loop, and the advertising and app-services proxies.
+/// The game loop then loads the catalogue's levels one after another behind the load screen.
+/// </summary>
+public static class MainScene
+{
+    public const string SceneName = "Main";
+    public const int LoadScreenOrder = 500;
+
+    /// <summary>What the scene is made of, for hosts and tests.</summary>
+    public sealed record Parts(
+        PlayPieces Play, InjectionMasterSetup Setup, GameLoop Loop, CanvasGroup LoadScreen,
+        MobileAdsProxy Ads, FirebaseProxy AppServices)
+    {
+        public LevelLoader<Core.Level> Loader => Setup.Loader!;
+        public ProgressHolder Progress => Setup.Progress!;
+    }
+
+    public static Parts Load(World world, Levels catalogue, AdsSettings? ads = null, Vector3? start = null)
+    {
+        ArgumentNullException.ThrowIfNull(catalogue);
+        Parts? parts = null;
+        world.LoadScene(SceneName, w => parts = Build(w, catalogue, ads ?? AdsSettings.Default, start ?? FirstLevel.Start));
+        return parts!;
+    }
+
+    static Parts Build(World world, Levels catalogue, AdsSettings ads, Vector3 start)
+    {
+        var play = PlayPieces.Build(start);
+
+        var injection = new SceneObject("Injection");
+        var setup = injection.AddComponent<InjectionMasterSetup>(s =>
+        {
+            s.levelsScriptable = catalogue;
+            s.playerDude = play.Avatar;
+            s.battlePowerUI = play.Power;
+            s.characterBagUIView = play.BagView;
+        });
+        injection.AddComponent<InjectionRunner>();
+
+        var screenObj = BuildLoadScreen(out var screen);
+
+        var loopObj = new SceneObject("GameLoop");
+        var loop = loopObj.AddComponent<GameLoop>(l => l.loader = screen);
+
+        var adsObj = new SceneObject("MobileAds");
+        var proxy = adsObj.AddComponent<MobileAdsProxy>(p =>
+        {
+            p.bannerAdUnitId = ads.BannerAdUnitId;
+            p.interstitialAdUnitId = ads.InterstitialAdUnitId;
+            p.rewardAdUnitId = ads.RewardAdUnitId;
+            p.testDeviceIds = new List<string>(ads.TestDeviceIds);
+        });
+
+        var servicesObj = new SceneObject("Firebase");
+        var services = servicesObj.AddComponent<FirebaseProxy>();
+
+        var roots = new List<SceneObject> { injection };
+        roots.AddRange(play.Roots);
+        roots.Add(screenObj);
+        roots.Add(loopObj);
+        roots.Add(adsObj);
+        roots.Add(servicesObj);
+        world.AddRoots(roots);
+        return new Parts(play, setup, loop, screen, proxy, services);
+    }
+
+    /// <summary>A full-screen card over the game with the title and a gently pulsing "Loading" line.</summary>
+    static SceneObject BuildLoadScreen(out CanvasGroup group)
+    {
+        var root = new SceneObject("Load screen");
+        root.AddComponent<RectTransform>().Stretch();
+        root.AddComponent<Canvas>().SortOrder = LoadScreenOrder;
+        root.AddComponent<Image>(i => i.Color = Color.FromHex(0x2f6f4f));
+        group = root.AddComponent<CanvasGroup>();
+
+        var band = Hud.Panel(root, "Band", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0, 20), new Vector2(760, 220), 36);
+        band.GetComponent<Image>()!.Color = new Color(0, 0, 0, 0.22f);
+        var title = Hud.Text(band, "Title", "Tambrel Builders", 80, TextAlign.Center,
+            new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0, 30), new Vector2(740, 100));
+        title.Outline = new Color(0, 0, 0, 0.35f);
+        var loading = Hud.Text(band, "Loading", "Loading\u2026", 34, TextAlign.Center,
+            new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0, -56), new Vector2(400, 50));
+        loading.Color = Palette.Plot;
+        // The decorative animation the loop restarts at each fade-in.
+        loading.SceneObject.AddComponent<TweenAnimation>(a =>
+        {
+            a.kind = TweenAnimationKind.Scale;
+            a.endValue = new Vector3(1.12f, 1.12f, 1);
+            a.duration = 0.6f;
+            a.ease = Ease.InOutSine;
+            a.loops = -1;
+            a.loopMode = LoopMode.Yoyo;
+        });
+        return root;
+    }
+}

@@ -1,0 +1,157 @@
+using System.Numerics;
+using Bag;
+using Brawl;
+using Building;
+using Content.Level;
+using Core;
+using Engine;
+using static Content.Scenery;
+
+namespace Content.Scene;
+
+/// <summary>
+/// What every playing scene holds besides its level: the camera with its follower, the avatar with
+/// its bag, the interface (joystick, bag counters with the full-bag sign, battle power, mute button)
+/// and the audio manager. Built detached, so the recipe can wire references across the trees; the
+/// caller places them in <see cref="Roots"/> order (the camera before the avatar reads its yaw).
+/// </summary>
+public sealed record PlayPieces(
+    SceneObject HudObject, SceneObject AudioObject, SceneObject CameraObject, SceneObject AvatarObject,
+    PlayerDude Avatar, CharacterBag Bag, Joystick Joystick, Camera Camera, CameraController Follower,
+    CharacterBagUIView BagView, BattlePowerUI Power, GameAudioManager Audio)
+{
+    public IReadOnlyList<SceneObject> Roots => new[] { HudObject, AudioObject, CameraObject, AvatarObject };
+
+    /// <summary>The pieces, with the avatar standing at <paramref name="start"/> and the camera framing it.</summary>
+    public static PlayPieces Build(Vector3 start)
+    {
+        GameIcons.RegisterAll();
+        var hud = BuildHud(out var joystick, out var bagView, out var power, out var muteBtn, out var soundOn, out var soundOff);
+        var avatarObj = BuildAvatar(start, joystick, bagView, out var avatar, out var bag);
+        hud.GetComponentInChildren<InventoryTotalCounter>(includeInactive: true)!.bag = bag;
+        var cameraObj = BuildCamera(start, avatarObj.Transform, out var camera, out var follower);
+        var audio = BuildAudio(muteBtn, soundOn, soundOff, out var audioManager);
+        return new PlayPieces(hud, audio, cameraObj, avatarObj, avatar, bag, joystick, camera, follower, bagView, power, audioManager);
+    }
+
+    static SceneObject BuildAvatar(Vector3 start, Joystick joystick, IBagView view, out PlayerDude dude, out CharacterBag bag)
+    {
+        var a = new SceneObject("Player") { Tag = "Player" };
+        a.Transform.Position = start;
+        var rb = a.AddComponent<Rigidbody>();
+        a.AddComponent(new SphereCollider { Radius = 0.45f, Center = new Vector3(0, 0.6f, 0) });
+        var anim = a.AddComponent<Animator>();
+
+        Shape(a, "Legs", ShapeKind.Capsule, Palette.AvatarDark, new Vector3(0.62f, 0.8f, 0.5f), new Vector3(0, 0.4f, 0), shadow: true);
+        Shape(a, "Body", ShapeKind.Capsule, Palette.Avatar, new Vector3(0.8f, 1.0f, 0.62f), new Vector3(0, 1.05f, 0));
+        Shape(a, "Head", ShapeKind.Sphere, Palette.Skin, new Vector3(0.52f, 0.52f, 0.52f), new Vector3(0, 1.78f, 0));
+        Shape(a, "Cap", ShapeKind.Cylinder, Palette.AvatarDark, new Vector3(0.56f, 0.14f, 0.56f), new Vector3(0, 2.02f, 0));
+        Shape(a, "Visor", ShapeKind.Box, Palette.AvatarDark, new Vector3(0.4f, 0.05f, 0.22f), new Vector3(0, 1.98f, 0.3f));
+        Shape(a, "Frame", ShapeKind.Box, Color.FromHex(0x6b4a2a), new Vector3(0.56f, 0.08f, 0.5f), new Vector3(0, 0.72f, -0.52f));
+
+        var spine = new SceneObject("Spine1", a);
+        spine.Transform.LocalPosition = new Vector3(0, 0.82f, -0.55f);
+        // The bag hangs this root on the bone keeping its world place, so it starts where the bone is.
+        var carried = new SceneObject("Carried", a);
+        carried.Transform.LocalPosition = spine.Transform.LocalPosition;
+
+        bag = a.AddComponent<CharacterBag>(b =>
+        {
+            b.maxCapacity = 10;
+            b.itemsRoot = carried.Transform;
+            b.view = view;
+        });
+        bag.SetPositioner(new ItemsPositioner(maxRowHeight: 3f, widthStep: -0.45f));
+        var controller = a.AddComponent<CharacterMoveController>(c =>
+        {
+            c.joystick = joystick;
+            c.rb = rb;
+            c.animator = anim;
+        });
+        var bagRef = bag;
+        dude = a.AddComponent<PlayerDude>(p =>
+        {
+            p.characterMoveController = controller;
+            p.bag = bagRef;
+        });
+        a.AddComponent<PlayArea>(p => p.halfSize = new Vector2(19, 21));
+        return a;
+    }
+
+    static SceneObject BuildCamera(Vector3 start, Transform target, out Camera camera, out CameraController follower)
+    {
+        var o = new SceneObject("Main Camera") { Tag = "MainCamera" };
+        camera = o.AddComponent<Camera>();
+        camera.fieldOfView = 52;
+        camera.background = Palette.Sky;
+        o.Transform.Position = start + new Vector3(0, 10f, -9f);
+        o.Transform.LookAt(start + new Vector3(0, 0.6f, 2.2f));
+        follower = o.AddComponent<CameraController>(c => c.target = target);
+        return o;
+    }
+
+    static SceneObject BuildAudio(Button muteBtn, SceneObject soundOn, SceneObject soundOff, out GameAudioManager manager)
+    {
+        var o = new SceneObject("Audio");
+        var music = o.AddComponent<AudioSource>(s =>
+        {
+            s.clip = Resources.Load<AudioClip>("Sounds/music");
+            s.loop = true;
+            s.channel = SoundChannel.Music;
+        });
+        var sfx = o.AddComponent<AudioSource>(s => s.channel = SoundChannel.Effect);
+        manager = o.AddComponent<GameAudioManager>(m =>
+        {
+            m.music = music;
+            m.sfxSource = sfx;
+            m.pick = Resources.Load<AudioClip>("Sounds/pickup");
+            m.drop = Resources.Load<AudioClip>("Sounds/drop");
+            m.build = Resources.Load<AudioClip>("Sounds/build");
+            m.win = Resources.Load<AudioClip>("Sounds/win");
+            m.upgrade = Resources.Load<AudioClip>("Sounds/upgrade");
+            m.muteBtn = muteBtn;
+            m.muted = soundOff;
+            m.unmuted = soundOn;
+        });
+        return o;
+    }
+
+    static SceneObject BuildHud(out Joystick joystick, out CharacterBagUIView bagView, out BattlePowerUI power,
+        out Button muteBtn, out SceneObject soundOn, out SceneObject soundOff)
+    {
+        var hud = new SceneObject("HUD");
+        hud.AddComponent<RectTransform>().Stretch();
+        hud.AddComponent<Canvas>().SortOrder = 10;
+
+        joystick = new SceneObject("Joystick", hud).AddComponent<Joystick>();
+
+        // The bag's counters, top left, one widget per carried resource.
+        var bagPanel = new SceneObject("Bag counters", hud);
+        Hud.Rect(bagPanel, new Vector2(0, 1), new Vector2(0, 1), new Vector2(24, -24), new Vector2(420, 72));
+        bagView = bagPanel.AddComponent<CharacterBagUIView>(v =>
+        {
+            v.counterTemplate = Hud.CounterWidget("Bag counter", 150, 64, 34);
+            v.hideWhenEmpty = true;
+        });
+        bagPanel.AddComponent(new StackLayout { spacing = 10 });
+
+        var fullObj = Hud.Panel(hud, "Full", new Vector2(0, 1), new Vector2(0, 1), new Vector2(24, -104), new Vector2(150, 46), 14);
+        fullObj.GetComponent<Image>()!.Color = Palette.Alert;
+        Hud.Text(fullObj, "Label", "BAG FULL", 24, TextAlign.Center, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(150, 46));
+        var counterObj = new SceneObject("Full sign", hud);
+        counterObj.AddComponent<InventoryTotalCounter>(c => c.max = fullObj);
+
+        // The player's battle power, top centre: empty until a battlefield shows its figure.
+        var powerLabel = Hud.Text(hud, "Battle power", "", 40, TextAlign.Center,
+            new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -24), new Vector2(300, 56));
+        powerLabel.Outline = new Color(0, 0, 0, 0.55f);
+        power = powerLabel.SceneObject.AddComponent<BattlePowerUI>(p => p.label = powerLabel);
+
+        // The mute button, top right.
+        var mute = Hud.Panel(hud, "Mute", new Vector2(1, 1), new Vector2(1, 1), new Vector2(-24, -24), new Vector2(72, 72), 22);
+        muteBtn = mute.AddComponent<Button>();
+        soundOn = Hud.Icon(mute, "Sound on", GameIcons.Get("sound-on"), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, 48).SceneObject;
+        soundOff = Hud.Icon(mute, "Sound off", GameIcons.Get("sound-off"), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, 48).SceneObject;
+        return hud;
+    }
+}
