@@ -16,6 +16,22 @@ public sealed class BuildContext
     public string LevelName { get; }
     /// <summary>The region being built (its object), while its entries are built.</summary>
     public SceneObject? Region { get; internal set; }
+    /// <summary>The level's root.</summary>
+    public SceneObject? Root { get; internal set; }
+    /// <summary>The tutorial's gesture hand, once the level's intro has made it.</summary>
+    public SceneObject? TutorHand { get; set; }
+
+    SceneObject? screen;
+
+    /// <summary>The level's own screen canvas (made at the first call), for interface pieces that come and go with the level.</summary>
+    public SceneObject ScreenCanvas()
+    {
+        if (screen != null) return screen;
+        screen = new SceneObject("Level interface", Root ?? throw new InvalidOperationException("The level's root is not built yet."));
+        screen.AddComponent<RectTransform>().Stretch();
+        screen.AddComponent<Canvas>().SortOrder = 12;
+        return screen;
+    }
 
     public BuildContext(BiomeStyle biome, string levelName)
     {

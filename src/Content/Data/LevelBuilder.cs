@@ -23,7 +23,7 @@ public static class LevelBuilder
     public static SceneObject Build(LevelFile file, BiomeStyle biome)
     {
         var root = new SceneObject(file.Name);
-        var ctx = new BuildContext(biome, file.Name);
+        var ctx = new BuildContext(biome, file.Name) { Root = root };
         var (min, max) = Extent(file);
         var centre = (min + max) / 2;
         root.AddComponent<LevelLook>(l =>
@@ -33,6 +33,8 @@ public static class LevelBuilder
             l.halfSize = (max - min) / 2 + new Vector2(WalkMargin);
         });
         BuildGround(root, biome, min - new Vector2(Margin), max + new Vector2(Margin));
+        var level = root.AddComponent<Core.Level>();
+        var regions = new Core.Region[file.Regions.Count];
 
         for (int r = 0; r < file.Regions.Count; r++)
         {
@@ -43,6 +45,7 @@ public static class LevelBuilder
             var start = new SceneObject("Start", region);
             start.Transform.LocalPosition = data.Start;
             start.Transform.LocalRotation = MathX.Yaw(data.StartYaw);
+            Brawl.Battlefield? battle = null;
             foreach (var e in data.Entries)
             {
                 var o = e.Kind.Build(e, ctx);
@@ -50,10 +53,18 @@ public static class LevelBuilder
                 o.Transform.LocalRotation = MathX.Yaw(e.Yaw);
                 o.Transform.SetParent(region.Transform, false);
                 if (e.Id != null) ctx.Register(e.Id, o);
+                if (e.Kind.IsBattle) battle = o.GetComponentInChildren<Brawl.Battlefield>(includeInactive: true);
             }
+            regions[r] = region.AddComponent<Core.Region>(g =>
+            {
+                g.startCoords = start.Transform;
+                g.battlefield = battle;
+            });
         }
         ctx.Region = null;
         ctx.RunLater();
+        // The level plays its list from the end: listed last to first, the regions play in file order.
+        for (int r = regions.Length - 1; r >= 0; r--) level.regionList!.Add(regions[r]);
         return root;
     }
 

@@ -37,9 +37,9 @@ public static class LevelReader
             regions.Add(ReadRegion(new Node(regionsArr[r], display, $"region {r + 1}"), r, ctx, registry));
 
         var level = new LevelFile { Name = name, File = display, Regions = regions };
-        CheckIds(level);
+        var byId = CheckIds(level);
         CheckOverlaps(level);
-        foreach (var e in level.Entries) e.Kind.Check?.Invoke(e);
+        foreach (var e in level.Entries) e.Kind.Check?.Invoke(e, byId);
         return level;
     }
 
@@ -99,7 +99,7 @@ public static class LevelReader
     }
 
     /// <summary>Ids are distinct within the level, and every reference names an entry of a kind it accepts.</summary>
-    static void CheckIds(LevelFile level)
+    static Dictionary<string, Entry> CheckIds(LevelFile level)
     {
         var byId = new Dictionary<string, Entry>(StringComparer.Ordinal);
         var once = new Dictionary<TemplateKind, Entry>();
@@ -127,6 +127,7 @@ public static class LevelReader
                     if (ReferenceEquals(target, e)) throw e.Fail($"'{f.Key}' names the entry itself");
                 }
             }
+        return byId;
     }
 
     /// <summary>No arena or delivery zone of one region overlaps one of another region.</summary>

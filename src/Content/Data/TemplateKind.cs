@@ -13,7 +13,8 @@ public sealed class TemplateKind
     public required string Name { get; init; }
     public required IReadOnlyList<Field> Fields { get; init; }
     public required Func<Entry, BuildContext, SceneObject> Build { get; init; }
-    public Action<Entry>? Check { get; init; }
+    /// <summary>Checks across fields and entries; the level's entries by id are given (every reference there is already checked).</summary>
+    public Action<Entry, IReadOnlyDictionary<string, Entry>>? Check { get; init; }
     public Func<Entry, IEnumerable<Footprint>>? Footprints { get; init; }
     /// <summary>The region's battle: each region holds exactly one.</summary>
     public bool IsBattle { get; init; }

@@ -1,4 +1,5 @@
 using Content.Level;
+using Bag;
 using Content.Templates;
 
 namespace Content.Data;
@@ -18,14 +19,19 @@ public sealed partial class TemplateRegistry
                 new IntField("refillTo", 0, 200, 0),
                 new FloatField("refillEvery", 0.1f, 60, 1),
                 new BoolField("destroyWhenEmpty", false),
+                // The tutorial pointer shows this pile until it is first emptied, then the entry named here.
+                new RefField("tutorNext", "site", "stack-site", "merchant", "stash", "storage", "battlefield", "pile") { Optional = true },
             },
             Build = (e, ctx) =>
             {
                 var v = e.Values;
-                return PileTemplates.Yard(e.Id ?? "Pile", ItemTemplates.For(v.Text("item")), v.Int("count"), v.Int("refillTo"), v.Float("refillEvery"),
+                var o = PileTemplates.Yard(e.Id ?? "Pile", ItemTemplates.For(v.Text("item")), v.Int("count"), v.Int("refillTo"), v.Float("refillEvery"),
                     v.Bool("destroyWhenEmpty"), ctx.Biome.Accent);
+                if (v.OptText("tutorNext") is { } next)
+                    ctx.Later(() => TutorialTemplates.GuidePile(o.GetComponentInChildren<CollectibleItemStack>(includeInactive: true)!, ctx.TutorHand, ctx.Get(next)));
+                return o;
             },
-            Check = e =>
+            Check = (e, _) =>
             {
                 var v = e.Values;
                 if (v.Int("count") == 0 && v.Int("refillTo") == 0) throw e.Fail("the pile starts empty and never refills; give it a 'count' or a 'refillTo' above 0");

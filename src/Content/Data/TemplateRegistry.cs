@@ -37,6 +37,8 @@ public sealed partial class TemplateRegistry
         var r = new TemplateRegistry(ItemTemplates.All.Keys);
         AddItems(r);
         AddZones(r);
+        AddFactories(r);
+        AddTutorial(r);
         AddBattles(r);
         AddDecor(r);
         return r;
