@@ -64,11 +64,12 @@ public class BadContentTests
         { "overlapping arenas",
           Level(regions: "[" + Region("[0, 0]") + "," + Region("[6, 0]") + "]"), "region 2, entry 1 (battlefield)", "overlaps the arena of region 1, entry 1 (battlefield)" },
         { "overlapping delivery zones",
-          Level(regions: "[" + Region("[0, 0]", zone: "[0, -3]") + "," + Region("[30, 0]", zone: "[-30, -3]") + "]"), "region 2, entry 1 (battlefield)", "delivery zone overlaps the delivery zone" },
+          // The second arena faces the other way: the arenas lie apart, the zones on the same spot.
+          Level(regions: "[" + Region("[0, 0]") + "," + Region("[0, -8]", yaw: 180) + "]"), "region 2, entry 1 (battlefield)", "delivery zone overlaps the delivery zone" },
     };
 
-    static string Region(string origin, string zone = "[0, -3.5]") =>
-        $"{{ \"origin\": {origin}, \"start\": [0, -6], \"entries\": [ {{ \"template\": \"battlefield\", \"at\": [0, 0], \"enemies\": 1, \"zone\": {zone} }} ] }}";
+    static string Region(string origin, int yaw = 0) =>
+        $"{{ \"origin\": {origin}, \"start\": [0, -6], \"entries\": [ {{ \"template\": \"battlefield\", \"at\": [0, 0], \"yaw\": {yaw}, \"enemies\": 1 }} ] }}";
 
     [Theory]
     [MemberData(nameof(Cases))]

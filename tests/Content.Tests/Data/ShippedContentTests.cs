@@ -1,4 +1,5 @@
 using Content.Data;
+using Content.Scene;
 using Engine;
 
 namespace Content.Tests.Data;
@@ -29,11 +30,9 @@ public class ShippedContentTests
     public void Every_shipped_level_builds_into_a_world_without_an_error_line(string level)
     {
         using var world = new World();
-        Content.Level.GameIcons.RegisterAll();
-        var biome = Shipped.Biomes.FirstOrDefault(b => b.Levels.Contains(level))?.Style ?? BiomeStyle.Meadow;
-        var root = world.Add(LevelBuilder.Build(Shipped.LevelFiles[level], biome));
+        var scene = LevelScene.Load(world, level, tutorial: true, content: Shipped);
         world.RunFor(2f);
-        Assert.True(root.Exists);
+        Assert.True(scene.Level.Exists);
         Assert.DoesNotContain(world.Logger.Lines, l => l.Level == LogLevel.Error);
     }
 }
