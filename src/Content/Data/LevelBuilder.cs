@@ -54,7 +54,12 @@ public static class LevelBuilder
                 o.Transform.LocalPosition = e.At;
                 o.Transform.LocalRotation = MathX.Yaw(e.Yaw);
                 o.Transform.SetParent(region.Transform, false);
-                if (e.Id != null) ctx.Register(e.Id, o);
+                if (e.Id != null)
+                {
+                    // Named by its id, so the level's objects read as its file does.
+                    o.Name = e.Id;
+                    ctx.Register(e.Id, o);
+                }
                 if (e.Kind.IsBattle) battle = o.GetComponentInChildren<Brawl.Battlefield>(includeInactive: true);
             }
             regions[r] = region.AddComponent<Core.Region>(g =>
