@@ -69,6 +69,16 @@ public class ShippedContentTests
         Assert.Equal(firstPile.Id, guide.SceneObject.Parent!.Name);
         Assert.Equal(firstSite.Id, guide.nextTarget!.Name);
         Assert.Same(guide.Transform, scene.Tutorial.pointer!.Target);
+
+        // The first pile emptied, the pointer shows the first site; once it stands, the pointer goes.
+        var pile = guide.Stack!;
+        while (pile.Count > 0) pile.GetOne().SceneObject.Destroy();
+        Assert.Same(guide.nextTarget.Transform, scene.Tutorial.pointer.Target);
+        var site = guide.nextTarget.GetComponentInChildren<Building.BuildingSite>()!;
+        foreach (var spot in site.sites)
+            while (spot.current < spot.total)
+                spot.AddResourceItem(world.Instantiate(Content.Level.ItemTemplates.For(spot.name)).GetComponent<Bag.CollectibleItem>()!);
+        Assert.Null(scene.Tutorial.pointer.Target);
     }
 
     [Fact]
