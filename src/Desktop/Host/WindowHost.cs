@@ -48,7 +48,7 @@ public static class WindowHost
             StartupTime.Mark("audio");
             using var fonts = new FontSet(regular.Result, bold.Result);
             StartupTime.Mark("fonts");
-            using var scene = new SceneRenderer();
+            using var scene = new SceneRenderer(world);
             using var ui = new InterfaceRenderer(fonts);
             StartupTime.Mark("renderers");
             var host = new HostFrame(world);

@@ -7,7 +7,7 @@ using RColor = Raylib_cs.Color;
 namespace Desktop;
 
 /// <summary>
-/// Draws the scene's shapes from the main camera: lit by our shader, with soft round shadows on the
+/// Draws the world's shapes from the main camera: lit by our shader, with soft round shadows on the
 /// ground and procedural motion from animators, over a sky gradient in the camera's background colour.
 /// Needs an open window. Allocates nothing per frame once every animator has been seen.
 /// </summary>
@@ -26,11 +26,14 @@ public sealed unsafe class SceneRenderer : IDisposable
     readonly List<ShapeRenderer> planes = new();
     int frame;
 
+    readonly World world;
+
     public int ShapesDrawn { get; private set; }
     public int ShadowsDrawn { get; private set; }
 
-    public SceneRenderer()
+    public SceneRenderer(World world)
     {
+        this.world = world;
         meshes[(int)ShapeKind.Box] = GenMeshCube(1, 1, 1);
         meshes[(int)ShapeKind.Cylinder] = GenMeshCylinder(0.5f, 1, 24);
         meshes[(int)ShapeKind.Sphere] = GenMeshSphere(0.5f, 16, 24);
@@ -100,7 +103,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         // The camera's own clip planes: a near plane of 0.3 keeps depth precise for shapes laid on the ground.
         Rlgl.SetClipPlanes(cam?.nearClip ?? 0.3, cam?.farClip ?? 1000);
         BeginMode3D(native);
-        var shapes = World.Current.Shapes;
+        var shapes = world.Shapes;
         planes.Clear();
         int drawn = 0;
         for (int i = 0; i < shapes.Count; i++)

@@ -16,8 +16,10 @@ public sealed class NavSystem
         public object? Owner;
     }
 
-    /// <summary>An agent this close to an area's edge (horizontally) is taken onto it.</summary>
-    public static float SnapDistance { get; set; } = 2f;
+    float snapDistance = 2f;
+
+    /// <summary>An agent this close to an area's edge (horizontally) is taken onto it (a setting of the current run).</summary>
+    public static float SnapDistance { get => Current.snapDistance; set => Current.snapDistance = value; }
 
     readonly World world;
     readonly List<AreaEntry> areas = new();
@@ -81,7 +83,7 @@ public sealed class NavSystem
     int AreaIdAt(Vector3 p)
     {
         int best = 0;
-        float bestOut = SnapDistance;
+        float bestOut = snapDistance;
         // Later areas win ties: the most recently added arena is the one being fought on.
         for (int i = 0; i < areas.Count; i++)
         {

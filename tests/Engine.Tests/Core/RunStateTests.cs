@@ -16,6 +16,7 @@ public class RunStateTests
         Screen.SetSize(640, 480);
         Screen.SetSafeArea(new Rect(0, 10, 640, 460));
         SoundSystem.Current.MusicVolume = 0.25f;
+        NavSystem.SnapDistance = 5f;
         return (shape, camera, canvas);
     }
 
@@ -39,6 +40,7 @@ public class RunStateTests
         Assert.Equal((1280, 720, new Rect(0, 0, 1280, 720)), (Screen.Width, Screen.Height, Screen.SafeArea));
         Assert.NotSame(firstSound, SoundSystem.Current);
         Assert.Equal(1f, SoundSystem.Current.MusicVolume);
+        Assert.Equal(2f, NavSystem.SnapDistance);
     }
 
     [Fact]
