@@ -36,7 +36,7 @@ public static class BattleShot
             using var world = new World(new WorldOptions { LogToConsole = true });
             var scene = BattleScene.Build(world, layout, ship);
             using var fonts = new FontSet(regular.Result, bold.Result);
-            using var renderer = new SceneRenderer();
+            using var renderer = new SceneRenderer(world);
             using var ui = new InterfaceRenderer(fonts);
             var host = new HostFrame(world);
             var device = new DeviceInput();

@@ -25,7 +25,7 @@ public static class FactoryShot
             using var world = new World();
             var show = new FactoryShowcase(world, camera: true);
             show.Fill(12);
-            using var scene = new SceneRenderer();
+            using var scene = new SceneRenderer(world);
             for (int i = 1; i <= frames; i++)
             {
                 world.Step(1f / 60f);

@@ -61,7 +61,7 @@ public static class TutorialShot
             ClipSynth.RegisterMissing(clips);
             var scene = Build(world);
             using var fonts = new FontSet(regular.Result, bold.Result);
-            using var renderer = new SceneRenderer();
+            using var renderer = new SceneRenderer(world);
             using var ui = new InterfaceRenderer(fonts);
             var host = new HostFrame(world);
             var device = new DeviceInput();
