@@ -19,17 +19,21 @@ public readonly struct TweenAwaiter : INotifyCompletion
 
     public void OnCompleted(Action continuation)
     {
-        // Only one of the two ever runs: a tween either completes or is killed.
-        tween.OnComplete(continuation);
-        tween.OnKill(continuation);
+        // The routine goes on once, at whichever comes first, even if the tween is restarted later.
+        var once = new Once(continuation);
+        tween.OnComplete(once.Run);
+        tween.OnKill(once.Run);
     }
-}
 
-public static class TweenAwaiting
-{
-    public static TweenAwaiter GetAwaiter(this Tween tween)
+    sealed class Once
     {
-        ArgumentNullException.ThrowIfNull(tween);
-        return new TweenAwaiter(tween);
+        Action? continuation;
+        public Once(Action continuation) => this.continuation = continuation;
+        public void Run()
+        {
+            var c = continuation;
+            continuation = null;
+            c?.Invoke();
+        }
     }
 }

@@ -55,4 +55,21 @@ public class TweenAwaitTests
         var awaiter = t.GetAwaiter();
         Assert.True(awaiter.IsCompleted);
     }
+
+    [Fact]
+    public void A_routine_goes_on_once_even_when_its_tween_is_restarted_afterwards()
+    {
+        using var world = new World();
+        var o = world.CreateObject("o");
+        var t = o.Transform.TweenMove(new Vector3(1, 0, 0), 0.05f);
+        int resumed = 0;
+        async Task Wait() { await t; resumed++; }
+        var run = Wait();
+        world.RunFrames(10, Dt);
+        t.Restart();
+        world.RunFrames(10, Dt);
+        t.Kill();
+        Assert.Equal(1, resumed);
+        Assert.True(run.IsCompletedSuccessfully);
+    }
 }

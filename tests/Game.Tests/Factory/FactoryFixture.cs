@@ -43,6 +43,7 @@ internal static class FactoryFixture
     {
         var pileObject = new SceneObject("Output");
         pileObject.Transform.Position = OutputAt;
+        pileObject.AddComponent(new BoxCollider { IsTrigger = true, Size = new Vector3(2, 2, 2) });
         var output = pileObject.AddComponent<CollectibleItemStack>();
         world.Add(pileObject);
 

@@ -55,6 +55,23 @@ public class ItemsFactoryTests : WorldTest
     }
 
     [Fact]
+    public void An_avatar_emptying_the_full_pile_restarts_production_and_takes_new_items_straight_into_its_bag()
+    {
+        var rig = Character.AvatarRig.Create(world, bagCapacity: 10);
+        var f = Make<BaseItemsFactory>(world, x => { x.itemsPerSec = 2; x.maxItems = 3; });
+        rig.Seconds(world, 2f);
+        Assert.Equal(3, f.stack!.Count);
+        Assert.False(f.CycleRunning);
+
+        rig.Teleport(OutputAt);
+        rig.Seconds(world, 0.3f); // the pile's first hand-over
+        Assert.True(f.CycleRunning);
+        rig.Seconds(world, 2f);
+        Assert.Equal(0, f.stack.Count);
+        Assert.Equal(3 + 4, rig.Carried("plank")); // the pile's three, then one every 0.5 s
+    }
+
+    [Fact]
     public void Items_in_their_animation_are_not_counted_against_the_limit()
     {
         var anim = new SceneObject("Anim").AddComponent(new TimedEmission { seconds = 2.2f });
