@@ -40,7 +40,7 @@ public static class SitesShot
             var level = show.Level;
             var body = level.Avatar.GetComponent<Rigidbody>()!;
             using var fonts = new FontSet(regular.Result, bold.Result);
-            using var renderer = new SceneRenderer();
+            using var renderer = new SceneRenderer(world);
             using var ui = new InterfaceRenderer(fonts);
             var host = new HostFrame(world);
             var device = new DeviceInput();

@@ -40,6 +40,7 @@ public static class WindowHost
 
         long frames = 0;
         bool shotFailed = false;
+        System.Numerics.Vector3? cameraStart = null;
         try
         {
             using var world = GameSetup.CreateWorld(options, dataDir, clips.Result, content);
@@ -54,6 +55,7 @@ public static class WindowHost
             var host = new HostFrame(world);
             var overlay = new FrameOverlay(fonts);
             var device = new DeviceInput();
+            using var pointerEvents = new PointerEvents();
             var clock = Stopwatch.StartNew();
             var frameWatch = new Stopwatch();
             long? stopAt = options.Frames ?? (options.Screenshot != null && options.Seconds == null ? DefaultScreenshotFrames : null);
@@ -62,7 +64,7 @@ public static class WindowHost
             {
                 frameWatch.Restart();
                 float dt = GetFrameTime();
-                DeviceReader.Read(device);
+                DeviceReader.Read(device, pointerEvents);
                 bool focused = IsWindowFocused();
                 host.Run(dt, GetScreenWidth(), GetScreenHeight(), focused, IsWindowMinimized(), device);
                 audio.Update(dt);
@@ -74,7 +76,11 @@ public static class WindowHost
                 ui.Draw(host.Interface, host.Mapper.Joystick);
                 overlay.Draw(frameWatch.Elapsed.TotalMilliseconds, scene.ShapesDrawn);
                 frames++;
-                if (frames == 1) StartupTime.MarkFirstFrame();
+                if (frames == 1)
+                {
+                    StartupTime.MarkFirstFrame();
+                    cameraStart = Camera.Main?.Transform.Position;
+                }
                 bool last = (stopAt.HasValue && frames >= stopAt.Value) || (options.Seconds.HasValue && clock.Elapsed.TotalSeconds >= options.Seconds.Value);
                 if (last && options.Screenshot != null) shotFailed = !SaveScreenshot(options.Screenshot);
                 TakePendingShot();
@@ -83,7 +89,11 @@ public static class WindowHost
                 if (last) break;
             }
             if (options.Bench) RenderBench.Run(host, scene, ui);
-            Log.Info($"closed after {frames} frames");
+            // Where the view went (it follows the avatar): the window smoke test reads this line.
+            var cameraEnd = Camera.Main?.Transform.Position;
+            string moved = cameraStart.HasValue && cameraEnd.HasValue
+                ? $"; the camera moved {System.Numerics.Vector3.Distance(cameraStart.Value, cameraEnd.Value):0.0} m" : "";
+            Log.Info($"closed after {frames} frames{moved}");
         }
         catch (Exception e)
         {

@@ -111,7 +111,7 @@ public class SwordTemplateTests
     public void Each_delivered_sword_shows_a_warriors_sword_and_adds_to_the_power()
     {
         using var world = new World();
-        var level = FirstLevel.Load(world);
+        var level = LevelScene.Load(world);
         level.Avatar.GetComponent<PlayArea>()!.Enabled = false; // the arena lies beyond the meadow
         var uiObject = new SceneObject("Power");
         var uiLabel = uiObject.AddComponent<Label>();

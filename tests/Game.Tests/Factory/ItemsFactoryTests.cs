@@ -57,7 +57,7 @@ public class ItemsFactoryTests : WorldTest
     [Fact]
     public void An_avatar_emptying_the_full_pile_restarts_production_and_takes_new_items_straight_into_its_bag()
     {
-        var rig = Character.AvatarRig.Create(world, bagCapacity: 10);
+        var rig = AvatarRig.Create(world, bagCapacity: 10);
         var f = Make<BaseItemsFactory>(world, x => { x.itemsPerSec = 2; x.maxItems = 3; });
         rig.Seconds(world, 2f);
         Assert.Equal(3, f.stack!.Count);
