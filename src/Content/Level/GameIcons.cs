@@ -14,6 +14,9 @@ public static class GameIcons
     {
         Register("wood", Wood());
         Register("stone", Stone());
+        Register("plank", Plank());
+        Register("ore", Ore());
+        Register("ingot", Ingot());
         Register("sword", Sword());
         Register("sound-on", Speaker(crossed: false));
         Register("sound-off", Speaker(crossed: true));
@@ -45,6 +48,35 @@ public static class GameIcons
         if (x > 46) return Palette.StoneDark;                 // side face
         bool crack = MathF.Abs((x - 20) * 0.6f - (y - 30)) < 1.2f && x > 16 && x < 30;
         return crack ? Palette.StoneDark : Palette.Stone;
+    });
+
+    /// <summary>A board seen from above, lying slanted, with its grain.</summary>
+    static Sprite Plank() => Draw("plank", (x, y) =>
+    {
+        // Rotate the pixel into the board's frame.
+        float u = (x - 31.5f) * 0.94f + (y - 31.5f) * 0.34f, v = -(x - 31.5f) * 0.34f + (y - 31.5f) * 0.94f;
+        if (MathF.Abs(u) > 27 || MathF.Abs(v) > 9) return Color.Clear;
+        if (MathF.Abs(v) > 7.5f || MathF.Abs(u) > 25.5f) return Palette.PlankDark;
+        bool grain = MathF.Abs(MathF.Sin(u * 0.25f) * 3 - v) < 0.7f;
+        return grain ? Palette.PlankDark : Palette.Plank;
+    });
+
+    /// <summary>A dark lump with orange glints.</summary>
+    static Sprite Ore() => Draw("ore", (x, y) =>
+    {
+        float r = Dist(x, y, 31.5f, 33f) + MathF.Sin(MathF.Atan2(y - 33, x - 31.5f) * 5) * 2.5f;
+        if (r > 25) return Color.Clear;
+        if (Dist(x, y, 24, 26) < 5 || Dist(x, y, 40, 38) < 4 || Dist(x, y, 36, 22) < 3) return Palette.OreGlint;
+        return r > 21 ? Color.FromHex(0x3e3a44) : Palette.Ore;
+    });
+
+    /// <summary>A golden bar with a lit top.</summary>
+    static Sprite Ingot() => Draw("ingot", (x, y) =>
+    {
+        if (y < 20 || y > 46) return Color.Clear;
+        float inset = (46 - y) * 0.45f;
+        if (x < 6 + inset || x > 58 - inset) return Color.Clear;
+        return y < 30 ? Palette.Ingot : Palette.IngotDark;
     });
 
     /// <summary>A sword lying from bottom-left to top-right: steel blade, gold guard and pommel, brown grip.</summary>

@@ -1,15 +1,21 @@
 using Content;
+using Content.Data;
 using Content.Level;
 using Content.Scene;
 using Engine;
 
 namespace Desktop;
 
-/// <summary>What every host does before the first frame: the world in the data directory, the sounds, the scene.</summary>
+/// <summary>What every host does before the first frame: the world in the data directory, the sounds, the game's scene with its levels.</summary>
 public static class GameSetup
 {
-    public static World CreateWorld(HostOptions options, string dataDir, IReadOnlyDictionary<string, AudioClip> clips)
+    /// <summary>
+    /// The world playing <paramref name="content"/> (read here when not given: the shipped catalogue,
+    /// or the --level file on its own).
+    /// </summary>
+    public static World CreateWorld(HostOptions options, string dataDir, IReadOnlyDictionary<string, AudioClip> clips, GameContent? content = null)
     {
+        content ??= options.LevelFile != null ? GameContent.LoadSingle(options.LevelFile, GameContent.DefaultFolder) : GameContent.LoadFolder(GameContent.DefaultFolder);
         Directory.CreateDirectory(dataDir);
         var world = new World(new WorldOptions { DataDirectory = dataDir, LogToConsole = true, LogToFile = true });
         if (options.Reset)
@@ -20,7 +26,7 @@ public static class GameSetup
         }
         Ads.Sdk = new HouseAds(HouseAdTexts.Settings());
         ClipSynth.RegisterMissing(clips);
-        var scene = MainScene.Load(world, FirstLevel.Catalogue());
+        var scene = MainScene.Load(world, content.Levels);
         if (options.Autoplay) LevelAutopilot.Add(world, scene);
         return world;
     }

@@ -1,3 +1,4 @@
+using Content.Data;
 using Engine;
 
 namespace Desktop;
@@ -16,9 +17,9 @@ public static class HeadlessHost
     /// </summary>
     public const string SaveEveryFrameVariable = "TAMBREL_SAVE_EVERY_FRAME";
 
-    public static int Run(HostOptions options, string dataDir)
+    public static int Run(HostOptions options, string dataDir, GameContent? content = null)
     {
-        try { return Play(options, dataDir); }
+        try { return Play(options, dataDir, content); }
         catch (Exception e)
         {
             // The world has been disposed (preferences saved) on the way out.
@@ -27,9 +28,9 @@ public static class HeadlessHost
         }
     }
 
-    static int Play(HostOptions options, string dataDir)
+    static int Play(HostOptions options, string dataDir, GameContent? content)
     {
-        using var world = GameSetup.CreateWorld(options, dataDir, ClipSynth.MakeAll());
+        using var world = GameSetup.CreateWorld(options, dataDir, ClipSynth.MakeAll(), content);
         var host = new HostFrame(world);
         var device = new DeviceInput();
         bool limited = options.Frames.HasValue || options.Seconds.HasValue;

@@ -22,6 +22,8 @@ public sealed class HostOptions
     public const double MaxSeconds = MaxFrames / 60.0;
     public string? Screenshot { get; private set; }
     public string? DataDir { get; private set; }
+    /// <summary>A level file played on its own instead of the catalogue.</summary>
+    public string? LevelFile { get; private set; }
 
     public const string Usage =
         "usage: Desktop [options]\n" +
@@ -32,6 +34,7 @@ public sealed class HostOptions
         "  --data-dir DIR     keep preferences and the log in DIR\n" +
         "  --reset            start with fresh progress\n" +
         "  --autoplay         a bot plays the region through the joystick\n" +
+        "  --level FILE       play one level file on its own (for whoever writes levels)\n" +
         "  --bench            measure the renderer against a bare drawing loop, and the start-up\n" +
         "  --help             list the options\n" +
         "keys: F11 fullscreen, F3 frame time, F12 screenshot into the data directory";
@@ -75,6 +78,7 @@ public sealed class HostOptions
                     if (string.IsNullOrWhiteSpace(dv)) throw new ArgumentException("--data-dir needs a directory, not an empty name");
                     o.DataDir = dv;
                     break;
+                case "--level": o.LevelFile = Value(args, ref i, a); break;
                 default: throw new ArgumentException($"unknown option '{a}'");
             }
         }
