@@ -227,7 +227,8 @@ public sealed class PrefStore
         {
             if (p.Name == "version")
             {
-                if (p.Value.Type != JTokenType.Integer || (long)p.Value != 1) return "an unknown \"version\"";
+                // A whole number beyond 64 bits is a big integer: no cast, it is simply not ours.
+                if (((JValue)p.Value).Value is not long version || version != 1) return "an unknown \"version\"";
                 continue;
             }
             if (Array.IndexOf(Sections, p.Name) < 0) return $"an unknown member \"{Printable(p.Name)}\"";
