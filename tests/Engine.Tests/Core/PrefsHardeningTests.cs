@@ -189,6 +189,24 @@ public sealed class PrefsHardeningTests : IDisposable
         Assert.Equal(1, new PrefStore(FilePath, new Logger()).GetInt("region"));
     }
 
+    [Theory]
+    [InlineData("prefs.json.tmp")]             // the old fixed name
+    [InlineData("prefs.json.999999999-1.tmp")] // a dead run's pattern
+    [InlineData("prefs.json..tmp")]
+    [InlineData("prefs.json.-.tmp")]
+    public void A_start_removes_no_link_that_only_looks_like_a_temporary(string name)
+    {
+        // A link is no file of ours to delete, whatever its name.
+        string odd = Path.Combine(dir, name);
+        File.CreateSymbolicLink(odd, "/dev/null");
+        var log = new Logger();
+        var store = new PrefStore(FilePath, log);
+        store.SetInt("region", 2);
+        store.Save();
+        Assert.Equal(0, log.Count(LogLevel.Error));
+        Assert.Equal(FileKindResult.SymbolicLink, FileKind.Of(odd, followLinks: false));
+    }
+
     sealed class FullDisk : Stream
     {
         public override bool CanRead => false;
