@@ -85,6 +85,8 @@ public sealed class PrefStore
                 fs.Flush(flushToDisk: true);
             }
             File.Move(tmp, FilePath, overwrite: true);
+            // The rename itself reaches the disk only with its folder.
+            FileKind.FlushDirectory(Path.GetDirectoryName(Path.GetFullPath(FilePath))!);
         }
         catch (Exception e)
         {
