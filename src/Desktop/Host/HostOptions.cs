@@ -9,6 +9,8 @@ public sealed class HostOptions
     public bool Help { get; private set; }
     public bool Reset { get; private set; }
     public bool Bench { get; private set; }
+    /// <summary>With --bench: fewer, shorter rounds (for CI).</summary>
+    public bool BenchQuick { get; private set; }
     public bool Autoplay { get; private set; }
     public int? Frames { get; private set; }
     public float? Seconds { get; private set; }
@@ -25,6 +27,7 @@ public sealed class HostOptions
         "  --reset            start with fresh progress\n" +
         "  --autoplay         a bot plays the region through the joystick\n" +
         "  --bench            measure the renderer against a bare drawing loop, and the start-up\n" +
+        "  --bench-quick      the same in fewer, shorter rounds\n" +
         "  --help             list the options\n" +
         "keys: F11 fullscreen, F3 frame time, F12 screenshot into the data directory";
 
@@ -41,6 +44,7 @@ public sealed class HostOptions
                 case "--help": case "-h": o.Help = true; break;
                 case "--reset": o.Reset = true; break;
                 case "--bench": o.Bench = true; break;
+                case "--bench-quick": o.Bench = o.BenchQuick = true; break;
                 case "--autoplay": o.Autoplay = true; break;
                 case "--frames":
                     int frames = int.TryParse(Value(args, ref i, a), NumberStyles.None, CultureInfo.InvariantCulture, out var n) ? n : -1;

@@ -59,15 +59,20 @@ public sealed unsafe class SceneRenderer : IDisposable
         SetShaderValue(shader, locLightDir, &light, ShaderUniformDataType.Vec3);
         SetShaderValue(shader, locLightColor, &lightColor, ShaderUniformDataType.Vec3);
 
-        var img = GenImageGradientRadial(128, 128, 0.15f, new RColor(0, 0, 0, 255), new RColor(0, 0, 0, 0));
-        shadowTexture = LoadTextureFromImage(img);
-        UnloadImage(img);
-        var t = shadowTexture;
-        GenTextureMipmaps(ref t);
-        shadowTexture = t;
-        SetTextureFilter(shadowTexture, TextureFilter.Trilinear);
+        shadowTexture = MakeShadowTexture();
         shadow = LoadMaterialDefault();
         SetMaterialTexture(ref shadow, MaterialMapIndex.Albedo, shadowTexture);
+    }
+
+    /// <summary>The soft round shadow: a radial fade from black, mipmapped so it stays smooth far away.</summary>
+    internal static Texture2D MakeShadowTexture()
+    {
+        var img = GenImageGradientRadial(128, 128, 0.15f, new RColor(0, 0, 0, 255), new RColor(0, 0, 0, 0));
+        var t = LoadTextureFromImage(img);
+        UnloadImage(img);
+        GenTextureMipmaps(ref t);
+        SetTextureFilter(t, TextureFilter.Trilinear);
+        return t;
     }
 
     /// <summary>The native camera for the engine's main camera (a default view when there is none).</summary>

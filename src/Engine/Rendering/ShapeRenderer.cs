@@ -41,16 +41,14 @@ public sealed class ShapeRenderer : Component
     /// <summary>The world matrix of the unit shape (row vectors, engine frame): size, offset, then the object's transform.</summary>
     public Matrix4x4 WorldMatrix()
     {
-        var t = Transform;
         var s = size;
         if (shape == ShapeKind.Plane) s.Y = 1;
-        return Matrix4x4.CreateScale(s) * Matrix4x4.CreateTranslation(offset)
-             * Matrix4x4.CreateScale(t.LossyScale) * Matrix4x4.CreateFromQuaternion(t.Rotation)
-             * Matrix4x4.CreateTranslation(t.Position);
+        // The object's part is the transform's cached world matrix.
+        return Matrix4x4.CreateScale(s) * Matrix4x4.CreateTranslation(offset) * Transform.WorldMatrix;
     }
 
     /// <summary>The shape's centre in world space.</summary>
-    public Vector3 WorldCenter => Transform.TransformPoint(offset);
+    public Vector3 WorldCenter => offset == Vector3.Zero ? Transform.Position : Transform.TransformPoint(offset);
 
     internal override void EngineActivate()
     {
