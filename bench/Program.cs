@@ -13,7 +13,7 @@ public static class Program
 {
     public static int Main(string[] args)
     {
-        if (args.Length > 0 && (args[0] == "all" || args[0] == "--quick")) return Table.Run(quick: args[0] == "--quick");
+        if (args.Length > 0 && (args[0] == "all" || args[0] == "--quick")) return Table.Run(quick: args[0] == "--quick", only: args.Length > 1 ? args[1] : null);
         if (args.Length > 0 && args[0] == "headless") return Headless.Run(args.Skip(1).ToArray());
         if (args.Length > 0 && args[0] == "tutorial-shot") return TutorialShot.Run(args.Skip(1).ToArray());
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);

@@ -72,7 +72,7 @@ public sealed partial class World
         else if (wasInScene && nowInScene)
         {
             // Colliders in the moved subtree may now belong to another rigid body (or to none).
-            Contacts.BodiesChanged();
+            Contacts.BodiesChanged(obj);
             bool parentActive = obj.Parent == null || obj.Parent.activeInHierarchy;
             UpdateActivation(obj, parentActive && obj.ActiveSelf);
         }
