@@ -117,8 +117,9 @@ public static class Table
         for (int r = 0; r < rounds; r++)
         {
             GC.Collect();
+            var sw = new Stopwatch();
             long before = GC.GetAllocatedBytesForCurrentThread();
-            var sw = Stopwatch.StartNew();
+            sw.Start();
             int frames = 0;
             do { frame(); frames++; } while (frames < 3 || more(sw));
             sw.Stop();

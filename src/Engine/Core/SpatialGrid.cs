@@ -16,7 +16,7 @@ internal sealed class SpatialGrid<T> where T : class
     const float Limit = 1e8f;
 
     readonly float cell;
-    readonly Dictionary<long, int> heads = new();
+    readonly Dictionary<long, int> heads = new(CellKeyComparer.Instance);
     readonly List<T> everywhere = new();
     T[] items = new T[64];
     int[] chain = new int[64];

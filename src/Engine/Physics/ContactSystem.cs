@@ -39,6 +39,7 @@ internal sealed class ContactSystem
         c.body = c.SceneObject.GetComponentInParent<Rigidbody>();
         c.slot = all.Count;
         c.boundsStamp = -1;
+        c.partners ??= new List<Collider>(2);
         all.Add(c);
         if (c.body != null) ListAsBody(c);
         byId[c.id] = c;
@@ -128,8 +129,8 @@ internal sealed class ContactSystem
         var b = byId[(int)(key & 0xffffffff)];
         if (touching)
         {
-            (a.partners ??= new()).Add(b);
-            (b.partners ??= new()).Add(a);
+            a.partners!.Add(b);
+            b.partners!.Add(a);
         }
         else
         {
