@@ -21,8 +21,8 @@ public sealed class ShapeRenderer : Component
     /// <summary>A hidden shape stays listed but is not drawn.</summary>
     public bool visible = true;
 
-    int index = -1;
-    List<ShapeRenderer>? listedIn;
+    internal int index = -1;
+    World? listedIn;
 
     /// <summary>Shapes of objects active in the current world's scene, in the order they became active.</summary>
     public static IReadOnlyList<ShapeRenderer> Active => World.Current.Shapes;
@@ -53,10 +53,10 @@ public sealed class ShapeRenderer : Component
     internal override void EngineActivate()
     {
         if (index >= 0) return;
-        var active = World.Current.shapes;
-        index = active.Count;
-        active.Add(this);
-        listedIn = active;
+        var world = World.Current;
+        index = world.shapes.Count;
+        world.shapes.Add(this);
+        listedIn = world;
     }
 
     internal override void EngineDeactivate() => Remove();
@@ -64,11 +64,11 @@ public sealed class ShapeRenderer : Component
 
     void Remove()
     {
-        var active = listedIn;
-        if (index < 0 || active == null) return;
-        // Swap-free removal keeps the drawing order stable.
-        active.RemoveAt(index);
-        for (int i = index; i < active.Count; i++) active[i].index = i;
+        var world = listedIn;
+        if (index < 0 || world == null) return;
+        // The list is closed up on its next read, so the drawing order stays as it was.
+        world.shapes[index] = null!;
+        world.shapeHoles++;
         index = -1;
         listedIn = null;
     }
