@@ -125,7 +125,7 @@ public static unsafe class RenderBench
         readonly Material lit;
         readonly Texture2D shadowTexture;
         readonly List<(int mesh, RColor colour, Matrix4x4[] matrices)> groups = new();
-        readonly List<(Vector3 c, float d, byte a)> shadows = new();
+        readonly List<(Vector3 centre, float width, byte alpha)> shadows = new();
         readonly Camera3D native;
         readonly Engine.Color sky;
 
@@ -215,21 +215,7 @@ public static unsafe class RenderBench
                 DrawMeshInstanced(meshes[mesh], mat, matrices, matrices.Length);
             }
             Rlgl.DisableDepthMask();
-            Rlgl.SetTexture(shadowTexture.Id);
-            Rlgl.Begin(DrawMode.Quads);
-            foreach (var (c, d, a) in shadows)
-            {
-                float x = c.X, y = c.Y, z = -c.Z, r = d * 0.5f;
-                Rlgl.Color4ub(255, 255, 255, a);
-                Rlgl.Normal3f(0, 1, 0);
-                Rlgl.TexCoord2f(0, 0); Rlgl.Vertex3f(x - r, y, z - r);
-                Rlgl.TexCoord2f(0, 1); Rlgl.Vertex3f(x - r, y, z + r);
-                Rlgl.TexCoord2f(1, 1); Rlgl.Vertex3f(x + r, y, z + r);
-                Rlgl.TexCoord2f(1, 0); Rlgl.Vertex3f(x + r, y, z - r);
-            }
-            Rlgl.End();
-            Rlgl.SetTexture(0);
-            Rlgl.DrawRenderBatchActive();
+            SceneRenderer.DrawShadowQuads(shadowTexture, shadows);
             Rlgl.EnableDepthMask();
             EndMode3D();
         }

@@ -23,6 +23,29 @@ public sealed class ShapeRenderer : Component
 
     internal int index = -1;
     World? listedIn;
+    Animator? animator;
+    int animatorLookup = -1;
+
+    // Bumped whenever an object changes parent or an animator comes or goes, in any world.
+    static int hierarchyVersion;
+    internal static void HierarchyChanged() => hierarchyVersion++;
+
+    /// <summary>
+    /// The animator on this object or its nearest parent, whose parameters move the shape; looked up
+    /// again only after an object changed parent or an animator was added or removed.
+    /// </summary>
+    public Animator? MovingAnimator
+    {
+        get
+        {
+            if (animatorLookup != hierarchyVersion)
+            {
+                animator = SceneObject.GetComponentInParent<Animator>();
+                animatorLookup = hierarchyVersion;
+            }
+            return animator;
+        }
+    }
 
     /// <summary>Shapes of objects active in the current world's scene, in the order they became active.</summary>
     public static IReadOnlyList<ShapeRenderer> Active => World.Current.Shapes;

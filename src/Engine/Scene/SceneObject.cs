@@ -49,6 +49,7 @@ public sealed class SceneObject
         if (destroyed) throw new InvalidOperationException($"Cannot add a component to destroyed object '{Name}'.");
         component.Attach(this);
         components.Add(component);
+        if (component is Animator) ShapeRenderer.HierarchyChanged();
         if (ActiveInHierarchy) World.Current.CreateComponent(component, activate: true);
         if (!destroyed) Companions.AddMissing(this, component);
         return component;
@@ -63,7 +64,11 @@ public sealed class SceneObject
         return AddComponent(c);
     }
 
-    internal void RemoveComponent(Component c) => components.Remove(c);
+    internal void RemoveComponent(Component c)
+    {
+        components.Remove(c);
+        if (c is Animator) ShapeRenderer.HierarchyChanged();
+    }
 
     public T? GetComponent<T>() where T : class
     {

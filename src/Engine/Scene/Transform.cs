@@ -181,6 +181,7 @@ public sealed class Transform
         parent = newParent;
         if (newParent != null) newParent.children.Add(this);
         Changed();
+        ShapeRenderer.HierarchyChanged();
 
         if (keepWorld)
         {
@@ -216,5 +217,6 @@ public sealed class Transform
         parent?.children.Remove(this);
         parent = null;
         Changed();
+        ShapeRenderer.HierarchyChanged();
     }
 }
