@@ -12,6 +12,8 @@ public sealed class SceneObject
     internal bool activeInHierarchy;
     internal bool inScene;
     internal bool destroyed;
+    // Some tween has been aimed at this object: killing its tweens or its destruction has tweens to look for.
+    internal bool tweenTarget;
     internal bool destroyQueued;
     internal bool dontDestroyOnLoad;
 
