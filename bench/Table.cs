@@ -21,24 +21,25 @@ public static class Table
     public static int Run(bool quick, string? only = null)
     {
         var total = Stopwatch.StartNew();
-        int rounds = quick ? 3 : 7;
-        double roundSeconds = quick ? 0.08 : 0.3;
+        int rounds = quick ? 5 : 7;
+        double roundSeconds = quick ? 0.05 : 0.3;
         var rows = new List<Row>();
 
-        // The engine cases at 1,000 and 10,000 objects beside the plain loop.
+        // The engine cases at 1,000 and 10,000 objects, each beside the plain loop measured just before it
+        // (so a machine that speeds up or slows down during the run moves both alike).
         var plain = new PlainLoopCase();
-        var (p1, _) = Scale(plain, 1000, rounds, roundSeconds);
-        var (p10, _) = Scale(plain, 10000, rounds, roundSeconds);
-        double plainGrowth = p10 / p1;
-        rows.Add(new Row($"{plain.Name}: 1k / 10k", $"{p1:0.0000} / {p10:0.0000} ms, ×{plainGrowth:0.0}", "", false));
+        Scale(plain, 1000, 1, 0.05); // the first measurement of a run pays for the JIT
         IScaleCase[] cases = { new ContactsCase(), new AgentsCase(), new TimedWaitsCase(), new TransformsCase() };
         foreach (var c in cases)
         {
             if (only != null && !c.Name.Contains(only, StringComparison.OrdinalIgnoreCase)) continue;
+            var (p1, _) = Scale(plain, 1000, rounds, roundSeconds);
+            var (p10, _) = Scale(plain, 10000, rounds, roundSeconds);
+            double plainGrowth = p10 / p1;
             var (a, _) = Scale(c, 1000, rounds, roundSeconds);
             var (b, bytes) = Scale(c, 10000, rounds, roundSeconds);
             double growth = b / a, ratio = growth / plainGrowth;
-            rows.Add(new Row($"{c.Name}: 1k / 10k", $"{a:0.0000} / {b:0.0000} ms, ×{growth:0.0} = {ratio:0.00}× the plain loop's growth, {bytes:0.##} B/frame",
+            rows.Add(new Row($"{c.Name}: 1k / 10k", $"{a:0.0000} / {b:0.0000} ms, ×{growth:0.0} (plain loop {p1:0.0000} / {p10:0.0000} ms, ×{plainGrowth:0.0}) = {ratio:0.00}× the plain loop's growth, {bytes:0.##} B/frame",
                 $"≤ {GrowthTarget}×, 0 B", ratio > 2 * GrowthTarget || bytes > 0));
         }
 
