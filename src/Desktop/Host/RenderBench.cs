@@ -24,6 +24,8 @@ public static unsafe class RenderBench
             Compare("first region", scene, bare, rounds, frames);
         // Whole host frames (step, scene, interface): bytes allocated per frame once warm.
         var device = new DeviceInput();
+        // The first half minute of play is stepped without drawing (its one-off work allocates), then drawn frames warm the renderer.
+        for (int i = 0; i < 2000; i++) host.Run(1f / 60f, GetScreenWidth(), GetScreenHeight(), true, false, device);
         for (int i = 0; i < 60; i++) HostFrame(host, scene, ui, device);
         long stepBytes = 0, drawBytes = 0;
         for (int i = 0; i < frames; i++)

@@ -39,7 +39,7 @@ internal sealed class ContactSystem
         c.body = c.SceneObject.GetComponentInParent<Rigidbody>();
         c.slot = all.Count;
         c.boundsStamp = -1;
-        c.partners ??= new List<Collider>(2);
+        c.partners ??= new List<Collider>(4);
         all.Add(c);
         if (c.body != null) ListAsBody(c);
         byId[c.id] = c;
