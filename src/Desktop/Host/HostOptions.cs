@@ -9,6 +9,8 @@ public sealed class HostOptions
     public bool Help { get; private set; }
     public bool Reset { get; private set; }
     public bool Bench { get; private set; }
+    /// <summary>With --bench: fewer, shorter rounds (for CI).</summary>
+    public bool BenchQuick { get; private set; }
     public bool Autoplay { get; private set; }
     public long? Frames { get; private set; }
     public double? Seconds { get; private set; }
@@ -36,6 +38,7 @@ public sealed class HostOptions
         "  --autoplay         a bot plays the region through the joystick\n" +
         "  --level FILE       play one level file on its own (for whoever writes levels)\n" +
         "  --bench            measure the renderer against a bare drawing loop, and the start-up\n" +
+        "  --bench-quick      the same in fewer, shorter rounds\n" +
         "  --help             list the options\n" +
         "keys: F11 fullscreen, F3 frame time, F12 screenshot into the data directory";
 
@@ -52,6 +55,7 @@ public sealed class HostOptions
                 case "--help": case "-h": o.Help = true; break;
                 case "--reset": o.Reset = true; break;
                 case "--bench": o.Bench = true; break;
+                case "--bench-quick": o.Bench = o.BenchQuick = true; break;
                 case "--autoplay": o.Autoplay = true; break;
                 case "--frames":
                     string fv = Value(args, ref i, a);

@@ -88,7 +88,7 @@ public static class WindowHost
                 if (frames == 1 && options.Bench) Console.WriteLine($"cold start to first drawn frame: {StartupTime.FirstFrameSeconds:0.000} s");
                 if (last) break;
             }
-            if (options.Bench) RenderBench.Run(host, scene, ui);
+            if (options.Bench) RenderBench.Run(world, host, scene, ui, options.BenchQuick);
             // Where the view went (it follows the avatar): the window smoke test reads this line.
             var cameraEnd = Camera.Main?.Transform.Position;
             string moved = cameraStart.HasValue && cameraEnd.HasValue
