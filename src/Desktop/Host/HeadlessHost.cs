@@ -11,8 +11,11 @@ public static class HeadlessHost
 
     public static int Run(HostOptions options, string dataDir)
     {
-        using var world = GameSetup.CreateWorld(options, dataDir, ClipSynth.MakeAll());
-        var host = new HostFrame(world);
+        if (options.Replay != null) return ReplayHost.PlayHeadless(options, Console.Out, Console.Error);
+        ReplayRecorder? recorder = null;
+        using var world = GameSetup.CreateWorld(options, dataDir, ClipSynth.MakeAll(),
+            options.Record == null ? null : (w, catalogue) => recorder = ReplayHost.StartRecording(w, options, catalogue));
+        var host = new HostFrame(world) { Recorder = recorder };
         var device = new DeviceInput();
         bool limited = options.Frames.HasValue || options.Seconds.HasValue;
         int frames = 0;
@@ -23,6 +26,6 @@ public static class HeadlessHost
         }
         if (options.Screenshot != null) Log.Warning("--screenshot needs a window; none taken in a headless run");
         Log.Info($"headless run ended after {frames} frames ({frames * FrameTime:0.##} s of game time)");
-        return 0;
+        return recorder != null ? ReplayHost.FinishRecording(recorder, options.Record!, world, Console.Out) : 0;
     }
 }

@@ -14,6 +14,10 @@ public sealed class HostOptions
     public float? Seconds { get; private set; }
     public string? Screenshot { get; private set; }
     public string? DataDir { get; private set; }
+    /// <summary>Where the session's replay is written at its end.</summary>
+    public string? Record { get; private set; }
+    /// <summary>A replay file to play instead of a session.</summary>
+    public string? Replay { get; private set; }
 
     public const string Usage =
         "usage: Desktop [options]\n" +
@@ -24,6 +28,8 @@ public sealed class HostOptions
         "  --data-dir DIR     keep preferences and the log in DIR\n" +
         "  --reset            start with fresh progress\n" +
         "  --autoplay         a bot plays the region through the joystick\n" +
+        "  --record FILE      write what the player did to a replay file at the end\n" +
+        "  --replay FILE      play a replay file back (headless or in the window) and print its state hash\n" +
         "  --bench            measure the renderer against a bare drawing loop, and the start-up\n" +
         "  --help             list the options\n" +
         "keys: F11 fullscreen, F3 frame time, F12 screenshot into the data directory";
@@ -55,9 +61,14 @@ public sealed class HostOptions
                     break;
                 case "--screenshot": o.Screenshot = Value(args, ref i, a); break;
                 case "--data-dir": o.DataDir = Value(args, ref i, a); break;
+                case "--record": o.Record = Value(args, ref i, a); break;
+                case "--replay": o.Replay = Value(args, ref i, a); break;
                 default: throw new ArgumentException($"unknown option '{a}'");
             }
         }
+        // A replay starts from its own record with the options it was recorded with.
+        if (o.Replay != null && (o.Record != null || o.Autoplay || o.Reset || o.DataDir != null))
+            throw new ArgumentException("--replay plays the options it was recorded with; it takes only --headless, --frames, --seconds and --screenshot");
         return o;
     }
 
