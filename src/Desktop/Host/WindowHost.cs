@@ -38,9 +38,21 @@ public static class WindowHost
         SetWindowMinSize(480, 270);
 
         int frames = 0;
+        int exitCode = 0;
+        ReplayPlayer? replay = null;
         try
         {
-            using var world = GameSetup.CreateWorld(options, dataDir, clips.Result);
+            if (options.Replay != null)
+            {
+                replay = ReplayHost.Open(options.Replay, clips.Result, Console.Error);
+                if (replay == null) return ReplayHost.RefusedExitCode;
+                if (replay.WatchFrom > 0) Log.Info($"replay: running the first {replay.WatchFrom} frames unseen");
+                while (replay.FramesPlayed < replay.WatchFrom && replay.Step()) { }
+            }
+            // Every session is kept for F12's replay beside the screenshot, and for --record.
+            ReplayRecorder? recorder = null;
+            using var world = replay?.World ?? GameSetup.CreateWorld(options, dataDir, clips.Result,
+                (w, catalogue) => recorder = ReplayHost.StartRecording(w, options, catalogue));
             StartupTime.Mark("world");
             using var audio = new NativeAudio(SoundSystem.Current);
             StartupTime.Mark("audio");
@@ -49,20 +61,28 @@ public static class WindowHost
             using var scene = new SceneRenderer(world);
             using var ui = new InterfaceRenderer(fonts);
             StartupTime.Mark("renderers");
-            var host = new HostFrame(world);
+            var host = replay?.Host ?? new HostFrame(world) { Recorder = recorder };
             var overlay = new FrameOverlay(fonts);
             var device = new DeviceInput();
             var clock = Stopwatch.StartNew();
             var frameWatch = new Stopwatch();
-            int? stopAt = options.Frames ?? (options.Screenshot != null && options.Seconds == null ? DefaultScreenshotFrames : null);
+            int? stopAt = options.Frames ?? (options.Screenshot != null && options.Seconds == null && replay == null ? DefaultScreenshotFrames : null);
 
             while (!WindowShouldClose())
             {
                 frameWatch.Restart();
-                float dt = GetFrameTime();
-                DeviceReader.Read(device);
-                bool focused = IsWindowFocused();
-                host.Run(dt, GetScreenWidth(), GetScreenHeight(), focused, IsWindowMinimized(), device);
+                float dt = FrameCodec.QuantizeDt(GetFrameTime());
+                bool replayEnded = false;
+                if (replay != null)
+                {
+                    replayEnded = !replay.Step();
+                    dt = replay.Current.Dt;
+                }
+                else
+                {
+                    DeviceReader.Read(device);
+                    host.Run(dt, GetScreenWidth(), GetScreenHeight(), IsWindowFocused(), IsWindowMinimized(), device);
+                }
                 audio.Update(dt);
                 HandleHostKeys(overlay, dataDir);
 
@@ -73,15 +93,17 @@ public static class WindowHost
                 overlay.Draw(frameWatch.Elapsed.TotalMilliseconds, scene.ShapesDrawn);
                 frames++;
                 if (frames == 1) StartupTime.MarkFirstFrame();
-                bool last = (stopAt.HasValue && frames >= stopAt.Value) || (options.Seconds.HasValue && clock.Elapsed.TotalSeconds >= options.Seconds.Value);
+                bool last = replayEnded || (stopAt.HasValue && frames >= stopAt.Value) || (options.Seconds.HasValue && clock.Elapsed.TotalSeconds >= options.Seconds.Value);
                 if (last && options.Screenshot != null) SaveScreenshot(options.Screenshot);
-                TakePendingShot();
+                if (TakePendingShot() is string shot && recorder != null) ReplayHost.SaveReport(recorder, shot);
                 EndDrawing();
                 if (frames == 1 && options.Bench) Console.WriteLine($"cold start to first drawn frame: {StartupTime.FirstFrameSeconds:0.000} s");
                 if (last) break;
             }
             if (options.Bench) RenderBench.Run(host, scene, ui);
             Log.Info($"closed after {frames} frames");
+            if (replay != null) Console.WriteLine(StateHash.Line(world, replay.FramesPlayed));
+            else if (options.Record != null && recorder != null) exitCode = ReplayHost.FinishRecording(recorder, options.Record, world, Console.Out);
         }
         catch (Exception e)
         {
@@ -91,9 +113,10 @@ public static class WindowHost
         }
         finally
         {
+            replay?.Dispose();
             CloseWindow();
         }
-        return 0;
+        return exitCode;
     }
 
     static void HandleHostKeys(FrameOverlay overlay, string dataDir)
@@ -106,12 +129,14 @@ public static class WindowHost
 
     static string? pendingShot;
 
-    /// <summary>Takes an F12 screenshot asked for this frame (call before EndDrawing).</summary>
-    public static void TakePendingShot()
+    /// <summary>Takes an F12 screenshot asked for this frame (call before EndDrawing); the file's name when one was asked for.</summary>
+    public static string? TakePendingShot()
     {
-        if (pendingShot == null) return;
-        SaveScreenshot(pendingShot);
+        if (pendingShot == null) return null;
+        string shot = pendingShot;
+        SaveScreenshot(shot);
         pendingShot = null;
+        return shot;
     }
 
     /// <summary>Saves what has been drawn this frame as a PNG (call before EndDrawing).</summary>

@@ -44,14 +44,15 @@ public sealed class ReplayFile
 
     /// <summary>
     /// The version of this game that a replay must come from: the build of the code that decides how
-    /// the world moves (engine, game and content), since any change there may change where a frame leads.
+    /// the world moves (engine, game and content), since any change there may change where a frame
+    /// leads. The hosts' drawing is not part of it, so a new renderer still plays old replays.
     /// </summary>
     public static readonly string CurrentGameVersion = BuildVersion();
 
     static string BuildVersion()
     {
         var ids = new StringBuilder();
-        foreach (var t in new[] { typeof(Engine.World), typeof(Game.GameInfo), typeof(Content.ContentInfo), typeof(ReplayFile) })
+        foreach (var t in new[] { typeof(Engine.World), typeof(Game.GameInfo), typeof(Content.ContentInfo) })
             ids.Append(t.Assembly.ManifestModule.ModuleVersionId.ToString("N"));
         string version = typeof(Game.GameInfo).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion ?? "0";
         int plus = version.IndexOf('+');
