@@ -3,43 +3,78 @@ using System.Numerics;
 namespace Desktop;
 
 /// <summary>
-/// The frames of a replay as bytes: each frame is a tag naming the fields that changed since the
-/// frame before, followed by those fields; a run of unchanged frames is the tag 0 and its length.
-/// Frame times that are whole microseconds (the window's) are kept as the change in microseconds,
-/// others (the headless 1/60 s) as their bits. Whole-pixel pointer moves are kept as pixel steps.
-/// Numbers are variable-length (7 bits a byte), signed ones zigzagged.
+/// The frames of a replay as bytes, in four streams kept apart so that each packs well: the
+/// control stream has, per frame, a tag naming the fields that changed since the frame before, and
+/// the size, flags and keys when they change; a run of unchanged frames is the tag 0 and its length.
+/// The time stream has frame times: those in whole ticks of 1/20000 s (the window's) as the change
+/// in ticks, others (the headless 1/60 s) as their bits. The pointer stream has whole-pixel moves as
+/// pixel steps (other places as bits), the pad stream the stick's bits. Numbers are variable-length
+/// (7 bits a byte), signed ones zigzagged. The bytes are the three first streams' lengths, then the streams.
 /// </summary>
 public static class FrameCodec
 {
-    const byte DtMicros = 0x01, DtBits = 0x02, Size = 0x04, Flags = 0x08, PointerSteps = 0x10, PointerBits = 0x20, Pad = 0x40, Keys = 0x80;
+    const byte DtTicks = 0x01, DtBits = 0x02, Size = 0x04, Flags = 0x08, PointerSteps = 0x10, PointerBits = 0x20, Pad = 0x40, Keys = 0x80;
     const int MaxPixelStep = 1 << 24;
+    /// <summary>The window's frame times are whole ticks of this many a second.</summary>
+    public const int TicksPerSecond = 20000;
     /// <summary>The largest window side a replay may name.</summary>
     public const int MaxSide = 1 << 15;
     /// <summary>The longest frame time a replay may hold (longer ones are clamped by the host anyway).</summary>
     public const float MaxDt = 10f;
 
-    /// <summary>Appends frames to a growing buffer; allocates only when the buffer doubles.</summary>
+    enum Stream { Control, Time, Pointer, Pad }
+    const int StreamCount = 4;
+
+    sealed class Sink
+    {
+        public byte[] Buffer = new byte[1024];
+        public int Length;
+
+        public void Ensure(int more)
+        {
+            if (Length + more > Buffer.Length) Array.Resize(ref Buffer, Math.Max(Buffer.Length * 2, Length + more));
+        }
+
+        public void Byte(byte b) { Ensure(1); Buffer[Length++] = b; }
+
+        public void Unsigned(uint v)
+        {
+            Ensure(5);
+            while (v >= 0x80) { Buffer[Length++] = (byte)(v | 0x80); v >>= 7; }
+            Buffer[Length++] = (byte)v;
+        }
+
+        public void Signed(int v) => Unsigned((uint)((v << 1) ^ (v >> 31)));
+
+        public void Int(int v)
+        {
+            Ensure(4);
+            BitConverter.TryWriteBytes(Buffer.AsSpan(Length, 4), v);
+            Length += 4;
+        }
+    }
+
+    /// <summary>Appends frames to growing buffers; allocates only when a buffer doubles.</summary>
     public sealed class Encoder
     {
-        byte[] buffer = new byte[4096];
-        int length;
+        readonly Sink[] sinks = { new(), new(), new(), new() };
         ReplayFrame previous;
-        int previousMicros;
+        int previousTicks;
         int run;
 
         public long Frames { get; private set; }
-        /// <summary>Bytes written so far, counting a run not yet closed as its two bytes or so.</summary>
-        public int Length => length + (run > 0 ? 4 : 0);
+        /// <summary>Bytes written so far.</summary>
+        public int Length => sinks[0].Length + sinks[1].Length + sinks[2].Length + sinks[3].Length + (run > 0 ? 6 : 0);
 
         public void Add(in ReplayFrame f)
         {
             Frames++;
             byte tag = 0;
-            int micros = 0;
+            int ticks = 0;
             if (!SameBits(f.Dt, previous.Dt))
             {
-                micros = WholeMicros(f.Dt);
-                tag |= micros >= 0 ? DtMicros : DtBits;
+                ticks = WholeTicks(f.Dt);
+                tag |= ticks >= 0 ? DtTicks : DtBits;
             }
             if (f.Width != previous.Width || f.Height != previous.Height) tag |= Size;
             if (FlagsOf(f) != FlagsOf(previous)) tag |= Flags;
@@ -50,67 +85,58 @@ public static class FrameCodec
 
             if (tag == 0) { run++; return; }
             CloseRun();
-            Ensure(1 + 5 + 10 + 1 + 10 + 8 + 5);
-            buffer[length++] = tag;
-            if ((tag & DtMicros) != 0) { WriteSigned(micros - previousMicros); previousMicros = micros; }
-            if ((tag & DtBits) != 0) { WriteInt(BitConverter.SingleToInt32Bits(f.Dt)); previousMicros = 0; }
-            if ((tag & Size) != 0) { WriteUnsigned((uint)f.Width); WriteUnsigned((uint)f.Height); }
-            if ((tag & Flags) != 0) buffer[length++] = FlagsOf(f);
+            var control = sinks[(int)Stream.Control];
+            var time = sinks[(int)Stream.Time];
+            var pointer = sinks[(int)Stream.Pointer];
+            control.Byte(tag);
+            if ((tag & DtTicks) != 0) { time.Signed(ticks - previousTicks); previousTicks = ticks; }
+            if ((tag & DtBits) != 0) { time.Int(BitConverter.SingleToInt32Bits(f.Dt)); previousTicks = 0; }
+            if ((tag & Size) != 0) { control.Unsigned((uint)f.Width); control.Unsigned((uint)f.Height); }
+            if ((tag & Flags) != 0) control.Byte(FlagsOf(f));
             if ((tag & PointerSteps) != 0)
             {
                 PixelSteps(f.Pointer, previous.Pointer, out int dx, out int dy);
-                WriteSigned(dx); WriteSigned(dy);
+                pointer.Signed(dx); pointer.Signed(dy);
             }
-            if ((tag & PointerBits) != 0) { WriteInt(BitConverter.SingleToInt32Bits(f.Pointer.X)); WriteInt(BitConverter.SingleToInt32Bits(f.Pointer.Y)); }
-            if ((tag & Pad) != 0) { WriteInt(BitConverter.SingleToInt32Bits(f.PadStick.X)); WriteInt(BitConverter.SingleToInt32Bits(f.PadStick.Y)); }
-            if ((tag & Keys) != 0) WriteUnsigned(f.Keys);
+            if ((tag & PointerBits) != 0) { pointer.Int(BitConverter.SingleToInt32Bits(f.Pointer.X)); pointer.Int(BitConverter.SingleToInt32Bits(f.Pointer.Y)); }
+            if ((tag & Pad) != 0)
+            {
+                var pad = sinks[(int)Stream.Pad];
+                pad.Int(BitConverter.SingleToInt32Bits(f.PadStick.X)); pad.Int(BitConverter.SingleToInt32Bits(f.PadStick.Y));
+            }
+            if ((tag & Keys) != 0) control.Unsigned(f.Keys);
             previous = f;
         }
 
         /// <summary>The bytes of every frame added so far (a copy).</summary>
         public byte[] ToArray()
         {
-            var copy = new byte[length + (run > 0 ? 6 : 0)];
-            Array.Copy(buffer, copy, length);
-            int n = length;
-            if (run > 0)
+            var control = new Sink();
+            control.Ensure(sinks[0].Length + 6);
+            Array.Copy(sinks[0].Buffer, control.Buffer, sinks[0].Length);
+            control.Length = sinks[0].Length;
+            if (run > 0) { control.Byte(0); control.Unsigned((uint)run); }
+            var head = new Sink();
+            head.Unsigned((uint)control.Length);
+            head.Unsigned((uint)sinks[1].Length);
+            head.Unsigned((uint)sinks[2].Length);
+            var all = new byte[head.Length + control.Length + sinks[1].Length + sinks[2].Length + sinks[3].Length];
+            int n = 0;
+            foreach (var s in new[] { head, control, sinks[1], sinks[2], sinks[3] })
             {
-                copy[n++] = 0;
-                uint v = (uint)run;
-                while (v >= 0x80) { copy[n++] = (byte)(v | 0x80); v >>= 7; }
-                copy[n++] = (byte)v;
+                Array.Copy(s.Buffer, 0, all, n, s.Length);
+                n += s.Length;
             }
-            Array.Resize(ref copy, n);
-            return copy;
+            return all;
         }
 
         void CloseRun()
         {
             if (run == 0) return;
-            Ensure(6);
-            buffer[length++] = 0;
-            WriteUnsigned((uint)run);
+            var control = sinks[(int)Stream.Control];
+            control.Byte(0);
+            control.Unsigned((uint)run);
             run = 0;
-        }
-
-        void Ensure(int more)
-        {
-            if (length + more <= buffer.Length) return;
-            Array.Resize(ref buffer, Math.Max(buffer.Length * 2, length + more));
-        }
-
-        void WriteUnsigned(uint v)
-        {
-            while (v >= 0x80) { buffer[length++] = (byte)(v | 0x80); v >>= 7; }
-            buffer[length++] = (byte)v;
-        }
-
-        void WriteSigned(int v) => WriteUnsigned((uint)((v << 1) ^ (v >> 31)));
-
-        void WriteInt(int v)
-        {
-            BitConverter.TryWriteBytes(buffer.AsSpan(length, 4), v);
-            length += 4;
         }
     }
 
@@ -118,69 +144,91 @@ public static class FrameCodec
     public sealed class Decoder
     {
         readonly byte[] data;
-        int pos;
+        readonly int[] pos = new int[StreamCount], end = new int[StreamCount];
         ReplayFrame previous;
-        int previousMicros;
+        int previousTicks;
         int run;
 
-        public Decoder(byte[] data) => this.data = data;
-
-        public bool AtEnd => run == 0 && pos >= data.Length;
+        public Decoder(byte[] data)
+        {
+            this.data = data;
+            if (data.Length == 0) return;
+            int at = 0;
+            long start = 0;
+            var lengths = new long[StreamCount - 1];
+            for (int i = 0; i < lengths.Length; i++) lengths[i] = ReadUnsignedAt(ref at);
+            start = at;
+            for (int i = 0; i < StreamCount; i++)
+            {
+                long length = i < lengths.Length ? lengths[i] : data.Length - start;
+                if (length < 0 || start + length > data.Length) throw Damaged("frames of the wrong length");
+                pos[i] = (int)start;
+                end[i] = (int)(start + length);
+                start += length;
+            }
+        }
 
         /// <summary>The next frame; false at the end of the data.</summary>
         public bool Next(out ReplayFrame frame)
         {
             if (run > 0) { run--; frame = previous; return true; }
-            if (pos >= data.Length) { frame = default; return false; }
-            byte tag = data[pos++];
+            const int C = (int)Stream.Control, T = (int)Stream.Time, P = (int)Stream.Pointer, S = (int)Stream.Pad;
+            if (pos[C] >= end[C])
+            {
+                if (pos[T] != end[T] || pos[P] != end[P] || pos[S] != end[S]) throw Damaged("frames of the wrong length");
+                frame = default;
+                return false;
+            }
+            byte tag = ReadByte(C);
             if (tag == 0)
             {
-                uint n = ReadUnsigned();
+                uint n = ReadUnsigned(C);
                 if (n == 0 || n > int.MaxValue) throw Damaged("a run of no frames");
                 run = (int)n - 1;
                 frame = previous;
                 return true;
             }
             var f = previous;
-            if ((tag & DtMicros) != 0 && (tag & DtBits) != 0) throw Damaged("two frame times in one frame");
-            if ((tag & DtMicros) != 0)
+            if ((tag & DtTicks) != 0 && (tag & DtBits) != 0) throw Damaged("two frame times in one frame");
+            if ((tag & DtTicks) != 0)
             {
-                long us = (long)previousMicros + ReadSigned();
-                if (us < 0 || us > MaxDt * 1e6) throw Damaged("a frame time out of range");
-                previousMicros = (int)us;
-                f.Dt = MicrosToSeconds(previousMicros);
+                long ticks = (long)previousTicks + ReadSigned(T);
+                if (ticks < 0 || ticks > MaxDt * TicksPerSecond) throw Damaged("a frame time out of range");
+                previousTicks = (int)ticks;
+                f.Dt = TicksToSeconds(previousTicks);
             }
             if ((tag & DtBits) != 0)
             {
-                f.Dt = BitConverter.Int32BitsToSingle(ReadInt());
+                f.Dt = BitConverter.Int32BitsToSingle(ReadInt(T));
                 if (!(f.Dt >= 0 && f.Dt <= MaxDt)) throw Damaged("a frame time out of range");
-                previousMicros = 0;
+                previousTicks = 0;
             }
             if ((tag & Size) != 0)
             {
-                uint w = ReadUnsigned(), h = ReadUnsigned();
+                uint w = ReadUnsigned(C), h = ReadUnsigned(C);
                 if (w > MaxSide || h > MaxSide) throw Damaged("a window size out of range");
                 f.Width = (int)w; f.Height = (int)h;
             }
             if ((tag & Flags) != 0)
             {
-                byte b = ReadByte();
+                byte b = ReadByte(C);
                 if ((b & ~7) != 0) throw Damaged("unknown frame flags");
                 f.Focused = (b & 1) != 0; f.Minimized = (b & 2) != 0; f.PointerDown = (b & 4) != 0;
             }
             if ((tag & PointerSteps) != 0 && (tag & PointerBits) != 0) throw Damaged("two pointer places in one frame");
             if ((tag & PointerSteps) != 0)
             {
-                long x = (long)f.Pointer.X + ReadSigned(), y = (long)f.Pointer.Y + ReadSigned();
+                if (!Whole(f.Pointer.X) || !Whole(f.Pointer.Y)) throw Damaged("a pointer step from between pixels");
+                long x = (long)f.Pointer.X + ReadSigned(P), y = (long)f.Pointer.Y + ReadSigned(P);
                 if (Math.Abs(x) > MaxPixelStep || Math.Abs(y) > MaxPixelStep) throw Damaged("a pointer place out of range");
                 f.Pointer = new Vector2(x, y);
             }
-            if ((tag & PointerBits) != 0) f.Pointer = new Vector2(Finite(ReadInt(), "pointer"), Finite(ReadInt(), "pointer"));
-            if ((tag & Pad) != 0) f.PadStick = new Vector2(Finite(ReadInt(), "pad stick"), Finite(ReadInt(), "pad stick"));
+            if ((tag & PointerBits) != 0) f.Pointer = new Vector2(Finite(ReadInt(P), "pointer"), Finite(ReadInt(P), "pointer"));
+            if ((tag & Pad) != 0) f.PadStick = new Vector2(Finite(ReadInt(S), "pad stick"), Finite(ReadInt(S), "pad stick"));
             if ((tag & Keys) != 0)
             {
-                uint k = ReadUnsigned();
-                if (k >> ReplayFile.KeyBits != 0) throw Damaged("unknown keys");
+                uint k = ReadUnsigned(C);
+                if (k >> ReplayFile.KeyBits != 0 || (k & 1) != 0) throw Damaged("unknown keys");
                 f.Keys = k;
             }
             previous = f;
@@ -188,14 +236,14 @@ public static class FrameCodec
             return true;
         }
 
-        byte ReadByte() => pos < data.Length ? data[pos++] : throw Damaged("the frames end in the middle of one");
+        byte ReadByte(int s) => pos[s] < end[s] ? data[pos[s]++] : throw Damaged("the frames end in the middle of one");
 
-        uint ReadUnsigned()
+        uint ReadUnsigned(int s)
         {
             uint v = 0;
             for (int shift = 0; shift < 35; shift += 7)
             {
-                byte b = ReadByte();
+                byte b = ReadByte(s);
                 if (shift == 28 && b > 0x0F) throw Damaged("a number too long");
                 v |= (uint)(b & 0x7F) << shift;
                 if (b < 0x80) return v;
@@ -203,17 +251,31 @@ public static class FrameCodec
             throw Damaged("a number too long");
         }
 
-        int ReadSigned()
+        uint ReadUnsignedAt(ref int at)
         {
-            uint v = ReadUnsigned();
+            uint v = 0;
+            for (int shift = 0; shift < 35; shift += 7)
+            {
+                if (at >= data.Length) throw Damaged("the frames end in the middle of one");
+                byte b = data[at++];
+                if (shift == 28 && b > 0x0F) throw Damaged("a number too long");
+                v |= (uint)(b & 0x7F) << shift;
+                if (b < 0x80) return v;
+            }
+            throw Damaged("a number too long");
+        }
+
+        int ReadSigned(int s)
+        {
+            uint v = ReadUnsigned(s);
             return (int)(v >> 1) ^ -(int)(v & 1);
         }
 
-        int ReadInt()
+        int ReadInt(int s)
         {
-            if (pos + 4 > data.Length) throw Damaged("the frames end in the middle of one");
-            int v = BitConverter.ToInt32(data, pos);
-            pos += 4;
+            if (pos[s] + 4 > end[s]) throw Damaged("the frames end in the middle of one");
+            int v = BitConverter.ToInt32(data, pos[s]);
+            pos[s] += 4;
             return v;
         }
 
@@ -225,20 +287,20 @@ public static class FrameCodec
     }
 
     /// <summary>
-    /// A frame time as the window host steps with it: whole microseconds, so that its recording is a
-    /// small step from the frame before (a difference of half a microsecond at most, unseen in play).
+    /// A frame time as the window host steps with it: whole ticks of 1/20000 s, so that its
+    /// recording is a small step from the frame before (25 µs off at most, unseen in play).
     /// </summary>
     public static float QuantizeDt(float dt) =>
-        !(dt > 0) || float.IsInfinity(dt) ? dt : MicrosToSeconds((int)MathF.Round(MathF.Min(dt, MaxDt) * 1e6f));
+        !(dt > 0) || float.IsInfinity(dt) ? dt : TicksToSeconds((int)MathF.Round(MathF.Min(dt, MaxDt) * TicksPerSecond));
 
-    static float MicrosToSeconds(int us) => us / 1e6f;
+    static float TicksToSeconds(int ticks) => ticks / (float)TicksPerSecond;
 
-    /// <summary>The frame time in whole microseconds if it is exactly one, else −1.</summary>
-    static int WholeMicros(float dt)
+    /// <summary>The frame time in whole ticks if it is exactly some, else −1.</summary>
+    static int WholeTicks(float dt)
     {
         if (!(dt >= 0 && dt <= MaxDt)) return -1;
-        int us = (int)MathF.Round(dt * 1e6f);
-        return SameBits(MicrosToSeconds(us), dt) ? us : -1;
+        int ticks = (int)MathF.Round(dt * TicksPerSecond);
+        return SameBits(TicksToSeconds(ticks), dt) ? ticks : -1;
     }
 
     static bool PixelSteps(Vector2 p, Vector2 before, out int dx, out int dy)

@@ -17,7 +17,31 @@ public class HostOptionsTests
         Assert.False(o.Help);
     }
 
+    [Fact]
+    public void Reads_the_replay_options()
+    {
+        Assert.Equal("s.replay", HostOptions.Parse(new[] { "--record", "s.replay", "--autoplay" }).Record);
+        var o = HostOptions.Parse(new[] { "--replay", "s.replay", "--headless", "--frames", "10" });
+        Assert.Equal("s.replay", o.Replay);
+        Assert.Equal(10, o.Frames);
+    }
+
     [Theory]
+    [InlineData("--autoplay")]
+    [InlineData("--reset")]
+    [InlineData("--record")]
+    [InlineData("--data-dir")]
+    public void A_replay_takes_none_of_the_options_it_was_recorded_with(string option)
+    {
+        var args = new List<string> { "--replay", "s.replay", option };
+        if (option is "--record" or "--data-dir") args.Add("x");
+        var e = Assert.Throws<ArgumentException>(() => HostOptions.Parse(args));
+        Assert.Contains("--replay", e.Message);
+    }
+
+    [Theory]
+    [InlineData("--record", null)]
+    [InlineData("--replay", null)]
     [InlineData("--frames", "unknown")]
     [InlineData("--frames", "-3")]
     [InlineData("--seconds", "soon")]
