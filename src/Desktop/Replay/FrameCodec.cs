@@ -25,23 +25,43 @@ public static class FrameCodec
     enum Stream { Control, Time, Pointer, Pad }
     const int StreamCount = 4;
 
+    /// <summary>
+    /// Bytes in chunks of <see cref="ChunkBytes"/> (a frame never straddles two): growing never copies
+    /// what is kept, and no chunk is large enough for the large-object heap.
+    /// </summary>
     sealed class Sink
     {
-        public byte[] Buffer = new byte[1024];
-        public int Length;
+        const int ChunkBytes = 16 * 1024;
+        readonly List<byte[]> full = new();
+        readonly List<int> fullLengths = new();
+        byte[] chunk = new byte[ChunkBytes];
+        int used;
 
-        public void Ensure(int more)
+        public int Length { get; private set; }
+
+        void Ensure(int more)
         {
-            if (Length + more > Buffer.Length) Array.Resize(ref Buffer, Math.Max(Buffer.Length * 2, Length + more));
+            if (used + more <= chunk.Length) return;
+            full.Add(chunk);
+            fullLengths.Add(used);
+            chunk = new byte[ChunkBytes];
+            used = 0;
         }
 
-        public void Byte(byte b) { Ensure(1); Buffer[Length++] = b; }
+        public void Byte(byte b)
+        {
+            Ensure(1);
+            chunk[used++] = b;
+            Length++;
+        }
 
         public void Unsigned(uint v)
         {
             Ensure(5);
-            while (v >= 0x80) { Buffer[Length++] = (byte)(v | 0x80); v >>= 7; }
-            Buffer[Length++] = (byte)v;
+            int start = used;
+            while (v >= 0x80) { chunk[used++] = (byte)(v | 0x80); v >>= 7; }
+            chunk[used++] = (byte)v;
+            Length += used - start;
         }
 
         public void Signed(int v) => Unsigned((uint)((v << 1) ^ (v >> 31)));
@@ -49,12 +69,24 @@ public static class FrameCodec
         public void Int(int v)
         {
             Ensure(4);
-            BitConverter.TryWriteBytes(Buffer.AsSpan(Length, 4), v);
+            BitConverter.TryWriteBytes(chunk.AsSpan(used, 4), v);
+            used += 4;
             Length += 4;
+        }
+
+        public int CopyTo(byte[] into, int at)
+        {
+            for (int i = 0; i < full.Count; i++)
+            {
+                Array.Copy(full[i], 0, into, at, fullLengths[i]);
+                at += fullLengths[i];
+            }
+            Array.Copy(chunk, 0, into, at, used);
+            return at + used;
         }
     }
 
-    /// <summary>Appends frames to growing buffers; allocates only when a buffer doubles.</summary>
+    /// <summary>Appends frames; allocates only a new chunk of bytes when one is full.</summary>
     public sealed class Encoder
     {
         readonly Sink[] sinks = { new(), new(), new(), new() };
@@ -111,22 +143,18 @@ public static class FrameCodec
         /// <summary>The bytes of every frame added so far (a copy).</summary>
         public byte[] ToArray()
         {
-            var control = new Sink();
-            control.Ensure(sinks[0].Length + 6);
-            Array.Copy(sinks[0].Buffer, control.Buffer, sinks[0].Length);
-            control.Length = sinks[0].Length;
-            if (run > 0) { control.Byte(0); control.Unsigned((uint)run); }
             var head = new Sink();
-            head.Unsigned((uint)control.Length);
+            int controlLength = sinks[0].Length;
+            var tail = new Sink();
+            if (run > 0) { tail.Byte(0); tail.Unsigned((uint)run); }
+            head.Unsigned((uint)(controlLength + tail.Length));
             head.Unsigned((uint)sinks[1].Length);
             head.Unsigned((uint)sinks[2].Length);
-            var all = new byte[head.Length + control.Length + sinks[1].Length + sinks[2].Length + sinks[3].Length];
-            int n = 0;
-            foreach (var s in new[] { head, control, sinks[1], sinks[2], sinks[3] })
-            {
-                Array.Copy(s.Buffer, 0, all, n, s.Length);
-                n += s.Length;
-            }
+            var all = new byte[head.Length + controlLength + tail.Length + sinks[1].Length + sinks[2].Length + sinks[3].Length];
+            int n = head.CopyTo(all, 0);
+            n = sinks[0].CopyTo(all, n);
+            n = tail.CopyTo(all, n);
+            for (int i = 1; i < StreamCount; i++) n = sinks[i].CopyTo(all, n);
             return all;
         }
 

@@ -6,7 +6,7 @@ namespace Desktop;
 /// Keeps what the host hands to every frame of a session, from its first frame, with the preference
 /// file it started from: <c>--record FILE</c> writes it all at the end, and F12 writes it beside the
 /// screenshot, to be watched from 60 seconds before the key was pressed. Recording a frame allocates
-/// nothing but the buffer's rare doubling.
+/// nothing but a new chunk of 16 KB for the bytes kept, now and then.
 /// </summary>
 public sealed class ReplayRecorder
 {
