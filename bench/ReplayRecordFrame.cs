@@ -14,7 +14,7 @@ public sealed class ReplayRecordFrame : IHeadlessCase
     readonly DeviceInput device = new();
     int frame;
 
-    public void Setup() => recorder = new ReplayRecorder(ReplayFile.RunOptions.None, new[] { "Meadow" }, null);
+    public void Setup() => recorder = new ReplayRecorder(ReplayFile.RunOptions.None, new ReplayLevels(), null);
 
     public void Frame()
     {

@@ -17,13 +17,27 @@ public static class Program
             Console.WriteLine(HostOptions.Usage);
             return 0;
         }
-        string dataDir = options.ResolveDataDirectory(Environment.GetEnvironmentVariable);
-        if (options.Headless) return HeadlessHost.Run(options, dataDir);
+        var content = ContentStart.TryLoad(options, Console.Error);
+        if (content == null) return ContentStart.BadContentExitCode;
+        string dataDir;
+        try { dataDir = options.ResolveDataDirectory(Environment.GetEnvironmentVariable); }
+        catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
+        {
+            Console.Error.WriteLine($"error: data directory '{options.DataDir}' cannot be used: {e.Message}");
+            return 2;
+        }
+        if (DataDirectory.Prepare(dataDir) is string problem)
+        {
+            Console.Error.WriteLine($"error: data directory '{dataDir}' cannot be used: {problem}");
+            // The user's own bad option, or a default place that this machine does not offer.
+            return options.DataDir != null ? 2 : 1;
+        }
+        if (options.Headless) return HeadlessHost.Run(options, dataDir, content);
         if (!Display.Available(Environment.GetEnvironmentVariable))
         {
             Console.Error.WriteLine(Display.Missing);
             return 2;
         }
-        return WindowHost.Run(options, dataDir);
+        return WindowHost.Run(options, dataDir, content);
     }
 }

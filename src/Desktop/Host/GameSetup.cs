@@ -1,4 +1,5 @@
 using Content;
+using Content.Data;
 using Content.Level;
 using Content.Scene;
 using Engine;
@@ -6,17 +7,24 @@ using Tambrel.Leveling;
 
 namespace Desktop;
 
-/// <summary>What every host does before the first frame: the world in the data directory, the sounds, the scene.</summary>
+/// <summary>What every host does before the first frame: the world in the data directory, the sounds, the game's scene with its levels.</summary>
 public static class GameSetup
 {
-    public static World CreateWorld(HostOptions options, string dataDir, IReadOnlyDictionary<string, AudioClip> clips, Action<World, Levels>? beforeScene = null) =>
-        CreateWorld(dataDir, clips, options.Reset, options.Autoplay, logToFile: true, beforeScene);
+    /// <summary>
+    /// The world playing <paramref name="content"/> (read here when not given: the shipped catalogue,
+    /// or the --level file on its own).
+    /// </summary>
+    public static World CreateWorld(HostOptions options, string dataDir, IReadOnlyDictionary<string, AudioClip> clips, GameContent? content = null, Action<World, GameContent>? beforeScene = null)
+    {
+        content ??= ReadContent(options);
+        return CreateWorld(dataDir, clips, content, options.Reset, options.Autoplay, logToFile: true, beforeScene);
+    }
 
     /// <summary>
     /// The world with its scene; <paramref name="beforeScene"/> sees it after the preferences are read
     /// (and reset) and before the scene is loaded (a recording takes the starting record there).
     /// </summary>
-    public static World CreateWorld(string dataDir, IReadOnlyDictionary<string, AudioClip> clips, bool reset, bool autoplay, bool logToFile, Action<World, Levels>? beforeScene = null)
+    public static World CreateWorld(string dataDir, IReadOnlyDictionary<string, AudioClip> clips, GameContent content, bool reset, bool autoplay, bool logToFile, Action<World, GameContent>? beforeScene = null)
     {
         Directory.CreateDirectory(dataDir);
         var world = new World(new WorldOptions { DataDirectory = dataDir, LogToConsole = true, LogToFile = logToFile });
@@ -28,15 +36,15 @@ public static class GameSetup
         }
         Ads.Sdk = new HouseAds(HouseAdTexts.Settings());
         ClipSynth.RegisterMissing(clips);
-        var catalogue = Catalogue();
-        beforeScene?.Invoke(world, catalogue);
-        var scene = MainScene.Load(world, catalogue);
+        beforeScene?.Invoke(world, content);
+        var scene = MainScene.Load(world, content.Levels);
         if (autoplay) LevelAutopilot.Add(world, scene);
         return world;
     }
 
-    /// <summary>The levels the game plays, in order.</summary>
-    public static Levels Catalogue() => FirstLevel.Catalogue();
+    /// <summary>The shipped catalogue, or the --level file on its own.</summary>
+    public static GameContent ReadContent(HostOptions options) =>
+        options.LevelFile != null ? GameContent.LoadSingle(options.LevelFile, GameContent.DefaultFolder) : GameContent.LoadFolder(GameContent.DefaultFolder);
 
     /// <summary>The names of a catalogue's levels in play order.</summary>
     public static List<string> LevelNames(Levels catalogue)

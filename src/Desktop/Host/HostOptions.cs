@@ -10,10 +10,20 @@ public sealed class HostOptions
     public bool Reset { get; private set; }
     public bool Bench { get; private set; }
     public bool Autoplay { get; private set; }
-    public int? Frames { get; private set; }
-    public float? Seconds { get; private set; }
+    public long? Frames { get; private set; }
+    public double? Seconds { get; private set; }
+
+    /// <summary>
+    /// The most frames a run can count exactly (a 64-bit counter whose seconds, as a double, are
+    /// still whole frames); a limit beyond it could never be reached.
+    /// </summary>
+    public const long MaxFrames = 1L << 53;
+    /// <summary>The most seconds a run can last: <see cref="MaxFrames"/> at 60 frames a second.</summary>
+    public const double MaxSeconds = MaxFrames / 60.0;
     public string? Screenshot { get; private set; }
     public string? DataDir { get; private set; }
+    /// <summary>A level file played on its own instead of the catalogue.</summary>
+    public string? LevelFile { get; private set; }
     /// <summary>Where the session's replay is written at its end.</summary>
     public string? Record { get; private set; }
     /// <summary>A replay file to play instead of a session.</summary>
@@ -28,6 +38,7 @@ public sealed class HostOptions
         "  --data-dir DIR     keep preferences and the log in DIR\n" +
         "  --reset            start with fresh progress\n" +
         "  --autoplay         a bot plays the region through the joystick\n" +
+        "  --level FILE       play one level file on its own (for whoever writes levels)\n" +
         "  --record FILE      write what the player did to a replay file at the end\n" +
         "  --replay FILE      play a replay file back (headless or in the window) and print its state hash\n" +
         "  --bench            measure the renderer against a bare drawing loop, and the start-up\n" +
@@ -49,18 +60,31 @@ public sealed class HostOptions
                 case "--bench": o.Bench = true; break;
                 case "--autoplay": o.Autoplay = true; break;
                 case "--frames":
-                    int frames = int.TryParse(Value(args, ref i, a), NumberStyles.None, CultureInfo.InvariantCulture, out var n) ? n : -1;
-                    if (frames < 0) throw new ArgumentException($"--frames needs a whole number of frames, not '{args[i]}'");
+                    string fv = Value(args, ref i, a);
+                    if (!long.TryParse(fv, NumberStyles.None, CultureInfo.InvariantCulture, out long frames))
+                    {
+                        // All digits but too long for the counter: too many, not malformed.
+                        if (fv.Length > 0 && fv.All(char.IsAsciiDigit)) frames = long.MaxValue;
+                        else throw new ArgumentException($"--frames needs a whole number of frames, not '{fv}'");
+                    }
+                    if (frames > MaxFrames) throw new ArgumentException($"--frames {fv} can never be reached: at most {MaxFrames}");
                     o.Frames = frames;
                     break;
                 case "--seconds":
                     string sv = Value(args, ref i, a);
-                    if (!float.TryParse(sv, NumberStyles.Float, CultureInfo.InvariantCulture, out var s) || !(s >= 0) || float.IsInfinity(s))
+                    if (!double.TryParse(sv, NumberStyles.Float, CultureInfo.InvariantCulture, out var s) || !(s >= 0) || double.IsPositiveInfinity(s))
                         throw new ArgumentException($"--seconds needs a number of seconds, not '{sv}'");
+                    if (s > MaxSeconds) throw new ArgumentException($"--seconds {sv} can never be reached: at most {MaxSeconds:0}");
                     o.Seconds = s;
                     break;
                 case "--screenshot": o.Screenshot = Value(args, ref i, a); break;
-                case "--data-dir": o.DataDir = Value(args, ref i, a); break;
+                case "--data-dir":
+                    string dv = Value(args, ref i, a);
+                    // An empty name would quietly become the default folder, the player's real progress.
+                    if (string.IsNullOrWhiteSpace(dv)) throw new ArgumentException("--data-dir needs a directory, not an empty name");
+                    o.DataDir = dv;
+                    break;
+                case "--level": o.LevelFile = Value(args, ref i, a); break;
                 case "--record": o.Record = Value(args, ref i, a); break;
                 case "--replay": o.Replay = Value(args, ref i, a); break;
                 default: throw new ArgumentException($"unknown option '{a}'");
@@ -85,7 +109,7 @@ public sealed class HostOptions
     /// </summary>
     public string ResolveDataDirectory(Func<string, string?> env)
     {
-        if (!string.IsNullOrWhiteSpace(DataDir)) return Path.GetFullPath(DataDir);
+        if (DataDir != null) return Path.GetFullPath(DataDir);
         string? xdg = env("XDG_DATA_HOME");
         // The XDG rules ignore a relative path here.
         string root = !string.IsNullOrWhiteSpace(xdg) && Path.IsPathRooted(xdg)
@@ -95,6 +119,6 @@ public sealed class HostOptions
     }
 
     /// <summary>The run ends after this many frames or seconds (whichever comes first); null runs until closed.</summary>
-    public bool ShouldStop(int framesDone, double secondsDone) =>
+    public bool ShouldStop(long framesDone, double secondsDone) =>
         (Frames.HasValue && framesDone >= Frames.Value) || (Seconds.HasValue && secondsDone >= Seconds.Value);
 }

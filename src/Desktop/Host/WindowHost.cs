@@ -1,3 +1,4 @@
+using Content.Data;
 using System.Diagnostics;
 using Engine;
 using Raylib_cs;
@@ -18,7 +19,7 @@ public static class WindowHost
     /// <summary>A screenshot without --frames or --seconds is taken after this many frames.</summary>
     public const int DefaultScreenshotFrames = 300;
 
-    public static int Run(HostOptions options, string dataDir)
+    public static int Run(HostOptions options, string dataDir, GameContent? content = null)
     {
         // The sounds are made while the window opens.
         var clips = Task.Run(ClipSynth.MakeAll);
@@ -37,7 +38,8 @@ public static class WindowHost
         SetExitKey(KeyboardKey.Null);
         SetWindowMinSize(480, 270);
 
-        int frames = 0;
+        long frames = 0;
+        bool shotFailed = false;
         int exitCode = 0;
         ReplayPlayer? replay = null;
         try
@@ -51,8 +53,8 @@ public static class WindowHost
             }
             // Every session is kept for F12's replay beside the screenshot, and for --record.
             ReplayRecorder? recorder = null;
-            using var world = replay?.World ?? GameSetup.CreateWorld(options, dataDir, clips.Result,
-                (w, catalogue) => recorder = ReplayHost.StartRecording(w, options, catalogue));
+            using var world = replay?.World ?? GameSetup.CreateWorld(options, dataDir, clips.Result, content,
+                (w, c) => recorder = ReplayHost.StartRecording(w, options, c));
             StartupTime.Mark("world");
             using var audio = new NativeAudio(SoundSystem.Current);
             StartupTime.Mark("audio");
@@ -66,7 +68,7 @@ public static class WindowHost
             var device = new DeviceInput();
             var clock = Stopwatch.StartNew();
             var frameWatch = new Stopwatch();
-            int? stopAt = options.Frames ?? (options.Screenshot != null && options.Seconds == null && replay == null ? DefaultScreenshotFrames : null);
+            long? stopAt = options.Frames ?? (options.Screenshot != null && options.Seconds == null && replay == null ? DefaultScreenshotFrames : null);
 
             while (!WindowShouldClose())
             {
@@ -94,7 +96,7 @@ public static class WindowHost
                 frames++;
                 if (frames == 1) StartupTime.MarkFirstFrame();
                 bool last = replayEnded || (stopAt.HasValue && frames >= stopAt.Value) || (options.Seconds.HasValue && clock.Elapsed.TotalSeconds >= options.Seconds.Value);
-                if (last && options.Screenshot != null) SaveScreenshot(options.Screenshot);
+                if (last && options.Screenshot != null) shotFailed = !SaveScreenshot(options.Screenshot);
                 if (TakePendingShot() is string shot && recorder != null) ReplayHost.SaveReport(recorder, shot);
                 EndDrawing();
                 if (frames == 1 && options.Bench) Console.WriteLine($"cold start to first drawn frame: {StartupTime.FirstFrameSeconds:0.000} s");
@@ -116,7 +118,8 @@ public static class WindowHost
             replay?.Dispose();
             CloseWindow();
         }
-        return exitCode;
+        // The picture asked for on the command line is the run's result.
+        return shotFailed ? 1 : exitCode;
     }
 
     static void HandleHostKeys(FrameOverlay overlay, string dataDir)
@@ -139,8 +142,8 @@ public static class WindowHost
         return shot;
     }
 
-    /// <summary>Saves what has been drawn this frame as a PNG (call before EndDrawing).</summary>
-    public static void SaveScreenshot(string file)
+    /// <summary>Saves what has been drawn this frame as a PNG (call before EndDrawing); false when it could not.</summary>
+    public static bool SaveScreenshot(string file)
     {
         try
         {
@@ -152,10 +155,12 @@ public static class WindowHost
             UnloadImage(img);
             if (ok) Log.Info($"screenshot saved to {full}");
             else Log.Error($"screenshot could not be written to {full}");
+            return ok;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
             Log.Error($"screenshot could not be written to {file}: {e.Message}");
+            return false;
         }
     }
 }

@@ -8,7 +8,7 @@ namespace Desktop;
 /// <summary>
 /// A replay on disk: the magic "TBREPLAY", the format version (2 bytes), the length of the record,
 /// the record, and its SHA-256. The record holds the game's version, the options of the run, the
-/// names of the catalogue's levels in play order, the preference file the run started from, the
+/// levels (<see cref="ReplayLevels"/>), the preference file the run started from, the
 /// frame count, the frame to start watching at, and the frames (<see cref="FrameCodec"/>, deflated).
 /// Reading is bounded everywhere; anything out of place is refused with one line.
 /// </summary>
@@ -21,6 +21,8 @@ public sealed class ReplayFile
     /// <summary>The frames of one replay unpacked: at most this many bytes.</summary>
     public const int MaxFrameBytes = 256 * 1024 * 1024;
     public const int MaxLevels = 1024;
+    /// <summary>A level file carried in a replay: at most this many bytes (the game reads at most 1 MB).</summary>
+    public const int MaxLevelBytes = 4 * 1024 * 1024;
     public const int MaxNameLength = 64;
     /// <summary>Keys are bits 1..KeyBits-1 of a frame's key mask.</summary>
     public static readonly int KeyBits = Enum.GetValues<Engine.Key>().Length;
@@ -30,10 +32,11 @@ public sealed class ReplayFile
 
     [Flags]
     public enum RunOptions : byte { None = 0, Autoplay = 1 }
+    const RunOptions KnownOptions = RunOptions.Autoplay;
 
     public string GameVersion { get; init; } = CurrentGameVersion;
     public RunOptions Options { get; init; }
-    public IReadOnlyList<string> Levels { get; init; } = Array.Empty<string>();
+    public ReplayLevels Levels { get; init; } = new();
     /// <summary>The preference file's bytes at the start, or null when there was none.</summary>
     public byte[]? StartPrefs { get; init; }
     public long FrameCount { get; init; }
@@ -74,8 +77,15 @@ public sealed class ReplayFile
         {
             WriteString(w, GameVersion);
             w.Write((byte)Options);
-            w.Write((ushort)Levels.Count);
-            foreach (var l in Levels) WriteString(w, l);
+            w.Write((ushort)Levels.Names.Count);
+            for (int i = 0; i < Levels.Names.Count; i++)
+            {
+                WriteString(w, Levels.Names[i]);
+                w.Write(Levels.Prints[i]);
+            }
+            w.Write(Levels.Single != null);
+            w.Write(Levels.Single?.Length ?? 0);
+            if (Levels.Single != null) w.Write(Levels.Single);
             w.Write(StartPrefs != null);
             w.Write(StartPrefs?.Length ?? 0);
             if (StartPrefs != null) w.Write(StartPrefs);
@@ -146,16 +156,22 @@ public sealed class ReplayFile
             string version = ReadString(r, 128, "the game's version");
             if (version != CurrentGameVersion) throw new ReplayRefused($"recorded with another version of the game ({Printable(version)}; this is {CurrentGameVersion})");
             var options = (RunOptions)r.ReadByte();
-            if ((options & ~RunOptions.Autoplay) != 0) throw Damaged("unknown options");
+            if ((options & ~KnownOptions) != 0) throw Damaged("unknown options");
             int levelCount = r.ReadUInt16();
             if (levelCount > MaxLevels) throw Damaged("too many levels");
-            var levels = new List<string>(levelCount);
+            var names = new List<string>(levelCount);
+            var prints = new List<ulong>(levelCount);
             for (int i = 0; i < levelCount; i++)
             {
                 string name = ReadString(r, MaxNameLength, "a level name");
-                if (!IsLevelName(name)) throw Damaged("a level name with characters a level cannot have");
-                levels.Add(name);
+                if (!Content.Data.Names.IsPlain(name)) throw Damaged("a level name with characters a level cannot have");
+                names.Add(name);
+                prints.Add(r.ReadUInt64());
             }
+            bool single = r.ReadBoolean();
+            int singleLength = r.ReadInt32();
+            if (singleLength < 0 || singleLength > MaxLevelBytes || (!single && singleLength != 0)) throw Damaged("a level file out of range");
+            var levels = new ReplayLevels { Names = names, Prints = prints, Single = single ? ReadExactly(r, singleLength) : null };
             bool hasPrefs = r.ReadBoolean();
             int prefsLength = r.ReadInt32();
             if (prefsLength < 0 || prefsLength > Engine.PrefStore.MaxFileBytes || (!hasPrefs && prefsLength != 0)) throw Damaged("a preference record out of range");
@@ -176,26 +192,6 @@ public sealed class ReplayFile
             };
         }
         catch (EndOfStreamException) { throw Damaged("cut short"); }
-    }
-
-    /// <summary>
-    /// Checks that the game still has the levels the replay played, in the same order (the saved
-    /// progress counts levels by their place in the catalogue).
-    /// </summary>
-    public void CheckLevels(IReadOnlyList<string> current)
-    {
-        foreach (var name in Levels)
-            if (!current.Contains(name)) throw new ReplayRefused($"level '{name}' is no longer in the game");
-        if (!Levels.SequenceEqual(current)) throw new ReplayRefused("the game's levels have changed since it was recorded");
-    }
-
-    /// <summary>Letters, digits, spaces, '_', '-' and '.'.</summary>
-    public static bool IsLevelName(string name)
-    {
-        if (name.Length == 0 || name.Length > MaxNameLength) return false;
-        foreach (char c in name)
-            if (!char.IsAsciiLetterOrDigit(c) && c != ' ' && c != '_' && c != '-' && c != '.') return false;
-        return true;
     }
 
     static byte[] Inflate(byte[] packed, int rawLength)

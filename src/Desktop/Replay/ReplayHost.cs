@@ -1,6 +1,6 @@
 using System.Diagnostics;
 using Engine;
-using Tambrel.Leveling;
+using Content.Data;
 
 namespace Desktop;
 
@@ -13,8 +13,9 @@ public static class ReplayHost
 {
     public const int RefusedExitCode = 2;
 
-    public static ReplayRecorder StartRecording(World world, HostOptions options, Levels catalogue) =>
-        ReplayRecorder.Start(world, options.Autoplay ? ReplayFile.RunOptions.Autoplay : ReplayFile.RunOptions.None, GameSetup.LevelNames(catalogue));
+    public static ReplayRecorder StartRecording(World world, HostOptions options, GameContent content) =>
+        ReplayRecorder.Start(world, options.Autoplay ? ReplayFile.RunOptions.Autoplay : ReplayFile.RunOptions.None,
+            ReplayLevels.Of(content, options.LevelFile, GameContent.DefaultFolder));
 
     /// <summary>Writes the session to <paramref name="path"/> and prints its state hash; 1 when the file cannot be written.</summary>
     public static int FinishRecording(ReplayRecorder recorder, string path, World world, TextWriter output)

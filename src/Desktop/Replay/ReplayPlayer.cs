@@ -1,3 +1,4 @@
+using Content.Data;
 using Engine;
 
 namespace Desktop;
@@ -35,13 +36,13 @@ public sealed class ReplayPlayer : IDisposable
     /// <summary>Opens a checked replay; <see cref="ReplayRefused"/> when the game no longer has its levels.</summary>
     public static ReplayPlayer Start(ReplayFile file, IReadOnlyDictionary<string, AudioClip> clips)
     {
-        file.CheckLevels(GameSetup.LevelNames(GameSetup.Catalogue()));
         string folder = Path.Combine(Path.GetTempPath(), "tambrel-replay-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(folder);
         try
         {
             if (file.StartPrefs != null) File.WriteAllBytes(Path.Combine(folder, new WorldOptions().PrefsFileName), file.StartPrefs);
-            var world = GameSetup.CreateWorld(folder, clips, reset: false,
+            var content = file.Levels.Load(folder, GameContent.DefaultFolder);
+            var world = GameSetup.CreateWorld(folder, clips, content, reset: false,
                 autoplay: (file.Options & ReplayFile.RunOptions.Autoplay) != 0, logToFile: false);
             return new ReplayPlayer(file, folder, world);
         }

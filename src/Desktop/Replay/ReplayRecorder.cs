@@ -17,12 +17,12 @@ public sealed class ReplayRecorder
 
     readonly FrameCodec.Encoder frames = new();
     readonly ReplayFile.RunOptions options;
-    readonly IReadOnlyList<string> levels;
+    readonly ReplayLevels levels;
     readonly byte[]? startPrefs;
     ReplayFrame previous;
     bool full;
 
-    public ReplayRecorder(ReplayFile.RunOptions options, IReadOnlyList<string> levels, byte[]? startPrefs)
+    public ReplayRecorder(ReplayFile.RunOptions options, ReplayLevels levels, byte[]? startPrefs)
     {
         this.options = options;
         this.levels = levels;
@@ -30,7 +30,7 @@ public sealed class ReplayRecorder
     }
 
     /// <summary>Starts recording a world that has read its preferences and not yet loaded its scene.</summary>
-    public static ReplayRecorder Start(World world, ReplayFile.RunOptions options, IReadOnlyList<string> levels) =>
+    public static ReplayRecorder Start(World world, ReplayFile.RunOptions options, ReplayLevels levels) =>
         new(options, levels, ReadPrefs(world.Prefs.FilePath));
 
     public long Frames => frames.Frames;

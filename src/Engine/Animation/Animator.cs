@@ -142,7 +142,7 @@ public sealed class Animator : Behaviour
         if (ends && CurrentClip == clip && IsPlaying && ClipTime >= clip.length)
         {
             IsPlaying = false;
-            ClipEnded?.Invoke(clip);
+            if (ClipEnded != null) Guarded.RunEach(ClipEnded, clip, "Animation end event");
         }
     }
 
@@ -154,9 +154,10 @@ public sealed class Animator : Behaviour
         {
             var e = events[i];
             if (e.time <= from || e.time > to) continue;
+            // Each call is guarded on its own: one that fails leaves the clip and the other calls running.
             e.handlers.Invoke();
-            if (receivers.TryGetValue(e.functionName, out var r)) r();
-            EventFired?.Invoke(e.functionName);
+            if (receivers.TryGetValue(e.functionName, out var r)) Guarded.Run(r, "Animation event receiver");
+            if (EventFired != null) Guarded.RunEach(EventFired, e.functionName, "Animation event");
             // A handler may have started another clip: the rest of this one is not reached.
             if (CurrentClip != clip) return;
         }

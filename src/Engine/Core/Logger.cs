@@ -27,7 +27,19 @@ public sealed class Logger : IDisposable
             try
             {
                 Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(filePath))!);
-                file = new StreamWriter(new FileStream(filePath, FileMode.Append, FileAccess.Write, FileShare.Read)) { AutoFlush = true };
+                // Only our own regular file: a link planted in its place (to another file of the
+                // user's, or to a device) is not followed, and a pipe would block the game.
+                var kind = FileKind.Of(filePath, followLinks: false);
+                if (kind != FileKindResult.Missing && kind != FileKindResult.Regular)
+                    throw new IOException(kind == FileKindResult.SymbolicLink ? "it is a symbolic link" : "it is not a regular file");
+                var stream = new FileStream(filePath, FileMode.Append, FileAccess.Write, FileShare.Read);
+                if (FileKind.Of(filePath, followLinks: false) != FileKindResult.Regular)
+                {
+                    stream.Dispose();
+                    throw new IOException("it was replaced while it was opened");
+                }
+                file = new StreamWriter(stream) { AutoFlush = true };
+                FilePath = filePath;
             }
             catch (Exception e)
             {
@@ -36,6 +48,16 @@ public sealed class Logger : IDisposable
             }
         }
     }
+
+    /// <summary>Copies the lines to <paramref name="stream"/> (a test's stand-in for the log file).</summary>
+    internal Logger(bool toConsole, Stream stream)
+    {
+        ToConsole = toConsole;
+        file = new StreamWriter(stream) { AutoFlush = true };
+    }
+
+    /// <summary>The log file being written, if there is one.</summary>
+    public string? FilePath { get; private set; }
 
     public void Info(string text) => Write(LogLevel.Info, text);
     public void Warning(string text) => Write(LogLevel.Warning, text);
@@ -53,12 +75,38 @@ public sealed class Logger : IDisposable
             lines.Add(entry);
             if (ToConsole)
             {
-                var w = level == LogLevel.Error ? Console.Error : Console.Out;
-                w.WriteLine(Format(entry));
+                // A closed or broken console loses the line, never the game.
+                try { (level == LogLevel.Error ? Console.Error : Console.Out).WriteLine(Format(entry)); }
+                catch (IOException) { }
+                catch (ObjectDisposedException) { }
             }
-            file?.WriteLine(Format(entry));
+            if (file != null) WriteToFile(Format(entry));
         }
-        LineWritten?.Invoke(entry);
+        try { LineWritten?.Invoke(entry); }
+        catch (Exception) { /* a listener's failure is not the log's */ }
+    }
+
+    /// <summary>
+    /// A line the file cannot take (a full disk, a removed medium) stops the copy to the file: the
+    /// lines stay in memory and on the console, and one warning says so there.
+    /// </summary>
+    void WriteToFile(string line)
+    {
+        try { file!.WriteLine(line); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ObjectDisposedException or NotSupportedException)
+        {
+            var broken = file;
+            file = null;
+            try { broken?.Dispose(); } catch (Exception) { /* the buffered rest is lost with the disk */ }
+            var warning = new LogEntry(LogLevel.Warning, $"Log file '{FilePath}' cannot be written any more: {e.Message}");
+            lines.Add(warning);
+            if (ToConsole)
+            {
+                try { Console.Out.WriteLine(Format(warning)); }
+                catch (IOException) { }
+                catch (ObjectDisposedException) { }
+            }
+        }
     }
 
     public int Count(LogLevel level)
@@ -92,6 +140,10 @@ public sealed class Logger : IDisposable
 
     public void Dispose()
     {
-        lock (gate) { file?.Dispose(); file = null; }
+        lock (gate)
+        {
+            try { file?.Dispose(); } catch (Exception) { }
+            file = null;
+        }
     }
 }

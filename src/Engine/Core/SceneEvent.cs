@@ -11,14 +11,14 @@ public sealed class SceneEvent
     public void Remove(Action call) => calls.Remove(call);
     public void Clear() => calls.Clear();
 
+    /// <summary>Runs the calls in order; one that fails is logged as one error line and the next one runs.</summary>
     public void Invoke()
     {
         // A call may change the list; run the calls that were there when the moment came.
         int n = calls.Count;
         if (n == 0) return;
-        var snapshot = n == 1 ? null : calls.ToArray();
-        if (snapshot == null) { calls[0](); return; }
-        foreach (var c in snapshot) c();
+        if (n == 1) { Guarded.Run(calls[0], "Scene event call"); return; }
+        foreach (var c in calls.ToArray()) Guarded.Run(c, "Scene event call");
     }
 }
 
@@ -32,8 +32,9 @@ public sealed class SceneEvent<T>
     public void Remove(Action<T> call) => calls.Remove(call);
     public void Clear() => calls.Clear();
 
+    /// <summary>Runs the calls in order; one that fails is logged as one error line and the next one runs.</summary>
     public void Invoke(T value)
     {
-        foreach (var c in calls.ToArray()) c(value);
+        foreach (var c in calls.ToArray()) Guarded.Run(c, value, "Scene event call");
     }
 }

@@ -12,6 +12,6 @@ public sealed class Button : Behaviour
     {
         if (!Interactable || !IsActiveAndEnabled) return;
         onClick.Invoke();
-        Clicked?.Invoke();
+        if (Clicked != null) Guarded.RunEach(Clicked, "Button click");
     }
 }

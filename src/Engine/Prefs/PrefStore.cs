@@ -41,7 +41,13 @@ public sealed class PrefStore
 
     public void SetInt(string key, int value) { Clear(key); ints[key] = value; }
     public void SetFloat(string key, float value) { Clear(key); floats[key] = value; }
-    public void SetString(string key, string value) { Clear(key); strings[key] = value ?? ""; }
+    public void SetString(string key, string value)
+    {
+        value ??= "";
+        if (LoneSurrogateAt(value) >= 0) throw new ArgumentException($"The value of '{key}' holds half of a surrogate pair, which a UTF-8 file cannot keep.", nameof(value));
+        Clear(key);
+        strings[key] = value;
+    }
 
     public void DeleteKey(string key) => Clear(key);
 
@@ -55,6 +61,8 @@ public sealed class PrefStore
     void Clear(string key)
     {
         ArgumentNullException.ThrowIfNull(key);
+        // The text would change on its way through the file (a replacement character): refused instead.
+        if (LoneSurrogateAt(key) >= 0) throw new ArgumentException($"The key '{key}' holds half of a surrogate pair, which a UTF-8 file cannot keep.", nameof(key));
         ints.Remove(key);
         floats.Remove(key);
         strings.Remove(key);
@@ -63,13 +71,15 @@ public sealed class PrefStore
     public void Save()
     {
         SaveCount++;
-        if (FilePath == null) return;
-        string tmp = FilePath + ".tmp";
+        if (FilePath == null || savingDisabled) return;
+        // A name of its own for each save: another instance on the same folder never deletes or
+        // overwrites this one's half-written file.
+        string tmp = $"{FilePath}.{Environment.ProcessId}-{Interlocked.Increment(ref tmpCounter):x}{Guid.NewGuid().ToString("N")[..8]}.tmp";
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(FilePath))!);
             var bytes = Encoding.UTF8.GetBytes(Serialize());
-            using (var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
+            using (var fs = new FileStream(tmp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
             {
                 fs.Write(bytes, 0, bytes.Length);
                 fs.Flush(flushToDisk: true);
@@ -78,11 +88,14 @@ public sealed class PrefStore
         }
         catch (Exception e)
         {
-            // The values stay in memory; the next save tries again.
-            log.Error($"Preferences could not be saved to '{FilePath}': {e.Message}");
+            // The values stay in memory; the next save tries again. The clean-up comes first, so
+            // nothing the log does can leave the temporary file behind.
             try { if (File.Exists(tmp)) File.Delete(tmp); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+            log.Error($"Preferences could not be saved to '{FilePath}': {e.Message}");
         }
     }
+
+    static int tmpCounter;
 
     internal string Serialize()
     {
@@ -105,37 +118,121 @@ public sealed class PrefStore
 
     void Load(string path)
     {
-        try { if (File.Exists(path + ".tmp")) File.Delete(path + ".tmp"); }
-        catch (IOException) { }
-        catch (UnauthorizedAccessException) { }
-        if (!File.Exists(path)) return;
+        RemoveStaleTemporaries(path);
+        var kind = FileKind.Of(path);
+        if (kind == FileKindResult.Missing && !FileKind.Taken(path)) return;
         string? problem;
-        try { problem = TryRead(path); }
-        catch (IOException e) { problem = e.Message; }
-        catch (UnauthorizedAccessException e) { problem = e.Message; }
+        if (kind != FileKindResult.Regular)
+            problem = kind == FileKindResult.Directory ? "a directory, not a file" : kind == FileKindResult.Missing ? "a link to nothing" : "not a regular file";
+        else
+        {
+            try { problem = TryRead(path); }
+            catch (IOException e) { problem = e.Message; }
+            catch (UnauthorizedAccessException e) { problem = e.Message; }
+        }
         if (problem == null) return;
         DeleteAll();
         KeptAsidePath = KeepAside(path);
-        string where = KeptAsidePath == null ? "it could not be moved aside" : $"it was kept as '{KeptAsidePath}'";
-        log.Error($"Preference file '{path}' is unreadable ({problem}); {where}, and the game starts with defaults.");
+        if (KeptAsidePath == null)
+        {
+            // Saving would replace the player's file, which may still be worth repairing by hand.
+            savingDisabled = true;
+            log.Error($"Preference file '{path}' is unreadable ({problem}) and could not be kept aside; the game starts with defaults and saves no preferences in this run.");
+            return;
+        }
+        log.Error($"Preference file '{path}' is unreadable ({problem}); it was kept as '{KeptAsidePath}', and the game starts with defaults.");
     }
+
+    /// <summary>True when an unreadable file could not be kept aside: nothing is written over it.</summary>
+    public bool SavingDisabled => savingDisabled;
+    bool savingDisabled;
+
+    /// <summary>
+    /// Removes temporary files that a crashed run left: the old fixed name, and those of this
+    /// store's own pattern whose process no longer runs (a running one may be in the middle of a save).
+    /// </summary>
+    static void RemoveStaleTemporaries(string path)
+    {
+        TryDelete(path + ".tmp");
+        string? dir = Path.GetDirectoryName(Path.GetFullPath(path));
+        if (dir == null || !Directory.Exists(dir)) return;
+        string prefix = Path.GetFileName(path) + ".";
+        try
+        {
+            foreach (var file in Directory.EnumerateFiles(dir, prefix + "*.tmp"))
+            {
+                string middle = Path.GetFileName(file)[prefix.Length..^4];
+                int dash = middle.IndexOf('-');
+                if (dash <= 0 || !int.TryParse(middle.AsSpan(0, dash), System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out int pid)) continue;
+                if (pid == Environment.ProcessId || !ProcessRuns(pid)) TryDelete(file);
+            }
+        }
+        catch (IOException) { }
+        catch (UnauthorizedAccessException) { }
+    }
+
+    static bool ProcessRuns(int pid)
+    {
+        if (OperatingSystem.IsLinux()) return Directory.Exists("/proc/" + pid);
+        try { using var p = System.Diagnostics.Process.GetProcessById(pid); return !p.HasExited; }
+        catch (ArgumentException) { return false; }
+        catch (InvalidOperationException) { return false; }
+    }
+
+    static void TryDelete(string file)
+    {
+        try { if (FileKind.Of(file, followLinks: false) == FileKindResult.Regular) File.Delete(file); }
+        catch (IOException) { }
+        catch (UnauthorizedAccessException) { }
+    }
+
+    static readonly string[] Sections = { "ints", "floats", "strings" };
+    static readonly UTF8Encoding StrictUtf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
 
     /// <summary>Reads the file into the maps; returns what is wrong with it, or null.</summary>
     string? TryRead(string path)
     {
-        long size = new FileInfo(path).Length;
-        if (size > MaxFileBytes) return $"{size} bytes, more than {MaxFileBytes}";
-        string text = File.ReadAllText(path, Encoding.UTF8);
+        // Read at most one byte beyond the limit: the length the file system reports is not trusted.
+        byte[] bytes;
+        using (var fs = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite))
+        {
+            var buffer = new MemoryStream();
+            var chunk = new byte[64 * 1024];
+            while (buffer.Length <= MaxFileBytes)
+            {
+                int n = fs.Read(chunk, 0, (int)Math.Min(chunk.Length, MaxFileBytes + 1 - buffer.Length));
+                if (n <= 0) break;
+                buffer.Write(chunk, 0, n);
+            }
+            if (buffer.Length > MaxFileBytes) return $"more than {MaxFileBytes} bytes";
+            bytes = buffer.ToArray();
+        }
+        string text;
+        try { text = StrictUtf8.GetString(bytes); }
+        catch (DecoderFallbackException) { return "not UTF-8 text"; }
+        if (text.Length > 0 && text[0] == '\uFEFF') text = text[1..];
+        if (HasLoneSurrogateEscape(text)) return "a string holds half of a surrogate pair";
         JToken token;
         try
         {
             using var reader = new JsonTextReader(new StringReader(text)) { DateParseHandling = DateParseHandling.None, MaxDepth = 16 };
-            token = JToken.ReadFrom(reader);
+            token = JToken.ReadFrom(reader, new JsonLoadSettings { DuplicatePropertyNameHandling = DuplicatePropertyNameHandling.Error });
             if (reader.Read()) return "text after the end of the record";
         }
         catch (JsonException e) { return "not JSON: " + e.Message; }
         if (token is not JObject root) return "the top level is not an object";
-        foreach (var (name, kind) in new[] { ("ints", JTokenType.Integer), ("floats", JTokenType.Float), ("strings", JTokenType.String) })
+        // Whatever this store does not know would be dropped by the next save: such a file is
+        // treated as damaged instead, so it is kept aside whole.
+        foreach (var p in root.Properties())
+        {
+            if (p.Name == "version")
+            {
+                if (p.Value.Type != JTokenType.Integer || (long)p.Value != 1) return "an unknown \"version\"";
+                continue;
+            }
+            if (Array.IndexOf(Sections, p.Name) < 0) return $"an unknown member \"{Printable(p.Name)}\"";
+        }
+        foreach (var name in Sections)
         {
             var section = root[name];
             if (section == null || section.Type == JTokenType.Null) continue;
@@ -162,13 +259,58 @@ public sealed class PrefStore
                         floats[p.Name] = ((JValue)v).Value is System.Numerics.BigInteger huge ? (float)huge : (float)v;
                         break;
                     default:
-                        if (v.Type != kind) return $"\"{name}.{p.Name}\" is not a string";
+                        if (v.Type != JTokenType.String) return $"\"{name}.{p.Name}\" is not a string";
                         strings[p.Name] = v.Value<string>()!;
                         break;
                 }
             }
         }
         return null;
+    }
+
+    /// <summary>The index of the first half of a surrogate pair standing alone, or −1.</summary>
+    static int LoneSurrogateAt(string s)
+    {
+        for (int i = 0; i < s.Length; i++)
+        {
+            if (char.IsHighSurrogate(s[i]) && i + 1 < s.Length && char.IsLowSurrogate(s[i + 1])) { i++; continue; }
+            if (char.IsSurrogate(s[i])) return i;
+        }
+        return -1;
+    }
+
+    /// <summary>
+    /// A \u escape of half a surrogate pair without its other half: the JSON reader would turn it
+    /// into a replacement character without a word.
+    /// </summary>
+    static bool HasLoneSurrogateEscape(string text)
+    {
+        bool wantLow = false;
+        for (int i = 0; i < text.Length; i++)
+        {
+            if (text[i] != '\\') { if (wantLow) return true; continue; }
+            if (i + 1 >= text.Length) break;
+            if (text[i + 1] != 'u' || i + 5 >= text.Length || !ushort.TryParse(text.AsSpan(i + 2, 4), System.Globalization.NumberStyles.AllowHexSpecifier, System.Globalization.CultureInfo.InvariantCulture, out ushort code))
+            {
+                if (wantLow) return true;
+                i++;
+                continue;
+            }
+            char c = (char)code;
+            if (wantLow && !char.IsLowSurrogate(c)) return true;
+            if (!wantLow && char.IsLowSurrogate(c)) return true;
+            wantLow = char.IsHighSurrogate(c) && !wantLow;
+            i += 5;
+        }
+        return wantLow;
+    }
+
+    /// <summary>A member name as it can be shown on one log line.</summary>
+    static string Printable(string name)
+    {
+        var sb = new StringBuilder();
+        foreach (char c in name.Length > 40 ? name[..40] : name) sb.Append(char.IsControl(c) || char.IsSurrogate(c) ? '?' : c);
+        return sb.ToString();
     }
 
     /// <summary>The writer stores a float that is not a finite number as one of these strings.</summary>
@@ -180,19 +322,27 @@ public sealed class PrefStore
         _ => null,
     };
 
+    /// <summary>
+    /// Renames the unreadable file out of the way: ".corrupt", ".corrupt1" … ".corrupt99", then names
+    /// made unique by the time and a random part. A name that is taken, or a rename that fails, only
+    /// moves on to the next name. Null when none worked.
+    /// </summary>
     static string? KeepAside(string path)
     {
-        for (int i = 0; i < 100; i++)
+        for (int i = 0; i < 100 + 5; i++)
         {
-            string aside = i == 0 ? path + ".corrupt" : $"{path}.corrupt{i}";
-            if (File.Exists(aside)) continue;
+            string aside = i == 0 ? path + ".corrupt"
+                : i < 100 ? $"{path}.corrupt{i}"
+                : $"{path}.corrupt-{DateTime.UtcNow:yyyyMMddHHmmss}-{Guid.NewGuid().ToString("N")[..8]}";
+            if (FileKind.Taken(aside)) continue;
             try
             {
-                File.Move(path, aside);
+                if (FileKind.Of(path, followLinks: false) == FileKindResult.Directory) Directory.Move(path, aside);
+                else File.Move(path, aside, overwrite: false);
                 return aside;
             }
-            catch (IOException) { return null; }
-            catch (UnauthorizedAccessException) { return null; }
+            catch (IOException) { }
+            catch (UnauthorizedAccessException) { }
         }
         return null;
     }

@@ -4,68 +4,56 @@ namespace Engine;
 /// Tweens and callbacks placed one after another on a timeline. Appended tweens are driven by the
 /// sequence (they leave the world's list); each starts, capturing its start values, when the
 /// timeline reaches it. The timeline itself runs linearly. When the object of a step still to come
-/// no longer exists, the sequence is killed silently, like a tween whose target is gone.
+/// no longer exists, the sequence is killed silently, like a tween whose target is gone. A callback
+/// that fails is logged as one error line and the timeline goes on.
 /// </summary>
 public sealed class Sequence : Tween
 {
-    readonly struct Entry
+    /// <summary>One step of the timeline: a tween or a callback, where it starts, and how far it has run.</summary>
+    sealed class Step
     {
         public readonly float At;
         public readonly Tween? Tween;
         public readonly Action? Callback;
-        public Entry(float at, Tween? tween, Action? callback) { At = at; Tween = tween; Callback = callback; }
+        /// <summary>The step has run to its end (or its tween is gone).</summary>
+        public bool Done;
+        /// <summary>Seconds of the step's tween already fed to it.</summary>
+        public float Fed;
+
+        public Step(float at, Tween? tween, Action? callback) { At = at; Tween = tween; Callback = callback; }
     }
 
-    readonly List<Entry> entries = new();
-    readonly List<bool> done = new();
-    readonly List<float> fed = new();
+    readonly List<Step> steps = new();
     float end;
     float lastStart;
 
     public Sequence() : base(0) => SetEase(Ease.Linear);
 
-    public int EntryCount => entries.Count;
+    public int EntryCount => steps.Count;
 
     public Sequence Append(Tween tween)
     {
-        Adopt(tween);
         lastStart = end;
-        entries.Add(new Entry(end, tween, null));
-        done.Add(false);
-        fed.Add(0);
-        end += tween.TotalDuration;
-        Duration = end;
+        Add(end, tween);
         return this;
     }
 
     /// <summary>Runs together with the last appended tween.</summary>
     public Sequence Join(Tween tween)
     {
-        Adopt(tween);
-        entries.Add(new Entry(lastStart, tween, null));
-        done.Add(false);
-        fed.Add(0);
-        end = MathF.Max(end, lastStart + tween.TotalDuration);
-        Duration = end;
+        Add(lastStart, tween);
         return this;
     }
 
     public Sequence Insert(float at, Tween tween)
     {
-        Adopt(tween);
-        entries.Add(new Entry(at, tween, null));
-        done.Add(false);
-        fed.Add(0);
-        end = MathF.Max(end, at + tween.TotalDuration);
-        Duration = end;
+        Add(at, tween);
         return this;
     }
 
     public Sequence AppendCallback(Action callback)
     {
-        entries.Add(new Entry(end, null, callback ?? throw new ArgumentNullException(nameof(callback))));
-        done.Add(false);
-        fed.Add(0);
+        steps.Add(new Step(end, null, callback ?? throw new ArgumentNullException(nameof(callback))));
         return this;
     }
 
@@ -76,10 +64,13 @@ public sealed class Sequence : Tween
         return this;
     }
 
-    static void Adopt(Tween t)
+    void Add(float at, Tween tween)
     {
-        if (t.inSequence) throw new InvalidOperationException("A tween can belong to one sequence only.");
-        t.inSequence = true;
+        if (tween.inSequence) throw new InvalidOperationException("A tween can belong to one sequence only.");
+        tween.inSequence = true;
+        steps.Add(new Step(at, tween, null));
+        end = MathF.Max(end, at + tween.TotalDuration);
+        Duration = end;
     }
 
     protected override void Begin() { }
@@ -87,47 +78,47 @@ public sealed class Sequence : Tween
     /// <summary>Killing the sequence kills the steps it had not finished: none of them runs on.</summary>
     private protected override void Killed()
     {
-        for (int i = 0; i < entries.Count; i++) entries[i].Tween?.Kill();
+        for (int i = 0; i < steps.Count; i++) steps[i].Tween?.Kill();
     }
 
     /// <summary>Every step plays again: the last is put back first, so the first one's start values win.</summary>
     private protected override void Rewind()
     {
-        for (int i = entries.Count - 1; i >= 0; i--)
+        for (int i = steps.Count - 1; i >= 0; i--)
         {
-            done[i] = false;
-            fed[i] = 0;
-            entries[i].Tween?.Restart();
+            var s = steps[i];
+            s.Done = false;
+            s.Fed = 0;
+            s.Tween?.Restart();
         }
     }
 
     protected override void Apply(float progress)
     {
         float now = progress * Duration;
-        for (int i = 0; i < entries.Count; i++)
+        for (int i = 0; i < steps.Count; i++)
         {
-            if (done[i]) continue;
-            var e = entries[i];
-            if (now + CompletionSlack < e.At) continue;
-            if (e.Callback != null)
+            var s = steps[i];
+            if (s.Done || now + CompletionSlack < s.At) continue;
+            if (s.Callback != null)
             {
-                done[i] = true;
-                e.Callback();
+                s.Done = true;
+                Guarded.Run(s.Callback, "Sequence callback");
                 if (!IsActive) return;
                 continue;
             }
-            var t = e.Tween!;
+            var t = s.Tween!;
             if (t.Target != null && !t.Target.Exists)
             {
                 // A step's object is gone: the whole sequence goes with it, its callbacks unrun.
                 Kill();
                 return;
             }
-            if (!t.IsActive) { done[i] = true; continue; }
-            float local = MathF.Min(now - e.At, t.TotalDuration);
-            float step = local - fed[i];
-            fed[i] = local;
-            if (t.Advance(step < 0 ? 0 : step)) done[i] = true;
+            if (!t.IsActive) { s.Done = true; continue; }
+            float local = MathF.Min(now - s.At, t.TotalDuration);
+            float step = local - s.Fed;
+            s.Fed = local;
+            if (t.Advance(step < 0 ? 0 : step)) s.Done = true;
             if (!IsActive) return;
         }
     }

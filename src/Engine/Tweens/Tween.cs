@@ -140,7 +140,7 @@ public abstract class Tween
             float t = elapsed / Duration;
             if (LoopMode == LoopMode.Yoyo && (loopsDone % 2 == 1)) t = 1 - t;
             Apply(Easing.Evaluate(EaseKind, t));
-            onUpdate?.Invoke();
+            if (onUpdate != null) Guarded.RunEach(onUpdate, "Tween update");
             return false;
         }
     }
@@ -156,10 +156,9 @@ public abstract class Tween
     {
         IsActive = false;
         IsComplete = true;
-        onUpdate?.Invoke();
+        if (onUpdate != null) Guarded.RunEach(onUpdate, "Tween update");
         if (!runCompletion || onComplete == null) return;
-        try { onComplete(); }
-        catch (Exception e) { Log.Failure("Tween completion", e); }
+        Guarded.RunEach(onComplete, "Tween completion");
     }
 
     /// <summary>Total length including loops (infinite loops: the duration of one).</summary>

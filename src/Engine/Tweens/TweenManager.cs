@@ -29,7 +29,15 @@ internal sealed class TweenManager
             var t = list[i];
             if (t.inSequence || !t.IsActive) { t.queued = false; continue; }
             if (t.createdFrame >= frame) { active.Add(t); continue; }
-            bool done = t.Advance(t.Unscaled ? unscaledDt : scaledDt);
+            bool done;
+            try { done = t.Advance(t.Unscaled ? unscaledDt : scaledDt); }
+            catch (Exception e)
+            {
+                // A getter or setter of the game's failed: that tween stops, the others go on.
+                Guarded.Failed("Tween", e);
+                t.Kill();
+                done = true;
+            }
             if (!done) active.Add(t);
             else t.queued = false;
         }

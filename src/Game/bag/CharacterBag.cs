@@ -25,7 +25,7 @@ public class CharacterBag : ABag
     {
         base.OnCreate();
         int stored = Prefs.GetInt(ExtraSlotsKey, 0);
-        maxCapacity += stored;
+        maxCapacity = Grown(maxCapacity, stored);
         extraSlots = stored;
 
         var searchRoot = Transform.Parent ?? Transform;
@@ -42,9 +42,18 @@ public class CharacterBag : ABag
     /// <summary>Adds bought capacity.</summary>
     public void Upgrade(int es)
     {
-        extraSlots += es;
-        maxCapacity += es;
+        extraSlots = SaturatedSum(extraSlots, es);
+        maxCapacity = SaturatedSum(maxCapacity, es);
     }
+
+    /// <summary>
+    /// A capacity grown by <paramref name="extra"/> slots, kept sound whatever a damaged save holds:
+    /// never below the capacity it started from (a bag that holds nothing would stall every pile
+    /// and zone), and no overflow into a negative number.
+    /// </summary>
+    static int Grown(int capacity, int extra) => extra <= 0 ? capacity : SaturatedSum(capacity, extra);
+
+    static int SaturatedSum(int a, int b) => (int)Math.Clamp((long)a + b, int.MinValue, int.MaxValue);
 
     void OnCountChanged()
     {

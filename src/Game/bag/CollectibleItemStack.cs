@@ -56,6 +56,17 @@ public class CollectibleItemStack : Behaviour, IPlayerInteractable, IPlayerInter
             currentPlayer.Bag.AddItem(item);
             return;
         }
+        PutOnPile(item, anim);
+    }
+
+    /// <summary>
+    /// Lays an item on the pile whoever stands in it (a stack site keeps what it was handed in
+    /// here: the avatar standing on it must not get its delivery straight back).
+    /// </summary>
+    public void PutOnPile(CollectibleItem item, bool anim)
+    {
+        ArgumentNullException.ThrowIfNull(item);
+        item.Disable(true);
         items.Push(item);
         Vector3 slot = positioner.GetNextItemPosition(item, out var rotation);
         var t = item.Transform;

@@ -6,7 +6,9 @@ namespace Building;
 /// A commit zone whose spots are on-screen counted sites. At creation each site gets a counter
 /// element in <see cref="resCounterUI"/>; when the last open site fills, the zone raises
 /// <see cref="Complete"/> and, with <see cref="destroyWhenFull"/>, is removed at the end of that
-/// frame. It is open while sites remain unfilled; <see cref="AddSpot{T}"/> opens it again.
+/// frame. It is open while sites remain unfilled; <see cref="AddSpot{T}"/> opens it again. A site
+/// counts against the zone the first time it fills only: a stack site drawn down and filled again
+/// (by a factory taking from its pile) must not finish a zone whose other sites are still empty.
 /// </summary>
 public class CommitZoneWithCounter : CommitZone
 {
@@ -17,6 +19,9 @@ public class CommitZoneWithCounter : CommitZone
     public bool animateUI;
 
     int resRemain = -1;
+    // Sites whose completion has been counted, so a second filling of one counts nothing.
+    readonly HashSet<ResourceSiteWithUI> counted = new();
+    readonly Dictionary<ResourceSiteWithUI, Action> handlers = new();
 
     /// <summary>Raised when the last site becomes full.</summary>
     public event Action? Complete;
@@ -34,8 +39,13 @@ public class CommitZoneWithCounter : CommitZone
 
     public override void Clear()
     {
-        foreach (var site in sites) site.DestroyView();
+        foreach (var site in sites)
+        {
+            site.DestroyView();
+            if (handlers.Remove(site, out var handler)) site.Complete -= handler;
+        }
         sites.Clear();
+        counted.Clear();
         base.Clear();
     }
 
@@ -69,7 +79,7 @@ public class CommitZoneWithCounter : CommitZone
         if (destroyWhenFull) Destroy(SceneObject);
     }
 
-    /// <summary>A site filled up; the last one finishes the zone. Later completions only count down.</summary>
+    /// <summary>One more site has filled for the first time; the last one finishes the zone.</summary>
     public void SiteOnComplete()
     {
         int before = resRemain;
@@ -80,7 +90,15 @@ public class CommitZoneWithCounter : CommitZone
     void Attach(ResourceSiteWithUI site)
     {
         if (resCounterUI == null) throw new InvalidOperationException($"Zone '{Name}' has sites but no counter panel.");
-        site.Complete += SiteOnComplete;
+        if (!handlers.ContainsKey(site))
+        {
+            Action handler = () =>
+            {
+                if (counted.Add(site)) SiteOnComplete();
+            };
+            handlers.Add(site, handler);
+            site.Complete += handler;
+        }
         site.SetUI(resCounterUI.CreateCounter());
     }
 }

@@ -1,7 +1,6 @@
 using Bag;
+using Building;
 using Engine;
-
-namespace Building;
 
 /// <summary>
 /// A counter panel that shows a bag's counts: one widget per resource, created on first use with

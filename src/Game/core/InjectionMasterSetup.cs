@@ -1,3 +1,4 @@
+using Bag;
 using Brawl;
 using Building;
 using depwire;

@@ -42,17 +42,21 @@ public class ProgressHolder : PlayerDataHolder
     /// <summary>A level is complete: both counters advance, then the record is saved.</summary>
     public virtual void IncrementLevelProgress()
     {
-        CurrentGlobalLevelIndex++;
-        currentLevel++;
+        // Counters from a damaged save may stand at the top of the range: they stay there instead
+        // of wrapping round to negative numbers.
+        CurrentGlobalLevelIndex = Saturated(CurrentGlobalLevelIndex);
+        currentLevel = Saturated(currentLevel);
         FireValueChangeEvent();
     }
 
     /// <summary>A level has been loaded: the start is counted, then the record is saved.</summary>
     public virtual void NextGame()
     {
-        GameGlobalIdx++;
+        GameGlobalIdx = Saturated(GameGlobalIdx);
         FireValueChangeEvent();
     }
+
+    static int Saturated(int counter) => counter == int.MaxValue ? counter : counter + 1;
 
     public override void SerializeInto(JObject record)
     {

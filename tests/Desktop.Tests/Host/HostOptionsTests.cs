@@ -5,7 +5,8 @@ public class HostOptionsTests
     [Fact]
     public void Reads_every_option()
     {
-        var o = HostOptions.Parse(new[] { "--headless", "--frames", "300", "--seconds", "2.5", "--screenshot", "a.png", "--data-dir", "d", "--reset", "--bench", "--autoplay" });
+        var o = HostOptions.Parse(new[] { "--headless", "--frames", "300", "--seconds", "2.5", "--screenshot", "a.png", "--data-dir", "d", "--reset", "--bench", "--autoplay", "--level", "levels/x.json" });
+        Assert.Equal("levels/x.json", o.LevelFile);
         Assert.True(o.Autoplay);
         Assert.True(o.Headless);
         Assert.Equal(300, o.Frames);
@@ -50,6 +51,13 @@ public class HostOptionsTests
     [InlineData("--fly", null)]
     [InlineData("--demo", null)]
     [InlineData("--data-dir", null)]
+    [InlineData("--level", null)]
+    [InlineData("--data-dir", "")]
+    [InlineData("--data-dir", "   ")]
+    [InlineData("--frames", "99999999999999999999")]
+    [InlineData("--frames", "9007199254740993")]
+    [InlineData("--seconds", "1e30")]
+    [InlineData("--seconds", "1e15")]
     public void Refuses_bad_arguments_naming_them(string option, string? value)
     {
         var args = value == null ? new[] { option } : new[] { option, value };
@@ -75,7 +83,10 @@ public class HostOptionsTests
     [InlineData(new[] { "--seconds", "1" }, 5, 0.99, false)]
     [InlineData(new[] { "--seconds", "1", "--frames", "1000" }, 61, 1.01, true)]
     [InlineData(new string[0], 100000, 1e6, false)]
-    public void Stops_at_the_first_limit_reached(string[] args, int frames, double seconds, bool stop) =>
+    [InlineData(new[] { "--frames", "2147483647" }, 2147483646L, 0.0, false)]
+    [InlineData(new[] { "--frames", "2147483648" }, 2147483648L, 0.0, true)]
+    [InlineData(new[] { "--seconds", "1e9" }, 60000000000L, 1e9, true)]
+    public void Stops_at_the_first_limit_reached(string[] args, long frames, double seconds, bool stop) =>
         Assert.Equal(stop, HostOptions.Parse(args).ShouldStop(frames, seconds));
 
     [Theory]

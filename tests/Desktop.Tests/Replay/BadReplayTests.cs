@@ -1,3 +1,5 @@
+using Content.Data;
+
 namespace Desktop.Tests;
 
 /// <summary>Replay files that cannot be played are refused with one line naming the file and the reason, and exit code 2.</summary>
@@ -9,10 +11,15 @@ public class BadReplayTests : IDisposable
 
     public void Dispose() => Directory.Delete(dir, true);
 
+    static readonly ReplayLevels Shipped = ReplayLevels.Of(GameContent.LoadFolder(GameContent.DefaultFolder), null, GameContent.DefaultFolder);
+
+    static ReplayLevels Levels(IReadOnlyList<string> names, IReadOnlyList<ulong>? prints = null) =>
+        new() { Names = names, Prints = prints ?? names.Select(n => Shipped.Names.Contains(n) ? Shipped.Prints[Shipped.Names.ToList().IndexOf(n)] : 0UL).ToList() };
+
     /// <summary>A real, short recording of the game.</summary>
     static ReplayFile Good()
     {
-        var r = new ReplayRecorder(ReplayFile.RunOptions.None, GameSetup.LevelNames(GameSetup.Catalogue()), "{}"u8.ToArray());
+        var r = new ReplayRecorder(ReplayFile.RunOptions.None, Shipped, "{}"u8.ToArray());
         var d = new DeviceInput();
         for (int i = 0; i < 120; i++)
         {
@@ -24,7 +31,7 @@ public class BadReplayTests : IDisposable
 
     static ReplayFile With(Func<ReplayFile, ReplayFile> change) => change(Good());
 
-    static ReplayFile Copy(ReplayFile f, string? version = null, IReadOnlyList<string>? levels = null, long? frames = null, byte[]? body = null, long? watchFrom = null) => new()
+    static ReplayFile Copy(ReplayFile f, string? version = null, ReplayLevels? levels = null, long? frames = null, byte[]? body = null, long? watchFrom = null) => new()
     {
         GameVersion = version ?? f.GameVersion,
         Options = f.Options,
@@ -50,6 +57,9 @@ public class BadReplayTests : IDisposable
         { "a level that no longer exists", "level 'Glacier' is no longer in the game" },
         { "a level name that is a path", "damaged: a level name with characters a level cannot have" },
         { "levels in another order", "the game's levels have changed since it was recorded" },
+        { "a level changed since", "has changed since it was recorded" },
+        { "a level file that does not load", "its level file does not load: " },
+        { "a level file without a plain name", "damaged: a level file without its name" },
         { "fewer frames than it says", "damaged: fewer frames than it says" },
         { "more frames than it says", "damaged: more frames than it says" },
         { "frames that end inside one", "damaged: the frames end in the middle of one" },
@@ -71,9 +81,12 @@ public class BadReplayTests : IDisposable
             "bytes after its end" => [.. good, 0, 0],
             "another replay format" => Reformat(good, 9),
             "another game version" => Copy(Good(), version: "0.9 build 0123456789ab").ToBytes(),
-            "a level that no longer exists" => Copy(Good(), levels: [.. Good().Levels, "Glacier"]).ToBytes(),
-            "a level name that is a path" => Copy(Good(), levels: ["../../etc/passwd"]).ToBytes(),
-            "levels in another order" => Copy(Good(), levels: [.. Good().Levels, .. Good().Levels]).ToBytes(),
+            "a level that no longer exists" => Copy(Good(), levels: Levels([.. Shipped.Names, "Glacier"])).ToBytes(),
+            "a level name that is a path" => Copy(Good(), levels: Levels(["../../etc/passwd"])).ToBytes(),
+            "levels in another order" => Copy(Good(), levels: Levels([.. Shipped.Names.Reverse()])).ToBytes(),
+            "a level changed since" => Copy(Good(), levels: Levels(Shipped.Names, [.. Shipped.Prints.Take(Shipped.Names.Count - 1), 42UL])).ToBytes(),
+            "a level file that does not load" => Copy(Good(), levels: new ReplayLevels { Names = ["meadow-9"], Prints = [0], Single = "{\"regions\": []}"u8.ToArray() }).ToBytes(),
+            "a level file without a plain name" => Copy(Good(), levels: new ReplayLevels { Names = ["meadow-9", "coast-9"], Prints = [0, 0], Single = "{}"u8.ToArray() }).ToBytes(),
             "fewer frames than it says" => Copy(Good(), frames: 121).ToBytes(),
             "more frames than it says" => Copy(Good(), frames: 119, watchFrom: 0).ToBytes(),
             "frames that end inside one" => Copy(Good(), frames: 1, body: [1, 0, 0, 0x02, 0x00]).ToBytes(),

@@ -99,7 +99,7 @@ public class FrameCodecTests
         // A player at 60 frames a second with a jittery frame time, steering by drag most of the
         // time, with the keys now and then and a pad stick for a while.
         var rng = new Random(20);
-        var r = new ReplayRecorder(ReplayFile.RunOptions.None, GameSetup.LevelNames(GameSetup.Catalogue()), new byte[200]);
+        var r = new ReplayRecorder(ReplayFile.RunOptions.None, new ReplayLevels(), new byte[200]);
         var d = new DeviceInput();
         var origin = new Vector2(640, 360);
         var at = origin;

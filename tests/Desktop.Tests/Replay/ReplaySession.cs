@@ -1,3 +1,4 @@
+using Content.Data;
 using System.Numerics;
 using Engine;
 using Newtonsoft.Json.Linq;
@@ -12,6 +13,8 @@ sealed class ReplaySession : IDisposable
 {
     static IReadOnlyDictionary<string, AudioClip>? clips;
     public static IReadOnlyDictionary<string, AudioClip> Clips => clips ??= ClipSynth.MakeAll();
+    static GameContent? content;
+    public static GameContent Content => content ??= GameContent.LoadFolder(GameContent.DefaultFolder);
 
     readonly DeviceInput device = new();
     public World World { get; }
@@ -29,8 +32,9 @@ sealed class ReplaySession : IDisposable
     public static ReplaySession Start(string dataDir, bool reset, bool autoplay)
     {
         ReplayRecorder? recorder = null;
-        var world = GameSetup.CreateWorld(dataDir, Clips, reset, autoplay, logToFile: false, (w, catalogue) =>
-            recorder = ReplayRecorder.Start(w, autoplay ? ReplayFile.RunOptions.Autoplay : ReplayFile.RunOptions.None, GameSetup.LevelNames(catalogue)));
+        var world = GameSetup.CreateWorld(dataDir, Clips, Content, reset, autoplay, logToFile: false, (w, c) =>
+            recorder = ReplayRecorder.Start(w, autoplay ? ReplayFile.RunOptions.Autoplay : ReplayFile.RunOptions.None,
+                ReplayLevels.Of(c, null, GameContent.DefaultFolder)));
         return new ReplaySession(world, recorder!);
     }
 

@@ -16,7 +16,7 @@ public class ReportReplayTests : IDisposable
     [InlineData(20 * 60, 0)]
     public void Starts_watching_a_minute_before_the_end(int frames, long watchFrom)
     {
-        var r = new ReplayRecorder(ReplayFile.RunOptions.None, new[] { "Meadow" }, null);
+        var r = new ReplayRecorder(ReplayFile.RunOptions.None, new ReplayLevels(), null);
         var d = new DeviceInput();
         for (int i = 0; i < frames; i++) r.Record(1f / 60f, 1280, 720, true, false, d);
         var file = r.LastSeconds();

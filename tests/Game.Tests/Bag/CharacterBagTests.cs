@@ -71,6 +71,24 @@ public class CharacterBagTests : WorldTest
         Assert.False(bag.IsFull());
     }
 
+    [Theory]
+    [InlineData(-10, 10)]
+    [InlineData(int.MinValue, 10)]
+    [InlineData(-9, 10)]
+    [InlineData(int.MaxValue, int.MaxValue)]
+    [InlineData(int.MaxValue - 5, int.MaxValue)]
+    public void A_hostile_stored_extra_slots_keeps_the_capacity_sound_and_is_kept_as_stored(int stored, int capacity)
+    {
+        Prefs.SetInt("extraSlots", stored);
+        var bag = new Avatar(capacity: 10).Enter().Bag;
+        Assert.Equal(capacity, bag.maxCapacity);
+        Assert.Equal(stored, bag.extraSlots);
+        bag.AddItem(Item("wood"));
+        Assert.Equal(1, bag.GetTotalCount());
+        bag.Upgrade(3);
+        Assert.True(bag.maxCapacity >= 10, "an upgrade never wraps the capacity round");
+    }
+
     [Fact]
     public void Items_root_hangs_on_the_bone_keeping_its_world_place()
     {

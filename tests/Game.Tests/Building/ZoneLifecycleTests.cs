@@ -9,12 +9,7 @@ public class ZoneLifecycleTests
     static readonly Vector3 ZoneAt = ZoneFixture.ZoneAt;
     static readonly Vector3 Away = new(-6, 0, 0);
 
-    static void ReEnter(World world, AvatarRig rig)
-    {
-        rig.Teleport(Away);
-        rig.Frames(world, 1);
-        rig.Teleport(ZoneAt);
-    }
+    static void ReEnter(World world, AvatarRig rig) => rig.ReEnter(world, Away, ZoneAt);
 
     [Fact]
     public void Two_sites_complete_the_zone_once_in_the_documented_order_and_it_is_gone_after_that_frame()
@@ -73,7 +68,39 @@ public class ZoneLifecycleTests
         rig.Seconds(world, 0.5f);
         Assert.Equal(1, wood.current);
         Assert.Equal(1, completions);
-        Assert.Equal(-1, zone.ResRemain);
+        // the site counted against the zone when it first filled, and only then
+        Assert.Equal(0, zone.ResRemain);
+    }
+
+    [Fact]
+    public void A_site_that_fills_again_does_not_finish_the_zone_while_another_site_is_empty()
+    {
+        using var world = new World();
+        var rig = AvatarRig.Create(world, bagCapacity: 10);
+        rig.Carry("ore", "ore", "ore", "ore");
+        var zone = ZoneFixture.Counted(world, ZoneAt, false, ("ore", 2), ("coal", 2));
+        var ore = ZoneFixture.Site(zone, "ore");
+        int completions = 0;
+        zone.Complete += () => completions++;
+
+        rig.Teleport(ZoneAt);
+        rig.Seconds(world, 0.5f);
+        Assert.Equal(2, ore.current);
+        Assert.Equal(1, zone.ResRemain);
+
+        ore.current = 0; // drawn down, as a factory takes from a stack site's pile
+        ReEnter(world, rig);
+        rig.Seconds(world, 0.5f);
+        Assert.Equal(2, ore.current);
+        Assert.Equal(0, completions);
+        Assert.Equal(1, zone.ResRemain);
+        Assert.True(zone.SceneObject.Exists);
+
+        rig.Carry("coal", "coal");
+        ReEnter(world, rig);
+        rig.Seconds(world, 0.5f);
+        Assert.Equal(1, completions);
+        Assert.Equal(0, zone.ResRemain);
     }
 
     [Fact]

@@ -111,6 +111,14 @@ internal sealed class AvatarRig
 
     public int Carried(string name) => Bag!.GetItemsCount(name);
 
+    /// <summary>Steps out to <paramref name="away"/> for a frame and back to <paramref name="at"/>: leaving and entering a zone again.</summary>
+    public void ReEnter(World world, Vector3 away, Vector3 at)
+    {
+        Teleport(away);
+        Frames(world, 1);
+        Teleport(at);
+    }
+
     /// <summary>Moves the avatar at once (as a region's start point does).</summary>
     public void Teleport(Vector3 at) => Body.Position = at;
 }

@@ -1,3 +1,4 @@
+using Bag;
 using Brawl;
 using Building;
 using Core;
@@ -6,7 +7,7 @@ using Engine;
 using Newtonsoft.Json.Linq;
 using Tambrel.Leveling;
 
-namespace Game.Tests.Flow;
+namespace Game.Tests;
 
 public class GameBindingsTests : IDisposable
 {

@@ -3,7 +3,7 @@ using Engine;
 using Newtonsoft.Json.Linq;
 using Tambrel.Leveling;
 
-namespace Game.Tests.Flow;
+namespace Game.Tests;
 
 public class GameLoopTests : IDisposable
 {
@@ -52,7 +52,7 @@ public class GameLoopTests : IDisposable
     public void The_first_start_puts_the_screen_up_at_once_loads_at_half_a_second_and_fades_out_at_one_and_a_half()
     {
         var g = Start(Two());
-        g.Bag.AddItem(Game.Tests.BagFixture.Item("wood"));
+        g.Bag.AddItem(BagFixture.Item("wood"));
         int proxyHides = g.Ads.Count("banner hide");
         g.World.Step(GameWorld.Dt); // the loop's first frame
         double t0 = g.Now;
@@ -84,7 +84,7 @@ public class GameLoopTests : IDisposable
         var g = Start(Two());
         var first = g.WaitForLevel();
         g.RunFor(1f);
-        for (int i = 0; i < 3; i++) g.Bag.AddItem(Game.Tests.BagFixture.Item("wood"));
+        for (int i = 0; i < 3; i++) g.Bag.AddItem(BagFixture.Item("wood"));
         int starts = g.Progress.GameGlobalIdx;
         double t0 = g.Now;
         double hidesBefore = g.Ads.Count("banner hide");

@@ -1,3 +1,4 @@
+using Bag;
 using System.Numerics;
 using Building;
 using Core;

@@ -5,7 +5,7 @@ using depwire;
 using Engine;
 using Tambrel.Leveling;
 
-namespace Game.Tests.Flow;
+namespace Game.Tests;
 
 /// <summary>A level loaded by the loader next to an avatar and a following camera; the avatar is bound for the regions.</summary>
 public class LevelTests : IDisposable
@@ -115,7 +115,7 @@ public class LevelTests : IDisposable
     public void Play_moves_and_turns_a_walking_avatar_to_the_start_point_and_the_bag_keeps_its_items()
     {
         var level = Load();
-        rig.Bag!.AddItem(Game.Tests.BagFixture.Item("wood"));
+        rig.Bag!.AddItem(BagFixture.Item("wood"));
         rig.Stick = new Vector2(1, 0);
         rig.Frames(world, 10);
         var b = level.Region("B");

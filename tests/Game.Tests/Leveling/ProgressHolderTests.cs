@@ -74,3 +74,24 @@ public class ProgressHolderTests
         Assert.Equal((gl, cl, games), (p.CurrentGlobalLevelIndex, p.GetCurrentLevel(), p.GameGlobalIdx));
     }
 }
+
+public class ProgressHolderHostileRecordTests
+{
+    [Theory]
+    [InlineData("gl")]
+    [InlineData("cl")]
+    [InlineData("gameCount")]
+    public void A_counter_at_the_top_of_the_range_stays_there_instead_of_wrapping_to_negative(string member)
+    {
+        var p = new ProgressHolder(0, 5, 3);
+        p.ApplyData(new JObject { [member] = int.MaxValue });
+        p.IncrementLevelProgress();
+        p.NextGame();
+        var record = new JObject();
+        p.SerializeInto(record);
+        Assert.Equal(int.MaxValue, (int)record[member]!);
+        foreach (var other in new[] { "gl", "cl", "gameCount" })
+            Assert.True((int)record[other]! >= 0, other);
+        Assert.InRange(p.GetCurrentLevel(), 0, 4);
+    }
+}

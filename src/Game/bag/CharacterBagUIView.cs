@@ -1,4 +1,4 @@
-namespace Building;
+namespace Bag;
 
 /// <summary>The counter panel of the avatar's bag.</summary>
 public class CharacterBagUIView : StashUIView

@@ -1,0 +1,65 @@
+using System.Collections;
+using Engine;
+
+/// <summary>
+/// The loading side of a stash: it has no store of its own and gives the avatar, once it stands
+/// still, the most plentiful resource of its <see cref="stashIntake"/>, one item every 0.1 s,
+/// until the store is empty or the avatar's bag is full. While the avatar is here the intake is
+/// blocked. States: idle → running → done (handle kept until the avatar leaves).
+/// </summary>
+public class StashOutlet : Behaviour, IPlayerInteractable, IPlayerInteractableStopable
+{
+    static readonly Wait HandOverWait = Wait.Seconds(StashIntake.HandOverSeconds);
+
+    /// <summary>The store it draws from; set in the scene.</summary>
+    public StashIntake? stashIntake;
+
+    Routine? spendRoutine;
+    readonly StashGate gate = new();
+
+    /// <summary>Blocked, the outlet's collider is off, so no new contact begins (its intake is in use).</summary>
+    public bool block
+    {
+        get => gate.Blocked;
+        set => gate.Set(this, value);
+    }
+
+    public bool IsHandingOver => spendRoutine != null;
+
+    protected override void OnCreate() => gate.Look(this);
+
+    public void Interact(PlayerDude playerDude)
+    {
+        // Blocked by the intake: both zones entered in one step must not trade items for ever.
+        if (spendRoutine != null || gate.Blocked) return;
+        var intake = Intake();
+        intake.block = true;
+        spendRoutine = StartRoutine(Spend(playerDude));
+    }
+
+    public void StopInteraction(PlayerDude playerDude)
+    {
+        if (stashIntake != null) stashIntake.block = false;
+        if (spendRoutine == null) return;
+        StopRoutine(spendRoutine);
+        spendRoutine = null;
+    }
+
+    /// <summary>The loading routine: the store's most plentiful resource first, chosen again before every item.</summary>
+    public IEnumerator Spend(PlayerDude playerDude)
+    {
+        while (playerDude.IsMoving) yield return null;
+        var intake = Intake();
+        var bag = playerDude.Bag;
+        while (true)
+        {
+            string? most = intake.GetTypeWithMostItems();
+            if (intake.GetItemsCount(most) < 1 || bag.IsFull()) yield break;
+            bag.AddItem(intake.SpendOne(most)!);
+            yield return HandOverWait;
+        }
+    }
+
+    StashIntake Intake() =>
+        stashIntake ?? throw new InvalidOperationException($"Stash outlet '{Name}' has no intake to draw from.");
+}

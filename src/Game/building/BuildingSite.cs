@@ -1,0 +1,36 @@
+using Core;
+using Engine;
+
+namespace Building;
+
+/// <summary>
+/// A counted zone that turns into a building: when its last site is full it hides its own display
+/// (<see cref="ui"/>), shows <see cref="building"/>, raises the zone's completion (and, by default,
+/// goes at the end of that frame), runs <see cref="onBuildFinished"/> and plays the build sound.
+/// A building that is to remain must not lie below the site's object when the site is removed.
+/// </summary>
+public class BuildingSite : CommitZoneWithCounter
+{
+    /// <summary>The site's own display (plot marking, counters); hidden once the building stands.</summary>
+    public SceneObject? ui;
+    /// <summary>The finished building; hidden at creation, shown on completion.</summary>
+    public SceneObject? building;
+    /// <summary>Calls set up by the scene, run in order once the building stands.</summary>
+    public readonly SceneEvent onBuildFinished = new();
+
+    protected override void OnCreate()
+    {
+        building?.SetActive(false);
+        base.OnCreate();
+    }
+
+    public override void ProcessFinish()
+    {
+        if (ui == null) throw new InvalidOperationException($"Building site '{Name}' has no display to hide.");
+        ui.SetActive(false);
+        building?.SetActive(true);
+        base.ProcessFinish();
+        onBuildFinished.Invoke();
+        GameAudioManager.Instance?.PlayBuildSound();
+    }
+}
