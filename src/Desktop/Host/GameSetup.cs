@@ -17,17 +17,34 @@ public static class GameSetup
     public static World CreateWorld(HostOptions options, string dataDir, IReadOnlyDictionary<string, AudioClip> clips, GameContent? content = null, Action<World, GameContent>? beforeScene = null)
     {
         content ??= ReadContent(options);
-        return CreateWorld(dataDir, clips, content, options.Reset, options.Autoplay, logToFile: true, beforeScene);
+        string? prefsFile = null;
+        if (options.Watch)
+        {
+            // A level being written is played on preferences of its own: nothing reaches the player's progress.
+            prefsFile = WatchPrefsFile;
+            Directory.CreateDirectory(dataDir);
+            File.Delete(Path.Combine(dataDir, prefsFile));
+        }
+        var world = CreateWorld(dataDir, clips, content, options.Reset, options.Autoplay, logToFile: true, beforeScene, prefsFile);
+        if (options.Watch) LevelWatch.Add(world, options.LevelFile!, GameContent.DefaultFolder, content);
+        return world;
     }
+
+    /// <summary>The preference file of a --watch session, beside the player's and started afresh each time.</summary>
+    public const string WatchPrefsFile = "watch-prefs.json";
 
     /// <summary>
     /// The world with its scene; <paramref name="beforeScene"/> sees it after the preferences are read
     /// (and reset) and before the scene is loaded (a recording takes the starting record there).
     /// </summary>
-    public static World CreateWorld(string dataDir, IReadOnlyDictionary<string, AudioClip> clips, GameContent content, bool reset, bool autoplay, bool logToFile, Action<World, GameContent>? beforeScene = null)
+    public static World CreateWorld(string dataDir, IReadOnlyDictionary<string, AudioClip> clips, GameContent content, bool reset, bool autoplay, bool logToFile, Action<World, GameContent>? beforeScene = null, string? prefsFile = null)
     {
         Directory.CreateDirectory(dataDir);
-        var world = new World(new WorldOptions { DataDirectory = dataDir, LogToConsole = true, LogToFile = logToFile });
+        var world = new World(new WorldOptions
+        {
+            DataDirectory = dataDir, LogToConsole = true, LogToFile = logToFile,
+            PrefsFileName = prefsFile ?? new WorldOptions().PrefsFileName,
+        });
         if (reset)
         {
             world.Prefs.DeleteAll();

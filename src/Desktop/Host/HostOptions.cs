@@ -26,6 +26,8 @@ public sealed class HostOptions
     public string? LevelFile { get; private set; }
     /// <summary>Where the session's replay is written at its end.</summary>
     public string? Record { get; private set; }
+    /// <summary>With --level: the level is reloaded whenever its file changes.</summary>
+    public bool Watch { get; private set; }
     /// <summary>A replay file to play instead of a session.</summary>
     public string? Replay { get; private set; }
 
@@ -40,6 +42,7 @@ public sealed class HostOptions
         "  --autoplay         a bot plays the region through the joystick\n" +
         "  --level FILE       play one level file on its own (for whoever writes levels)\n" +
         "  --record FILE      write what the player did to a replay file at the end\n" +
+        "  --watch            with --level: reload the level when its file changes (nothing is saved to progress)\n" +
         "  --replay FILE      play a replay file back (headless or in the window) and print its state hash\n" +
         "  --bench            measure the renderer against a bare drawing loop, and the start-up\n" +
         "  --help             list the options\n" +
@@ -87,11 +90,15 @@ public sealed class HostOptions
                 case "--level": o.LevelFile = Value(args, ref i, a); break;
                 case "--record": o.Record = Value(args, ref i, a); break;
                 case "--replay": o.Replay = Value(args, ref i, a); break;
+                case "--watch": o.Watch = true; break;
                 default: throw new ArgumentException($"unknown option '{a}'");
             }
         }
         // A replay starts from its own record with the options it was recorded with.
-        if (o.Replay != null && (o.Record != null || o.Autoplay || o.Reset || o.DataDir != null))
+        if (o.Watch && o.LevelFile == null) throw new ArgumentException("--watch needs --level FILE");
+        // A replay follows one level from its start; an edited level changes under it.
+        if (o.Watch && o.Record != null) throw new ArgumentException("--watch cannot be recorded with --record");
+        if (o.Replay != null && (o.Record != null || o.Autoplay || o.Reset || o.DataDir != null || o.LevelFile != null))
             throw new ArgumentException("--replay plays the options it was recorded with; it takes only --headless, --frames, --seconds and --screenshot");
         return o;
     }

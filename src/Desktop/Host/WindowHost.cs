@@ -51,10 +51,11 @@ public static class WindowHost
                 if (replay.WatchFrom > 0) Log.Info($"replay: running the first {replay.WatchFrom} frames unseen");
                 while (replay.FramesPlayed < replay.WatchFrom && replay.Step()) { }
             }
-            // Every session is kept for F12's replay beside the screenshot, and for --record.
+            // Every session is kept for F12's replay beside the screenshot, and for --record
+            // (not one whose level is being edited: the replay could not follow the edits).
             ReplayRecorder? recorder = null;
             using var world = replay?.World ?? GameSetup.CreateWorld(options, dataDir, clips.Result, content,
-                (w, c) => recorder = ReplayHost.StartRecording(w, options, c));
+                options.Watch ? null : (w, c) => recorder = ReplayHost.StartRecording(w, options, c));
             StartupTime.Mark("world");
             using var audio = new NativeAudio(SoundSystem.Current);
             StartupTime.Mark("audio");

@@ -28,6 +28,19 @@ public class HostOptionsTests
     }
 
     [Theory]
+    [InlineData("--watch needs --level FILE", "--watch")]
+    [InlineData("--watch cannot be recorded", "--level", "l.json", "--watch", "--record", "s.replay")]
+    [InlineData("--replay plays the options", "--replay", "s.replay", "--level", "l.json")]
+    public void Watching_a_level_file_is_refused_where_it_cannot_work(string message, params string[] args)
+    {
+        var e = Assert.Throws<ArgumentException>(() => HostOptions.Parse(args));
+        Assert.StartsWith(message, e.Message);
+    }
+
+    [Fact]
+    public void Reads_the_watch_option() => Assert.True(HostOptions.Parse(new[] { "--level", "l.json", "--watch" }).Watch);
+
+    [Theory]
     [InlineData("--autoplay")]
     [InlineData("--reset")]
     [InlineData("--record")]

@@ -1,0 +1,153 @@
+using System.Numerics;
+using Content.Data;
+using Content.Level;
+using Core;
+using Engine;
+using Tambrel.Leveling;
+
+namespace Desktop;
+
+/// <summary>
+/// `--level FILE --watch`: looks at the level file four times a second (of the run's clock) and,
+/// when its bytes have changed, reads and checks it again. A good file replaces the level being
+/// played at once, the avatar put back where it stood (with its bag); a bad one keeps the last good
+/// level running and shows its one message on screen (and as one error line) until the file is good.
+/// </summary>
+public sealed class LevelWatch : Behaviour
+{
+    /// <summary>How often the file is looked at, in seconds.</summary>
+    public const float PollSeconds = 0.25f;
+    public const string MessageObjectName = "Level file message";
+
+    public string path = "";
+    public string contentFolder = "";
+    public Levels? catalogue;
+
+    DateTime lastWrite;
+    long lastLength = -1;
+    ulong lastPrint;
+    double nextPoll;
+    Label? message;
+
+    /// <summary>Reloads done since the start.</summary>
+    public int Reloads { get; private set; }
+    /// <summary>The message of the file as it is now, or null when it is good.</summary>
+    public string? Problem { get; private set; }
+
+    public static LevelWatch Add(World world, string path, string contentFolder, GameContent content)
+    {
+        var o = new SceneObject("Level watch");
+        var watch = o.AddComponent<LevelWatch>(w =>
+        {
+            w.path = path;
+            w.contentFolder = contentFolder;
+            w.catalogue = content.Levels;
+        });
+        world.Add(o);
+        return watch;
+    }
+
+    protected override void OnCreate()
+    {
+        message = BuildMessage(SceneObject);
+        Look(out _);
+    }
+
+    protected override void OnUpdate()
+    {
+        double now = Time.RealtimeSinceStartup;
+        if (now < nextPoll) return;
+        nextPoll = now + PollSeconds;
+        if (!Look(out var bytes) || bytes == null) return;
+        Reload();
+    }
+
+    /// <summary>Whether the file's bytes changed since last seen (a touch alone is not a change).</summary>
+    bool Look(out byte[]? bytes)
+    {
+        bytes = null;
+        DateTime write;
+        long length;
+        try
+        {
+            var info = new FileInfo(path);
+            if (!info.Exists) { write = default; length = -2; }
+            else { write = info.LastWriteTimeUtc; length = info.Length; }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return false; }
+        if (write == lastWrite && length == lastLength) return false;
+        lastWrite = write;
+        lastLength = length;
+        if (length < 0 || length > JsonFile.MaxBytes)
+        {
+            // Gone or too large: the check below says so in the content's own words.
+            bytes = Array.Empty<byte>();
+            lastPrint = 0;
+            return true;
+        }
+        try { bytes = File.ReadAllBytes(path); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return false; }
+        ulong print = ReplayLevels.Print(bytes);
+        if (print == lastPrint) return false;
+        lastPrint = print;
+        return true;
+    }
+
+    void Reload()
+    {
+        GameContent fresh;
+        try { fresh = GameContent.LoadSingle(path, contentFolder); }
+        catch (ContentError e)
+        {
+            Show("bad content: " + e.Message);
+            Log.Error($"level file not reloaded, the last good one keeps running: bad content: {e.Message}");
+            return;
+        }
+        Show(null);
+        var template = fresh.Levels.GetLevelByInd(0)!;
+        catalogue!.biomes[0].levels[0] = template;
+
+        var loader = World.FindComponent<InjectionMasterSetup>()?.Loader;
+        var loop = World.FindComponent<GameLoop>();
+        var avatar = World.FindComponent<PlayerDude>();
+        Reloads++;
+        if (loader?.CurrentLevel == null || loop == null || avatar == null)
+        {
+            // Between two loads: the game loop loads the new one in its time.
+            Log.Info($"level file reloaded ({template.Name}); it is played from the next load");
+            return;
+        }
+        Vector3 at = avatar.Transform.Position;
+        Quaternion facing = avatar.Transform.Rotation;
+        loader.LoadLevel();
+        loader.CurrentLevel!.OnLevelComplete += loop.OnCurLvlComplete;
+        avatar.Transform.Position = at;
+        avatar.Transform.Rotation = facing;
+        Log.Info($"level file reloaded ({template.Name}); the avatar stays where it stood");
+    }
+
+    void Show(string? text)
+    {
+        Problem = text;
+        if (message == null) return;
+        message.Text = text ?? "";
+        message.SceneObject.Parent!.SetActive(text != null);
+    }
+
+    /// <summary>A red strip along the top of the screen with the file's message.</summary>
+    static Label BuildMessage(SceneObject owner)
+    {
+        var canvasObj = new SceneObject(MessageObjectName, owner);
+        Hud.Rect(canvasObj, new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -12), new Vector2(1200, 96));
+        var canvas = canvasObj.AddComponent<Canvas>();
+        canvas.SortOrder = 900;
+        var strip = canvasObj.AddComponent<Image>();
+        strip.Color = new Color(0.75f, 0.12f, 0.1f, 0.92f);
+        strip.CornerRadius = 12;
+        strip.RaycastTarget = false;
+        var label = Hud.Text(canvasObj, "Message", "", 20, TextAlign.Center, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1160, 88));
+        label.Bold = false;
+        canvasObj.SetActive(false);
+        return label;
+    }
+}
