@@ -27,7 +27,9 @@ public sealed class LevelWatch : Behaviour
     long lastLength = -1;
     ulong lastPrint;
     double nextPoll;
-    Label? message;
+    readonly Label[] lines = new Label[MessageLines];
+    SceneObject? messageRoot;
+    const int MessageLines = 3, LineChars = 100;
 
     /// <summary>Reloads done since the start.</summary>
     public int Reloads { get; private set; }
@@ -49,7 +51,7 @@ public sealed class LevelWatch : Behaviour
 
     protected override void OnCreate()
     {
-        message = BuildMessage(SceneObject);
+        messageRoot = BuildMessage(SceneObject, lines);
         Look(out _);
     }
 
@@ -129,25 +131,45 @@ public sealed class LevelWatch : Behaviour
     void Show(string? text)
     {
         Problem = text;
-        if (message == null) return;
-        message.Text = text ?? "";
-        message.SceneObject.Parent!.SetActive(text != null);
+        var wrapped = Wrap(text ?? "", LineChars, MessageLines);
+        for (int i = 0; i < lines.Length; i++) lines[i].Text = i < wrapped.Count ? wrapped[i] : "";
+        messageRoot?.SetActive(text != null);
     }
 
-    /// <summary>A red strip along the top of the screen with the file's message.</summary>
-    static Label BuildMessage(SceneObject owner)
+    /// <summary>The message in lines of at most <paramref name="width"/> characters, broken between words; the last line takes the rest.</summary>
+    public static List<string> Wrap(string text, int width, int maxLines)
     {
-        var canvasObj = new SceneObject(MessageObjectName, owner);
-        Hud.Rect(canvasObj, new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -12), new Vector2(1200, 96));
-        var canvas = canvasObj.AddComponent<Canvas>();
-        canvas.SortOrder = 900;
-        var strip = canvasObj.AddComponent<Image>();
-        strip.Color = new Color(0.75f, 0.12f, 0.1f, 0.92f);
+        var result = new List<string>();
+        string rest = text.Trim();
+        while (rest.Length > 0)
+        {
+            if (result.Count == maxLines - 1 || rest.Length <= width) { result.Add(rest); break; }
+            int cut = rest.LastIndexOf(' ', width);
+            if (cut <= 0) cut = width;
+            result.Add(rest[..cut].TrimEnd());
+            rest = rest[cut..].TrimStart();
+        }
+        return result;
+    }
+
+    /// <summary>A red panel at the top of the screen with the file's message on up to three lines.</summary>
+    static SceneObject BuildMessage(SceneObject owner, Label[] into)
+    {
+        var root = new SceneObject(MessageObjectName, owner);
+        root.AddComponent<RectTransform>().Stretch();
+        root.AddComponent<Canvas>().SortOrder = 900;
+        var panel = new SceneObject("Panel", root);
+        Hud.Rect(panel, new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -12), new Vector2(1200, 112));
+        var strip = panel.AddComponent<Image>();
+        strip.Color = new Color(0.72f, 0.12f, 0.1f, 0.92f);
         strip.CornerRadius = 12;
         strip.RaycastTarget = false;
-        var label = Hud.Text(canvasObj, "Message", "", 20, TextAlign.Center, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1160, 88));
-        label.Bold = false;
-        canvasObj.SetActive(false);
-        return label;
+        for (int i = 0; i < into.Length; i++)
+        {
+            into[i] = Hud.Text(panel, "Line " + (i + 1), "", 20, TextAlign.Left, new Vector2(0, 1), new Vector2(0, 1), new Vector2(20, -10 - 32 * i), new Vector2(1160, 30));
+            into[i].Bold = i == 0;
+        }
+        root.SetActive(false);
+        return root;
     }
 }

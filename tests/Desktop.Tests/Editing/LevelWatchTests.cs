@@ -106,7 +106,8 @@ public class LevelWatchTests : IDisposable
         Assert.Contains("meadow-2", problem);
         var shown = world.FindObject(LevelWatch.MessageObjectName)!;
         Assert.True(shown.ActiveInHierarchy);
-        Assert.Contains(world.FindComponents<Label>(), l => l.Text == problem && l.SceneObject.ActiveInHierarchy);
+        var onScreen = string.Join(" ", world.FindComponents<Label>().Where(l => l.SceneObject.ActiveInHierarchy && l.SceneObject.Parent?.Parent == shown).Select(l => l.Text).Where(t => t.Length > 0));
+        Assert.Equal(problem, onScreen);
         Assert.Single(world.Logger.Lines, l => l.Level == LogLevel.Error && l.Text.Contains(problem));
 
         // Mended, the file plays again and the message goes.
@@ -115,6 +116,16 @@ public class LevelWatchTests : IDisposable
         Assert.NotSame(first, Current);
         Assert.Null(Watch.Problem);
         Assert.False(shown.ActiveInHierarchy);
+    }
+
+    [Theory]
+    [InlineData("short", 20, "short")]
+    [InlineData("a message of some words", 10, "a message|of some|words")]
+    [InlineData("one two three four five six", 9, "one two|three|four five six")]
+    [InlineData("averyveryverylongword and more", 8, "averyver|yverylon|gword and more")]
+    public void A_message_is_broken_into_lines_between_words(string text, int width, string expected)
+    {
+        Assert.Equal(expected, string.Join("|", LevelWatch.Wrap(text, width, 3)));
     }
 
     [Fact]
