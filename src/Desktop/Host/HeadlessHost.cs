@@ -42,7 +42,13 @@ public static class HeadlessHost
         if (saveEveryFrame) world.Prefs.SetString("saveStressPad", new string('s', 4096));
         while (limited ? !options.ShouldStop(frames, frames * (double)FrameTime) : frames * FrameTime < DefaultSeconds)
         {
-            host.Run(FrameTime, Screen.Width, Screen.Height, focused: true, minimized: false, device);
+            try { host.Run(FrameTime, Screen.Width, Screen.Height, focused: true, minimized: false, device); }
+            catch when (recorder != null)
+            {
+                // A session that stops the game is the one most worth replaying.
+                ReplayHost.FinishRecording(recorder, options.Record!, world, Console.Out);
+                throw;
+            }
             frames++;
             if (saveEveryFrame)
             {

@@ -42,6 +42,7 @@ public static class WindowHost
         bool shotFailed = false;
         int exitCode = 0;
         ReplayPlayer? replay = null;
+        ReplayRecorder? recorder = null;
         try
         {
             if (options.Replay != null)
@@ -53,7 +54,6 @@ public static class WindowHost
             }
             // Every session is kept for F12's replay beside the screenshot, and for --record
             // (not one whose level is being edited: the replay could not follow the edits).
-            ReplayRecorder? recorder = null;
             using var world = replay?.World ?? GameSetup.CreateWorld(options, dataDir, clips.Result, content,
                 options.Watch ? null : (w, c) => recorder = ReplayHost.StartRecording(w, options, c));
             StartupTime.Mark("world");
@@ -110,6 +110,8 @@ public static class WindowHost
         }
         catch (Exception e)
         {
+            // A session that stops the game is the one most worth replaying.
+            if (options.Record != null && recorder != null) ReplayHost.SaveAfterFailure(recorder, options.Record, Console.Error);
             // The world has been disposed (preferences saved) on the way out.
             Console.Error.WriteLine($"error: the game stopped: {e.GetType().Name}: {e.Message}");
             return 1;

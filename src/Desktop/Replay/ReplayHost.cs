@@ -39,6 +39,20 @@ public static class ReplayHost
         }
     }
 
+    /// <summary>Writes the replay of a session the game stopped in (its world is gone: no hash, no log).</summary>
+    public static void SaveAfterFailure(ReplayRecorder recorder, string path, TextWriter error)
+    {
+        try
+        {
+            recorder.ToFile().Save(path);
+            error.WriteLine($"the session up to the failure was written to {path}");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            error.WriteLine($"replay could not be written to {path}: {e.Message}");
+        }
+    }
+
     /// <summary>Writes the F12 replay beside its screenshot: the session, watched from a minute before the key.</summary>
     public static void SaveReport(ReplayRecorder recorder, string screenshot)
     {
