@@ -24,7 +24,7 @@ public static class LevelBuilder
     public static SceneObject Build(LevelFile file, BiomeStyle biome, bool tutorial = true)
     {
         var root = new SceneObject(file.Name);
-        var ctx = new BuildContext(biome, file.Name) { Root = root, Tutorial = tutorial };
+        var ctx = new BuildContext(biome, file.Name) { Root = root, Tutorial = tutorial, Title = file.Title ?? file.Name };
         var (min, max) = Extent(file);
         var centre = (min + max) / 2;
         root.AddComponent<LevelLook>(l =>

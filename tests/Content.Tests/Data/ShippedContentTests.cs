@@ -61,6 +61,11 @@ public class ShippedContentTests
         world.Step(1f / 60);
         Assert.NotNull(level.GetComponentInChildren<Core.IntroScript>());
         Assert.False(scene.Play.AvatarObject.ActiveSelf);
+        // The intro's event thrower brings the level's title up on its first frame.
+        world.Step(1f / 60);
+        var card = level.FindChild("Title card")!;
+        Assert.True(card.ActiveSelf);
+        Assert.Equal(Shipped.LevelFiles[level.Name].Title, card.GetComponentInChildren<Label>()!.Text);
 
         var firstEntries = Shipped.LevelFiles[Shipped.Levels.GetLevelByInd(0)!.Name].Regions[0].Entries;
         var firstPile = firstEntries.First(e => e.Kind.Name == "pile");
