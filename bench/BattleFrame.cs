@@ -4,8 +4,9 @@ using Engine;
 namespace Bench;
 
 /// <summary>
-/// 20 warriors against 20 skeletons on one battlefield, stepped headless: chasing, striking, dying.
-/// Hit points are high enough that the fight is still on through the warm-up and the measurement.
+/// 20 warriors against 20 skeletons on one battlefield, stepped headless while they chase and strike.
+/// Hit points are high enough that nobody falls during the warm-up and the measurement: the steady
+/// state of a running battle (a death allocates its label text and starts its puff).
 /// </summary>
 public sealed class BattleFrame : IHeadlessCase
 {
@@ -15,7 +16,7 @@ public sealed class BattleFrame : IHeadlessCase
     public void Setup()
     {
         world = new World();
-        scene = BattleScene.Build(world, new BattlefieldLayout(Allies: 20, Enemies: 20, AllyHp: 400, EnemyHp: 400, Delay: 0, SwordsShown: true), withShip: false);
+        scene = BattleScene.Build(world, new BattlefieldLayout(Allies: 20, Enemies: 20, AllyHp: 100000, EnemyHp: 100000, Delay: 0, SwordsShown: true), withShip: false);
         world.Step(1f / 60f);
         scene.Field.zone!.ProcessFinish();
     }

@@ -22,6 +22,7 @@ public sealed class BattleScene
     public static BattleScene Build(World world, BattlefieldLayout layout, bool withShip)
     {
         var scene = new BattleScene();
+        GameIcons.RegisterAll();
         world.LoadScene("Battle", w =>
         {
             var ground = new SceneObject("Ground");
@@ -55,9 +56,7 @@ public sealed class BattleScene
             if (withShip)
             {
                 var ship = w.Instantiate(BrawlTemplates.Ship, null, new Vector3(-19, 0, 8), Quaternion.Identity);
-                scene.Ship = ship.GetComponent<AttackingShip>()!;
-                scene.Ship.battlefield = scene.Field;
-                ship.FindChild("Target")!.Transform.Position = new Vector3(1.5f, 0, 9);
+                scene.Ship = BrawlTemplates.AimAt(ship, scene.Field, new Vector3(1.5f, 0, 9));
             }
         });
         return scene;

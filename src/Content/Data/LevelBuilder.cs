@@ -24,7 +24,7 @@ public static class LevelBuilder
     public static SceneObject Build(LevelFile file, BiomeStyle biome, bool tutorial = true)
     {
         var root = new SceneObject(file.Name);
-        var ctx = new BuildContext(biome, file.Name) { Root = root, Tutorial = tutorial };
+        var ctx = new BuildContext(biome, file.Name) { Root = root, Tutorial = tutorial, Title = file.Title ?? file.Name };
         var (min, max) = Extent(file);
         var centre = (min + max) / 2;
         root.AddComponent<LevelLook>(l =>
@@ -115,7 +115,8 @@ public static class LevelBuilder
         {
             float u = Fract(i * 0.618034f), v = Fract(i * 0.754878f + 0.3f);
             float s = 3 + Fract(i * 0.41f) * 5;
-            Shape(g, "Patch", ShapeKind.Plane, b.GroundDetail, new Vector3(s, 0, s * 0.7f), new Vector3(min.X + u * size.X, 0.005f, min.Y + v * size.Y));
+            // A flat disc: a rounder patch than a square plane.
+            Shape(g, "Patch", ShapeKind.Cylinder, b.GroundDetail, new Vector3(s, 0.004f, s * 0.7f), new Vector3(min.X + u * size.X, 0.003f, min.Y + v * size.Y));
         }
     }
 

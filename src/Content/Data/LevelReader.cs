@@ -36,7 +36,8 @@ public static class LevelReader
         for (int r = 0; r < regionsArr.Count; r++)
             regions.Add(ReadRegion(new Node(regionsArr[r], display, $"region {r + 1}"), r, ctx, registry));
 
-        var level = new LevelFile { Name = name, File = display, Regions = regions };
+        string? title = file.Member("title") is { } t ? (string)new TextField("title", 40).Read(t, ctx) : null;
+        var level = new LevelFile { Name = name, File = display, Title = title, Regions = regions };
         var byId = CheckIds(level);
         CheckOverlaps(level);
         foreach (var e in level.Entries) e.Kind.Check?.Invoke(e, byId);

@@ -49,6 +49,21 @@ public static class BrawlTemplates
         return new Template("Battlefield", () => BuildBattlefield(layout));
     }
 
+    /// <summary>
+    /// Aims a placed ship at a battlefield: its strike falls on <paramref name="field"/>, and the point
+    /// the camera frames (with the cannonballs around it) moves to <paramref name="target"/>, by default
+    /// the battlefield's arena centre.
+    /// </summary>
+    public static AttackingShip AimAt(SceneObject ship, Battlefield field, Vector3? target = null)
+    {
+        ArgumentNullException.ThrowIfNull(ship);
+        ArgumentNullException.ThrowIfNull(field);
+        var attack = ship.GetComponent<AttackingShip>() ?? throw new ArgumentException($"'{ship.Name}' is not a ship.", nameof(ship));
+        attack.battlefield = field;
+        if (attack.pov != null) attack.pov.Position = target ?? field.Transform.TransformPoint(ArenaCentre);
+        return attack;
+    }
+
     // ---- fighters -------------------------------------------------------------------------------
 
     static Fighter AddFighter(SceneObject o, int team, int hp, float radius, float speed)

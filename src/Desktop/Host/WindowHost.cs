@@ -43,6 +43,7 @@ public static class WindowHost
         int exitCode = 0;
         ReplayPlayer? replay = null;
         ReplayRecorder? recorder = null;
+        System.Numerics.Vector3? cameraStart = null;
         try
         {
             if (options.Replay != null)
@@ -67,6 +68,7 @@ public static class WindowHost
             var host = replay?.Host ?? new HostFrame(world) { Recorder = recorder };
             var overlay = new FrameOverlay(fonts);
             var device = new DeviceInput();
+            using var pointerEvents = new PointerEvents();
             var clock = Stopwatch.StartNew();
             var frameWatch = new Stopwatch();
             long? stopAt = options.Frames ?? (options.Screenshot != null && options.Seconds == null && replay == null ? DefaultScreenshotFrames : null);
@@ -83,7 +85,7 @@ public static class WindowHost
                 }
                 else
                 {
-                    DeviceReader.Read(device);
+                    DeviceReader.Read(device, pointerEvents);
                     host.Run(dt, GetScreenWidth(), GetScreenHeight(), IsWindowFocused(), IsWindowMinimized(), device);
                 }
                 audio.Update(dt);
@@ -95,7 +97,11 @@ public static class WindowHost
                 ui.Draw(host.Interface, host.Mapper.Joystick);
                 overlay.Draw(frameWatch.Elapsed.TotalMilliseconds, scene.ShapesDrawn);
                 frames++;
-                if (frames == 1) StartupTime.MarkFirstFrame();
+                if (frames == 1)
+                {
+                    StartupTime.MarkFirstFrame();
+                    cameraStart = Camera.Main?.Transform.Position;
+                }
                 bool last = replayEnded || (stopAt.HasValue && frames >= stopAt.Value) || (options.Seconds.HasValue && clock.Elapsed.TotalSeconds >= options.Seconds.Value);
                 if (last && options.Screenshot != null) shotFailed = !SaveScreenshot(options.Screenshot);
                 if (TakePendingShot() is string shot && recorder != null) ReplayHost.SaveReport(recorder, shot);
@@ -104,7 +110,11 @@ public static class WindowHost
                 if (last) break;
             }
             if (options.Bench) RenderBench.Run(host, scene, ui);
-            Log.Info($"closed after {frames} frames");
+            // Where the view went (it follows the avatar): the window smoke test reads this line.
+            var cameraEnd = Camera.Main?.Transform.Position;
+            string moved = cameraStart.HasValue && cameraEnd.HasValue
+                ? $"; the camera moved {System.Numerics.Vector3.Distance(cameraStart.Value, cameraEnd.Value):0.0} m" : "";
+            Log.Info($"closed after {frames} frames{moved}");
             if (replay != null) Console.WriteLine(StateHash.Line(world, replay.FramesPlayed));
             else if (options.Record != null && recorder != null) exitCode = ReplayHost.FinishRecording(recorder, options.Record, world, Console.Out);
         }

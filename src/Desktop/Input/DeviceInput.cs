@@ -9,6 +9,8 @@ public sealed class DeviceInput
     static readonly int KeyCount = Enum.GetValues<Key>().Length;
 
     public bool PointerDown;
+    /// <summary>A press and its release both fell since the last frame (a quick click or a tap): <see cref="PointerDown"/> never showed it.</summary>
+    public bool PointerTapped;
     public Vector2 Pointer;
     /// <summary>The gamepad's left stick, +y up.</summary>
     public Vector2 PadStick;
@@ -19,6 +21,7 @@ public sealed class DeviceInput
     public void Clear()
     {
         PointerDown = false;
+        PointerTapped = false;
         PadStick = Vector2.Zero;
         Array.Clear(Keys);
     }

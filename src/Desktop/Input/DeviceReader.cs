@@ -18,10 +18,19 @@ public static class DeviceReader
         (Key.F3, KeyboardKey.F3), (Key.F11, KeyboardKey.F11), (Key.F12, KeyboardKey.F12),
     };
 
-    public static void Read(DeviceInput into)
+    /// <summary>Reads this frame's devices; <paramref name="events"/> adds the clicks that fell between two frames.</summary>
+    public static void Read(DeviceInput into, PointerEvents? events = null)
     {
         for (int i = 0; i < KeyMap.Length; i++) into[KeyMap[i].key] = IsKeyDown(KeyMap[i].native);
         into.PointerDown = IsMouseButtonDown(MouseButton.Left) || GetTouchPointCount() > 0;
+        into.PointerTapped = false;
+        if (events != null)
+        {
+            events.Poll();
+            // The events are the whole display's: only a press made in this window, while it has the focus, counts.
+            into.PointerTapped = events.Presses > 0 && !into.PointerDown && !IsMouseButtonReleased(MouseButton.Left)
+                && IsWindowFocused() && IsCursorOnScreen();
+        }
         var m = GetTouchPointCount() > 0 ? GetTouchPosition(0) : GetMousePosition();
         into.Pointer = new Vector2(m.X, GetScreenHeight() - m.Y);
         into.PadStick = IsGamepadAvailable(0)

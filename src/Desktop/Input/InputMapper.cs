@@ -33,7 +33,9 @@ public sealed class InputMapper
             if (AllKeys[i] != Key.None) world.Input.SetKey(AllKeys[i], device.Keys[(int)AllKeys[i]]);
 
         var stick = FindJoystick(world);
-        bool pressed = device.PointerDown && !wasDown, released = !device.PointerDown && wasDown;
+        // A press released before the frame saw it is a press and a release at the same point, now.
+        bool tapped = device.PointerTapped && !wasDown && !device.PointerDown;
+        bool pressed = (device.PointerDown && !wasDown) || tapped, released = (!device.PointerDown && wasDown) || tapped;
         wasDown = device.PointerDown;
 
         if (pressed)

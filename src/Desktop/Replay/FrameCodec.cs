@@ -240,8 +240,8 @@ public static class FrameCodec
             if ((tag & Flags) != 0)
             {
                 byte b = ReadByte(C);
-                if ((b & ~7) != 0) throw Damaged("unknown frame flags");
-                f.Focused = (b & 1) != 0; f.Minimized = (b & 2) != 0; f.PointerDown = (b & 4) != 0;
+                if ((b & ~15) != 0) throw Damaged("unknown frame flags");
+                f.Focused = (b & 1) != 0; f.Minimized = (b & 2) != 0; f.PointerDown = (b & 4) != 0; f.PointerTapped = (b & 8) != 0;
             }
             if ((tag & PointerSteps) != 0 && (tag & PointerBits) != 0) throw Damaged("two pointer places in one frame");
             if ((tag & PointerSteps) != 0)
@@ -344,7 +344,7 @@ public static class FrameCodec
 
     static bool SameBits(float a, float b) => BitConverter.SingleToInt32Bits(a) == BitConverter.SingleToInt32Bits(b);
 
-    static byte FlagsOf(in ReplayFrame f) => (byte)((f.Focused ? 1 : 0) | (f.Minimized ? 2 : 0) | (f.PointerDown ? 4 : 0));
+    static byte FlagsOf(in ReplayFrame f) => (byte)((f.Focused ? 1 : 0) | (f.Minimized ? 2 : 0) | (f.PointerDown ? 4 : 0) | (f.PointerTapped ? 8 : 0));
 
     static ReplayRefused Damaged(string what) => new($"damaged: {what}");
 }

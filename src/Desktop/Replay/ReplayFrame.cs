@@ -12,7 +12,7 @@ public struct ReplayFrame : IEquatable<ReplayFrame>
 {
     public float Dt;
     public int Width, Height;
-    public bool Focused, Minimized, PointerDown;
+    public bool Focused, Minimized, PointerDown, PointerTapped;
     public Vector2 Pointer;
     public Vector2 PadStick;
     public uint Keys;
@@ -28,19 +28,19 @@ public struct ReplayFrame : IEquatable<ReplayFrame>
         return new ReplayFrame
         {
             Dt = dt, Width = width, Height = height, Focused = focused, Minimized = minimized,
-            PointerDown = device.PointerDown, Pointer = device.Pointer, PadStick = device.PadStick, Keys = keys,
+            PointerDown = device.PointerDown, PointerTapped = device.PointerTapped, Pointer = device.Pointer, PadStick = device.PadStick, Keys = keys,
         };
     }
 
     /// <summary>
     /// Drops what the input mapper never reads, so a recording does not fill with it: the pointer's
-    /// place while it is up (it is read on a press, while held and on the release), and a pad stick
+    /// place while it is up (it is read on a press, while held, on the release and at a tap), and a pad stick
     /// inside the dead zone. The live frame is played from this same form.
     /// </summary>
     public ReplayFrame Canonical(in ReplayFrame previous)
     {
         var f = this;
-        if (!f.PointerDown && !previous.PointerDown) f.Pointer = previous.Pointer;
+        if (!f.PointerDown && !previous.PointerDown && !f.PointerTapped) f.Pointer = previous.Pointer;
         if (f.PadStick.LengthSquared() <= InputMapper.PadDeadZone * InputMapper.PadDeadZone) f.PadStick = Vector2.Zero;
         return f;
     }
@@ -49,6 +49,7 @@ public struct ReplayFrame : IEquatable<ReplayFrame>
     public readonly void ApplyTo(DeviceInput device)
     {
         device.PointerDown = PointerDown;
+        device.PointerTapped = PointerTapped;
         device.Pointer = Pointer;
         device.PadStick = PadStick;
         for (int i = 0; i < AllKeys.Length; i++)
@@ -57,7 +58,7 @@ public struct ReplayFrame : IEquatable<ReplayFrame>
 
     public readonly bool Equals(ReplayFrame o) =>
         BitConverter.SingleToInt32Bits(Dt) == BitConverter.SingleToInt32Bits(o.Dt) && Width == o.Width && Height == o.Height &&
-        Focused == o.Focused && Minimized == o.Minimized && PointerDown == o.PointerDown &&
+        Focused == o.Focused && Minimized == o.Minimized && PointerDown == o.PointerDown && PointerTapped == o.PointerTapped &&
         Same(Pointer, o.Pointer) && Same(PadStick, o.PadStick) && Keys == o.Keys;
 
     public override readonly bool Equals(object? obj) => obj is ReplayFrame f && Equals(f);
@@ -67,5 +68,5 @@ public struct ReplayFrame : IEquatable<ReplayFrame>
         BitConverter.SingleToInt32Bits(a.X) == BitConverter.SingleToInt32Bits(b.X) && BitConverter.SingleToInt32Bits(a.Y) == BitConverter.SingleToInt32Bits(b.Y);
 
     public override readonly string ToString() =>
-        $"dt {Dt} size {Width}x{Height} focus {Focused} min {Minimized} down {PointerDown} at {Pointer} pad {PadStick} keys {Keys:x}";
+        $"dt {Dt} size {Width}x{Height} focus {Focused} min {Minimized} down {PointerDown} tap {PointerTapped} at {Pointer} pad {PadStick} keys {Keys:x}";
 }

@@ -13,6 +13,8 @@ public class BattlePowerUI : Behaviour
     public Label? label;
     public Color originalCol = Color.White;
 
+    bool reportedNoLabel;
+
     protected override void OnCreate()
     {
         if (label != null) originalCol = label.Color;
@@ -21,7 +23,13 @@ public class BattlePowerUI : Behaviour
     /// <summary>Shows <paramref name="power"/>, in the "full" colour when <paramref name="max"/> is set.</summary>
     public void Set(string power, bool max)
     {
-        if (label == null) throw new InvalidOperationException($"{this} has no label to show the power on.");
+        if (label == null)
+        {
+            // Battlefields write here from inside a delivery: a missing label must not stop the hand-in.
+            if (!reportedNoLabel) Log.Error($"{this} has no label to show the power on.");
+            reportedNoLabel = true;
+            return;
+        }
         label.Text = power;
         label.Color = max ? FullColor : originalCol;
     }

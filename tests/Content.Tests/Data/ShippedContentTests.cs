@@ -61,6 +61,11 @@ public class ShippedContentTests
         world.Step(1f / 60);
         Assert.NotNull(level.GetComponentInChildren<Core.IntroScript>());
         Assert.False(scene.Play.AvatarObject.ActiveSelf);
+        // The intro's event thrower brings the level's title up on its first frame.
+        world.Step(1f / 60);
+        var card = level.FindChild("Title card")!;
+        Assert.True(card.ActiveSelf);
+        Assert.Equal(Shipped.LevelFiles[level.Name].Title, card.GetComponentInChildren<Label>()!.Text);
 
         var firstEntries = Shipped.LevelFiles[Shipped.Levels.GetLevelByInd(0)!.Name].Regions[0].Entries;
         var firstPile = firstEntries.First(e => e.Kind.Name == "pile");
@@ -69,6 +74,16 @@ public class ShippedContentTests
         Assert.Equal(firstPile.Id, guide.SceneObject.Parent!.Name);
         Assert.Equal(firstSite.Id, guide.nextTarget!.Name);
         Assert.Same(guide.Transform, scene.Tutorial.pointer!.Target);
+
+        // The first pile emptied, the pointer shows the first site; once it stands, the pointer goes.
+        var pile = guide.Stack!;
+        while (pile.Count > 0) pile.GetOne().SceneObject.Destroy();
+        Assert.Same(guide.nextTarget.Transform, scene.Tutorial.pointer.Target);
+        var site = guide.nextTarget.GetComponentInChildren<Building.BuildingSite>()!;
+        foreach (var spot in site.sites)
+            while (spot.current < spot.total)
+                spot.AddResourceItem(world.Instantiate(Content.Level.ItemTemplates.For(spot.name)).GetComponent<Bag.CollectibleItem>()!);
+        Assert.Null(scene.Tutorial.pointer.Target);
     }
 
     [Fact]

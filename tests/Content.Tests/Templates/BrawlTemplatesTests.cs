@@ -76,10 +76,11 @@ public class BrawlTemplatesTests : IDisposable
     [Fact]
     public void The_ship_aimed_at_a_battlefield_strikes_two_of_its_enemies()
     {
-        var field = world.Instantiate(BrawlTemplates.Battlefield).GetComponent<Battlefield>()!;
+        var field = world.Instantiate(BrawlTemplates.Battlefield, null, new Vector3(30, 0, 0), Quaternion.Identity).GetComponent<Battlefield>()!;
         var shipObject = world.Instantiate(BrawlTemplates.Ship, null, new Vector3(-19, 0, 8), Quaternion.Identity);
-        var ship = shipObject.GetComponent<AttackingShip>()!;
-        ship.battlefield = field;
+        var ship = BrawlTemplates.AimAt(shipObject, field);
+        Assert.Same(field, ship.battlefield);
+        Assert.Equal(new Vector3(30, 0, 6), ship.pov!.Position);
         world.Step(Dt);
         ship.StartScenario();
         world.RunFor(4f, Dt);

@@ -101,3 +101,44 @@ public class TemplateTests
         Assert.Equal(0, world.Logger.Count(LogLevel.Error));
     }
 }
+
+/// <summary>A battlefield armed with a sword enabler, served in the meadow.</summary>
+public class SwordTemplateTests
+{
+    const float Dt = 1f / 60f;
+
+    [Fact]
+    public void Each_delivered_sword_shows_a_warriors_sword_and_adds_to_the_power()
+    {
+        using var world = new World();
+        var level = LevelScene.Load(world);
+        level.Avatar.GetComponent<PlayArea>()!.Enabled = false; // the arena lies beyond the meadow
+        var uiObject = new SceneObject("Power");
+        var uiLabel = uiObject.AddComponent<Label>();
+        var ui = uiObject.AddComponent<Brawl.BattlePowerUI>(u => u.label = uiLabel);
+        world.Add(uiObject);
+        depwire.Injector.Bind(ui);
+        var root = world.Instantiate(SwordTemplates.Armed(BrawlTemplates.BattlefieldOf(new BattlefieldLayout(Allies: 4, OurBasePower: 10, PowerPerItem: 10))),
+            null, new Vector3(0, 0, 40), Quaternion.Identity);
+        var enabler = root.GetComponentInChildren<SwordsEnabler>()!;
+        var field = root.GetComponent<Brawl.Battlefield>()!;
+        Assert.Equal(4, enabler.objects.Count);
+        Assert.All(enabler.objects, s => Assert.False(s.SceneObject.ActiveSelf));
+        world.RunFor(0.2f, Dt);
+
+        for (int i = 0; i < 2; i++)
+        {
+            var o = new SceneObject("Sword item");
+            var item = o.AddComponent<CollectibleItem>(c => c.itemName = BrawlTemplates.SwordResource);
+            world.Add(o);
+            level.Bag.AddItem(item);
+        }
+        level.Avatar.GetComponent<Rigidbody>()!.Position = field.zone!.Transform.Position;
+        world.RunFor(0.5f, Dt);
+
+        Assert.Equal(2, enabler.ind);
+        Assert.Equal(new[] { true, true, false, false }, enabler.objects.Select(s => s.SceneObject.ActiveSelf));
+        Assert.Equal("30", field.ourLabel!.Text);
+        Assert.Equal(0, world.Logger.Count(LogLevel.Error));
+    }
+}

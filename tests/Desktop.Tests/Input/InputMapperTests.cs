@@ -38,6 +38,21 @@ public class InputMapperTests
         Assert.Equal(Vector2.Zero, f.Joystick.Direction);
     }
 
+    [Theory]
+    [InlineData(50, 30, 1)]   // on the button
+    [InlineData(600, 300, 0)] // on open ground: the joystick's press begins and ends at once
+    public void A_click_pressed_and_released_between_two_frames_still_counts(float x, float y, int clicks)
+    {
+        using var f = new UiFixture();
+        f.Tap(new Vector2(x, y));
+        Assert.Equal(clicks, f.Clicks);
+        Assert.False(f.Joystick.Pressed);
+        Assert.False(f.Mapper.Dragging);
+        Assert.Equal(Vector2.Zero, f.Joystick.Direction);
+        f.Tap(new Vector2(x, y));
+        Assert.Equal(2 * clicks, f.Clicks);
+    }
+
     [Fact]
     public void Releasing_away_from_the_button_does_not_click()
     {

@@ -41,6 +41,16 @@ sealed class UiFixture : IDisposable
         Frame();
     }
 
+    /// <summary>One frame in which a press and its release at <paramref name="p"/> both fell between two frames.</summary>
+    public void Tap(Vector2 p)
+    {
+        Device.Pointer = p;
+        Device.PointerDown = false;
+        Device.PointerTapped = true;
+        Frame();
+        Device.PointerTapped = false;
+    }
+
     public void Frame()
     {
         Mapper.Apply(Device, World);

@@ -21,7 +21,7 @@ public class FrameCodecTests
 
     public static readonly TheoryData<string> Kinds = new()
     {
-        "the headless frame time", "window frame times", "a resize", "focus and minimising", "a whole-pixel drag",
+        "the headless frame time", "window frame times", "a resize", "focus and minimising", "a whole-pixel drag", "taps",
         "a pointer between pixels", "a negative zero pointer", "a pad stick", "keys", "a long run of the same frame",
     };
 
@@ -37,6 +37,7 @@ public class FrameCodecTests
                 case "a resize": if (i == 100) { f.Width = 1920; f.Height = 1080; } break;
                 case "focus and minimising": f.Focused = i % 50 < 40; f.Minimized = i % 50 > 45; break;
                 case "a whole-pixel drag": f.PointerDown = i % 60 < 50; f.Pointer = new Vector2(100 + i * 3 - (i % 7) * 20, 700 - i); break;
+                case "taps": f.PointerTapped = i % 40 == 0; f.Pointer = new Vector2(i, 2 * i); break;
                 case "a pointer between pixels": f.PointerDown = true; f.Pointer = new Vector2(100.25f + i, 33.5f - i * 0.1f); break;
                 case "a negative zero pointer": f.PointerDown = true; f.Pointer = new Vector2(i % 2 == 0 ? -0f : 0f, 3); break;
                 case "a pad stick": f.PadStick = new Vector2(MathF.Sin(i * 0.1f), MathF.Cos(i * 0.07f)); break;
@@ -90,7 +91,14 @@ public class FrameCodecTests
         d.PointerDown = false;
         d.Pointer = new Vector2(520, 310);
         // The release is read where it happens.
-        Assert.Equal(new Vector2(520, 310), ReplayFrame.From(0.016f, 1, 1, true, false, d).Canonical(pressed).Pointer);
+        var released = ReplayFrame.From(0.016f, 1, 1, true, false, d).Canonical(pressed);
+        Assert.Equal(new Vector2(520, 310), released.Pointer);
+        // And a tap (pressed and released between two frames) where it fell.
+        d.PointerTapped = true;
+        d.Pointer = new Vector2(40, 50);
+        var tap = ReplayFrame.From(0.016f, 1, 1, true, false, d).Canonical(released);
+        Assert.True(tap.PointerTapped);
+        Assert.Equal(new Vector2(40, 50), tap.Pointer);
     }
 
     [Fact]

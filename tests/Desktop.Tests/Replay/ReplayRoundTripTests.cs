@@ -31,10 +31,16 @@ public class ReplayRoundTripTests : IDisposable
     public void A_whole_level_played_with_every_kind_of_input_replays_to_the_same_state()
     {
         using var s = ReplaySession.Start(dir, reset: true, autoplay: true);
+        // Every click on the mute button reaches the game (and is part of the state replayed).
+        var muted = new List<bool>();
+        while (s.Frame < 320)
+        {
+            s.Step(ReplaySession.Script.Play);
+            if (s.Frame is 230 or 290 or 320) muted.Add(s.World.Prefs.GetInt(Core.GameAudioManager.MutedKey) > 0);
+        }
+        Assert.Equal(new[] { true, false, true }, muted);
         PlayUntilLevelDone(s, 0);
         ulong live = StateHash.Of(s.World);
-        // The click on the mute button reached the game (and is part of the state replayed).
-        Assert.Equal(1, s.World.Prefs.GetInt(Core.GameAudioManager.MutedKey));
         var file = s.Recorder.ToFile();
 
         var (replayed, frames, levels) = Replay(file);

@@ -70,7 +70,9 @@ sealed class ReplaySession : IDisposable
         public static void Play(int frame, DeviceInput d)
         {
             d.Clear();
-            if (frame is >= 200 and < 203) { d.PointerDown = true; d.Pointer = Mute; }
+            // Three clicks on the mute button, two of them quick ones between two frames: off, on, off.
+            if (frame is 200 or 300) { d.PointerTapped = true; d.Pointer = Mute; }
+            if (frame is >= 260 and < 263) { d.PointerDown = true; d.Pointer = Mute; }
             if (frame is >= 700 and < 760) { d.PointerDown = true; d.Pointer = new Vector2(400 + (frame - 700) * 3, 300 + (frame - 700)); }
             if (frame is >= 900 and < 1200) d[Key.Space] = true;
             if (frame is >= 1250 and < 1300) d[Key.D] = true;

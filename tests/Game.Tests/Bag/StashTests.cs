@@ -1,4 +1,5 @@
 using System.Numerics;
+using Bag;
 using Engine;
 
 namespace Game.Tests;
@@ -48,7 +49,7 @@ public class StashTests
     }
 
     /// <summary>The resource of every item that reaches the bag, in order.</summary>
-    static List<string> Arrivals(global::Bag.ABag bag)
+    static List<string> Arrivals(ABag bag)
     {
         var names = new List<string>();
         int last = bag.GetTotalCount();

@@ -279,4 +279,19 @@ public class BattlefieldTests : WorldTest
         Assert.Equal("10", b.OurLabel.Text);
         Assert.Equal(1, world.Logger.Lines.Count(l => l.Text.Contains("power display")));
     }
+
+    [Fact]
+    public void A_power_display_without_its_label_reports_it_once_and_the_delivery_goes_on()
+    {
+        var o = new SceneObject("PowerUI");
+        var ui = o.AddComponent<BattlePowerUI>();
+        world.Add(o);
+        Injector.Bind(ui);
+        var b = new BattleFixture(world, Side(1), Side(1, x: 4), bindUi: false);
+        b.Field.Inject(ui);
+        b.Field.AddItem();
+        b.Field.AddItem();
+        Assert.Equal("20", b.OurLabel.Text);
+        Assert.Equal(1, world.Logger.Lines.Count(l => l.Level == LogLevel.Error && l.Text.Contains("no label")));
+    }
 }

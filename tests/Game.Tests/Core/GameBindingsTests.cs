@@ -7,7 +7,7 @@ using Engine;
 using Newtonsoft.Json.Linq;
 using Tambrel.Leveling;
 
-namespace Game.Tests;
+namespace Game.Tests.Flow;
 
 public class GameBindingsTests : IDisposable
 {

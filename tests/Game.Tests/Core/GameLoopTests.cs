@@ -3,7 +3,7 @@ using Engine;
 using Newtonsoft.Json.Linq;
 using Tambrel.Leveling;
 
-namespace Game.Tests;
+namespace Game.Tests.Flow;
 
 public class GameLoopTests : IDisposable
 {

@@ -7,7 +7,7 @@ using depwire;
 using Engine;
 using Tambrel.Leveling;
 
-namespace Game.Tests;
+namespace Game.Tests.Flow;
 
 /// <summary>
 /// The game's scene in a fixture world: the runner with the game's bindings first, then the camera
@@ -189,7 +189,7 @@ internal static class TestLevels
         var enemy = enemyObj.AddComponent<Fighter>(f => { f.team = 2; f.hp = 3; });
         var allyObj = new SceneObject("Ally", arena);
         allyObj.AddComponent<Animator>();
-        var ally = allyObj.AddComponent<Fighter>(f => { f.team = Brawl.Battlefield.PlayerTeam; f.hp = 3; });
+        var ally = allyObj.AddComponent<Fighter>(f => { f.team = global::Brawl.Battlefield.PlayerTeam; f.hp = 3; });
         var enemyLabel = new SceneObject("Enemy power", arena).AddComponent<Label>();
         return arena.AddComponent<Battlefield>(b =>
         {
