@@ -27,6 +27,9 @@ public sealed class LevelWatch : Behaviour
     long lastLength = -1;
     ulong lastPrint;
     double nextPoll;
+    Template? waiting;
+    // The level that was playing when the edit came: only that one is replaced.
+    ALevel? stale;
     readonly Label[] lines = new Label[MessageLines];
     SceneObject? messageRoot;
     const int MessageLines = 3, LineChars = 100;
@@ -60,8 +63,8 @@ public sealed class LevelWatch : Behaviour
         double now = Time.RealtimeSinceStartup;
         if (now < nextPoll) return;
         nextPoll = now + PollSeconds;
-        if (!Look(out var bytes) || bytes == null) return;
-        Reload();
+        if (Look(out var bytes) && bytes != null) Reload();
+        else if (waiting != null) Replace();
     }
 
     /// <summary>Whether the file's bytes changed since last seen (a touch alone is not a change).</summary>
@@ -108,15 +111,29 @@ public sealed class LevelWatch : Behaviour
         Show(null);
         var template = fresh.Levels.GetLevelByInd(0)!;
         catalogue!.biomes[0].levels[0] = template;
+        Reloads++;
+        waiting = template;
+        stale = World.FindComponent<InjectionMasterSetup>()?.Loader?.CurrentLevel;
+        Replace();
+    }
 
+    /// <summary>
+    /// Puts the new level in place of the one being played. While the game loop is loading a level
+    /// (its load screen is up) it waits: the loop loads the new template itself, and listens to the
+    /// level it loaded only once that is done.
+    /// </summary>
+    void Replace()
+    {
+        var template = waiting!;
         var loader = World.FindComponent<InjectionMasterSetup>()?.Loader;
         var loop = World.FindComponent<GameLoop>();
         var avatar = World.FindComponent<PlayerDude>();
-        Reloads++;
-        if (loader?.CurrentLevel == null || loop == null || avatar == null)
+        if (loop?.loader != null && loop.loader.SceneObject.ActiveInHierarchy) return;
+        waiting = null;
+        if (loader?.CurrentLevel == null || loader.CurrentLevel != stale || loop == null || avatar == null)
         {
-            // Between two loads: the game loop loads the new one in its time.
-            Log.Info($"level file reloaded ({template.Name}); it is played from the next load");
+            // Between two levels, or the game loop has loaded the new one since: nothing to replace.
+            Log.Info($"level file reloaded ({template.Name}); it is played from its load");
             return;
         }
         Vector3 at = avatar.Transform.Position;

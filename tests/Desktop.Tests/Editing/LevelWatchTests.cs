@@ -89,6 +89,26 @@ public class LevelWatchTests : IDisposable
     }
 
     [Theory]
+    [InlineData(0.2f)]
+    [InlineData(0.7f)]
+    [InlineData(1.6f)]
+    public void An_edit_while_the_level_loads_is_played_once_it_is_loaded_and_its_end_counted_once(float editAt)
+    {
+        Start("--autoplay");
+        Run(editAt);
+        Assert.True(world.FindComponent<GameLoop>()!.loader!.SceneObject.ActiveInHierarchy, "the load screen is up");
+        Edit(level, Sign, "Sawmill ridge");
+        Run(4);
+        Assert.True(HasSign("Sawmill ridge"));
+        Assert.False(HasSign(Sign));
+
+        Run(300, () => ReplaySession.LevelsDone(world) > 0);
+        Run(1);
+        Assert.Equal(1, ReplaySession.LevelsDone(world));
+        Assert.Equal(0, world.Logger.Count(LogLevel.Error));
+    }
+
+    [Theory]
     [InlineData("not JSON", "\"regions\": [", "\"regions\": [[")]
     [InlineData("unknown template", "\"template\": \"sign\"", "\"template\": \"signpost\"")]
     [InlineData("out of range", "\"powerPerItem\": 10", "\"powerPerItem\": 0")]
