@@ -18,8 +18,10 @@ public sealed class ReplayFile
     public const string Extension = ".replay";
     /// <summary>No replay is larger than this (ten hours of play take a few megabytes).</summary>
     public const long MaxFileBytes = 64L * 1024 * 1024;
-    /// <summary>The frames of one replay unpacked: at most this many bytes.</summary>
-    public const int MaxFrameBytes = 256 * 1024 * 1024;
+    /// <summary>The frames of one replay unpacked: at most this many bytes (days of play).</summary>
+    public const int MaxFrameBytes = 64 * 1024 * 1024;
+    /// <summary>No frame takes more bytes than this (a tag, a frame time, a size, flags, a pointer, a pad stick, keys).</summary>
+    const int MaxBytesPerFrame = 1 + 5 + 10 + 1 + 10 + 8 + 5;
     public const int MaxLevels = 1024;
     /// <summary>A level file carried in a replay: at most this many bytes (the game reads at most 1 MB).</summary>
     public const int MaxLevelBytes = 4 * 1024 * 1024;
@@ -134,6 +136,7 @@ public sealed class ReplayFile
         }
         catch (IOException e) { throw new ReplayRefused("cannot be read: " + e.Message); }
         catch (UnauthorizedAccessException) { throw new ReplayRefused("cannot be read: permission denied"); }
+        catch (Exception e) when (e is ArgumentException or NotSupportedException) { throw new ReplayRefused("cannot be read: " + e.Message); }
         return Parse(bytes);
     }
 
@@ -180,7 +183,8 @@ public sealed class ReplayFile
             if (frameCount < 0 || frameCount > int.MaxValue) throw Damaged("a frame count out of range");
             if (watchFrom < 0 || watchFrom > frameCount) throw Damaged("a starting frame out of range");
             int rawLength = r.ReadInt32(), packedLength = r.ReadInt32();
-            if (rawLength < 0 || rawLength > MaxFrameBytes || packedLength < 0) throw Damaged("frames out of range");
+            // Checked before anything is unpacked, so a small file cannot ask for a great deal of memory.
+            if (rawLength < 0 || rawLength > MaxFrameBytes || rawLength > 16 + frameCount * MaxBytesPerFrame || packedLength < 0) throw Damaged("frames out of range");
             if (r.BaseStream.Length - r.BaseStream.Position != packedLength) throw Damaged("frames of the wrong length");
             var packed = ReadExactly(r, packedLength);
             var frames = Inflate(packed, rawLength);

@@ -66,6 +66,7 @@ public class BadReplayTests : IDisposable
         { "a frame time that is not a number", "damaged: a frame time out of range" },
         { "a start after the end", "damaged: a starting frame out of range" },
         { "too large", "bytes, more than a replay can be" },
+        { "frames that claim a great deal of memory", "damaged: frames out of range" },
     };
 
     byte[]? Bytes(string name)
@@ -92,8 +93,27 @@ public class BadReplayTests : IDisposable
             "frames that end inside one" => Copy(Good(), frames: 1, body: [1, 0, 0, 0x02, 0x00]).ToBytes(),
             "a frame time that is not a number" => Copy(Good(), frames: 1, body: [1, 4, 0, 0x02, 0x00, 0x00, 0xC0, 0x7F]).ToBytes(),
             "a start after the end" => Copy(Good(), watchFrom: 500).ToBytes(),
+            "frames that claim a great deal of memory" => ClaimRawLength([1, 0, 0, 0, 0], ReplayFile.MaxFrameBytes),
             _ => throw new ArgumentException(name),
         };
+    }
+
+    /// <summary>The file of <paramref name="frames"/> saying they unpack to <paramref name="length"/> bytes, its checksum made to match.</summary>
+    static byte[] ClaimRawLength(byte[] frames, int length)
+    {
+        var b = Copy(Good(), frames: 2, body: frames).ToBytes();
+        // The record ends with the unpacked length, the packed length and the packed frames; then the checksum.
+        int packed;
+        using (var ms = new MemoryStream())
+        {
+            using (var z = new System.IO.Compression.DeflateStream(ms, System.IO.Compression.CompressionLevel.SmallestSize, leaveOpen: true)) z.Write(frames);
+            packed = (int)ms.Length;
+        }
+        int at = b.Length - 32 - packed - 8;
+        Assert.Equal(frames.Length, BitConverter.ToInt32(b, at));
+        BitConverter.TryWriteBytes(b.AsSpan(at, 4), length);
+        System.Security.Cryptography.SHA256.HashData(b.AsSpan(0, b.Length - 32)).CopyTo(b, b.Length - 32);
+        return b;
     }
 
     static byte[] Reformat(byte[] b, ushort format)
