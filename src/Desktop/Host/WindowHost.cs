@@ -50,6 +50,9 @@ public static class WindowHost
             {
                 replay = ReplayHost.Open(options.Replay, clips.Result, Console.Error);
                 if (replay == null) return ReplayHost.RefusedExitCode;
+                // The window the session was played in, so the interface stands where it stood.
+                var (w, h) = replay.FirstSize;
+                if (w > 0 && h > 0 && (w != GetScreenWidth() || h != GetScreenHeight())) SetWindowSize(w, h);
                 if (replay.WatchFrom > 0) Log.Info($"replay: running the first {replay.WatchFrom} frames unseen");
                 while (replay.FramesPlayed < replay.WatchFrom && replay.Step()) { }
             }

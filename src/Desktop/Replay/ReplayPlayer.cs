@@ -21,7 +21,16 @@ public sealed class ReplayPlayer : IDisposable
     public long FramesPlayed { get; private set; }
     public long FrameCount => file.FrameCount;
     public long WatchFrom => file.WatchFrom;
-    /// <summary>The frame just played (its window size, for a window that wants to match it).</summary>
+    /// <summary>The window size of the first frame (0 × 0 for an empty replay).</summary>
+    public (int Width, int Height) FirstSize
+    {
+        get
+        {
+            var d = new FrameCodec.Decoder(file.Frames);
+            return d.Next(out var f) ? (f.Width, f.Height) : (0, 0);
+        }
+    }
+    /// <summary>The frame just played.</summary>
     public ReplayFrame Current { get; private set; }
 
     ReplayPlayer(ReplayFile file, string folder, World world)
