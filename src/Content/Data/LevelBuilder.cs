@@ -21,7 +21,8 @@ public static class LevelBuilder
         new(file.Name, () => Build(file, biome));
 
     /// <summary>The level's tree; without <paramref name="tutorial"/> the intro and the pointer's guides are left out (for tests that play the level at once).</summary>
-    public static SceneObject Build(LevelFile file, BiomeStyle biome, bool tutorial = true)
+    /// <param name="built">When given, receives the object built for each entry (for tests and tools).</param>
+    public static SceneObject Build(LevelFile file, BiomeStyle biome, bool tutorial = true, IDictionary<Entry, SceneObject>? built = null)
     {
         var root = new SceneObject(file.Name);
         var ctx = new BuildContext(biome, file.Name) { Root = root, Tutorial = tutorial, Title = file.Title ?? file.Name };
@@ -51,6 +52,7 @@ public static class LevelBuilder
             {
                 if (!tutorial && e.Kind.IsTutorial) continue;
                 var o = e.Kind.Build(e, ctx);
+                if (built != null) built[e] = o;
                 o.Transform.LocalPosition = e.At;
                 o.Transform.LocalRotation = MathX.Yaw(e.Yaw);
                 o.Transform.SetParent(region.Transform, false);

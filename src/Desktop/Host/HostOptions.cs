@@ -39,7 +39,7 @@ public sealed class HostOptions
         "  --screenshot FILE  save a picture of the window after the last frame\n" +
         "  --data-dir DIR     keep preferences and the log in DIR\n" +
         "  --reset            start with fresh progress\n" +
-        "  --autoplay         a bot plays the region through the joystick\n" +
+        "  --autoplay         a bot plays the levels through the joystick\n" +
         "  --level FILE       play one level file on its own (for whoever writes levels)\n" +
         "  --record FILE      write what the player did to a replay file at the end\n" +
         "  --watch            with --level: reload the level when its file changes (nothing is saved to progress)\n" +

@@ -31,5 +31,5 @@ internal static class Guarded
         foreach (var d in call.GetInvocationList()) Run((Action<T>)d, value, where);
     }
 
-    public static void Failed(string where, Exception e) => Log.Error($"{where} failed: {e.GetType().Name}: {e.Message}");
+    public static void Failed(string where, Exception e) => Log.Failure(where, e);
 }

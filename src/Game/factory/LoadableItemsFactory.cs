@@ -40,7 +40,7 @@ public class LoadableItemsFactory : BaseItemsFactory
             catch (Exception e)
             {
                 // The material is spent all the same; it does not linger half-loaded.
-                Log.Error($"Load animation of {this} failed: {e.GetType().Name}: {e.Message}");
+                Log.Failure($"Load animation of {this}", e);
             }
         }
         Destroy(item.SceneObject);

@@ -44,6 +44,7 @@ public sealed class KillDuringSaveTests : IDisposable
     {
         var problems = new List<string>();
         string prefs = Path.Combine(dir, "prefs.json");
+        int lastCount = 0;
         for (int k = 0; k < KillsPerLane; k++)
         {
             var start = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
@@ -68,8 +69,10 @@ public sealed class KillDuringSaveTests : IDisposable
             var store = new PrefStore(prefs, log);
             if (log.Count(LogLevel.Error) > 0 || store.KeptAsidePath != null)
                 problems.Add($"after kill {k} in {dir}: {string.Join(" | ", log.Lines.Select(l => l.Text))}");
-            else if (store.GetInt("saveStress") <= 0)
-                problems.Add($"after kill {k} in {dir}: no save survived");
+            else if (store.GetInt("saveStress") <= lastCount)
+                // The run was killed after it had saved at least once: an older count is a lost save.
+                problems.Add($"after kill {k} in {dir}: the count is {store.GetInt("saveStress")}, not beyond the {lastCount} of the last run");
+            lastCount = store.GetInt("saveStress");
         }
         return problems;
     }
