@@ -46,7 +46,7 @@ public sealed class HostOptions
         "  --replay FILE      play a replay file back (headless or in the window) and print its state hash\n" +
         "  --bench            measure the renderer against a bare drawing loop, and the start-up\n" +
         "  --help             list the options\n" +
-        "keys: F11 fullscreen, F3 frame time, F12 screenshot into the data directory";
+        "keys: F11 fullscreen, F3 frame time, F12 screenshot (with a replay of the session) into the data directory";
 
     /// <summary>Reads the arguments; a bad one raises <see cref="ArgumentException"/> naming it.</summary>
     public static HostOptions Parse(IReadOnlyList<string> args)
