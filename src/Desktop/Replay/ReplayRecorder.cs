@@ -72,13 +72,18 @@ public sealed class ReplayRecorder
     public ReplayFile LastSeconds(double seconds = ReportSeconds)
     {
         var file = ToFile();
-        var times = new List<double>();
+        double total = 0;
         var d = new FrameCodec.Decoder(file.Frames);
-        double t = 0;
-        while (d.Next(out var f)) { times.Add(t); t += HostFrame.Clamp(f.Dt); }
+        while (d.Next(out var f)) total += HostFrame.Clamp(f.Dt);
+        // The first frame that starts within the last stretch.
         long from = 0;
-        for (int i = times.Count - 1; i >= 0; i--)
-            if (t - times[i] > seconds) { from = i + 1; break; }
+        double t = 0;
+        d = new FrameCodec.Decoder(file.Frames);
+        while (total - t > seconds && d.Next(out var f))
+        {
+            t += HostFrame.Clamp(f.Dt);
+            from++;
+        }
         return ToFile(from);
     }
 
