@@ -35,6 +35,18 @@ public static class ContentParts
             if (i >= 10) { build += b; place += p; }
         }
         Console.WriteLine($"{name}: build {build / runs:0.00} ms, place and create {place / runs:0.00} ms, {objects} components");
+        // Each template's own recipe, timed alone over the level's entries.
+        var byKind = new Dictionary<string, double>();
+        var ctx = new BuildContext(style, name);
+        foreach (var e in file.Entries)
+        {
+            if (e.Kind.IsTutorial) continue;
+            var sw = Stopwatch.StartNew();
+            for (int i = 0; i < runs; i++) e.Kind.Build(e, ctx);
+            byKind[e.Kind.Name] = byKind.GetValueOrDefault(e.Kind.Name) + sw.Elapsed.TotalMilliseconds / runs;
+        }
+        foreach (var (kind, ms) in byKind.OrderByDescending(k => k.Value)) Console.WriteLine($"  {kind}: {ms:0.000} ms");
+        Console.WriteLine($"  (the recipes alone: {byKind.Values.Sum():0.00} ms of the build)");
         return 0;
     }
 }
