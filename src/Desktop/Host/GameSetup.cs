@@ -3,6 +3,7 @@ using Content.Data;
 using Content.Level;
 using Content.Scene;
 using Engine;
+using Tambrel.Leveling;
 
 namespace Desktop;
 
@@ -13,12 +14,38 @@ public static class GameSetup
     /// The world playing <paramref name="content"/> (read here when not given: the shipped catalogue,
     /// or the --level file on its own).
     /// </summary>
-    public static World CreateWorld(HostOptions options, string dataDir, IReadOnlyDictionary<string, AudioClip> clips, GameContent? content = null)
+    public static World CreateWorld(HostOptions options, string dataDir, IReadOnlyDictionary<string, AudioClip> clips, GameContent? content = null, Action<World, GameContent>? beforeScene = null)
     {
-        content ??= options.LevelFile != null ? GameContent.LoadSingle(options.LevelFile, GameContent.DefaultFolder) : GameContent.LoadFolder(GameContent.DefaultFolder);
+        content ??= ReadContent(options);
+        string? prefsFile = null;
+        if (options.Watch)
+        {
+            // A level being written is played on preferences of its own: nothing reaches the player's progress.
+            prefsFile = WatchPrefsFile;
+            Directory.CreateDirectory(dataDir);
+            File.Delete(Path.Combine(dataDir, prefsFile));
+        }
+        var world = CreateWorld(dataDir, clips, content, options.Reset, options.Autoplay, logToFile: true, beforeScene, prefsFile);
+        if (options.Watch) LevelWatch.Add(world, options.LevelFile!, GameContent.DefaultFolder, content);
+        return world;
+    }
+
+    /// <summary>The preference file of a --watch session, beside the player's and started afresh each time.</summary>
+    public const string WatchPrefsFile = "watch-prefs.json";
+
+    /// <summary>
+    /// The world with its scene; <paramref name="beforeScene"/> sees it after the preferences are read
+    /// (and reset) and before the scene is loaded (a recording takes the starting record there).
+    /// </summary>
+    public static World CreateWorld(string dataDir, IReadOnlyDictionary<string, AudioClip> clips, GameContent content, bool reset, bool autoplay, bool logToFile, Action<World, GameContent>? beforeScene = null, string? prefsFile = null)
+    {
         Directory.CreateDirectory(dataDir);
-        var world = new World(new WorldOptions { DataDirectory = dataDir, LogToConsole = true, LogToFile = true });
-        if (options.Reset)
+        var world = new World(new WorldOptions
+        {
+            DataDirectory = dataDir, LogToConsole = true, LogToFile = logToFile,
+            PrefsFileName = prefsFile ?? new WorldOptions().PrefsFileName,
+        });
+        if (reset)
         {
             world.Prefs.DeleteAll();
             world.Prefs.Save();
@@ -26,8 +53,22 @@ public static class GameSetup
         }
         Ads.Sdk = new HouseAds(HouseAdTexts.Settings());
         ClipSynth.RegisterMissing(clips);
+        beforeScene?.Invoke(world, content);
         var scene = MainScene.Load(world, content.Levels);
-        if (options.Autoplay) LevelAutopilot.Add(world, scene);
+        if (autoplay) LevelAutopilot.Add(world, scene);
         return world;
+    }
+
+    /// <summary>The shipped catalogue, or the --level file on its own.</summary>
+    public static GameContent ReadContent(HostOptions options) =>
+        options.LevelFile != null ? GameContent.LoadSingle(options.LevelFile, GameContent.DefaultFolder) : GameContent.LoadFolder(GameContent.DefaultFolder);
+
+    /// <summary>The names of a catalogue's levels in play order.</summary>
+    public static List<string> LevelNames(Levels catalogue)
+    {
+        var names = new List<string>();
+        foreach (var biome in catalogue.biomes)
+            foreach (var level in biome.levels) names.Add(level.Name);
+        return names;
     }
 }

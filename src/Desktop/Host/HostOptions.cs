@@ -26,6 +26,12 @@ public sealed class HostOptions
     public string? DataDir { get; private set; }
     /// <summary>A level file played on its own instead of the catalogue.</summary>
     public string? LevelFile { get; private set; }
+    /// <summary>Where the session's replay is written at its end.</summary>
+    public string? Record { get; private set; }
+    /// <summary>With --level: the level is reloaded whenever its file changes.</summary>
+    public bool Watch { get; private set; }
+    /// <summary>A replay file to play instead of a session.</summary>
+    public string? Replay { get; private set; }
 
     public const string Usage =
         "usage: Desktop [options]\n" +
@@ -35,12 +41,15 @@ public sealed class HostOptions
         "  --screenshot FILE  save a picture of the window after the last frame\n" +
         "  --data-dir DIR     keep preferences and the log in DIR\n" +
         "  --reset            start with fresh progress\n" +
-        "  --autoplay         a bot plays the region through the joystick\n" +
+        "  --autoplay         a bot plays the levels through the joystick\n" +
         "  --level FILE       play one level file on its own (for whoever writes levels)\n" +
+        "  --record FILE      write what the player did to a replay file at the end\n" +
+        "  --watch            with --level: reload the level when its file changes (nothing is saved to progress)\n" +
+        "  --replay FILE      play a replay file back (headless or in the window) and print its state hash\n" +
         "  --bench            measure the renderer against a bare drawing loop, and the start-up\n" +
         "  --bench-quick      the same in fewer, shorter rounds\n" +
         "  --help             list the options\n" +
-        "keys: F11 fullscreen, F3 frame time, F12 screenshot into the data directory";
+        "keys: F11 fullscreen, F3 frame time, F12 screenshot (with a replay of the session) into the data directory";
 
     /// <summary>Reads the arguments; a bad one raises <see cref="ArgumentException"/> naming it.</summary>
     public static HostOptions Parse(IReadOnlyList<string> args)
@@ -83,9 +92,18 @@ public sealed class HostOptions
                     o.DataDir = dv;
                     break;
                 case "--level": o.LevelFile = Value(args, ref i, a); break;
+                case "--record": o.Record = Value(args, ref i, a); break;
+                case "--replay": o.Replay = Value(args, ref i, a); break;
+                case "--watch": o.Watch = true; break;
                 default: throw new ArgumentException($"unknown option '{a}'");
             }
         }
+        // A replay starts from its own record with the options it was recorded with.
+        if (o.Watch && o.LevelFile == null) throw new ArgumentException("--watch needs --level FILE");
+        // A replay follows one level from its start; an edited level changes under it.
+        if (o.Watch && o.Record != null) throw new ArgumentException("--watch cannot be recorded with --record");
+        if (o.Replay != null && (o.Record != null || o.Autoplay || o.Reset || o.DataDir != null || o.LevelFile != null))
+            throw new ArgumentException("--replay plays the options it was recorded with; it takes only --headless, --frames, --seconds and --screenshot");
         return o;
     }
 
