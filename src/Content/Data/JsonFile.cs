@@ -17,11 +17,17 @@ public static partial class JsonFile
         try
         {
             using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
-            // Read one byte past the limit, so a file that grows while it is read is still refused.
-            bytes = new byte[Math.Min(stream.Length, MaxBytes) + 1];
+            // Read up to one byte past the limit whatever length the file claims: a pipe has none, a
+            // device claims 0, and a file that grows while it is read is still refused.
+            bytes = new byte[stream.CanSeek ? Math.Min(stream.Length, MaxBytes) + 1 : 64 * 1024];
             int n = 0, got;
-            while (n < bytes.Length && (got = stream.Read(bytes, n, bytes.Length - n)) > 0) n += got;
-            if (n > MaxBytes) throw new ContentError(display, "", $"the file holds more than 1 MB ({stream.Length} bytes); a content file may hold at most {MaxBytes} bytes");
+            while (n <= MaxBytes)
+            {
+                if (n == bytes.Length) Array.Resize(ref bytes, (int)Math.Min(2L * bytes.Length, MaxBytes + 1));
+                if ((got = stream.Read(bytes, n, bytes.Length - n)) <= 0) break;
+                n += got;
+            }
+            if (n > MaxBytes) throw new ContentError(display, "", $"the file holds more than 1 MB; a content file may hold at most {MaxBytes} bytes");
             Array.Resize(ref bytes, n);
         }
         catch (IOException e) { throw new ContentError(display, "", "the file cannot be read: " + e.Message, e); }
