@@ -62,9 +62,9 @@ public static partial class JsonFile
         catch (JsonReaderException e)
         {
             var dup = Duplicate().Match(e.Message);
-            string where = e.Path is { Length: > 0 } p ? $"'{Parent(p)}' (line {e.LineNumber})" : $"line {e.LineNumber}";
-            if (dup.Success) throw new ContentError(display, where, $"'{dup.Groups[1].Value}' is given twice in one object (a zone's or a price's resource names, like every key, must be distinct)", e);
-            throw new ContentError(display, $"line {e.LineNumber}", "malformed JSON: " + FirstSentence(e.Message), e);
+            string where = e.Path is { Length: > 0 } p ? $"'{ContentError.Clip(Parent(p), 80)}' (line {e.LineNumber})" : $"line {e.LineNumber}";
+            if (dup.Success) throw new ContentError(display, where, $"'{ContentError.Clip(dup.Groups[1].Value)}' is given twice in one object (a zone's or a price's resource names, like every key, must be distinct)", e);
+            throw new ContentError(display, $"line {e.LineNumber}", "malformed JSON: " + ContentError.Clip(FirstSentence(e.Message), 160), e);
         }
     }
 

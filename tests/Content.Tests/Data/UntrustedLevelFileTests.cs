@@ -16,6 +16,40 @@ public sealed class UntrustedLevelFileTests : IDisposable
     public UntrustedLevelFileTests() => Directory.CreateDirectory(dir);
     public void Dispose() => Directory.Delete(dir, recursive: true);
 
+    /// <summary>A level of one region with a sawmill; <paramref name="extra"/> adds entries.</summary>
+    static string Level(string extra) => $$"""
+        { "regions": [ { "start": [0, 0], "entries": [
+            { "template": "pile", "id": "yard", "at": [-5, 0], "item": "wood", "count": 5 },
+            { "template": "sawmill", "id": "saw", "at": [10, 4], "item": "plank" },
+            { "template": "battlefield", "at": [0, 10], "enemies": 2 }{{extra}}
+        ] } ] }
+        """;
+
+    static string Offer(string speeds) =>
+        ",\n{ \"template\": \"merchant\", \"at\": [-12, 6], \"offers\": [ { \"name\": \"Sharp saw\", \"price\": { \"wood\": 2 }, \"speeds\": " + speeds + " } ] }";
+
+    public static TheoryData<string, string, string, string> Cases => new()
+    {
+        // case, file text, the entry named, a part of the reason
+        { "a key with a line break and a terminal escape", Level(",\n{ \"template\": \"rock\", \"at\": [1, 1], \"a\\nb\\u001b[31m\": 1 }"), "entry 4 (rock)", "is not a value of rock" },
+        { "a key given twice holding a line break", Level(",\n{ \"template\": \"rock\", \"at\": [1, 1], \"a\\nb\": 1, \"a\\nb\": 2 }"), "line", "is given twice" },
+        { "a very long key", Level(",\n{ \"template\": \"rock\", \"at\": [1, 1], \"" + new string('k', 100_000) + "\": 1 }"), "entry 4 (rock)", "is not a value of rock" },
+        { "an integer of 100 000 digits", Level(",\n{ \"template\": \"rock\", \"at\": [1, 1], \"scale\": 1" + new string('0', 100_000) + " }"), "line", "malformed JSON" },
+        { "a raw control character", "{ \"regions\": \u0007 }", "line 1", "malformed JSON" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Cases))]
+    public void An_odd_level_is_refused_with_one_short_line(string name, string text, string entry, string reason)
+    {
+        var e = Assert.Throws<ContentError>(() => LevelReader.Read(JsonFile.Parse(text, File), "odd", File, TemplateRegistry.Default));
+        Assert.StartsWith(File + ": ", e.Message);
+        Assert.Contains(entry, e.Entry);
+        Assert.Contains(reason, e.Reason);
+        Assert.DoesNotContain(e.Message, char.IsControl);
+        Assert.True(e.Message.Length < 600, $"{name}: a message of {e.Message.Length} characters");
+    }
+
     [Fact]
     public void A_device_is_read_up_to_the_limit_and_refused_as_too_big()
     {
