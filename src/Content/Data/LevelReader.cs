@@ -110,24 +110,34 @@ public static class LevelReader
             if (e.Kind.OncePerLevel && !once.TryAdd(e.Kind, e))
                 throw e.Fail($"a level holds at most one {e.Kind.Name}; {once[e.Kind]} is one already");
         }
-        foreach (var e in level.Entries)
-            foreach (var f in e.Kind.Fields)
-            {
-                IReadOnlyList<string> kinds;
-                IEnumerable<string> ids;
-                if (f is RefField rf && e.Values.Has(f.Key)) { kinds = rf.Kinds; ids = new[] { e.Values.Text(f.Key) }; }
-                else if (f is RefListField rl && e.Values.Has(f.Key)) { kinds = rl.Kinds; ids = e.Values.Texts(f.Key); }
-                else continue;
-                foreach (var id in ids)
-                {
-                    if (!byId.TryGetValue(id, out var target))
-                        throw e.Fail($"'{f.Key}' names \"{id}\", but no entry of this level has that id");
-                    if (!kinds.Contains(target.Kind.Name))
-                        throw e.Fail($"'{f.Key}' names \"{id}\", which is a {target.Kind.Name}; it must be a {string.Join(" or ", kinds)}");
-                    if (ReferenceEquals(target, e)) throw e.Fail($"'{f.Key}' names the entry itself");
-                }
-            }
+        foreach (var e in level.Entries) CheckRefs(e, e.Kind.Fields, e.Values, byId);
         return byId;
+    }
+
+    /// <summary>Every reference of <paramref name="values"/>, and of the objects listed in them (a merchant's offers), names an entry of a kind it accepts.</summary>
+    static void CheckRefs(Entry e, IReadOnlyList<Field> fields, Values values, Dictionary<string, Entry> byId)
+    {
+        foreach (var f in fields)
+        {
+            IReadOnlyList<string> kinds;
+            IEnumerable<string> ids;
+            if (f is RefField rf && values.Has(f.Key)) { kinds = rf.Kinds; ids = new[] { values.Text(f.Key) }; }
+            else if (f is RefListField rl && values.Has(f.Key)) { kinds = rl.Kinds; ids = values.Texts(f.Key); }
+            else if (f is ObjectListField ol)
+            {
+                foreach (var o in values.Objects(f.Key)) CheckRefs(e, ol.Fields, o, byId);
+                continue;
+            }
+            else continue;
+            foreach (var id in ids)
+            {
+                if (!byId.TryGetValue(id, out var target))
+                    throw e.Fail($"'{f.Key}' names \"{id}\", but no entry of this level has that id");
+                if (!kinds.Contains(target.Kind.Name))
+                    throw e.Fail($"'{f.Key}' names \"{id}\", which is a {target.Kind.Name}; it must be a {string.Join(" or ", kinds)}");
+                if (ReferenceEquals(target, e)) throw e.Fail($"'{f.Key}' names the entry itself");
+            }
+        }
     }
 
     /// <summary>No arena or delivery zone of one region overlaps one of another region.</summary>
