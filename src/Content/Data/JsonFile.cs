@@ -64,7 +64,7 @@ public static partial class JsonFile
             var dup = Duplicate().Match(e.Message);
             string where = e.Path is { Length: > 0 } p ? $"'{ContentError.Clip(Parent(p), 80)}' (line {e.LineNumber})" : $"line {e.LineNumber}";
             if (dup.Success) throw new ContentError(display, where, $"'{ContentError.Clip(dup.Groups[1].Value)}' is given twice in one object (a zone's or a price's resource names, like every key, must be distinct)", e);
-            throw new ContentError(display, $"line {e.LineNumber}", "malformed JSON: " + ContentError.Clip(FirstSentence(e.Message), 160), e);
+            throw new ContentError(display, $"line {e.LineNumber}", "malformed JSON: " + ContentError.Clip(LongWord().Replace(FirstSentence(e.Message), m => ContentError.Clip(m.Value)), 160), e);
         }
     }
 
@@ -80,6 +80,10 @@ public static partial class JsonFile
         if (cut < 0) cut = message.IndexOf(", line ", StringComparison.Ordinal);
         return (cut > 0 ? message[..cut] : message).TrimEnd('.', ' ');
     }
+
+    /// <summary>A run the reader quotes from the file (a number of a thousand digits), cut so the reason after it still shows.</summary>
+    [GeneratedRegex(@"\S{41,}")]
+    private static partial Regex LongWord();
 
     [GeneratedRegex("^Property with the name '([^']*)' already exists")]
     private static partial Regex Duplicate();

@@ -36,7 +36,7 @@ public sealed class UntrustedLevelFileTests : IDisposable
         { "a key with a line break and a terminal escape", Level(",\n{ \"template\": \"rock\", \"at\": [1, 1], \"a\\nb\\u001b[31m\": 1 }"), "entry 4 (rock)", "is not a value of rock" },
         { "a key given twice holding a line break", Level(",\n{ \"template\": \"rock\", \"at\": [1, 1], \"a\\nb\": 1, \"a\\nb\": 2 }"), "line", "is given twice" },
         { "a very long key", Level(",\n{ \"template\": \"rock\", \"at\": [1, 1], \"" + new string('k', 100_000) + "\": 1 }"), "entry 4 (rock)", "is not a value of rock" },
-        { "an integer of 100 000 digits", Level(",\n{ \"template\": \"rock\", \"at\": [1, 1], \"scale\": 1" + new string('0', 100_000) + " }"), "line", "malformed JSON" },
+        { "an integer of 100 000 digits", Level(",\n{ \"template\": \"rock\", \"at\": [1, 1], \"scale\": 1" + new string('0', 100_000) + " }"), "line", "is too large to parse" },
         { "a raw control character", "{ \"regions\": \u0007 }", "line 1", "malformed JSON" },
     };
 
