@@ -53,6 +53,15 @@ public sealed class UntrustedLevelFileTests : IDisposable
     }
 
     [Fact]
+    public void Every_resource_a_level_may_name_has_its_icon()
+    {
+        using var world = new Engine.World();
+        Content.Level.GameIcons.RegisterAll();
+        foreach (var resource in TemplateRegistry.Default.ReadContext.Resources)
+            Assert.True(Engine.Resources.Load<Engine.Sprite>("Icons/" + resource) != null, $"no icon for '{resource}'");
+    }
+
+    [Fact]
     public void A_device_is_read_up_to_the_limit_and_refused_as_too_big()
     {
         var e = Assert.Throws<ContentError>(() => JsonFile.Read("/dev/zero", "levels/zero.json"));
