@@ -45,8 +45,8 @@ public sealed class BattleScene
             stand.Transform.Position = new Vector3(0, 0, -5);
             var camObject = new SceneObject("Main Camera") { Tag = "MainCamera" };
             scene.Camera = camObject.AddComponent<Camera>();
-            scene.Camera.fieldOfView = 52;
-            scene.Camera.background = Palette.Sky;
+            scene.Camera.FieldOfView = 52;
+            scene.Camera.Background = Palette.Sky;
             camObject.Transform.Position = stand.Transform.Position + new Vector3(0, 13f, -9.5f);
             camObject.Transform.LookAt(stand.Transform.Position + new Vector3(0, 0, 4.5f));
             camObject.AddComponent<CameraController>(c => c.target = stand.Transform);

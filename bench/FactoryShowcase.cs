@@ -26,8 +26,8 @@ public sealed class FactoryShowcase
         {
             var cam = new SceneObject("Main Camera") { Tag = "MainCamera" };
             var c = cam.AddComponent<Camera>();
-            c.fieldOfView = 50;
-            c.background = Color.FromHex(0x9fd6f5);
+            c.FieldOfView = 50;
+            c.Background = Color.FromHex(0x9fd6f5);
             cam.Transform.Position = new Vector3(2, 9.5f, -17f);
             cam.Transform.LookAt(new Vector3(2, 0.4f, -1f));
             world.Add(cam);

@@ -36,8 +36,8 @@ public sealed class PlatformWalk : IHeadlessCase
             o.Transform.Position = new Vector3(-12 + (i % 5) * 6, 0, -12 + (i / 5) * 6);
             var clip = new AnimationClip("Walk", 0.8f, loop: true);
             clip.AddEvent(0.4f, "Step");
-            o.AddComponent<Animator>(a => a.defaultClip = clip);
-            agents.Add(o.AddComponent<NavAgent>(a => { a.speed = 3 + i % 3; a.stoppingDistance = 0.5f; }));
+            o.AddComponent<Animator>(a => a.DefaultClip = clip);
+            agents.Add(o.AddComponent<NavAgent>(a => { a.Speed = 3 + i % 3; a.StoppingDistance = 0.5f; }));
             o.AddComponent<Walker>(w => w.index = i);
         }
     }
@@ -77,7 +77,7 @@ public sealed class Walker : Behaviour
 
     protected internal override void OnUpdate()
     {
-        if (agent!.RemainingDistance <= agent.stoppingDistance) agent.SetDestination(Corners[++leg % Corners.Length]);
-        animator!.SetFloat(Speed, agent.Velocity.Length() / agent.speed);
+        if (agent!.RemainingDistance <= agent.StoppingDistance) agent.SetDestination(Corners[++leg % Corners.Length]);
+        animator!.SetFloat(Speed, agent.Velocity.Length() / agent.Speed);
     }
 }

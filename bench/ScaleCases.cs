@@ -126,7 +126,7 @@ public sealed class AgentsCase : IScaleCase
         {
             var o = world.CreateObject("agent");
             o.Transform.Position = new Vector3((rng.NextSingle() - 0.5f) * side, 0, (rng.NextSingle() - 0.5f) * side);
-            o.AddComponent<NavAgent>(a => a.speed = 3);
+            o.AddComponent<NavAgent>(a => a.Speed = 3);
             o.AddComponent<Roamer>(r => { r.side = side * 0.9f; r.seed = i + 1; });
         }
     }

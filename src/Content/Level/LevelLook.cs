@@ -16,7 +16,7 @@ public sealed class LevelLook : Behaviour
 
     protected override void OnCreate()
     {
-        if (Camera.Main is { } cam) cam.background = sky;
+        if (Camera.Main is { } cam) cam.Background = sky;
         var area = World.FindComponent<PlayArea>(includeInactive: true);
         if (area != null)
         {

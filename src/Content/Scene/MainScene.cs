@@ -134,12 +134,12 @@ public static class MainScene
         // The decorative animation the loop restarts at each fade-in.
         loading.SceneObject.AddComponent<TweenAnimation>(a =>
         {
-            a.kind = TweenAnimationKind.Scale;
-            a.endValue = new Vector3(1.12f, 1.12f, 1);
-            a.duration = 0.6f;
-            a.ease = Ease.InOutSine;
-            a.loops = -1;
-            a.loopMode = LoopMode.Yoyo;
+            a.Kind = TweenAnimationKind.Scale;
+            a.EndValue = new Vector3(1.12f, 1.12f, 1);
+            a.Duration = 0.6f;
+            a.Ease = Ease.InOutSine;
+            a.Loops = -1;
+            a.LoopMode = LoopMode.Yoyo;
         });
         return root;
     }

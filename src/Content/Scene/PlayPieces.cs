@@ -82,8 +82,8 @@ public sealed record PlayPieces(
     {
         var o = new SceneObject("Main Camera") { Tag = "MainCamera" };
         camera = o.AddComponent<Camera>();
-        camera.fieldOfView = 52;
-        camera.background = Palette.Sky;
+        camera.FieldOfView = 52;
+        camera.Background = Palette.Sky;
         o.Transform.Position = start + new Vector3(0, 10f, -9f);
         o.Transform.LookAt(start + new Vector3(0, 0.6f, 2.2f));
         follower = o.AddComponent<CameraController>(c => c.target = target);
@@ -95,11 +95,11 @@ public sealed record PlayPieces(
         var o = new SceneObject("Audio");
         var music = o.AddComponent<AudioSource>(s =>
         {
-            s.clip = Resources.Load<AudioClip>("Sounds/music");
-            s.loop = true;
-            s.channel = SoundChannel.Music;
+            s.Clip = Resources.Load<AudioClip>("Sounds/music");
+            s.Loop = true;
+            s.Channel = SoundChannel.Music;
         });
-        var sfx = o.AddComponent<AudioSource>(s => s.channel = SoundChannel.Effect);
+        var sfx = o.AddComponent<AudioSource>(s => s.Channel = SoundChannel.Effect);
         manager = o.AddComponent<GameAudioManager>(m =>
         {
             m.music = music;
@@ -137,7 +137,7 @@ public sealed record PlayPieces(
             v.counterTemplate = Hud.CounterWidget("Bag counter", 150, 64, 34);
             v.hideWhenEmpty = true;
         });
-        bagPanel.AddComponent(new StackLayout { spacing = 10 });
+        bagPanel.AddComponent(new StackLayout { Spacing = 10 });
 
         var fullObj = Hud.Panel(safe, "Full", new Vector2(0, 1), new Vector2(0, 1), new Vector2(24, -104), new Vector2(150, 46), 14);
         fullObj.GetComponent<Image>()!.Color = Palette.Alert;

@@ -68,7 +68,7 @@ public static class BrawlTemplates
 
     static Fighter AddFighter(SceneObject o, int team, int hp, float radius, float speed)
     {
-        var agent = o.AddComponent(new NavAgent { radius = radius, speed = speed, acceleration = 14f });
+        var agent = o.AddComponent(new NavAgent { Radius = radius, Speed = speed, Acceleration = 14f });
         var animator = o.AddComponent<Animator>();
         return o.AddComponent<Fighter>(f =>
         {
@@ -152,7 +152,7 @@ public static class BrawlTemplates
         }
         Shape(burst, "Core", ShapeKind.Sphere, Color.FromHex(0xf4f4f4), new Vector3(0.7f), Vector3.Zero);
         // Out and back in: the cloud swells over 0.35 s and shrinks away again.
-        burst.AddComponent(new TweenAnimation { kind = TweenAnimationKind.Scale, endValue = new Vector3(1.1f), duration = 0.35f, loops = 2, loopMode = LoopMode.Yoyo });
+        burst.AddComponent(new TweenAnimation { Kind = TweenAnimationKind.Scale, EndValue = new Vector3(1.1f), Duration = 0.35f, Loops = 2, LoopMode = LoopMode.Yoyo });
         poof.SetActive(false);
         return poof;
     }
@@ -265,7 +265,7 @@ public static class BrawlTemplates
 
         var panelObj = WorldCanvas(zoneObj, "Counters", new Vector3(0, 2.6f, 0), 0.014f, new Vector2(170, 80));
         var panel = panelObj.AddComponent<ResCounterUI>(p => p.counterTemplate = Hud.CounterWidget("Sword counter", 160, 76, 38));
-        panelObj.AddComponent(new StackLayout { spacing = 10 });
+        panelObj.AddComponent(new StackLayout { Spacing = 10 });
         var site = new SceneObject(SwordResource, zoneObj).AddComponent<ResourceSiteWithUI>(s =>
         {
             s.name = SwordResource;
@@ -313,7 +313,7 @@ public static class BrawlTemplates
         Shape(root, "Water", ShapeKind.Plane, Color.FromHex(0x3f8fc9), new Vector3(9, 0, 12), new Vector3(0, 0.01f, 0));
 
         var afloat = new SceneObject("Afloat", root);
-        var bob = afloat.AddComponent(new TweenAnimation { kind = TweenAnimationKind.LocalMove, relative = true, endValue = new Vector3(0, 0.18f, 0), duration = 1.6f, loops = -1, loopMode = LoopMode.Yoyo, ease = Ease.InOutSine });
+        var bob = afloat.AddComponent(new TweenAnimation { Kind = TweenAnimationKind.LocalMove, Relative = true, EndValue = new Vector3(0, 0.18f, 0), Duration = 1.6f, Loops = -1, LoopMode = LoopMode.Yoyo, Ease = Ease.InOutSine });
 
         var hull = new SceneObject("Hull", afloat);
         Shape(hull, "Keel", ShapeKind.Box, Color.FromHex(0x6b3f22), new Vector3(2.6f, 1.2f, 7.5f), new Vector3(0, 0.5f, 0), shadow: true);
@@ -339,7 +339,7 @@ public static class BrawlTemplates
             Shape(puff, "Flash", ShapeKind.Sphere, Color.FromHex(0xffc54d), new Vector3(0.45f), Vector3.Zero);
             Shape(puff, "Smoke", ShapeKind.Sphere, Color.FromHex(0xd7d7d7), new Vector3(0.9f), new Vector3(0.45f, 0.2f, 0));
             Shape(puff, "Smoke", ShapeKind.Sphere, Color.FromHex(0xbfc2c7), new Vector3(0.7f), new Vector3(0.8f, 0.45f, 0.2f));
-            puff.AddComponent(new TweenAnimation { kind = TweenAnimationKind.Scale, relative = true, endValue = new Vector3(0.6f), duration = 0.5f, loops = 4, loopMode = LoopMode.Yoyo, delay = i * 0.06f });
+            puff.AddComponent(new TweenAnimation { Kind = TweenAnimationKind.Scale, Relative = true, EndValue = new Vector3(0.6f), Duration = 0.5f, Loops = 4, LoopMode = LoopMode.Yoyo, Delay = i * 0.06f });
         }
         smoke.SetActive(false);
 
@@ -353,12 +353,12 @@ public static class BrawlTemplates
             var ball = new SceneObject("Ball", balls);
             ball.Transform.LocalPosition = at + new Vector3(-4, 7, 0);
             Shape(ball, "Shot", ShapeKind.Sphere, Color.FromHex(0x1f2024), new Vector3(0.38f), Vector3.Zero, shadow: true);
-            ball.AddComponent(new TweenAnimation { kind = TweenAnimationKind.LocalMove, endValue = at + new Vector3(0, 0.2f, 0), duration = 0.55f + i * 0.07f, ease = Ease.InQuad });
+            ball.AddComponent(new TweenAnimation { Kind = TweenAnimationKind.LocalMove, EndValue = at + new Vector3(0, 0.2f, 0), Duration = 0.55f + i * 0.07f, Ease = Ease.InQuad });
             var impact = new SceneObject("Impact", balls);
             impact.Transform.LocalPosition = at;
             impact.Transform.LocalScale = new Vector3(0.05f);
             Shape(impact, "Dust", ShapeKind.Sphere, Color.FromHex(0xd9c79a), new Vector3(1.2f, 0.7f, 1.2f), new Vector3(0, 0.3f, 0));
-            impact.AddComponent(new TweenAnimation { kind = TweenAnimationKind.Scale, endValue = Vector3.One, duration = 0.4f, delay = 0.55f + i * 0.07f, loops = 2, loopMode = LoopMode.Yoyo });
+            impact.AddComponent(new TweenAnimation { Kind = TweenAnimationKind.Scale, EndValue = Vector3.One, Duration = 0.4f, Delay = 0.55f + i * 0.07f, Loops = 2, LoopMode = LoopMode.Yoyo });
         }
         balls.SetActive(false);
 

@@ -44,7 +44,7 @@ public static class FactoryTemplates
         var root = new SceneObject("Forge");
         var body = new SceneObject("Body", root);
         var animator = body.AddComponent(new Animator());
-        animator.clips.Add(new AnimationClip("Fire", ForgeClip));
+        animator.Clips.Add(new AnimationClip("Fire", ForgeClip));
         Shape(body, ShapeKind.Box, Brick, new Vector3(2.2f, 1.6f, 1.8f), new Vector3(0, 0.8f, 0), shadow: true);
         Shape(body, ShapeKind.Box, BrickDark, new Vector3(2.4f, 0.2f, 2f), new Vector3(0, 1.7f, 0));
         Shape(body, ShapeKind.Cylinder, BrickDark, new Vector3(0.55f, 1.5f, 0.55f), new Vector3(0.6f, 2.5f, 0.4f));
@@ -134,7 +134,7 @@ public static class FactoryTemplates
         var saw = new SceneObject("Saw", root);
         saw.Transform.LocalPosition = new Vector3(0.25f, 1.0f, 0);
         var animator = saw.AddComponent(new Animator());
-        animator.clips.Add(new AnimationClip("Fire", SawClip));
+        animator.Clips.Add(new AnimationClip("Fire", SawClip));
         animator.SetFloat("Spin", SawTurns);
         var disc = new SceneObject("Disc", saw);
         disc.Transform.LocalRotation = MathX.FromEuler(90, 0, 0);
@@ -172,7 +172,7 @@ public static class FactoryTemplates
             var root = new SceneObject("Smeltery");
             var body = new SceneObject("Body", root);
             var animator = body.AddComponent(new Animator());
-            animator.clips.Add(new AnimationClip("Fire", SmelteryClip));
+            animator.Clips.Add(new AnimationClip("Fire", SmelteryClip));
             Shape(body, ShapeKind.Cylinder, Brick, new Vector3(1.9f, 2.3f, 1.9f), new Vector3(0, 1.15f, 0), shadow: true);
             Shape(body, ShapeKind.Cylinder, BrickDark, new Vector3(2.1f, 0.25f, 2.1f), new Vector3(0, 0.12f, 0));
             Shape(body, ShapeKind.Cylinder, BrickDark, new Vector3(2.0f, 0.2f, 2.0f), new Vector3(0, 2.35f, 0));

@@ -49,7 +49,7 @@ public static class MerchantTemplates
         var picture = Hud.Icon(frame, "Picture", null, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, 72);
         var prices = new SceneObject("Prices", panelObj);
         Hud.Rect(prices, new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(102, 0), new Vector2(170 * entries, 80));
-        prices.AddComponent(new StackLayout { spacing = 10 });
+        prices.AddComponent(new StackLayout { Spacing = 10 });
         var panel = panelObj.AddComponent<MerchantResCounterUI>(p =>
         {
             p.icon = picture;

@@ -114,7 +114,7 @@ public static class SiteTemplates
     {
         var panelObj = WorldCanvas(parent, "Counters", at, 0.014f, new Vector2(Math.Max(1, widgets) * 170, 80));
         var panel = panelObj.AddComponent<ResCounterUI>(p => p.counterTemplate = Hud.CounterWidget("Site counter", 160, 76, 38));
-        panelObj.AddComponent(new StackLayout { spacing = 10 });
+        panelObj.AddComponent(new StackLayout { Spacing = 10 });
         return panel;
     }
 

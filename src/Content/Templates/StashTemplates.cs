@@ -40,7 +40,7 @@ public static class StashTemplates
             v.counterTemplate = Hud.CounterWidget("Stash counter", 150, 64, 34);
             v.hideWhenEmpty = true;
         });
-        panelObj.AddComponent(new StackLayout { spacing = 10 });
+        panelObj.AddComponent(new StackLayout { Spacing = 10 });
 
         var outletObj = new SceneObject("Outlet", root);
         outletObj.Transform.LocalPosition = new Vector3(Spacing / 2, 0, 0);

@@ -48,13 +48,13 @@ public static class TutorialTemplates
         var bob = new SceneObject("Bob", arrowPart);
         bob.AddComponent<TweenAnimation>(a =>
         {
-            a.kind = TweenAnimationKind.LocalMove;
-            a.relative = true;
-            a.endValue = new Vector3(0, -14, 0);
-            a.duration = 0.45f;
-            a.ease = Ease.InOutSine;
-            a.loops = -1;
-            a.loopMode = LoopMode.Yoyo;
+            a.Kind = TweenAnimationKind.LocalMove;
+            a.Relative = true;
+            a.EndValue = new Vector3(0, -14, 0);
+            a.Duration = 0.45f;
+            a.Ease = Ease.InOutSine;
+            a.Loops = -1;
+            a.LoopMode = LoopMode.Yoyo;
         });
         var marker = Hud.Icon(bob, "Marker", TutorialArt.Get(TutorialArt.Marker), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f),
             new Vector2(0, -ArrowHeight - MarkerSize * 0.42f), MarkerSize);
@@ -152,7 +152,7 @@ public static class TutorialTemplates
         });
         var clip = new AnimationClip(IntroClip, IntroWalk.DurationOf(from, route, lookAt.Count, walkSpeed) + IntroTail);
         clip.AddEndEvent(IntroScript.AnimEndName);
-        anim.defaultClip = clip;
+        anim.DefaultClip = clip;
         o.SetActive(false);
         animator = anim;
         return o;
@@ -177,7 +177,7 @@ public static class TutorialTemplates
                 copy.Transform.LocalPosition = part.LocalPosition;
                 copy.Transform.LocalRotation = part.LocalRotation;
                 copy.Transform.LocalScale = part.LocalScale;
-                copy.AddComponent(new ShapeRenderer(shape.shape, shape.color, shape.size, shape.offset, shape.castsShadow));
+                copy.AddComponent(new ShapeRenderer(shape.Shape, shape.Color, shape.Size, shape.Offset, shape.CastsShadow));
             }
         };
     }

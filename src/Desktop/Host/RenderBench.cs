@@ -76,7 +76,7 @@ public static unsafe class RenderBench
         var cam = world.CreateObject("Camera");
         cam.Tag = "MainCamera";
         cam.Transform.SetPositionAndRotation(new Vector3(0, extent * 0.55f, -extent * 0.75f), MathX.FromEuler(38, 0, 0));
-        cam.AddComponent<Engine.Camera>(c => c.farClip = extent * 4);
+        cam.AddComponent<Engine.Camera>(c => c.FarClip = extent * 4);
         var ground = world.CreateObject("Ground");
         ground.AddComponent(new ShapeRenderer(ShapeKind.Plane, new Engine.Color(0.45f, 0.7f, 0.35f), new Vector3(extent * 1.2f, 0, extent * 1.2f)));
         var colours = new[] { new Engine.Color(0.8f, 0.4f, 0.3f), new Engine.Color(0.3f, 0.5f, 0.8f), new Engine.Color(0.9f, 0.8f, 0.3f) };
@@ -144,10 +144,10 @@ public static unsafe class RenderBench
             lit.Shader = shader;
             var cam = Engine.Camera.Main;
             native = SceneRenderer.NativeCamera(cam);
-            sky = cam?.background ?? new Engine.Color(0.55f, 0.78f, 0.95f);
+            sky = cam?.Background ?? new Engine.Color(0.55f, 0.78f, 0.95f);
             var skyV = new Vector3(sky.R, sky.G, sky.B);
             var groundV = new Vector3(0.42f, 0.38f, 0.30f);
-            float fogDensity = cam == null ? 0.01f : 1.2f / MathF.Max(30f, cam.farClip * 0.12f);
+            float fogDensity = cam == null ? 0.01f : 1.2f / MathF.Max(30f, cam.FarClip * 0.12f);
             var viewPos = native.Position;
             var light = NativeSpace.ToNative(Vector3.Normalize(new Vector3(-0.45f, -1f, 0.55f)));
             var lightColor = new Vector3(1f, 0.96f, 0.88f);
@@ -164,7 +164,7 @@ public static unsafe class RenderBench
             var byKey = new Dictionary<(int, uint), List<Matrix4x4>>();
             var keys = new List<(int, RColor)>();
             var planes = new List<ShapeRenderer>();
-            foreach (var s in world.Shapes) if (s.visible && s.color.A > 0 && s.shape == ShapeKind.Plane) planes.Add(s);
+            foreach (var s in world.Shapes) if (s.Visible && s.Color.A > 0 && s.Shape == ShapeKind.Plane) planes.Add(s);
             void Add(int mesh, RColor c, Matrix4x4 m)
             {
                 var k = (mesh, (uint)(c.R | c.G << 8 | c.B << 16 | c.A << 24));
@@ -174,24 +174,24 @@ public static unsafe class RenderBench
             int n = 0;
             foreach (var s in world.Shapes)
             {
-                if (!s.visible || s.color.A <= 0) continue;
+                if (!s.Visible || s.Color.A <= 0) continue;
                 var m = s.WorldMatrix();
-                var c = NativeColor.From(s.color);
-                if (s.shape == ShapeKind.Capsule)
+                var c = NativeColor.From(s.Color);
+                if (s.Shape == ShapeKind.Capsule)
                 {
-                    if (s.size.X <= 0 || s.size.Y <= 0 || s.size.Z <= 0) continue;
-                    float w = MathF.Max(s.size.X, s.size.Z), h = MathF.Max(s.size.Y, w), body = (h - w) / h;
-                    var sphere = Matrix4x4.CreateScale(w / s.size.X, w / s.size.Y, w / s.size.Z);
+                    if (s.Size.X <= 0 || s.Size.Y <= 0 || s.Size.Z <= 0) continue;
+                    float w = MathF.Max(s.Size.X, s.Size.Z), h = MathF.Max(s.Size.Y, w), body = (h - w) / h;
+                    var sphere = Matrix4x4.CreateScale(w / s.Size.X, w / s.Size.Y, w / s.Size.Z);
                     if (body > 1e-3f) Add((int)ShapeKind.Cylinder, c, Matrix4x4.CreateTranslation(0, -0.5f, 0) * Matrix4x4.CreateScale(1, body, 1) * m);
                     Add((int)ShapeKind.Sphere, c, sphere * Matrix4x4.CreateTranslation(0, body * 0.5f, 0) * m);
                     Add((int)ShapeKind.Sphere, c, sphere * Matrix4x4.CreateTranslation(0, -body * 0.5f, 0) * m);
                 }
-                else if (s.shape is ShapeKind.Cylinder or ShapeKind.Cone) Add((int)s.shape, c, Matrix4x4.CreateTranslation(0, -0.5f, 0) * m);
-                else Add((int)s.shape, c, m);
+                else if (s.Shape is ShapeKind.Cylinder or ShapeKind.Cone) Add((int)s.Shape, c, Matrix4x4.CreateTranslation(0, -0.5f, 0) * m);
+                else Add((int)s.Shape, c, m);
             }
             foreach (var s in world.Shapes)
             {
-                if (!s.castsShadow || !s.visible) continue;
+                if (!s.CastsShadow || !s.Visible) continue;
                 var sm = ShadowPlacement.For(s, planes, out float opacity);
                 shadows.Add((new Vector3(sm.M41, sm.M42 + n * 0.0005f, sm.M43), sm.M11, (byte)(int)(255 * opacity)));
                 n++;
@@ -208,7 +208,7 @@ public static unsafe class RenderBench
             DrawRectangleGradientV(0, 0, w, h / 2 + 1, NativeColor.From(top), NativeColor.From(horizon));
             DrawRectangleGradientV(0, h / 2, w, h - h / 2, NativeColor.From(horizon), NativeColor.From(sky));
             var cam = Engine.Camera.Main;
-            Rlgl.SetClipPlanes(cam?.nearClip ?? 0.3, cam?.farClip ?? 1000);
+            Rlgl.SetClipPlanes(cam?.NearClip ?? 0.3, cam?.FarClip ?? 1000);
             BeginMode3D(native);
             var mat = lit;
             foreach (var (mesh, colour, matrices) in groups)

@@ -188,7 +188,7 @@ public sealed unsafe class InterfaceRenderer : IDisposable
         float h = Screen.Height;
         var o = new Vector2(stick.PressOrigin.X, h - stick.PressOrigin.Y);
         var k = new Vector2(stick.KnobPosition.X, h - stick.KnobPosition.Y);
-        float r = stick.radius;
+        float r = stick.Radius;
         DrawCircleV(o, r, new RColor(20, 30, 40, 70));
         DrawRing(o, r - 3, r, 0, 360, 48, new RColor(255, 255, 255, 150));
         DrawCircleV(k, r * 0.42f, new RColor(255, 255, 255, 210));

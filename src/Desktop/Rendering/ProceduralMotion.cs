@@ -43,7 +43,7 @@ public sealed class ProceduralMotion
     /// <summary>Advances by <paramref name="dt"/> and gives the motion matrix (identity when still).</summary>
     public Matrix4x4 Step(Animator a, float dt)
     {
-        float playback = a.Enabled ? a.speed : 0;
+        float playback = a.Enabled ? a.Speed : 0;
         float t = dt * playback;
         if (a.ConsumeTrigger(Fire))
         {
@@ -110,10 +110,10 @@ public sealed class ProceduralMotion
 
     static float FireClipLength(Animator a)
     {
-        if (a.defaultClip != null && a.defaultClip.name == FireClip) return a.defaultClip.length;
-        var clips = a.clips;
+        if (a.DefaultClip != null && a.DefaultClip.Name == FireClip) return a.DefaultClip.Length;
+        var clips = a.Clips;
         for (int i = 0; i < clips.Count; i++)
-            if (clips[i].name == FireClip) return clips[i].length;
+            if (clips[i].Name == FireClip) return clips[i].Length;
         return 0;
     }
 }

@@ -87,7 +87,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         var t = cam.Transform;
         var pos = t.Position;
         return new Camera3D(NativeSpace.ToNative(pos), NativeSpace.ToNative(pos + t.Forward), NativeSpace.ToNative(t.Up),
-            cam.fieldOfView, CameraProjection.Perspective);
+            cam.FieldOfView, CameraProjection.Perspective);
     }
 
     /// <summary>Sky gradient, then every visible shape, then their shadows. Call between BeginDrawing and EndDrawing.</summary>
@@ -95,13 +95,13 @@ public sealed unsafe class SceneRenderer : IDisposable
     {
         frame++;
         var cam = Engine.Camera.Main;
-        var sky = cam?.background ?? new Engine.Color(0.55f, 0.78f, 0.95f);
+        var sky = cam?.Background ?? new Engine.Color(0.55f, 0.78f, 0.95f);
         DrawSky(sky);
 
         var native = NativeCamera(cam);
         var skyV = new Vector3(sky.R, sky.G, sky.B);
         var groundV = new Vector3(0.42f, 0.38f, 0.30f);
-        float fogDensity = cam == null ? 0.01f : 1.2f / MathF.Max(30f, cam.farClip * 0.12f);
+        float fogDensity = cam == null ? 0.01f : 1.2f / MathF.Max(30f, cam.FarClip * 0.12f);
         var viewPos = native.Position;
         for (int k = 0; k < 2; k++)
         {
@@ -114,7 +114,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         }
 
         // The camera's own clip planes: a near plane of 0.3 keeps depth precise for shapes laid on the ground.
-        Rlgl.SetClipPlanes(cam?.nearClip ?? 0.3, cam?.farClip ?? 1000);
+        Rlgl.SetClipPlanes(cam?.NearClip ?? 0.3, cam?.FarClip ?? 1000);
         BeginMode3D(native);
         var shapes = world.Shapes;
         planes.Clear();
@@ -122,17 +122,17 @@ public sealed unsafe class SceneRenderer : IDisposable
         for (int i = 0; i < shapes.Count; i++)
         {
             var s = shapes[i];
-            if (!s.visible || s.color.A <= 0) continue;
-            if (s.shape == ShapeKind.Plane) planes.Add(s);
+            if (!s.Visible || s.Color.A <= 0) continue;
+            if (s.Shape == ShapeKind.Plane) planes.Add(s);
             var m = s.WorldMatrix();
             var anim = s.MovingAnimator;
             if (anim != null) m = WithMotion(m, anim, dt);
-            var colour = NativeColor.From(s.color);
+            var colour = NativeColor.From(s.Color);
             // A see-through shape is drawn where it stands in the list, after everything listed before it.
             bool seeThrough = colour.A < 255;
             if (seeThrough) FlushBatch();
-            if (s.shape == ShapeKind.Capsule) DrawCapsule(s, m, colour);
-            else batch.Add((int)s.shape, colour, NativeSpace.ToNative(MeshFit(s.shape) * m));
+            if (s.Shape == ShapeKind.Capsule) DrawCapsule(s, m, colour);
+            else batch.Add((int)s.Shape, colour, NativeSpace.ToNative(MeshFit(s.Shape) * m));
             if (seeThrough) FlushBatch();
             drawn++;
         }
@@ -151,11 +151,11 @@ public sealed unsafe class SceneRenderer : IDisposable
     // A capsule of width w and height h: a cylinder between two half-spheres, kept round under the size.
     void DrawCapsule(ShapeRenderer s, in Matrix4x4 m, RColor colour)
     {
-        if (s.size.X <= 0 || s.size.Y <= 0 || s.size.Z <= 0) return;
-        float w = MathF.Max(s.size.X, s.size.Z);
-        float h = MathF.Max(s.size.Y, w);
+        if (s.Size.X <= 0 || s.Size.Y <= 0 || s.Size.Z <= 0) return;
+        float w = MathF.Max(s.Size.X, s.Size.Z);
+        float h = MathF.Max(s.Size.Y, w);
         float body = (h - w) / h; // fraction of the unit height that is straight
-        var sphere = Matrix4x4.CreateScale(w / s.size.X, w / s.size.Y, w / s.size.Z);
+        var sphere = Matrix4x4.CreateScale(w / s.Size.X, w / s.Size.Y, w / s.Size.Z);
         if (body > 1e-3f)
             batch.Add((int)ShapeKind.Cylinder, colour, NativeSpace.ToNative(Matrix4x4.CreateTranslation(0, -0.5f, 0) * Matrix4x4.CreateScale(1, body, 1) * m));
         float half = body * 0.5f;
@@ -203,7 +203,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         for (int i = 0; i < shapes.Count; i++)
         {
             var s = shapes[i];
-            if (!s.castsShadow || !s.visible) continue;
+            if (!s.CastsShadow || !s.Visible) continue;
             var m = ShadowPlacement.For(s, planes, out float opacity);
             // Overlapping shadows are lifted apart a hair so they do not flicker.
             shadowQuads.Add((new Vector3(m.M41, m.M42 + shadowQuads.Count * 0.0005f, m.M43), m.M11, (byte)(int)(255 * opacity)));

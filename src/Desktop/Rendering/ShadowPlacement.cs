@@ -19,8 +19,8 @@ public static class ShadowPlacement
     {
         var c = s.WorldCenter;
         var scale = s.Transform.LossyScale;
-        float width = MathF.Max(s.size.X * MathF.Abs(scale.X), s.size.Z * MathF.Abs(scale.Z));
-        float bottom = c.Y - 0.5f * s.size.Y * MathF.Abs(scale.Y);
+        float width = MathF.Max(s.Size.X * MathF.Abs(scale.X), s.Size.Z * MathF.Abs(scale.Z));
+        float bottom = c.Y - 0.5f * s.Size.Y * MathF.Abs(scale.Y);
         float ground = GroundBelow(c, bottom, planes);
         float lift = MathF.Max(0, bottom - ground);
         opacity = Opacity / (1f + lift * 0.8f);
@@ -35,11 +35,11 @@ public static class ShadowPlacement
         for (int i = 0; i < planes.Count; i++)
         {
             var pl = planes[i];
-            if (pl.shape != ShapeKind.Plane) continue;
+            if (pl.Shape != ShapeKind.Plane) continue;
             var c = pl.WorldCenter;
             var sc = pl.Transform.LossyScale;
             if (c.Y > bottom + 0.05f || c.Y <= best) continue;
-            if (MathF.Abs(p.X - c.X) <= pl.size.X * MathF.Abs(sc.X) * 0.5f && MathF.Abs(p.Z - c.Z) <= pl.size.Z * MathF.Abs(sc.Z) * 0.5f) best = c.Y;
+            if (MathF.Abs(p.X - c.X) <= pl.Size.X * MathF.Abs(sc.X) * 0.5f && MathF.Abs(p.Z - c.Z) <= pl.Size.Z * MathF.Abs(sc.Z) * 0.5f) best = c.Y;
         }
         return float.IsNegativeInfinity(best) ? 0 : best;
     }

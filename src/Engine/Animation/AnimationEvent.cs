@@ -4,7 +4,7 @@ namespace Engine;
 public sealed class AnimationEvent
 {
     /// <summary>Seconds from the clip's start (at playback speed 1).</summary>
-    public float time;
-    public string functionName = "";
-    public SceneEvent handlers = new();
+    public float Time { get; set; }
+    public string FunctionName { get; set; } = "";
+    public SceneEvent Handlers { get; set; } = new();
 }

@@ -16,15 +16,15 @@ public sealed class Animator : Behaviour
     readonly HashSet<int> triggers = new();
     readonly Dictionary<string, Action> receivers = new(StringComparer.Ordinal);
 
-    public float speed = 1f;
-    public readonly List<AnimationClip> clips = new();
+    public float Speed { get; set; } = 1f;
+    public List<AnimationClip> Clips { get; } = new();
     /// <summary>Played from its start whenever the animator is enabled.</summary>
-    public AnimationClip? defaultClip;
+    public AnimationClip? DefaultClip { get; set; }
 
     public AnimationClip? CurrentClip { get; private set; }
     /// <summary>Seconds into the current clip (at speed 1).</summary>
     public float ClipTime { get; private set; }
-    public float NormalizedTime => CurrentClip == null || CurrentClip.length <= 0 ? 0 : ClipTime / CurrentClip.length;
+    public float NormalizedTime => CurrentClip == null || CurrentClip.Length <= 0 ? 0 : ClipTime / CurrentClip.Length;
     /// <summary>A clip is running (a clip that does not loop stops at its end).</summary>
     public bool IsPlaying { get; private set; }
 
@@ -71,9 +71,9 @@ public sealed class Animator : Behaviour
     /// <summary>Plays one of <see cref="clips"/> (or the default clip) by name from its start.</summary>
     public void Play(string clipName)
     {
-        if (defaultClip != null && defaultClip.name == clipName) { Play(defaultClip); return; }
-        for (int i = 0; i < clips.Count; i++)
-            if (clips[i].name == clipName) { Play(clips[i]); return; }
+        if (DefaultClip != null && DefaultClip.Name == clipName) { Play(DefaultClip); return; }
+        for (int i = 0; i < Clips.Count; i++)
+            if (Clips[i].Name == clipName) { Play(Clips[i]); return; }
         throw new ArgumentException($"{this} has no clip '{clipName}'.", nameof(clipName));
     }
 
@@ -93,7 +93,7 @@ public sealed class Animator : Behaviour
         var w = World.Current;
         if (!w.animationHooked) { w.animationHooked = true; w.AddHook(FramePhase.Animation, tickAll); }
         if (listedIn == null) { listedIn = w.animators; listedIn.Add(this); }
-        if (defaultClip != null) Play(defaultClip);
+        if (DefaultClip != null) Play(DefaultClip);
     }
 
     protected internal override void OnDisable()
@@ -120,14 +120,14 @@ public sealed class Animator : Behaviour
     internal void Advance(float dt)
     {
         var clip = CurrentClip;
-        if (!IsPlaying || clip == null || speed <= 0 || dt <= 0) return;
-        float from = ClipTime, to = from + dt * speed;
-        if (clip.loop && clip.length > 0)
+        if (!IsPlaying || clip == null || Speed <= 0 || dt <= 0) return;
+        float from = ClipTime, to = from + dt * Speed;
+        if (clip.Loop && clip.Length > 0)
         {
-            while (to > clip.length && IsPlaying && CurrentClip == clip)
+            while (to > clip.Length && IsPlaying && CurrentClip == clip)
             {
-                FireBetween(clip, from, clip.length);
-                to -= clip.length;
+                FireBetween(clip, from, clip.Length);
+                to -= clip.Length;
                 from = 0;
                 FireBetween(clip, -1f, 0f);
             }
@@ -136,10 +136,10 @@ public sealed class Animator : Behaviour
             FireBetween(clip, from, to);
             return;
         }
-        bool ends = to >= clip.length;
-        ClipTime = ends ? clip.length : to;
+        bool ends = to >= clip.Length;
+        ClipTime = ends ? clip.Length : to;
         FireBetween(clip, from, ClipTime);
-        if (ends && CurrentClip == clip && IsPlaying && ClipTime >= clip.length)
+        if (ends && CurrentClip == clip && IsPlaying && ClipTime >= clip.Length)
         {
             IsPlaying = false;
             if (ClipEnded != null) Guarded.RunEach(ClipEnded, clip, "Animation end event");
@@ -149,15 +149,15 @@ public sealed class Animator : Behaviour
     /// <summary>Fires the clip's events in (from, to].</summary>
     void FireBetween(AnimationClip clip, float from, float to)
     {
-        var events = clip.events;
+        var events = clip.Events;
         for (int i = 0; i < events.Count; i++)
         {
             var e = events[i];
-            if (e.time <= from || e.time > to) continue;
+            if (e.Time <= from || e.Time > to) continue;
             // Each call is guarded on its own: one that fails leaves the clip and the other calls running.
-            e.handlers.Invoke();
-            if (receivers.TryGetValue(e.functionName, out var r)) Guarded.Run(r, "Animation event receiver");
-            if (EventFired != null) Guarded.RunEach(EventFired, e.functionName, "Animation event");
+            e.Handlers.Invoke();
+            if (receivers.TryGetValue(e.FunctionName, out var r)) Guarded.Run(r, "Animation event receiver");
+            if (EventFired != null) Guarded.RunEach(EventFired, e.FunctionName, "Animation event");
             // A handler may have started another clip: the rest of this one is not reached.
             if (CurrentClip != clip) return;
         }

@@ -3,11 +3,11 @@ namespace Engine;
 /// <summary>A player of clips on an object: one current clip (looping or not) and one-shots.</summary>
 public sealed class AudioSource : Behaviour
 {
-    public AudioClip? clip;
-    public bool loop;
-    public float volume = 1f;
-    public SoundChannel channel = SoundChannel.Effect;
-    public bool playOnEnable;
+    public AudioClip? Clip { get; set; }
+    public bool Loop { get; set; }
+    public float Volume { get; set; } = 1f;
+    public SoundChannel Channel { get; set; } = SoundChannel.Effect;
+    public bool PlayOnEnable { get; set; }
 
     public bool IsPlaying { get; private set; }
     double startedAt;
@@ -16,7 +16,7 @@ public sealed class AudioSource : Behaviour
 
     protected internal override void OnEnable()
     {
-        if (playOnEnable) Play();
+        if (PlayOnEnable) Play();
     }
 
     protected internal override void OnDisable() => Stop();
@@ -28,16 +28,16 @@ public sealed class AudioSource : Behaviour
 
     void Start(float volumeScale, float fadeInSeconds)
     {
-        if (clip == null) return;
+        if (Clip == null) return;
         IsPlaying = true;
         playScale = volumeScale;
         fadeIn = Math.Max(0, fadeInSeconds);
         startedAt = World.Current.Clock.UnscaledTime;
         var sound = SoundSystem.Current;
-        sound.Record(new SoundPlay(clip, channel, volume * volumeScale, loop, Time.FrameCount, this)
+        sound.Record(new SoundPlay(Clip, Channel, Volume * volumeScale, Loop, Time.FrameCount, this)
         {
             FadeIn = fadeIn,
-            ChannelVolume = sound.VolumeOf(channel),
+            ChannelVolume = sound.VolumeOf(Channel),
         });
     }
 
@@ -53,7 +53,7 @@ public sealed class AudioSource : Behaviour
     {
         ArgumentNullException.ThrowIfNull(oneShot);
         var sound = SoundSystem.Current;
-        sound.Record(new SoundPlay(oneShot, channel, volume * volumeScale, false, Time.FrameCount, null) { ChannelVolume = sound.VolumeOf(channel) });
+        sound.Record(new SoundPlay(oneShot, Channel, Volume * volumeScale, false, Time.FrameCount, null) { ChannelVolume = sound.VolumeOf(Channel) });
     }
 
     /// <summary>How far the current play has faded in, 0 to 1.</summary>
@@ -68,10 +68,10 @@ public sealed class AudioSource : Behaviour
     }
 
     /// <summary>How loud the current clip is heard now: volume, play scale, fade and the channel's global volume.</summary>
-    public float CurrentVolume => IsPlaying ? volume * playScale * FadeLevel * SoundSystem.Current.VolumeOf(channel) : 0f;
+    public float CurrentVolume => IsPlaying ? Volume * playScale * FadeLevel * SoundSystem.Current.VolumeOf(Channel) : 0f;
 
     protected internal override void OnUpdate()
     {
-        if (IsPlaying && !loop && clip != null && World.Current.Clock.UnscaledTime - startedAt >= clip.Length) IsPlaying = false;
+        if (IsPlaying && !Loop && Clip != null && World.Current.Clock.UnscaledTime - startedAt >= Clip.Length) IsPlaying = false;
     }
 }

@@ -43,11 +43,11 @@ public sealed class SoundSystem
     public void PlayMusic(AudioSource source, bool loop = true, float volumeScale = 1f, float fadeInSeconds = 0f, bool persist = false)
     {
         ArgumentNullException.ThrowIfNull(source);
-        if (source.clip == null) throw new InvalidOperationException($"{source} has no clip to play.");
-        source.channel = SoundChannel.Music;
-        source.loop = loop;
+        if (source.Clip == null) throw new InvalidOperationException($"{source} has no clip to play.");
+        source.Channel = SoundChannel.Music;
+        source.Loop = loop;
         if (persist) World.Current.DontDestroyOnLoad(source.SceneObject);
-        Music = source.clip;
+        Music = source.Clip;
         MusicFadeIn = fadeInSeconds;
         MusicLoop = loop;
         source.Play(volumeScale, fadeInSeconds);

@@ -11,7 +11,7 @@ public sealed class Joystick : Behaviour
     Vector2 value;
 
     /// <summary>Drag radius in screen pixels for full deflection.</summary>
-    public float radius = 90f;
+    public float Radius { get; set; } = 90f;
     /// <summary>Where the press began and where the knob is, for drawing (screen pixels).</summary>
     public Vector2 PressOrigin { get; private set; }
     public Vector2 KnobPosition { get; private set; }
@@ -44,9 +44,9 @@ public sealed class Joystick : Behaviour
         PressOrigin = origin;
         var d = pointer - origin;
         float len = d.Length();
-        if (len > radius) d = d / len * radius;
+        if (len > Radius) d = d / len * Radius;
         KnobPosition = origin + d;
-        SetInput(radius <= 0 ? Vector2.Zero : d / radius);
+        SetInput(Radius <= 0 ? Vector2.Zero : d / Radius);
     }
 
     public void Release()

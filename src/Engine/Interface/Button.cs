@@ -6,12 +6,12 @@ public sealed class Button : Behaviour
     public bool Interactable { get; set; } = true;
     /// <summary>Raised on click, after <see cref="onClick"/>'s calls.</summary>
     public event Action? Clicked;
-    public SceneEvent onClick = new();
+    public SceneEvent OnClick { get; set; } = new();
 
     public void Click()
     {
         if (!Interactable || !IsActiveAndEnabled) return;
-        onClick.Invoke();
+        OnClick.Invoke();
         if (Clicked != null) Guarded.RunEach(Clicked, "Button click");
     }
 }

@@ -11,17 +11,17 @@ public enum StackAxis { Horizontal, Vertical }
 /// </summary>
 public sealed class StackLayout : Behaviour
 {
-    public StackAxis axis = StackAxis.Horizontal;
-    public float spacing = 8f;
+    public StackAxis Axis { get; set; } = StackAxis.Horizontal;
+    public float Spacing { get; set; } = 8f;
     /// <summary>Distance of the first child from the start edge.</summary>
-    public float padding;
+    public float Padding { get; set; }
 
     protected internal override void OnLateUpdate() => Arrange();
 
     /// <summary>Places the children now.</summary>
     public void Arrange()
     {
-        float at = padding;
+        float at = Padding;
         var t = Transform;
         for (int i = 0; i < t.ChildCount; i++)
         {
@@ -29,19 +29,19 @@ public sealed class StackLayout : Behaviour
             if (!child.ActiveSelf) continue;
             var rt = child.GetComponent<RectTransform>();
             if (rt == null) continue;
-            if (axis == StackAxis.Horizontal)
+            if (Axis == StackAxis.Horizontal)
             {
                 rt.AnchorMin = rt.AnchorMax = new Vector2(0, 0.5f);
                 rt.Pivot = new Vector2(0, 0.5f);
                 rt.AnchoredPosition = new Vector2(at, 0);
-                at += rt.SizeDelta.X + spacing;
+                at += rt.SizeDelta.X + Spacing;
             }
             else
             {
                 rt.AnchorMin = rt.AnchorMax = new Vector2(0.5f, 1);
                 rt.Pivot = new Vector2(0.5f, 1);
                 rt.AnchoredPosition = new Vector2(0, -at);
-                at += rt.SizeDelta.Y + spacing;
+                at += rt.SizeDelta.Y + Spacing;
             }
         }
     }

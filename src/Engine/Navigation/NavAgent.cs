@@ -9,20 +9,20 @@ namespace Engine;
 /// </summary>
 public sealed class NavAgent : Behaviour
 {
-    public float radius = 0.5f;
+    public float Radius { get; set; } = 0.5f;
     /// <summary>Top speed, world units per second.</summary>
-    public float speed = 3.5f;
+    public float Speed { get; set; } = 3.5f;
     /// <summary>Speeding up and braking, world units per second².</summary>
-    public float acceleration = 8f;
+    public float Acceleration { get; set; } = 8f;
     /// <summary>Turning towards the walking direction, degrees per second.</summary>
-    public float angularSpeed = 720f;
-    public float stoppingDistance;
+    public float AngularSpeed { get; set; } = 720f;
+    public float StoppingDistance { get; set; }
     /// <summary>Brake (down to half speed) ahead of the destination instead of running into it.</summary>
-    public bool autoBraking = true;
+    public bool AutoBraking { get; set; } = true;
     /// <summary>Face the walking direction.</summary>
-    public bool updateRotation = true;
+    public bool UpdateRotation { get; set; } = true;
     /// <summary>Height of the object above the area's surface.</summary>
-    public float baseOffset;
+    public float BaseOffset { get; set; }
 
     internal int areaId;
     // The navigation of the world it joined: it leaves that one, whichever world runs now.
@@ -56,8 +56,8 @@ public sealed class NavAgent : Behaviour
         var sys = NavSystem.Current;
         areaId = sys.ResolveArea(this);
         remaining = Distance(sys);
-        arrived = remaining <= stoppingDistance;
-        if (arrived) remaining = MathF.Min(remaining, stoppingDistance);
+        arrived = remaining <= StoppingDistance;
+        if (arrived) remaining = MathF.Min(remaining, StoppingDistance);
         return areaId != 0;
     }
 
@@ -95,7 +95,7 @@ public sealed class NavAgent : Behaviour
     Vector3 Target(NavSystem sys)
     {
         var area = sys.AreaOf(areaId);
-        return area == null ? destination : area.ClosestPoint(destination, radius);
+        return area == null ? destination : area.ClosestPoint(destination, Radius);
     }
 
     float Distance(NavSystem sys) => Distance(sys, Transform.Position);
@@ -128,22 +128,22 @@ public sealed class NavAgent : Behaviour
             var t = Target(sys);
             var d = new Vector3(t.X - p.X, 0, t.Z - p.Z);
             float dist = d.Length();
-            toGo = dist - stoppingDistance;
+            toGo = dist - StoppingDistance;
             // Once arrived, an agent stays put until pushed or sent clearly beyond its stopping distance.
-            if (arrived && toGo > radius) arrived = false;
+            if (arrived && toGo > Radius) arrived = false;
             if (!arrived && toGo > 1e-4f)
             {
                 dir = d / dist;
-                float v = speed;
+                float v = Speed;
                 // Braking keeps at least half speed, so a chaser still closes on a target that walks
                 // away; the last step lands exactly on the stopping distance.
-                if (autoBraking && acceleration > 0) v = MathF.Min(v, MathF.Max(MathF.Sqrt(2 * acceleration * toGo), speed * 0.5f));
+                if (AutoBraking && Acceleration > 0) v = MathF.Min(v, MathF.Max(MathF.Sqrt(2 * Acceleration * toGo), Speed * 0.5f));
                 desired = dir * v;
             }
             else arrived = true;
         }
 
-        velocity = acceleration > 0 ? MathX.MoveTowards(velocity, desired, acceleration * dt) : desired;
+        velocity = Acceleration > 0 ? MathX.MoveTowards(velocity, desired, Acceleration * dt) : desired;
         var step = velocity * dt;
         if (!arrived && toGo > 0)
         {
@@ -158,7 +158,7 @@ public sealed class NavAgent : Behaviour
         }
         p += step;
 
-        if (updateRotation && angularSpeed > 0)
+        if (UpdateRotation && AngularSpeed > 0)
         {
             var flat = new Vector3(velocity.X, 0, velocity.Z);
             if (flat.LengthSquared() > 1e-4f)
@@ -166,7 +166,7 @@ public sealed class NavAgent : Behaviour
                 var want = MathX.LookRotation(flat);
                 var have = Transform.Rotation;
                 float angle = MathX.Angle(have, want);
-                float max = angularSpeed * dt;
+                float max = AngularSpeed * dt;
                 Transform.Rotation = angle <= max ? want : Quaternion.Slerp(have, want, max / angle);
             }
         }
@@ -176,11 +176,11 @@ public sealed class NavAgent : Behaviour
     {
         var area = sys.AreaOf(areaId);
         if (area == null) return;
-        var inside = area.ClosestPoint(p, radius);
-        p = new Vector3(inside.X, inside.Y + baseOffset, inside.Z);
+        var inside = area.ClosestPoint(p, Radius);
+        p = new Vector3(inside.X, inside.Y + BaseOffset, inside.Z);
         if (!hasDestination) return;
         remaining = Distance(sys, p);
         // Rounding must not leave an arrived agent a hair beyond its stopping distance.
-        if (arrived && remaining <= stoppingDistance + 1e-3f) remaining = MathF.Min(remaining, stoppingDistance);
+        if (arrived && remaining <= StoppingDistance + 1e-3f) remaining = MathF.Min(remaining, StoppingDistance);
     }
 }

@@ -8,9 +8,9 @@ namespace Engine;
 /// </summary>
 public sealed class NavArea
 {
-    public Vector3 center;
-    public Vector2 size = new(10, 10);
-    public float yaw;
+    public Vector3 Center { get; set; }
+    public Vector2 Size { get; set; } = new(10, 10);
+    public float Yaw { get; set; }
 
     // The turn's cosine and sine, kept for the yaw they were computed for.
     float cachedYaw = float.NaN, cos, sin;
@@ -19,19 +19,19 @@ public sealed class NavArea
 
     public NavArea(Vector3 center, Vector2 size, float yaw = 0)
     {
-        this.center = center;
-        this.size = size;
-        this.yaw = yaw;
+        this.Center = center;
+        this.Size = size;
+        this.Yaw = yaw;
     }
 
     void Turn(out float c, out float s)
     {
-        if (yaw != cachedYaw)
+        if (Yaw != cachedYaw)
         {
-            float a = yaw * MathX.Deg2Rad;
+            float a = Yaw * MathX.Deg2Rad;
             cos = MathF.Cos(a);
             sin = MathF.Sin(a);
-            cachedYaw = yaw;
+            cachedYaw = Yaw;
         }
         c = cos;
         s = sin;
@@ -41,7 +41,7 @@ public sealed class NavArea
     {
         Turn(out float c, out float s);
         s = -s;
-        float x = world.X - center.X, z = world.Z - center.Z;
+        float x = world.X - Center.X, z = world.Z - Center.Z;
         // Same sense as MathX.Yaw: a positive yaw turns +z towards +x.
         return new Vector2(x * c + z * s, -x * s + z * c);
     }
@@ -49,21 +49,21 @@ public sealed class NavArea
     Vector3 ToWorld(Vector2 local)
     {
         Turn(out float c, out float s);
-        return new Vector3(center.X + local.X * c + local.Y * s, center.Y, center.Z - local.X * s + local.Y * c);
+        return new Vector3(Center.X + local.X * c + local.Y * s, Center.Y, Center.Z - local.X * s + local.Y * c);
     }
 
     /// <summary>Whether a point stands over the area, within <paramref name="margin"/> of its edge.</summary>
     public bool Contains(Vector3 world, float margin = 0)
     {
         var l = ToLocal(world);
-        return MathF.Abs(l.X) <= size.X / 2 + margin && MathF.Abs(l.Y) <= size.Y / 2 + margin;
+        return MathF.Abs(l.X) <= Size.X / 2 + margin && MathF.Abs(l.Y) <= Size.Y / 2 + margin;
     }
 
     /// <summary>How far a point lies outside the area, horizontally (0 inside).</summary>
     public float DistanceOutside(Vector3 world)
     {
         var l = ToLocal(world);
-        float dx = MathF.Max(0, MathF.Abs(l.X) - size.X / 2), dz = MathF.Max(0, MathF.Abs(l.Y) - size.Y / 2);
+        float dx = MathF.Max(0, MathF.Abs(l.X) - Size.X / 2), dz = MathF.Max(0, MathF.Abs(l.Y) - Size.Y / 2);
         return MathF.Sqrt(dx * dx + dz * dz);
     }
 
@@ -74,7 +74,7 @@ public sealed class NavArea
     public Vector3 ClosestPoint(Vector3 world, float inset = 0)
     {
         var l = ToLocal(world);
-        float hx = MathF.Max(0, size.X / 2 - inset), hz = MathF.Max(0, size.Y / 2 - inset);
+        float hx = MathF.Max(0, Size.X / 2 - inset), hz = MathF.Max(0, Size.Y / 2 - inset);
         return ToWorld(new Vector2(Math.Clamp(l.X, -hx, hx), Math.Clamp(l.Y, -hz, hz)));
     }
 
@@ -85,8 +85,8 @@ public sealed class NavArea
         var scale = placement.LossyScale;
         var fwd = placement.Forward;
         float turn = MathF.Atan2(fwd.X, fwd.Z) * MathX.Rad2Deg;
-        return new NavArea(placement.TransformPoint(center), new Vector2(size.X * MathF.Abs(scale.X), size.Y * MathF.Abs(scale.Z)), yaw + turn);
+        return new NavArea(placement.TransformPoint(Center), new Vector2(Size.X * MathF.Abs(scale.X), Size.Y * MathF.Abs(scale.Z)), Yaw + turn);
     }
 
-    public override string ToString() => $"NavArea {center} {size.X}x{size.Y} yaw {yaw}";
+    public override string ToString() => $"NavArea {Center} {Size.X}x{Size.Y} yaw {Yaw}";
 }

@@ -144,7 +144,7 @@ public sealed class NavSystem
     {
         int n = agents.Count;
         float widest = 0;
-        for (int i = 0; i < n; i++) widest = MathF.Max(widest, MathF.Abs(agents[i].radius));
+        for (int i = 0; i < n; i++) widest = MathF.Max(widest, MathF.Abs(agents[i].Radius));
         cell = MathF.Max(2 * widest, 0.1f);
         FileAgents();
         for (int i = 0; i < n; i++)
@@ -181,7 +181,7 @@ public sealed class NavSystem
         var pa = a.Transform.Position;
         var pb = b.Transform.Position;
         var d = new Vector2(pb.X - pa.X, pb.Z - pa.Z);
-        float min = a.radius + b.radius;
+        float min = a.Radius + b.Radius;
         float len2 = d.LengthSquared();
         if (len2 >= min * min) return false;
         float len = MathF.Sqrt(len2);

@@ -27,10 +27,10 @@ public sealed class Camera : Behaviour
     }
 
     /// <summary>Vertical field of view in degrees.</summary>
-    public float fieldOfView = 60f;
-    public float nearClip = 0.3f;
-    public float farClip = 1000f;
-    public Color background = new(0.55f, 0.78f, 0.95f, 1f);
+    public float FieldOfView { get; set; } = 60f;
+    public float NearClip { get; set; } = 0.3f;
+    public float FarClip { get; set; } = 1000f;
+    public Color Background { get; set; } = new(0.55f, 0.78f, 0.95f, 1f);
 
     protected internal override void OnEnable()
     {
@@ -56,7 +56,7 @@ public sealed class Camera : Behaviour
         var local = Vector3.Transform(world - Transform.Position, Quaternion.Inverse(Transform.Rotation));
         float depth = local.Z;
         float w = Screen.Width, h = Screen.Height;
-        float f = 1f / MathF.Tan(fieldOfView * MathX.Deg2Rad / 2f);
+        float f = 1f / MathF.Tan(FieldOfView * MathX.Deg2Rad / 2f);
         float aspect = w / h;
         float d = MathF.Abs(depth) < 1e-6f ? 1e-6f : depth;
         float nx = local.X * f / aspect / d;
@@ -68,7 +68,7 @@ public sealed class Camera : Behaviour
     public Vector3 ScreenToWorldPoint(Vector3 screen)
     {
         float w = Screen.Width, h = Screen.Height;
-        float f = 1f / MathF.Tan(fieldOfView * MathX.Deg2Rad / 2f);
+        float f = 1f / MathF.Tan(FieldOfView * MathX.Deg2Rad / 2f);
         float aspect = w / h;
         float nx = screen.X / w * 2 - 1, ny = screen.Y / h * 2 - 1;
         var local = new Vector3(nx * aspect / f * screen.Z, ny / f * screen.Z, screen.Z);

@@ -12,14 +12,14 @@ namespace Engine;
 /// </summary>
 public sealed class ShapeRenderer : Component
 {
-    public ShapeKind shape = ShapeKind.Box;
-    public Color color = Color.White;
-    public Vector3 size = Vector3.One;
+    public ShapeKind Shape { get; set; } = ShapeKind.Box;
+    public Color Color { get; set; } = Color.White;
+    public Vector3 Size { get; set; } = Vector3.One;
     /// <summary>Centre of the shape in the object's local frame.</summary>
-    public Vector3 offset;
-    public bool castsShadow;
+    public Vector3 Offset { get; set; }
+    public bool CastsShadow { get; set; }
     /// <summary>A hidden shape stays listed but is not drawn.</summary>
-    public bool visible = true;
+    public bool Visible { get; set; } = true;
 
     internal int index = -1;
     World? listedIn;
@@ -54,24 +54,24 @@ public sealed class ShapeRenderer : Component
 
     public ShapeRenderer(ShapeKind shape, Color color, Vector3 size, Vector3 offset = default, bool castsShadow = false)
     {
-        this.shape = shape;
-        this.color = color;
-        this.size = size;
-        this.offset = offset;
-        this.castsShadow = castsShadow;
+        this.Shape = shape;
+        this.Color = color;
+        this.Size = size;
+        this.Offset = offset;
+        this.CastsShadow = castsShadow;
     }
 
     /// <summary>The world matrix of the unit shape (row vectors, engine frame): size, offset, then the object's transform.</summary>
     public Matrix4x4 WorldMatrix()
     {
-        var s = size;
-        if (shape == ShapeKind.Plane) s.Y = 1;
+        var s = Size;
+        if (Shape == ShapeKind.Plane) s.Y = 1;
         // The object's part is the transform's cached world matrix.
-        return Matrix4x4.CreateScale(s) * Matrix4x4.CreateTranslation(offset) * Transform.WorldMatrix;
+        return Matrix4x4.CreateScale(s) * Matrix4x4.CreateTranslation(Offset) * Transform.WorldMatrix;
     }
 
     /// <summary>The shape's centre in world space.</summary>
-    public Vector3 WorldCenter => offset == Vector3.Zero ? Transform.Position : Transform.TransformPoint(offset);
+    public Vector3 WorldCenter => Offset == Vector3.Zero ? Transform.Position : Transform.TransformPoint(Offset);
 
     internal override void EngineActivate()
     {

@@ -54,7 +54,7 @@ internal static class HouseAdVisuals
         });
         var close = Node("Close", card, new(0.5f, 0.5f), new(0.5f, 0.5f), new(220, 64), new(0, -140));
         close.AddComponent<Image>(i => { i.Color = Accent; i.CornerRadius = 16; });
-        close.AddComponent<Button>().onClick.Add(onClose);
+        close.AddComponent<Button>().OnClick.Add(onClose);
         Text(close, "Close", 30, Vector2.Zero, new(200, 56), Color.White);
         return (root, status);
     }

@@ -10,17 +10,17 @@ public enum TweenAnimationKind { Move, LocalMove, LocalRotate, Scale, Fade }
 /// </summary>
 public sealed class TweenAnimation : Behaviour
 {
-    public TweenAnimationKind kind = TweenAnimationKind.LocalMove;
-    public Vector3 endValue;
-    public float endAlpha;
-    public bool relative;
-    public float duration = 1f;
-    public float delay;
-    public Ease ease = Ease.OutQuad;
-    public int loops = 1;
-    public LoopMode loopMode = LoopMode.Restart;
-    public bool autoPlay = true;
-    public bool unscaled;
+    public TweenAnimationKind Kind { get; set; } = TweenAnimationKind.LocalMove;
+    public Vector3 EndValue { get; set; }
+    public float EndAlpha { get; set; }
+    public bool Relative { get; set; }
+    public float Duration { get; set; } = 1f;
+    public float Delay { get; set; }
+    public Ease Ease { get; set; } = Ease.OutQuad;
+    public int Loops { get; set; } = 1;
+    public LoopMode LoopMode { get; set; } = LoopMode.Restart;
+    public bool AutoPlay { get; set; } = true;
+    public bool Unscaled { get; set; }
 
     Tween? tween;
 
@@ -29,7 +29,7 @@ public sealed class TweenAnimation : Behaviour
 
     protected internal override void OnEnable()
     {
-        if (autoPlay && tween == null) Play();
+        if (AutoPlay && tween == null) Play();
         else tween?.Play();
     }
 
@@ -40,7 +40,7 @@ public sealed class TweenAnimation : Behaviour
     {
         tween?.Kill();
         tween = Build();
-        tween.SetEase(ease).SetDelay(delay).SetLoops(loops, loopMode).SetUnscaled(unscaled);
+        tween.SetEase(Ease).SetDelay(Delay).SetLoops(Loops, LoopMode).SetUnscaled(Unscaled);
     }
 
     public void Pause() => tween?.Pause();
@@ -50,19 +50,19 @@ public sealed class TweenAnimation : Behaviour
     Tween Build()
     {
         var t = Transform;
-        switch (kind)
+        switch (Kind)
         {
             case TweenAnimationKind.Move:
-                return t.TweenMove(relative ? t.Position + endValue : endValue, duration);
+                return t.TweenMove(Relative ? t.Position + EndValue : EndValue, Duration);
             case TweenAnimationKind.LocalMove:
-                return t.TweenLocalMove(relative ? t.LocalPosition + endValue : endValue, duration);
+                return t.TweenLocalMove(Relative ? t.LocalPosition + EndValue : EndValue, Duration);
             case TweenAnimationKind.LocalRotate:
-                return t.TweenLocalRotate(relative ? t.LocalEulerAngles + endValue : endValue, duration);
+                return t.TweenLocalRotate(Relative ? t.LocalEulerAngles + EndValue : EndValue, Duration);
             case TweenAnimationKind.Scale:
-                return t.TweenScale(relative ? t.LocalScale + endValue : endValue, duration);
+                return t.TweenScale(Relative ? t.LocalScale + EndValue : EndValue, Duration);
             default:
                 var group = GetComponent<CanvasGroup>() ?? SceneObject.AddComponent<CanvasGroup>();
-                return group.TweenFade(endAlpha, duration);
+                return group.TweenFade(EndAlpha, Duration);
         }
     }
 

@@ -96,7 +96,7 @@ public class Fighter : Behaviour
         }
         currentTarget = nearest ?? list[0];
         if (agent != null)
-            agent.stoppingDistance = agent.radius + (currentTarget.agent?.radius ?? 0f) + ReachMargin;
+            agent.StoppingDistance = agent.Radius + (currentTarget.agent?.Radius ?? 0f) + ReachMargin;
     }
 
     /// <summary>Runs to the locked target, or stops for good when it is gone.</summary>
@@ -178,7 +178,7 @@ public class Fighter : Behaviour
                 if (agent != null) agent.Enabled = false;
                 yield break;
             }
-            if (IsTargetLocked() && agent != null && agent.RemainingDistance <= agent.stoppingDistance)
+            if (IsTargetLocked() && agent != null && agent.RemainingDistance <= agent.StoppingDistance)
             {
                 yield return Attack();
                 yield return null;

@@ -41,7 +41,7 @@ public class ForgeEmissionAnimation : AEmissionAnimation
         item.Transform.Position = ingotEndPos;
         bar.SetActive(true);
         await bar.Transform.TweenMove(ingotEndPos, h);
-        controller.speed = clipLength / h;
+        controller.Speed = clipLength / h;
         controller.SetTrigger(Fire);
         await Delay.Real(WholeMs(h * 1000 * ShowAt));
         bar.SetActive(false);

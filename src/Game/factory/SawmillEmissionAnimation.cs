@@ -24,7 +24,7 @@ public class SawmillEmissionAnimation : AEmissionAnimation
         var point = Required(emissionPoint, "emission point");
         item.SceneObject.SetActive(false);
         item.Transform.LocalEulerAngles = ForgeEmissionAnimation.ItemEuler;
-        controller.speed = clipLength / TimeBudget;
+        controller.Speed = clipLength / TimeBudget;
         controller.SetTrigger(Fire);
         await Delay.Real(WholeMs(TimeBudget * 1000));
         item.SceneObject.SetActive(true);

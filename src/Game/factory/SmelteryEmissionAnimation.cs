@@ -27,7 +27,7 @@ public class SmelteryEmissionAnimation : AEmissionAnimation
         float h = TimeBudget * 0.5f;
         item.SceneObject.SetActive(false);
         item.Transform.LocalEulerAngles = orientation;
-        controller.speed = clipLength / h;
+        controller.Speed = clipLength / h;
         controller.SetTrigger(Fire);
         await Delay.Real(WholeMs(h * 1000));
         item.SceneObject.SetActive(true);

@@ -45,7 +45,7 @@ public class GameAudioManager : Behaviour
         bool off = IsMuted;
         Instance = this;
         ApplyVolumes(soundOn: !off);
-        if (music?.clip != null)
+        if (music?.Clip != null)
             SoundSystem.Current.PlayMusic(music, loop: true, volumeScale: 1f, fadeInSeconds: MusicFadeInSeconds, persist: false);
         if (muteBtn != null) muteBtn.Clicked += ProcessMuteBtnClick;
         RefreshIcons();

@@ -32,7 +32,7 @@ public class TutorialTemplatesTests
         Injector.Bind<PlayerDude>(level.Avatar);
         Injector.Bind<CharacterBagUIView>(level.BagView);
         world.Add(TutorialTemplates.Intro(mock, animator, hand));
-        return new Placed(level, pointer, manager, hand, mock, animator.defaultClip!.length);
+        return new Placed(level, pointer, manager, hand, mock, animator.DefaultClip!.Length);
     }
 
     [Fact]

@@ -47,7 +47,7 @@ public class RegionHostTests
         using var _w = world;
         host.Run(1f / 60, 1280, 720, true, false, new DeviceInput());
         Assert.NotNull(Camera.Main);
-        var kinds = world.Shapes.Select(s => s.shape).Distinct().ToList();
+        var kinds = world.Shapes.Select(s => s.Shape).Distinct().ToList();
         foreach (var k in new[] { ShapeKind.Plane, ShapeKind.Box, ShapeKind.Cylinder, ShapeKind.Sphere, ShapeKind.Cone, ShapeKind.Capsule }) Assert.Contains(k, kinds);
         var tree = host.Interface;
         Assert.Contains(Enumerable.Range(0, tree.Count), i => tree.CanvasAt(i).Mode == CanvasMode.WorldSpace && tree.FrameAt(i).Visible);

@@ -33,7 +33,7 @@ public class NativeSpaceTests
     {
         using var world = new World();
         var cam = world.CreateObject("Cam").AddComponent<Camera>();
-        cam.fieldOfView = 47;
+        cam.FieldOfView = 47;
         cam.Transform.Position = new Vector3(0, 10, -10);
         cam.Transform.LookAt(new Vector3(4, 0, 6));
         var native = SceneRenderer.NativeCamera(cam);

@@ -87,8 +87,8 @@ public class ProceduralMotionTests
     {
         var (world, a) = Fixture();
         using var _ = world;
-        a.clips.Add(new AnimationClip(ProceduralMotion.FireClip, 1.33f));
-        a.speed = 2.66f;
+        a.Clips.Add(new AnimationClip(ProceduralMotion.FireClip, 1.33f));
+        a.Speed = 2.66f;
         a.SetFloat(ProceduralMotion.Spin, spin);
         var motion = new ProceduralMotion();
         a.SetTrigger(ProceduralMotion.Fire);

@@ -9,7 +9,7 @@ public class AnimationTests : WorldTest
     Animator Figure(AnimationClip? clip = null, bool active = true)
     {
         var o = new SceneObject("Figure");
-        var a = o.AddComponent<Animator>(x => x.defaultClip = clip);
+        var a = o.AddComponent<Animator>(x => x.DefaultClip = clip);
         o.SetActive(active);
         world.Add(o);
         return a;
@@ -44,7 +44,7 @@ public class AnimationTests : WorldTest
         int ended = 0;
         clip.AddEndEvent("AnimEnd", () => ended++);
         var a = Figure(clip);
-        a.speed = speed;
+        a.Speed = speed;
         Time.TimeScale = timeScale;
         world.RunFor(seconds - 0.05f, 0.01f);
         Assert.Equal(0, ended);
@@ -99,10 +99,10 @@ public class AnimationTests : WorldTest
     public void Play_by_name_switches_clips_and_an_unknown_name_raises()
     {
         var a = Figure();
-        a.clips.Add(new AnimationClip("Fire", 1.33f));
+        a.Clips.Add(new AnimationClip("Fire", 1.33f));
         a.Play("Fire");
         world.RunFor(0.5f);
-        Assert.Equal("Fire", a.CurrentClip!.name);
+        Assert.Equal("Fire", a.CurrentClip!.Name);
         Assert.InRange(a.NormalizedTime, 0.35f, 0.4f);
         Assert.Throws<ArgumentException>(() => a.Play("Dance"));
     }

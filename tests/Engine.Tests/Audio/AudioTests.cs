@@ -5,7 +5,7 @@ public class AudioTests : WorldTest
     static AudioClip Clip(string name, float seconds) => new(name, 1000, new short[(int)(1000 * seconds)]);
 
     AudioSource Source(AudioClip? clip = null) =>
-        world.CreateObject("Audio").AddComponent<AudioSource>(s => s.clip = clip);
+        world.CreateObject("Audio").AddComponent<AudioSource>(s => s.Clip = clip);
 
     [Fact]
     public void One_shots_are_recorded_with_their_scale_and_the_effect_volume()
@@ -38,7 +38,7 @@ public class AudioTests : WorldTest
         var play = Assert.Single(sound.Plays);
         Assert.Equal((SoundChannel.Music, true, 1f), (play.Channel, play.Loop, play.FadeIn));
         Assert.Equal(0.18f, play.ChannelVolume, 4);
-        Assert.Same(music.clip, sound.Music);
+        Assert.Same(music.Clip, sound.Music);
         Assert.Equal(0f, music.CurrentVolume, 4);
         world.RunFor(0.5f);
         Assert.Equal(0.09f, music.CurrentVolume, 2);
@@ -70,7 +70,7 @@ public class AudioTests : WorldTest
         Assert.False(src.IsPlaying);
         Assert.Null(stopped);
 
-        src.loop = true;
+        src.Loop = true;
         src.Play();
         world.RunFor(2);
         Assert.True(src.IsPlaying);

@@ -58,7 +58,7 @@ public class CallbackGuardTests
                 break;
             case "button click":
                 var button = host.SceneObject.AddComponent<Button>();
-                button.onClick.Add(Boom);
+                button.OnClick.Add(Boom);
                 button.Clicked += after;
                 host.update = button.Click;
                 break;

@@ -4,7 +4,7 @@ namespace Engine.Tests;
 
 public class InputTests : WorldTest
 {
-    Joystick Stick() => world.CreateObject("Joystick").AddComponent<Joystick>(j => j.radius = 100);
+    Joystick Stick() => world.CreateObject("Joystick").AddComponent<Joystick>(j => j.Radius = 100);
 
     [Theory]
     [InlineData(30, 40, 0.3f, 0.4f)]

@@ -20,7 +20,7 @@ public class StackLayoutTests
         using var w = new World();
         var panel = w.CreateObject("panel");
         panel.AddComponent<RectTransform>();
-        var layout = panel.AddComponent(new StackLayout { axis = axis, spacing = 10, padding = 4 });
+        var layout = panel.AddComponent(new StackLayout { Axis = axis, Spacing = 10, Padding = 4 });
         var kids = new[] { Child(w, panel, "a", 100, 30), Child(w, panel, "b", 40, 30), Child(w, panel, "c", 60, 30) };
         w.Step(0.02f);
         for (int i = 0; i < kids.Length; i++)
@@ -36,7 +36,7 @@ public class StackLayoutTests
         using var w = new World();
         var panel = w.CreateObject("panel");
         panel.AddComponent<RectTransform>();
-        panel.AddComponent(new StackLayout { spacing = 0 });
+        panel.AddComponent(new StackLayout { Spacing = 0 });
         var a = Child(w, panel, "a", 50, 10);
         var b = Child(w, panel, "b", 50, 10);
         a.SetActive(false);

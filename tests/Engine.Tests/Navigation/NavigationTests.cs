@@ -8,7 +8,7 @@ public class NavigationTests : WorldTest
     {
         var o = world.CreateObject("agent");
         o.Transform.Position = at;
-        return o.AddComponent<NavAgent>(a => { a.radius = radius; a.stoppingDistance = stopping; a.speed = 4; });
+        return o.AddComponent<NavAgent>(a => { a.Radius = radius; a.StoppingDistance = stopping; a.Speed = 4; });
     }
 
     static float Flat(Vector3 a, Vector3 b) => new Vector2(a.X - b.X, a.Z - b.Z).Length();
@@ -24,7 +24,7 @@ public class NavigationTests : WorldTest
         a.SetDestination(goal);
         Assert.True(a.RemainingDistance > 10);
 
-        Assert.True(world.RunUntil(() => a.RemainingDistance <= a.stoppingDistance, 10));
+        Assert.True(world.RunUntil(() => a.RemainingDistance <= a.StoppingDistance, 10));
         Assert.InRange(Flat(a.Transform.Position, goal), stopping - 0.01f, stopping + 0.01f);
         world.RunFor(1);
         Assert.InRange(Flat(a.Transform.Position, goal), stopping - 0.01f, stopping + 0.01f);
@@ -36,7 +36,7 @@ public class NavigationTests : WorldTest
     {
         NavSystem.AddArea(new NavArea(Vector3.Zero, new Vector2(100, 100)));
         var a = Agent(new Vector3(-30, 0, 0));
-        a.acceleration = 1000;
+        a.Acceleration = 1000;
         a.SetDestination(new Vector3(30, 0, 0));
         world.RunFor(2);
         Assert.InRange(a.Transform.Position.X, -30 + 8 - 0.2f, -30 + 8 + 0.01f);
@@ -55,11 +55,11 @@ public class NavigationTests : WorldTest
         for (int i = 0; i < 300; i++)
         {
             world.Step(1 / 60f);
-            Assert.True(Flat(a.Transform.Position, b.Transform.Position) >= a.radius + b.radius - 0.05f, $"overlap at frame {i}");
+            Assert.True(Flat(a.Transform.Position, b.Transform.Position) >= a.Radius + b.Radius - 0.05f, $"overlap at frame {i}");
         }
         // They end side by side at the point, each as near as the other lets it be.
-        Assert.True(Flat(a.Transform.Position, goal) <= a.radius + b.radius + 0.05f);
-        Assert.True(Flat(b.Transform.Position, goal) <= a.radius + b.radius + 0.05f);
+        Assert.True(Flat(a.Transform.Position, goal) <= a.Radius + b.Radius + 0.05f);
+        Assert.True(Flat(b.Transform.Position, goal) <= a.Radius + b.Radius + 0.05f);
     }
 
     [Fact]
@@ -67,19 +67,19 @@ public class NavigationTests : WorldTest
     {
         NavSystem.AddArea(new NavArea(Vector3.Zero, new Vector2(40, 40)));
         var target = Agent(new Vector3(4, 0, 0));
-        target.speed = 1;
+        target.Speed = 1;
         target.SetDestination(new Vector3(15, 0, 5));
         var chaser = Agent(new Vector3(-10, 0, -6));
-        chaser.stoppingDistance = chaser.radius + target.radius + 0.4f;
+        chaser.StoppingDistance = chaser.Radius + target.Radius + 0.4f;
         bool reached = false;
         for (int i = 0; i < 600 && !reached; i++)
         {
             chaser.SetDestination(target.Transform.Position);
             world.Step(1 / 60f);
-            reached = chaser.RemainingDistance <= chaser.stoppingDistance;
+            reached = chaser.RemainingDistance <= chaser.StoppingDistance;
         }
         Assert.True(reached, $"chaser {chaser.Transform.Position} target {target.Transform.Position} rem {chaser.RemainingDistance}");
-        Assert.True(Flat(chaser.Transform.Position, target.Transform.Position) > chaser.radius + target.radius);
+        Assert.True(Flat(chaser.Transform.Position, target.Transform.Position) > chaser.Radius + target.Radius);
     }
 
     [Fact]
@@ -172,7 +172,7 @@ public class NavigationTests : WorldTest
     {
         var area = new NavArea(Vector3.Zero, new Vector2(2, 8));
         Assert.True(area.Contains(new Vector3(0, 0, 3.5f)));
-        area.yaw = 90;
+        area.Yaw = 90;
         Assert.False(area.Contains(new Vector3(0, 0, 3.5f)));
         Assert.True(area.Contains(new Vector3(3.5f, 0, 0)));
         Assert.Equal(new Vector3(4, 0, 0), area.ClosestPoint(new Vector3(9, 0, 0)), new Vector3Comparer(1e-4f));

@@ -38,7 +38,7 @@ public class SeparationOrderTests : WorldTest
     {
         var o = world.CreateObject("agent" + agents.Count);
         o.Transform.Position = at;
-        var a = o.AddComponent<NavAgent>(a => { a.radius = radius; a.speed = 3; });
+        var a = o.AddComponent<NavAgent>(a => { a.Radius = radius; a.Speed = 3; });
         if (goal is { } g) a.SetDestination(g);
         agents.Add(a);
     }

@@ -9,7 +9,7 @@ public class CameraTests : WorldTest
         var o = world.CreateObject("Camera");
         o.Tag = tag;
         o.Transform.SetPositionAndRotation(at, rotation);
-        return o.AddComponent<Camera>(c => c.fieldOfView = 60);
+        return o.AddComponent<Camera>(c => c.FieldOfView = 60);
     }
 
     [Theory]

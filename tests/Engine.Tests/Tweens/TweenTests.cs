@@ -247,10 +247,10 @@ public class TweenTests
         var obj = new SceneObject("anim");
         var anim = obj.AddComponent<TweenAnimation>(a =>
         {
-            a.kind = TweenAnimationKind.LocalMove;
-            a.endValue = new Vector3(0, 2, 0);
-            a.duration = 1f;
-            a.ease = Ease.Linear;
+            a.Kind = TweenAnimationKind.LocalMove;
+            a.EndValue = new Vector3(0, 2, 0);
+            a.Duration = 1f;
+            a.Ease = Ease.Linear;
         });
         world.Add(obj);
         world.RunFrames(50, Dt);

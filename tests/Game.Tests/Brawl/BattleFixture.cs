@@ -81,7 +81,7 @@ internal sealed class BattleFixture
     {
         var f = new SceneObject(name, parent);
         f.Transform.LocalPosition = at;
-        var agent = f.AddComponent(new NavAgent { radius = 0.4f, speed = 3f });
+        var agent = f.AddComponent(new NavAgent { Radius = 0.4f, Speed = 3f });
         var animator = f.AddComponent(new Animator());
         return f.AddComponent<Fighter>(x =>
         {

@@ -18,7 +18,7 @@ public class FighterTests : WorldTest
     Fighter Add(string name, int team, int hp, float x, float z = 0, float speed = 3f)
     {
         var f = BattleFixture.AddFighter(arena, name, team, hp, new Vector3(x, 0, z));
-        f.agent!.speed = speed;
+        f.agent!.Speed = speed;
         return f;
     }
 
@@ -34,7 +34,7 @@ public class FighterTests : WorldTest
         Opponents(me, far, right, left);
         me.LockTarget();
         Assert.Same(right, me.currentTarget);
-        Assert.Equal(0.4f + 0.4f + 0.4f, me.agent!.stoppingDistance, 5);
+        Assert.Equal(0.4f + 0.4f + 0.4f, me.agent!.StoppingDistance, 5);
 
         var near = Add("Near", 2, 3, 0, 1);
         me.enemies!.Add(near);
@@ -49,11 +49,11 @@ public class FighterTests : WorldTest
     {
         var me = Add("Me", 1, 3, 0);
         var other = Add("Other", 2, 3, 4);
-        me.agent!.radius = mine;
-        other.agent!.radius = theirs;
+        me.agent!.Radius = mine;
+        other.agent!.Radius = theirs;
         Opponents(me, other);
         me.LockTarget();
-        Assert.Equal(expected, me.agent.stoppingDistance, 5);
+        Assert.Equal(expected, me.agent.StoppingDistance, 5);
     }
 
     [Fact]

@@ -96,10 +96,10 @@ internal sealed class GameWorld : IDisposable
         var spinner = new SceneObject("Spinner", screenObj);
         var spin = spinner.AddComponent<TweenAnimation>(a =>
         {
-            a.kind = TweenAnimationKind.LocalRotate;
-            a.endValue = new Vector3(0, 0, 180);
-            a.duration = 2f;
-            a.autoPlay = false;
+            a.Kind = TweenAnimationKind.LocalRotate;
+            a.EndValue = new Vector3(0, 0, 180);
+            a.Duration = 2f;
+            a.AutoPlay = false;
         });
 
         var loopObj = new SceneObject("GameLoop");

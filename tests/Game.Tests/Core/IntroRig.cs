@@ -37,7 +37,7 @@ internal sealed class IntroRig
         var animator = mock.AddComponent<Animator>();
         var clip = new AnimationClip("Intro", ClipSeconds);
         clip.AddEndEvent(IntroScript.AnimEndName);
-        animator.defaultClip = clip;
+        animator.DefaultClip = clip;
         mock.SetActive(false);
         world.Add(mock);
 

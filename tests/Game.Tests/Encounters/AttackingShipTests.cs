@@ -32,7 +32,7 @@ public class AttackingShipTests : WorldTest
             var root = new SceneObject("Ship");
             root.Transform.Position = new Vector3(-20, 0, 10);
             Hull = new SceneObject("Hull", root);
-            Anim = root.AddComponent(new TweenAnimation { kind = TweenAnimationKind.LocalMove, relative = true, endValue = new Vector3(0, 0.3f, 0), loops = -1, loopMode = LoopMode.Yoyo });
+            Anim = root.AddComponent(new TweenAnimation { Kind = TweenAnimationKind.LocalMove, Relative = true, EndValue = new Vector3(0, 0.3f, 0), Loops = -1, LoopMode = LoopMode.Yoyo });
             Smoke = new SceneObject("Smoke", root);
             Smoke.SetActive(false);
             Balls = new SceneObject("Balls", root);

@@ -67,7 +67,7 @@ public class EmissionAnimationTests : WorldTest
         double slid = Until(() => forge.animator!.IsTriggerSet(ForgeEmissionAnimation.Fire));
         Assert.Equal(0.5, slid, 0.002);
         Assert.Equal(IngotEnd, forge.ingot.Transform.Position);
-        Assert.Equal(2.66f, forge.animator!.speed, 4);
+        Assert.Equal(2.66f, forge.animator!.Speed, 4);
         Assert.False(item.SceneObject.ActiveSelf);
 
         double shown = slid + Until(() => item.SceneObject.ActiveSelf);
@@ -126,7 +126,7 @@ public class EmissionAnimationTests : WorldTest
 
         var run = saw.Animate(item);
         Assert.False(item.SceneObject.ActiveSelf);
-        Assert.Equal(2f, animator.speed);
+        Assert.Equal(2f, animator.Speed);
         Assert.True(animator.IsTriggerSet(SawmillEmissionAnimation.Fire));
         double hidden = Until(() => item.SceneObject.ActiveSelf);
         Assert.Equal(1.0, hidden, 0.002);
@@ -148,7 +148,7 @@ public class EmissionAnimationTests : WorldTest
         var item = LooseItem();
 
         var run = smeltery.Animate(item);
-        Assert.Equal(1.333f / 0.5f, smeltery.animator!.speed, 4);
+        Assert.Equal(1.333f / 0.5f, smeltery.animator!.Speed, 4);
         Assert.True(smeltery.animator.IsTriggerSet(SmelteryEmissionAnimation.Fire));
         double hidden = Until(() => item.SceneObject.ActiveSelf);
         Assert.Equal(0.5, hidden, 0.002);

@@ -19,7 +19,7 @@ public class GameAudioManagerTests : WorldTest
         public Rig()
         {
             var o = new SceneObject("Audio");
-            var musicSource = MusicSource = new SceneObject("Music", o).AddComponent<AudioSource>(s => { s.clip = Music; s.channel = SoundChannel.Music; });
+            var musicSource = MusicSource = new SceneObject("Music", o).AddComponent<AudioSource>(s => { s.Clip = Music; s.Channel = SoundChannel.Music; });
             var sfx = new SceneObject("Sfx", o).AddComponent<AudioSource>();
             var btnObject = new SceneObject("MuteButton", o);
             Button = btnObject.AddComponent<Button>();
@@ -83,7 +83,7 @@ public class GameAudioManagerTests : WorldTest
         var play = Assert.Single(Sound.Plays, p => p.Channel == SoundChannel.Music);
         Assert.Same(rig.MusicSource, play.Source);
         Assert.True(rig.MusicSource.IsPlaying);
-        Assert.True(rig.MusicSource.loop);
+        Assert.True(rig.MusicSource.Loop);
 
         world.RunFor(0.5f, Dt);
         Assert.InRange(rig.MusicSource.CurrentVolume, 0.05f, 0.13f);
