@@ -4,8 +4,6 @@ using Content.Level;
 using Content.Templates;
 using Desktop;
 using Engine;
-using Raylib_cs;
-using static Raylib_cs.Raylib;
 
 namespace Bench;
 
@@ -26,24 +24,11 @@ public static class SitesShot
         }
         string dir = Path.GetFullPath(args[0]);
         Directory.CreateDirectory(dir);
-        var clips = ClipSynth.MakeAll();
-        var (regular, bold) = FontSet.Prepare();
-        SetTraceLogLevel(TraceLogLevel.Error);
-        SetConfigFlags(ConfigFlags.Msaa4xHint);
-        InitWindow(WindowHost.DefaultWidth, WindowHost.DefaultHeight, "sites");
-        if (!IsWindowReady()) { Console.Error.WriteLine(Display.Missing); return 2; }
-        try
+        return new ShotWindow { Title = "sites", Sounds = true, Options = new WorldOptions { LogToConsole = true } }.Run(world =>
         {
-            using var world = new World(new WorldOptions { LogToConsole = true });
-            ClipSynth.RegisterMissing(clips);
             var show = TemplateShowcase.Load(world);
             var level = show.Level;
             var body = level.Avatar.GetComponent<Rigidbody>()!;
-            using var fonts = new FontSet(regular.Result, bold.Result);
-            using var renderer = new SceneRenderer(world);
-            using var ui = new InterfaceRenderer(fonts);
-            var host = new HostFrame(world);
-            var device = new DeviceInput();
 
             void Give(string resource, int n)
             {
@@ -76,24 +61,13 @@ public static class SitesShot
                 [70] = "merchant-sold", [230] = "merchant", [380] = "house-partial", [470] = "house-rising",
                 [560] = "house-built", [700] = "stash", [900] = "stack",
             };
-            const float dt = 1f / 60f;
-            for (int f = 1; f <= 900 && !WindowShouldClose(); f++)
+            return new ShotPlay
             {
-                if (script.TryGetValue(f, out var step)) step();
-                host.Run(dt, GetScreenWidth(), GetScreenHeight(), true, false, device);
-                BeginDrawing();
-                ClearBackground(Raylib_cs.Color.SkyBlue);
-                renderer.Draw(dt);
-                ui.Draw(host.Interface, null);
-                if (shots.TryGetValue(f, out var name)) WindowHost.SaveScreenshot(Path.Combine(dir, name + ".png"));
-                EndDrawing();
-            }
-            Console.WriteLine($"bag capacity {level.Bag.maxCapacity}, offer on sale: {show.Merchant.Current?.Name ?? "none"}, errors: {world.Logger.Count(LogLevel.Error)}");
-        }
-        finally
-        {
-            CloseWindow();
-        }
-        return 0;
+                Frames = 900,
+                Before = f => { if (script.TryGetValue(f, out var step)) step(); },
+                Drawn = f => { if (shots.TryGetValue(f, out var name)) WindowHost.SaveScreenshot(Path.Combine(dir, name + ".png")); },
+                Finish = () => Console.WriteLine($"bag capacity {level.Bag.maxCapacity}, offer on sale: {show.Merchant.Current?.Name ?? "none"}, errors: {world.Logger.Count(LogLevel.Error)}"),
+            };
+        });
     }
 }

@@ -7,7 +7,6 @@ using Content.Templates;
 using depwire;
 using Desktop;
 using Engine;
-using Raylib_cs;
 using static Raylib_cs.Raylib;
 
 namespace Bench;
@@ -50,23 +49,10 @@ public static class TutorialShot
     {
         string dir = args.Length > 0 ? args[0] : "/tmp/tutorial-shots";
         Directory.CreateDirectory(dir);
-        var clips = ClipSynth.MakeAll();
-        var (regular, bold) = FontSet.Prepare();
-        SetTraceLogLevel(TraceLogLevel.Error);
-        SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
-        InitWindow(1280, 720, "Tutorial");
-        try
+        return new ShotWindow { Title = "Tutorial", Resizable = true, Sounds = true, Joystick = true }.Run(world =>
         {
-            using var world = new World();
-            ClipSynth.RegisterMissing(clips);
             var scene = Build(world);
-            using var fonts = new FontSet(regular.Result, bold.Result);
-            using var renderer = new SceneRenderer(world);
-            using var ui = new InterfaceRenderer(fonts);
-            var host = new HostFrame(world);
-            var device = new DeviceInput();
             var cam = scene.Level.Camera.Transform;
-
             var shots = new (int frame, string name, Action? before)[]
             {
                 (70, "1-intro-walk", null),
@@ -78,28 +64,19 @@ public static class TutorialShot
                 (600, "7-resized-on-screen", () => scene.Manager.SetTarget(scene.Level.Piles[1].SceneObject)),
             };
             int next = 0;
-            for (int frame = 1; next < shots.Length && !WindowShouldClose(); frame++)
+            return new ShotPlay
             {
-                if (frame == shots[next].frame - 15) shots[next].before?.Invoke();
-                host.Run(Dt, GetScreenWidth(), GetScreenHeight(), true, false, device);
-                BeginDrawing();
-                ClearBackground(Raylib_cs.Color.SkyBlue);
-                renderer.Draw(Dt);
-                ui.Draw(host.Interface, host.Mapper.Joystick);
-                if (frame == shots[next].frame)
+                Frames = shots[^1].frame,
+                Before = frame => { if (frame == shots[next].frame - 15) shots[next].before?.Invoke(); },
+                Drawn = frame =>
                 {
+                    if (frame != shots[next].frame) return;
                     WindowHost.SaveScreenshot(Path.Combine(dir, shots[next].name + ".png"));
                     Console.WriteLine($"{shots[next].name}: {GetScreenWidth()}x{GetScreenHeight()}, avatar shown {scene.Level.Avatar.SceneObject.ActiveSelf}");
                     next++;
-                }
-                EndDrawing();
-            }
-        }
-        finally
-        {
-            CloseWindow();
-        }
-        return 0;
+                },
+            };
+        });
     }
 
     static SceneObject Far(World world, Vector3 at)

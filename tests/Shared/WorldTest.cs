@@ -5,6 +5,7 @@ namespace TestSupport;
 /// <summary>
 /// The base of tests that run in a world: a fresh one (in-memory preferences, default screen, empty
 /// registries) for each test, stepped at 60 frames a second; a test may replace it (it is disposed then).
+/// A test that holds more than the world overrides <see cref="Dispose"/> and calls the base last.
 /// </summary>
 public abstract class WorldTest : IDisposable
 {
@@ -12,5 +13,5 @@ public abstract class WorldTest : IDisposable
 
     protected World world = new();
 
-    public void Dispose() => world.Dispose();
+    public virtual void Dispose() => world.Dispose();
 }

@@ -4,7 +4,7 @@ using Tambrel.Leveling;
 
 namespace Game.Tests;
 
-public class LevelLoaderTests : IDisposable
+public class LevelLoaderTests : WorldTest
 {
     public class TestLevel : ALevel
     {
@@ -26,7 +26,6 @@ public class LevelLoaderTests : IDisposable
         public override void OnLevelLoaded(string templateName) { }
     }
 
-    readonly World world = new();
     readonly Levels catalogue = new();
     readonly ProgressHolder progress = new(0, 3, 3);
     readonly LevelLoader<TestLevel> loader;
@@ -43,10 +42,10 @@ public class LevelLoaderTests : IDisposable
         TestLevel.Loader = loader;
     }
 
-    public void Dispose()
+    public override void Dispose()
     {
         TestLevel.Loader = null;
-        world.Dispose();
+        base.Dispose();
     }
 
     static Template LevelTemplate<T>(string name) where T : ALevel, new() => new(name, () =>
