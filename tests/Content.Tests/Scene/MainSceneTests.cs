@@ -6,14 +6,12 @@ using Engine;
 namespace Content.Tests.Scene;
 
 /// <summary>The game's scene with the shipped catalogue, played by the game loop.</summary>
-public class MainSceneTests
+public class MainSceneTests : WorldTest
 {
-    const float Dt = 1f / 60f;
 
     [Fact]
     public void The_scene_binds_first_then_the_loop_brings_the_first_level_up_behind_the_load_screen()
     {
-        using var world = new World();
         var scene = MainScene.Load(world, LevelScene.Shipped.Levels);
         Assert.Equal(MainScene.SceneName, world.Scene.Name);
         Assert.Same(scene.Loader, scene.Loop.LevelLoader);
@@ -38,7 +36,6 @@ public class MainSceneTests
     [Fact]
     public void The_advertising_settings_given_to_the_scene_reach_its_proxy_which_is_the_live_one()
     {
-        using var world = new World();
         var settings = new AdsSettings
         {
             BannerAdUnitId = "pub-1/10", InterstitialAdUnitId = "pub-1/20", RewardAdUnitId = "pub-1/30",
@@ -55,7 +52,6 @@ public class MainSceneTests
     [Fact]
     public void Autoplay_finishes_the_first_level_and_the_loop_brings_the_second()
     {
-        using var world = new World();
         var scene = MainScene.Load(world, LevelScene.Shipped.Levels);
         var pilots = LevelAutopilot.Add(world, scene);
         Assert.True(world.RunUntil(() => scene.Progress.CurrentGlobalLevelIndex == 2, 400f, Dt), $"stuck {pilots.Current?.Activity}");

@@ -8,9 +8,8 @@ using Factory;
 namespace Content.Tests.Templates;
 
 /// <summary>The four machines placed in a world, as a level places them, working for a few seconds.</summary>
-public class FactoryTemplatesTests
+public class FactoryTemplatesTests : WorldTest
 {
-    const float Dt = 1f / 60f;
     static readonly Vector3 At = new(5, 0, 5);
 
     static Template Machine(string name) => name switch
@@ -28,7 +27,6 @@ public class FactoryTemplatesTests
     [InlineData("Smeltery")]
     public void Each_machine_is_created_without_an_error_and_fills_its_pile_at_its_rate(string name)
     {
-        using var world = new World();
         var machine = world.Instantiate(Machine(name), null, At, Quaternion.Identity);
         var factory = machine.GetComponent<BaseItemsFactory>()!;
         var pile = factory.stack!;
@@ -54,7 +52,6 @@ public class FactoryTemplatesTests
     [Fact]
     public void The_mine_cart_rides_under_the_item_on_the_track_and_rolls_back_to_the_shaft()
     {
-        using var world = new World();
         var mine = world.Instantiate(Machine("Mine"), null, At, Quaternion.Identity);
         var cart = mine.GetComponentInChildren<MineCart>()!;
         var anim = mine.GetComponent<MineEmissionAnimation>()!;

@@ -10,9 +10,8 @@ using Engine;
 namespace Content.Tests.Templates;
 
 /// <summary>The tutorial pieces placed in the first region the way a level places them, played as a player sees them.</summary>
-public class TutorialTemplatesTests
+public class TutorialTemplatesTests : WorldTest
 {
-    const float Dt = 1f / 60f;
 
     sealed record Placed(LevelScene.Parts Level, ScreenPointer Pointer, TutorialManager Manager, SceneObject Hand, SceneObject Mock, float ClipSeconds);
 
@@ -38,7 +37,6 @@ public class TutorialTemplatesTests
     [Fact]
     public void The_intro_walks_the_mock_figure_in_and_hands_over_to_the_avatar_where_it_stopped()
     {
-        using var world = new World();
         var p = Place(world);
         var start = p.Level.Avatar.Transform.Position;
         world.Step(Dt);
@@ -61,7 +59,6 @@ public class TutorialTemplatesTests
     [Fact]
     public void The_pointer_guides_to_the_first_yard_and_sits_on_the_screen_edge_with_its_marker_for_a_target_out_of_sight()
     {
-        using var world = new World();
         var p = Place(world);
         world.RunFor(0.5f, Dt);
 

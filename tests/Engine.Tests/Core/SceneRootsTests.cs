@@ -2,7 +2,7 @@ using Engine;
 
 namespace Engine.Tests;
 
-public class SceneRootsTests
+public class SceneRootsTests : WorldTest
 {
     /// <summary>At its creation, notes which objects the scene already holds.</summary>
     sealed class SceneProbe : Behaviour
@@ -17,7 +17,6 @@ public class SceneRootsTests
     [Fact]
     public void Every_root_is_in_the_scene_before_the_first_is_created_and_they_are_created_in_list_order()
     {
-        using var world = new World();
         var journal = new List<string>();
         var first = new SceneObject("first");
         var probe = first.AddComponent<SceneProbe>();
@@ -55,7 +54,6 @@ public class SceneRootsTests
     [InlineData(false)]
     public void A_later_root_that_an_earlier_roots_creation_takes_in_or_activates_is_created_and_enabled_once(bool adopt)
     {
-        using var world = new World();
         var journal = new List<string>();
         var first = new SceneObject("first");
         var second = new SceneObject("second");
@@ -72,7 +70,6 @@ public class SceneRootsTests
     [Fact]
     public void An_inactive_root_enters_the_scene_but_is_created_only_when_activated()
     {
-        using var world = new World();
         var journal = new List<string>();
         var idle = new SceneObject("idle");
         idle.AddComponent(new Recorder { journal = journal });
@@ -89,7 +86,6 @@ public class SceneRootsTests
     [Fact]
     public void A_root_already_placed_or_listed_twice_is_refused_before_anything_enters()
     {
-        using var world = new World();
         var placed = world.CreateObject("placed");
         var fresh = new SceneObject("fresh");
         Assert.Throws<InvalidOperationException>(() => world.AddRoots(new[] { fresh, placed }));

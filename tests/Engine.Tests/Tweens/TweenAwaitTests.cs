@@ -3,9 +3,9 @@ using Engine;
 
 namespace Engine.Tests;
 
-public class TweenAwaitTests
+public class TweenAwaitTests : WorldTest
 {
-    const float Dt = 0.01f;
+    new const float Dt = 0.01f;
 
     static async Task MoveThenMark(Transform t, List<(string what, int frame)> log)
     {
@@ -16,7 +16,6 @@ public class TweenAwaitTests
     [Fact]
     public void An_awaited_tween_resumes_in_the_frame_it_completes()
     {
-        using var world = new World();
         var o = world.CreateObject("o");
         var log = new List<(string, int)>();
         var run = MoveThenMark(o.Transform, log);
@@ -32,7 +31,6 @@ public class TweenAwaitTests
     [InlineData("target destroyed")]
     public void An_awaited_tween_that_ends_without_completing_still_lets_the_routine_go_on(string end)
     {
-        using var world = new World();
         var o = world.CreateObject("o");
         var log = new List<(string, int)>();
         var run = MoveThenMark(o.Transform, log);
@@ -48,7 +46,6 @@ public class TweenAwaitTests
     [Fact]
     public void A_failing_completion_handler_does_not_leave_the_awaiting_routine_hanging()
     {
-        using var world = new World();
         var o = world.CreateObject("o");
         var t = o.Transform.TweenMove(Vector3.One, 0.05f).OnComplete(() => throw new InvalidOperationException("broken"));
         int resumed = 0;
@@ -63,7 +60,6 @@ public class TweenAwaitTests
     [Fact]
     public void Awaiting_a_finished_tween_goes_on_at_once()
     {
-        using var world = new World();
         var o = world.CreateObject("o");
         var t = o.Transform.TweenMove(Vector3.One, 0.05f);
         world.RunFrames(10, Dt);
@@ -74,7 +70,6 @@ public class TweenAwaitTests
     [Fact]
     public void A_routine_goes_on_once_even_when_its_tween_is_restarted_afterwards()
     {
-        using var world = new World();
         var o = world.CreateObject("o");
         var t = o.Transform.TweenMove(new Vector3(1, 0, 0), 0.05f);
         int resumed = 0;

@@ -3,9 +3,9 @@ using Engine;
 
 namespace Engine.Tests;
 
-public class TweenTests
+public class TweenTests : WorldTest
 {
-    const float Dt = 0.01f;
+    new const float Dt = 0.01f;
 
     static void Near(Vector3 expected, Vector3 actual, float tol = 1e-3f) =>
         Assert.True(Vector3.Distance(expected, actual) <= tol, $"expected {expected}, got {actual}");
@@ -13,7 +13,6 @@ public class TweenTests
     [Fact]
     public void A_move_reaches_its_target_at_the_duration_and_completes_once()
     {
-        using var world = new World();
         var obj = world.CreateObject("o");
         int completions = 0;
         var t = obj.Transform.TweenMove(new Vector3(10, 0, 0), 1f).OnComplete(() => completions++);
@@ -37,7 +36,6 @@ public class TweenTests
     [InlineData("target destroyed", 1, 0)]
     public void Each_end_handler_runs_once_even_after_one_that_fails(string end, int kills, int completions)
     {
-        using var world = new World();
         var obj = world.CreateObject("o");
         int killed = 0, completed = 0;
         var t = obj.Transform.TweenMove(Vector3.One, 0.1f)
@@ -63,7 +61,6 @@ public class TweenTests
     [Fact]
     public void Kill_leaves_the_value_where_it_stands_and_runs_no_completion()
     {
-        using var world = new World();
         var obj = world.CreateObject("o");
         bool completed = false;
         var t = obj.Transform.TweenScale(3f, 1f).SetEase(Ease.Linear).OnComplete(() => completed = true);
@@ -80,7 +77,6 @@ public class TweenTests
     [Fact]
     public void Sequence_steps_and_callbacks_run_in_order_each_from_where_the_last_left_off()
     {
-        using var world = new World();
         var obj = world.CreateObject("o");
         var log = new List<string>();
         var seq = Tweens.Sequence();
@@ -99,7 +95,6 @@ public class TweenTests
     [InlineData("restart")]
     public void A_sequence_plays_all_its_steps_again_on_each_loop_and_on_restart(string how)
     {
-        using var world = new World();
         var obj = world.CreateObject("o");
         var log = new List<string>();
         var seq = Tweens.Sequence();
@@ -122,7 +117,6 @@ public class TweenTests
     [Fact]
     public void A_zero_length_step_in_a_sequence_still_runs_its_neighbours()
     {
-        using var world = new World();
         var obj = world.CreateObject("o");
         var body = obj.AddComponent<Rigidbody>();
         bool called = false;
@@ -141,7 +135,6 @@ public class TweenTests
     [InlineData(true, 100)]  // real time ignores the scale
     public void Scaled_and_real_time_under_time_scale_ten(bool unscaled, int expectedFrames)
     {
-        using var world = new World();
         var obj = world.CreateObject("o");
         Time.TimeScale = 10f;
         int frame = -1, start = Time.FrameCount;
@@ -153,7 +146,6 @@ public class TweenTests
     [Fact]
     public void Look_at_turns_about_the_vertical_axis_only()
     {
-        using var world = new World();
         var obj = world.CreateObject("o");
         obj.Transform.TweenLookAt(new Vector3(3, 7, 3), 0.2f);
         world.RunFrames(30, Dt);
@@ -164,7 +156,6 @@ public class TweenTests
     [Fact]
     public void Local_rotation_by_euler_takes_the_short_way_and_by_quaternion_lands_exactly()
     {
-        using var world = new World();
         var a = world.CreateObject("a");
         a.Transform.LocalEulerAngles = new Vector3(0, 350, 0);
         float maxYawSeen = 0;
@@ -182,7 +173,6 @@ public class TweenTests
     [Fact]
     public void Destroying_the_target_kills_its_tweens_without_completion()
     {
-        using var world = new World();
         var obj = world.CreateObject("o");
         bool completed = false;
         var t = obj.Transform.TweenMove(Vector3.One, 1f).OnComplete(() => completed = true);
@@ -197,7 +187,6 @@ public class TweenTests
     [Fact]
     public void A_sequence_whose_object_is_destroyed_stops_without_its_callbacks()
     {
-        using var world = new World();
         var obj = world.CreateObject("o");
         var log = new List<string>();
         var seq = Tweens.Sequence();
@@ -214,7 +203,6 @@ public class TweenTests
     [Fact]
     public void Killing_a_sequence_kills_its_unfinished_steps()
     {
-        using var world = new World();
         var obj = world.CreateObject("o");
         var first = obj.Transform.TweenMove(Vector3.One, 0.1f);
         var second = obj.Transform.TweenScale(2f, 0.5f);
@@ -229,7 +217,6 @@ public class TweenTests
     [Fact]
     public void Fade_and_delayed_call()
     {
-        using var world = new World();
         var ui = world.CreateObject("ui");
         var group = ui.AddComponent<CanvasGroup>();
         group.TweenFade(0f, 0.5f);
@@ -243,7 +230,6 @@ public class TweenTests
     [Fact]
     public void Authored_animation_pauses_resumes_and_restarts()
     {
-        using var world = new World();
         var obj = new SceneObject("anim");
         var anim = obj.AddComponent<TweenAnimation>(a =>
         {
@@ -271,7 +257,6 @@ public class TweenTests
     [Fact]
     public void Yoyo_loops_come_back_to_the_start()
     {
-        using var world = new World();
         var obj = world.CreateObject("o");
         obj.Transform.TweenScale(2f, 0.2f).SetLoops(2, LoopMode.Yoyo);
         world.RunFrames(50, Dt);

@@ -3,12 +3,11 @@ using Engine;
 
 namespace Game.Tests;
 
-public class LooseItemTests
+public class LooseItemTests : WorldTest
 {
     [Fact]
     public void A_loose_item_goes_into_the_bag_at_the_first_contact()
     {
-        using var world = new World();
         var rig = AvatarRig.Create(world, bagCapacity: 5);
         var item = PileFixture.Item("coin", "gold", at: new Vector3(3, 0, 0));
         rig.Stick = new Vector2(1, 0);
@@ -22,7 +21,6 @@ public class LooseItemTests
     [Fact]
     public void With_a_full_bag_it_stays_with_its_collider_on_until_a_later_contact_finds_room()
     {
-        using var world = new World();
         var rig = AvatarRig.Create(world, bagCapacity: 1);
         rig.Carry("wood");
         var at = new Vector3(3, 0, 0);

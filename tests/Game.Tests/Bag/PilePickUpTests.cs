@@ -4,14 +4,13 @@ using Engine;
 
 namespace Game.Tests;
 
-public class PilePickUpTests
+public class PilePickUpTests : WorldTest
 {
     static readonly Vector3 PileAt = new(4, 0, 0);
 
     [Fact]
     public void Five_items_into_a_bag_with_room_for_three_go_100_ms_apart_and_two_stay()
     {
-        using var world = new World();
         var rig = AvatarRig.Create(world, bagCapacity: 3);
         var pile = PileFixture.Pile(world, PileAt, 5);
         var removed = new List<(int left, double at)>();
@@ -31,7 +30,6 @@ public class PilePickUpTests
     [Fact]
     public void Starting_content_is_the_direct_children_with_the_last_child_on_top()
     {
-        using var world = new World();
         var pile = PileFixture.Pile(world, PileAt, 3);
         var nested = PileFixture.Item("nested", "stone", pile.SceneObject.Transform.GetChild(0).SceneObject);
         world.Step(AvatarRig.Dt);
@@ -51,7 +49,6 @@ public class PilePickUpTests
     [Fact]
     public void An_item_put_on_the_pile_before_its_first_frame_is_counted_once()
     {
-        using var world = new World();
         var rig = AvatarRig.Create(world, bagCapacity: 10);
         var pile = PileFixture.Pile(world, PileAt, 2);
         var early = PileFixture.Item("early", "wood");
@@ -69,7 +66,6 @@ public class PilePickUpTests
     [Fact]
     public void Get_one_hands_out_the_top_and_the_next_item_takes_its_free_slot()
     {
-        using var world = new World();
         var pile = PileFixture.Pile(world, PileAt, 3);
         var left = new List<int>();
         pile.OnItemRemoved += left.Add;
@@ -90,7 +86,6 @@ public class PilePickUpTests
     [Fact]
     public void Get_one_on_an_empty_pile_is_refused()
     {
-        using var world = new World();
         var pile = PileFixture.Pile(world, PileAt, 0);
         world.Step(AvatarRig.Dt);
         Assert.Throws<InvalidOperationException>(() => pile.GetOne());
@@ -99,7 +94,6 @@ public class PilePickUpTests
     [Fact]
     public void Added_with_animation_the_item_glides_into_its_slot()
     {
-        using var world = new World();
         var pile = PileFixture.Pile(world, PileAt, 1);
         world.Step(AvatarRig.Dt);
         var item = PileFixture.Item("late", "wood", at: new Vector3(0, 3, 0));
@@ -113,7 +107,6 @@ public class PilePickUpTests
     [Fact]
     public void Leaving_during_a_wait_still_delivers_the_popped_item_then_the_run_stops()
     {
-        using var world = new World();
         var rig = AvatarRig.Create(world, bagCapacity: 10);
         var pile = PileFixture.Pile(world, PileAt, 5);
         var removed = new List<int>();
@@ -132,7 +125,6 @@ public class PilePickUpTests
     [Fact]
     public void Coming_back_during_the_last_wait_continues_the_same_run_at_the_same_pace()
     {
-        using var world = new World();
         var rig = AvatarRig.Create(world, bagCapacity: 10);
         var pile = PileFixture.Pile(world, PileAt, 5);
         var times = new List<double>();
@@ -155,7 +147,6 @@ public class PilePickUpTests
     [InlineData(false)]
     public void An_emptied_pile_disappears_only_when_told_to(bool destroyWhenEmpty)
     {
-        using var world = new World();
         var rig = AvatarRig.Create(world, bagCapacity: 10);
         var pile = PileFixture.Pile(world, PileAt, 2, destroyWhenEmpty);
 
@@ -176,7 +167,6 @@ public class PilePickUpTests
     [Fact]
     public void An_item_emitted_while_the_avatar_stands_in_the_pile_goes_straight_into_the_bag()
     {
-        using var world = new World();
         var rig = AvatarRig.Create(world, bagCapacity: 2);
         var pile = PileFixture.Pile(world, PileAt, 0);
         rig.Teleport(PileAt);
@@ -198,7 +188,6 @@ public class PilePickUpTests
     [Fact]
     public void An_item_the_bag_cannot_take_after_the_wait_goes_back_on_top_of_the_pile()
     {
-        using var world = new World();
         var rig = AvatarRig.Create(world, bagCapacity: 1);
         var pile = PileFixture.Pile(world, PileAt, 3);
         var removed = new List<int>();
@@ -228,7 +217,6 @@ public class PilePickUpTests
     [Fact]
     public void A_run_stopped_by_a_full_bag_waits_for_the_next_entry()
     {
-        using var world = new World();
         var rig = AvatarRig.Create(world, bagCapacity: 2);
         var pile = PileFixture.Pile(world, PileAt, 4);
         rig.Teleport(PileAt);
@@ -250,7 +238,6 @@ public class PilePickUpTests
     [Fact]
     public void An_item_handed_out_before_the_first_frame_is_no_starting_content()
     {
-        using var world = new World();
         var pile = PileFixture.Pile(world, PileAt, 2);
         pile.AddItem(PileFixture.Item("early", "wood"), anim: false);
         var taken = pile.GetOne(); // a factory took it at its creation: it is still a child while it flies off

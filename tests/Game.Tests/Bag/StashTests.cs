@@ -4,7 +4,7 @@ using Engine;
 
 namespace Game.Tests;
 
-public class StashTests
+public class StashTests : WorldTest
 {
     static readonly Vector3 IntakeAt = new(5, 0, 0);
     static readonly Vector3 OutletAt = new(5, 0, 3);
@@ -65,7 +65,6 @@ public class StashTests
     [Fact]
     public void Unloading_waits_for_the_standstill_then_goes_most_plentiful_first_a_tenth_of_a_second_apart()
     {
-        using var world = new World();
         var rig = AvatarRig.Create(world, bagCapacity: 10);
         rig.Carry("A", "A", "A", "B", "B");
         var stash = Build(world);
@@ -97,7 +96,6 @@ public class StashTests
     [Fact]
     public void An_empty_bag_ends_the_routine_and_only_a_new_entry_unloads_what_came_later()
     {
-        using var world = new World();
         var rig = AvatarRig.Create(world, bagCapacity: 10);
         var stash = Build(world);
         rig.Teleport(IntakeAt);
@@ -117,7 +115,6 @@ public class StashTests
     [Fact]
     public void A_full_intake_ends_the_unloading_and_nothing_is_lost()
     {
-        using var world = new World();
         var rig = AvatarRig.Create(world, bagCapacity: 10);
         rig.Carry("A", "A", "A", "A");
         var stash = Build(world, capacity: 3);
@@ -130,7 +127,6 @@ public class StashTests
     [Fact]
     public void Loading_two_a_and_five_b_into_room_for_three_gives_b_b_b_and_stops_with_the_bag_full()
     {
-        using var world = new World();
         var rig = AvatarRig.Create(world, bagCapacity: 3);
         var stash = Build(world);
         Store(stash, "A", "A", "B", "B", "B", "B", "B");
@@ -147,7 +143,6 @@ public class StashTests
     [Fact]
     public void The_panel_hides_when_the_last_stored_resource_is_taken_out()
     {
-        using var world = new World();
         var rig = AvatarRig.Create(world, bagCapacity: 10);
         rig.Carry("A", "B", "B");
         var stash = Build(world);
@@ -172,7 +167,6 @@ public class StashTests
     [Fact]
     public void While_the_avatar_stands_in_the_intake_the_outlet_does_not_react_and_after_leaving_it_does()
     {
-        using var world = new World();
         var rig = AvatarRig.Create(world, bagCapacity: 10);
         rig.Carry("A");
         var stash = Build(world);
@@ -201,7 +195,6 @@ public class StashTests
     [InlineData(false)]
     public void Entering_both_zones_in_one_step_does_not_shuttle_items_back_and_forth(bool intakeFirst)
     {
-        using var world = new World();
         var rig = AvatarRig.Create(world, bagCapacity: 10, at: Away);
         rig.Carry("A", "A");
         var stash = Build(world);

@@ -4,14 +4,13 @@ using Engine;
 
 namespace Game.Tests;
 
-public class BuildingSiteTests
+public class BuildingSiteTests : WorldTest
 {
     static readonly Vector3 SiteAt = SiteFixture.SiteAt;
 
     [Fact]
     public void Wood_and_stone_complete_the_site_into_its_building_in_the_documented_order()
     {
-        using var world = new World();
         var clips = SiteFixture.Audio(world);
         var rig = AvatarRig.Create(world, bagCapacity: 10);
         rig.Carry("wood", "wood", "wood", "stone", "stone");
@@ -51,7 +50,6 @@ public class BuildingSiteTests
     [Fact]
     public void Without_a_building_the_site_still_finishes()
     {
-        using var world = new World();
         var rig = AvatarRig.Create(world, bagCapacity: 10);
         rig.Carry("wood");
         var plot = SiteFixture.BuildingPlot(world, SiteAt, true, ("wood", 1));
@@ -69,7 +67,6 @@ public class BuildingSiteTests
     [Fact]
     public void A_site_without_its_display_fails_at_its_finish_and_shows_no_building()
     {
-        using var world = new World();
         var rig = AvatarRig.Create(world, bagCapacity: 10);
         rig.Carry("wood");
         var plot = SiteFixture.BuildingPlot(world, SiteAt, false, ("wood", 1));

@@ -5,7 +5,7 @@ using Engine;
 
 namespace Game.Tests;
 
-public class EnablerTests
+public class EnablerTests : WorldTest
 {
     static readonly Vector3 ZoneAt = ZoneFixture.ZoneAt;
 
@@ -33,7 +33,6 @@ public class EnablerTests
     [Fact]
     public void Four_swords_and_six_deliveries_arm_four_warriors_and_strengthen_the_battle_four_times()
     {
-        using var world = new World();
         var rig = AvatarRig.Create(world, bagCapacity: 10);
         rig.Carry("sword", "sword", "sword", "sword", "sword", "sword");
         var battle = new BattleFixture(world, new BattleFixture.Side(4, 10, -3), new BattleFixture.Side(2, 10, 3), ourBasePower: 10, powerPerItem: 5);
@@ -69,7 +68,6 @@ public class EnablerTests
     [Fact]
     public void A_sword_enabler_without_a_battlefield_fails_at_a_delivery_it_would_arm_with_a_clear_error()
     {
-        using var world = new World();
         var rig = AvatarRig.Create(world, bagCapacity: 10);
         rig.Carry("sword");
         var zone = ZoneFixture.Counted(world, ZoneAt, false, ("sword", 3));
@@ -94,7 +92,6 @@ public class EnablerTests
     [Fact]
     public void Collecting_takes_the_root_and_hidden_swords_depth_first_and_the_list_stays_as_collected()
     {
-        using var world = new World();
         var root = new SceneObject("Sword");
         var a = new SceneObject("A", root);
         var a1 = new SceneObject("Sword", a);
@@ -117,7 +114,6 @@ public class EnablerTests
     [Fact]
     public void An_enabler_hears_every_addition_to_its_spot_until_it_is_destroyed()
     {
-        using var world = new World();
         var rig = AvatarRig.Create(world, bagCapacity: 10);
         rig.Carry("wood", "wood", "wood");
         var zone = ZoneFixture.Counted(world, ZoneAt, false, ("wood", 2));

@@ -4,7 +4,7 @@ using Engine;
 
 namespace Game.Tests;
 
-public class HandInTests
+public class HandInTests : WorldTest
 {
     static readonly Vector3 ZoneAt = ZoneFixture.ZoneAt;
 
@@ -19,7 +19,6 @@ public class HandInTests
     [Fact]
     public void Wood_then_stone_go_in_a_tenth_of_a_second_apart_after_the_standstill()
     {
-        using var world = new World();
         var rig = AvatarRig.Create(world, bagCapacity: 10);
         rig.Carry("wood", "stone", "wood", "wood", "wood", "wood");
         var zone = ZoneFixture.Counted(world, ZoneAt, true, ("wood", 3), ("stone", 2));
@@ -53,7 +52,6 @@ public class HandInTests
     [Fact]
     public void Plain_spots_keep_their_items_on_their_point()
     {
-        using var world = new World();
         var rig = AvatarRig.Create(world, bagCapacity: 10);
         rig.Carry("wood", "wood", "stone");
         var zone = ZoneFixture.Plain(world, ZoneAt, ("wood", 3), ("stone", 2));
@@ -77,7 +75,6 @@ public class HandInTests
     [Fact]
     public void Walking_through_without_stopping_hands_in_nothing()
     {
-        using var world = new World();
         var rig = AvatarRig.Create(world, bagCapacity: 10);
         rig.Carry("wood", "wood");
         var zone = ZoneFixture.Plain(world, ZoneAt, ("wood", 3));
@@ -91,7 +88,6 @@ public class HandInTests
     [Fact]
     public void Leaving_in_the_middle_stops_after_the_item_already_handed_in_and_nothing_is_lost()
     {
-        using var world = new World();
         var rig = AvatarRig.Create(world, bagCapacity: 10);
         rig.Carry("wood", "wood", "wood");
         var zone = ZoneFixture.Counted(world, ZoneAt, true, ("wood", 3));
@@ -110,7 +106,6 @@ public class HandInTests
     [Fact]
     public void Moving_about_inside_after_the_hand_in_began_does_not_pause_it()
     {
-        using var world = new World();
         var rig = AvatarRig.Create(world, bagCapacity: 10);
         rig.Carry("wood", "wood", "wood");
         var zone = ZoneFixture.Plain(world, ZoneAt, ("wood", 3));
@@ -125,7 +120,6 @@ public class HandInTests
     [Fact]
     public void After_a_finished_pass_new_items_wait_for_the_next_entry()
     {
-        using var world = new World();
         var rig = AvatarRig.Create(world, bagCapacity: 10);
         rig.Carry("wood");
         var zone = ZoneFixture.Plain(world, ZoneAt, ("wood", 3));
@@ -148,7 +142,6 @@ public class HandInTests
     [Fact]
     public void A_bag_without_wanted_resources_leaves_everything_as_it_was()
     {
-        using var world = new World();
         var rig = AvatarRig.Create(world, bagCapacity: 10);
         rig.Carry("iron");
         var zone = ZoneFixture.Plain(world, ZoneAt, ("wood", 3), ("", 2));

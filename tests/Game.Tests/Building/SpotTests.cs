@@ -3,7 +3,7 @@ using Engine;
 
 namespace Game.Tests;
 
-public class SpotTests
+public class SpotTests : WorldTest
 {
     static ResourceSiteWithUI LoneSite(World world, int current, int total, bool withCounter = true)
     {
@@ -17,7 +17,6 @@ public class SpotTests
     [Fact]
     public void The_filling_addition_raises_item_added_then_complete_and_later_ones_only_item_added()
     {
-        using var world = new World();
         var site = LoneSite(world, 4, 5);
         var events = new List<string>();
         site.ItemAdded += () => events.Add($"added {site.current}");
@@ -33,7 +32,6 @@ public class SpotTests
     [Fact]
     public void Each_delivered_item_is_destroyed_and_counted_on_screen()
     {
-        using var world = new World();
         CounterFixture.Icon("wood");
         var site = LoneSite(world, 0, 3);
         Assert.Equal("0/3", ZoneFixture.Text(site));
@@ -50,7 +48,6 @@ public class SpotTests
     [Fact]
     public void Enlarge_and_reset_redraw_the_counter()
     {
-        using var world = new World();
         var site = LoneSite(world, 3, 3);
         site.Enlarge(2);
         Assert.Equal("3/5", ZoneFixture.Text(site));
@@ -64,7 +61,6 @@ public class SpotTests
     [InlineData(false, true)]
     public void A_full_site_hides_its_counter_only_when_told_to(bool disableWhenComplete, bool shownAfter)
     {
-        using var world = new World();
         var site = LoneSite(world, 0, 1);
         site.disableWhenComplete = disableWhenComplete;
         site.AddResourceItem(PileFixture.Item("a", "wood"));
@@ -75,7 +71,6 @@ public class SpotTests
     [Fact]
     public void A_plain_spot_needs_its_point()
     {
-        using var world = new World();
         var o = new SceneObject("Spot");
         var spot = o.AddComponent<ResourceSpot>(s => { s.name = "wood"; s.total = 2; });
         world.Add(o);

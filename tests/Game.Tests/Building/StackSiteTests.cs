@@ -4,7 +4,7 @@ using Engine;
 
 namespace Game.Tests;
 
-public class StackSiteTests
+public class StackSiteTests : WorldTest
 {
     static readonly Vector3 SiteAt = SiteFixture.SiteAt;
     static readonly Vector3 Away = new(-6, 0, 0);
@@ -14,7 +14,6 @@ public class StackSiteTests
     [Fact]
     public void A_full_stack_site_reopens_as_items_leave_its_pile_and_is_served_again()
     {
-        using var world = new World();
         var rig = AvatarRig.Create(world, bagCapacity: 10);
         rig.Carry("ore", "ore", "ore", "ore", "ore", "ore", "ore");
         var zone = SiteFixture.StackZone(world, SiteAt, false, out var stackSites, ("ore", 5));
@@ -47,7 +46,6 @@ public class StackSiteTests
     [Fact]
     public void An_avatar_taking_from_the_pile_lowers_the_count_item_by_item_and_the_counter_shows_again()
     {
-        using var world = new World();
         var rig = AvatarRig.Create(world, bagCapacity: 10);
         rig.Carry("ore", "ore", "ore");
         SiteFixture.StackZone(world, SiteAt, false, out var stackSites, ("ore", 3));
@@ -69,7 +67,6 @@ public class StackSiteTests
     [Fact]
     public void Delivered_items_lie_on_the_pile_in_its_block_layout_even_with_the_avatar_standing_in_the_pile()
     {
-        using var world = new World();
         var rig = AvatarRig.Create(world, bagCapacity: 10);
         rig.Carry("ore", "ore", "ore", "ore");
         SiteFixture.StackZone(world, SiteAt, true, out var stackSites, ("ore", 4));
@@ -99,7 +96,6 @@ public class StackSiteTests
     [Fact]
     public void A_zone_of_stack_sites_finishes_only_when_each_site_has_filled_once()
     {
-        using var world = new World();
         var rig = AvatarRig.Create(world, bagCapacity: 10);
         rig.Carry("ore", "ore", "ore", "ore");
         var zone = SiteFixture.StackZone(world, SiteAt, false, out var stackSites, ("ore", 2), ("coal", 2));

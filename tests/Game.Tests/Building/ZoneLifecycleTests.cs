@@ -4,7 +4,7 @@ using Engine;
 
 namespace Game.Tests;
 
-public class ZoneLifecycleTests
+public class ZoneLifecycleTests : WorldTest
 {
     static readonly Vector3 ZoneAt = ZoneFixture.ZoneAt;
     static readonly Vector3 Away = new(-6, 0, 0);
@@ -14,7 +14,6 @@ public class ZoneLifecycleTests
     [Fact]
     public void Two_sites_complete_the_zone_once_in_the_documented_order_and_it_is_gone_after_that_frame()
     {
-        using var world = new World();
         var rig = AvatarRig.Create(world, bagCapacity: 10);
         rig.Carry("wood", "stone", "stone");
         var zone = ZoneFixture.Counted(world, ZoneAt, true, ("wood", 1), ("stone", 2));
@@ -51,7 +50,6 @@ public class ZoneLifecycleTests
     [Fact]
     public void Without_destroy_when_full_the_zone_stays_and_a_later_site_completion_finishes_nothing()
     {
-        using var world = new World();
         var rig = AvatarRig.Create(world, bagCapacity: 10);
         rig.Carry("wood", "wood");
         var zone = ZoneFixture.Counted(world, ZoneAt, false, ("wood", 1));
@@ -75,7 +73,6 @@ public class ZoneLifecycleTests
     [Fact]
     public void A_site_that_fills_again_does_not_finish_the_zone_while_another_site_is_empty()
     {
-        using var world = new World();
         var rig = AvatarRig.Create(world, bagCapacity: 10);
         rig.Carry("ore", "ore", "ore", "ore");
         var zone = ZoneFixture.Counted(world, ZoneAt, false, ("ore", 2), ("coal", 2));
@@ -106,7 +103,6 @@ public class ZoneLifecycleTests
     [Fact]
     public void Clear_stops_the_hand_in_and_spots_added_later_are_served_after_re_entry()
     {
-        using var world = new World();
         var rig = AvatarRig.Create(world, bagCapacity: 10);
         rig.Carry("wood", "wood", "wood", "stone");
         var zone = ZoneFixture.Counted(world, ZoneAt, true, ("wood", 3));
@@ -141,7 +137,6 @@ public class ZoneLifecycleTests
     [InlineData(false)]  // walks in and stops: it goes in from a later frame's step
     public void Clear_from_the_zones_own_completion_ends_the_hand_in_for_good(bool standingAtEntry)
     {
-        using var world = new World();
         var rig = AvatarRig.Create(world, bagCapacity: 10);
         rig.Carry("stone", "wood", "wood");
         var zone = ZoneFixture.Counted(world, ZoneAt, false, ("wood", 1));
@@ -179,7 +174,6 @@ public class ZoneLifecycleTests
     [Fact]
     public void Try_commit_one_counts_without_an_item_until_the_spot_is_full()
     {
-        using var world = new World();
         var zone = ZoneFixture.Plain(world, ZoneAt, ("stone", 2));
         var stone = zone.counters[0];
         stone.current = 1;
@@ -197,7 +191,6 @@ public class ZoneLifecycleTests
     [Fact]
     public void A_second_spot_of_one_name_fails_the_creation_and_the_later_spots_are_not_registered()
     {
-        using var world = new World();
         var zone = ZoneFixture.Plain(world, ZoneAt, ("wood", 1), ("wood", 2), ("stone", 3));
         Assert.True(world.Logger.Contains("two spots for the resource 'wood'", LogLevel.Error));
         Assert.Equal(1, zone.SpotCount);
@@ -207,7 +200,6 @@ public class ZoneLifecycleTests
     [Fact]
     public void A_counted_zone_with_sites_needs_its_panel()
     {
-        using var world = new World();
         var o = new SceneObject("Site");
         var site = new SceneObject("Spot", o).AddComponent<ResourceSiteWithUI>(s => { s.name = "wood"; s.total = 1; });
         var zone = o.AddComponent<CommitZoneWithCounter>(z => z.sites = new List<ResourceSiteWithUI> { site });
@@ -218,7 +210,6 @@ public class ZoneLifecycleTests
     [Fact]
     public void With_animate_ui_the_panel_grows_while_the_avatar_stands_in_the_zone()
     {
-        using var world = new World();
         var rig = AvatarRig.Create(world, bagCapacity: 10);
         var zone = ZoneFixture.Counted(world, ZoneAt, true, ("wood", 3));
         zone.animateUI = true;

@@ -42,15 +42,7 @@ internal sealed class AvatarRig
 
         var avatar = new SceneObject("Avatar");
         avatar.Transform.Position = at ?? Vector3.Zero;
-        var body = avatar.AddComponent<Rigidbody>();
-        avatar.AddComponent(new SphereCollider { Radius = 0.5f });
-        var animator = avatar.AddComponent<Animator>();
-        var mover = avatar.AddComponent<CharacterMoveController>(m =>
-        {
-            m.joystick = joystick;
-            m.rb = body;
-            m.animator = animator;
-        });
+        var (body, animator, mover) = Walker(avatar, joystick);
         CharacterBag? bag = null;
         if (bagCapacity.HasValue)
         {
@@ -71,6 +63,21 @@ internal sealed class AvatarRig
         dress?.Invoke(avatar);
         world.Add(avatar);
         return new AvatarRig { Camera = camera, Joystick = joystick, Avatar = avatar, Body = body, Animator = animator, Mover = mover, Dude = dude, Bag = bag };
+    }
+
+    /// <summary>What makes an object walk with the stick: rigid body, sphere collider, animator and movement controller, in that order.</summary>
+    public static (Rigidbody body, Animator animator, CharacterMoveController mover) Walker(SceneObject avatar, Joystick joystick)
+    {
+        var body = avatar.AddComponent<Rigidbody>();
+        avatar.AddComponent(new SphereCollider { Radius = 0.5f });
+        var animator = avatar.AddComponent<Animator>();
+        var mover = avatar.AddComponent<CharacterMoveController>(m =>
+        {
+            m.joystick = joystick;
+            m.rb = body;
+            m.animator = animator;
+        });
+        return (body, animator, mover);
     }
 
     public void Frames(World world, int frames)
@@ -100,10 +107,7 @@ internal sealed class AvatarRig
     {
         foreach (var n in names)
         {
-            var o = new SceneObject("Item " + n);
-            o.AddComponent(new BoxCollider { IsTrigger = true, Size = new Vector3(0.5f, 0.12f, 0.3f) });
-            var item = o.AddComponent<CollectibleItem>(i => i.itemName = n);
-            World.Current.Add(o);
+            var item = PileFixture.Item("Item " + n, n);
             item.Disable(true);
             Bag!.AddItem(item);
         }

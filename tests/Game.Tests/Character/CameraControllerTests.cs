@@ -3,7 +3,7 @@ using Engine;
 
 namespace Game.Tests;
 
-public class CameraControllerTests
+public class CameraControllerTests : WorldTest
 {
     static readonly Vector3 CamStart = new(1, 12, -9);
     static readonly Quaternion CamTurn = MathX.FromEuler(45, 10, 0);
@@ -23,7 +23,6 @@ public class CameraControllerTests
     [Fact]
     public void Follows_the_horizontal_move_in_the_same_frame_keeping_height_and_rotation()
     {
-        using var world = new World();
         var (target, follow) = Rig(world);
         world.Step(0.02f);
         Assert.Equal(CamStart, follow.Transform.Position);
@@ -41,7 +40,6 @@ public class CameraControllerTests
     [InlineData(-3f)]
     public void Look_at_position_frames_a_point_at_the_cameras_current_height(float pointHeight)
     {
-        using var world = new World();
         var (_, follow) = Rig(world);
         follow.Transform.Position += new Vector3(0, 2, 0); // a scripted move changed the height
         var p = follow.GetLookAtPosition(new Vector3(10, pointHeight, 20));
@@ -52,7 +50,6 @@ public class CameraControllerTests
     [Fact]
     public void Fixed_update_mode_or_a_disabled_follower_leaves_the_camera_put()
     {
-        using var world = new World();
         var (target, follow) = Rig(world);
         follow.ChangeUpdateMode(true);
         target.Transform.Position += new Vector3(5, 0, 5);
@@ -72,7 +69,6 @@ public class CameraControllerTests
     [Fact]
     public void A_new_target_is_framed_with_the_offset_from_creation()
     {
-        using var world = new World();
         var (_, follow) = Rig(world);
         var other = world.CreateObject("Mock");
         other.Transform.Position = new Vector3(-4, 3, 6);
@@ -84,7 +80,6 @@ public class CameraControllerTests
     [Fact]
     public void A_camera_without_target_reports_it()
     {
-        using var world = new World();
         var cam = new SceneObject("Main Camera");
         cam.AddComponent<CameraController>();
         world.Add(cam);

@@ -3,7 +3,7 @@ using Engine;
 
 namespace Game.Tests;
 
-public class CharacterMovementTests
+public class CharacterMovementTests : WorldTest
 {
     const float Eps = 1e-3f;
 
@@ -21,7 +21,6 @@ public class CharacterMovementTests
     [MemberData(nameof(Deflections))]
     public void Any_deflection_walks_at_full_speed_along_the_stick(CharacterMoveController.InputType? type, float h, float v)
     {
-        using var world = new World();
         var rig = AvatarRig.Create(world);
         if (type.HasValue) rig.Mover.SetCurrentInputType(type.Value);
         rig.Stick = new Vector2(h, v);
@@ -42,7 +41,6 @@ public class CharacterMovementTests
     [Fact]
     public void Speed_comes_from_the_base_speed_at_creation()
     {
-        using var world = new World();
         var rig = AvatarRig.Create(world, dress: a => a.GetComponent<CharacterMoveController>()!.baseMoveSpeed = 2.5f);
         Assert.Equal(2.5f, rig.Mover.CurrentSpeed);
         Assert.Equal(new Vector3(0, -1, 0), rig.Body.CenterOfMass);
@@ -51,7 +49,6 @@ public class CharacterMovementTests
     [Fact]
     public void Releasing_the_stick_stops_at_the_next_step_and_keeps_the_last_facing()
     {
-        using var world = new World();
         var rig = AvatarRig.Create(world);
         rig.Stick = new Vector2(1, 0);
         rig.Frames(world, 10);
@@ -72,7 +69,6 @@ public class CharacterMovementTests
     [Fact]
     public void Facing_turns_at_once_to_the_new_direction()
     {
-        using var world = new World();
         var rig = AvatarRig.Create(world);
         rig.Stick = new Vector2(1, 0);
         rig.Frames(world, 5);
@@ -84,7 +80,6 @@ public class CharacterMovementTests
     [Fact]
     public void Deactivating_stops_at_once_while_the_stick_is_held_and_reactivating_moves_from_the_next_frame()
     {
-        using var world = new World();
         var rig = AvatarRig.Create(world);
         rig.Stick = new Vector2(0, 1);
         rig.Frames(world, 5);
@@ -110,7 +105,6 @@ public class CharacterMovementTests
     [Fact]
     public void Stick_maps_through_the_camera_yaw_captured_at_creation()
     {
-        using var world = new World();
         var rig = AvatarRig.Create(world, cameraYaw: 90);
         // Turning the camera afterwards changes nothing.
         rig.Camera.Transform.Rotation = MathX.FromEuler(50, 0, 0);
@@ -130,7 +124,6 @@ public class CharacterMovementTests
     [Fact]
     public void Editor_resolver_reads_the_keyboard_axes()
     {
-        using var world = new World();
         world.Input.SetKey(Key.D, true);
         world.Input.SetKey(Key.S, true);
         var input = new CharacterMoveController.EditorInputResolver().GetInput();

@@ -3,7 +3,7 @@ using Engine;
 
 namespace Game.Tests;
 
-public class ContactDispatchTests
+public class ContactDispatchTests : WorldTest
 {
     sealed class EntryOnly : Behaviour, IPlayerInteractable
     {
@@ -31,7 +31,6 @@ public class ContactDispatchTests
     [Fact]
     public void Entry_only_object_hears_the_entry_and_nothing_on_leaving()
     {
-        using var world = new World();
         var rig = AvatarRig.Create(world);
         var item = new EntryOnly();
         Trigger(world, new Vector3(3, 0, 0), item);
@@ -46,7 +45,6 @@ public class ContactDispatchTests
     [Fact]
     public void Zone_hears_entry_and_exit_once_each_and_only_its_first_interactable_is_called()
     {
-        using var world = new World();
         var rig = AvatarRig.Create(world);
         var first = new EntryAndExit();
         var second = new EntryAndExit();
@@ -63,7 +61,6 @@ public class ContactDispatchTests
     [Fact]
     public void Objects_without_the_interfaces_are_ignored()
     {
-        using var world = new World();
         var rig = AvatarRig.Create(world);
         Trigger(world, new Vector3(1, 0, 0));
         rig.Stick = new Vector2(1, 0);

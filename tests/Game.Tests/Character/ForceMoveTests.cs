@@ -3,12 +3,11 @@ using Engine;
 
 namespace Game.Tests;
 
-public class ForceMoveTests
+public class ForceMoveTests : WorldTest
 {
     [Fact]
     public void Walk_to_own_position_is_two_short_turns_then_the_callback()
     {
-        using var world = new World();
         var rig = AvatarRig.Create(world, at: new Vector3(2, 0, 3));
         int called = 0;
         (bool enabled, float anim, Vector3 at, Vector3 facing) seen = default;
@@ -44,7 +43,6 @@ public class ForceMoveTests
     [Fact]
     public void Walk_to_a_raised_target_ends_on_the_ground_facing_the_final_point()
     {
-        using var world = new World();
         var rig = AvatarRig.Create(world);
         bool done = false;
 
@@ -63,7 +61,6 @@ public class ForceMoveTests
     [Fact]
     public void A_walk_from_above_the_ground_takes_the_slanted_distance()
     {
-        using var world = new World();
         var rig = AvatarRig.Create(world, at: new Vector3(0, 2, 0));
         bool done = false;
         rig.Mover.ForceMoveTo(new Vector3(3, 0, 4), Vector3.Zero, () => done = true);
@@ -78,7 +75,6 @@ public class ForceMoveTests
     [Fact]
     public void Control_comes_back_after_the_walk()
     {
-        using var world = new World();
         var rig = AvatarRig.Create(world);
         rig.Mover.ForceMoveTo(new Vector3(0, 0, 1.2f), Vector3.Zero, null);
         rig.Seconds(world, 0.6f);
@@ -93,7 +89,6 @@ public class ForceMoveTests
     [Fact]
     public void A_second_walk_replaces_the_first()
     {
-        using var world = new World();
         var rig = AvatarRig.Create(world);
         int first = 0, second = 0;
         rig.Mover.ForceMoveTo(new Vector3(0, 0, 6), Vector3.Zero, () => first++);
@@ -110,7 +105,6 @@ public class ForceMoveTests
     [Fact]
     public void A_speed_of_zero_is_refused()
     {
-        using var world = new World();
         var rig = AvatarRig.Create(world, dress: a => a.GetComponent<CharacterMoveController>()!.baseMoveSpeed = 0);
         Assert.Throws<InvalidOperationException>(() => rig.Mover.ForceMoveTo(Vector3.One, Vector3.Zero, null));
         Assert.True(rig.Mover.Enabled);

@@ -3,12 +3,11 @@ using Engine;
 
 namespace Game.Tests;
 
-public class PlayerDudeTests
+public class PlayerDudeTests : WorldTest
 {
     [Fact]
     public void Offers_its_bag_and_the_controllers_movement_and_clears_the_bag()
     {
-        using var world = new World();
         var rig = AvatarRig.Create(world, bagCapacity: 5);
         Assert.Same(rig.Bag, rig.Dude.Bag);
         rig.Carry("wood", "stone");
@@ -28,7 +27,6 @@ public class PlayerDudeTests
     [Fact]
     public void An_avatar_without_a_bag_says_so()
     {
-        using var world = new World();
         var rig = AvatarRig.Create(world);
         var e = Assert.Throws<InvalidOperationException>(() => rig.Dude.Bag);
         Assert.Contains("has no bag", e.Message);

@@ -3,14 +3,13 @@ using Engine;
 
 namespace Game.Tests;
 
-public class ScreenHelperTests
+public class ScreenHelperTests : WorldTest
 {
     [Theory]
     [InlineData(0, 0, 1280, 720, 0, 0, 1, 1)]
     [InlineData(64, 32, 1152, 656, 0.05f, 0.0444444f, 0.95f, 0.9555556f)]
     public void Safe_area_becomes_the_panels_anchors(float x, float y, float w, float h, float minX, float minY, float maxX, float maxY)
     {
-        using var world = new World();
         Screen.SetSize(1280, 720);
         Screen.SetSafeArea(new Rect(x, y, w, h));
         var panel = new SceneObject("Panel");
@@ -31,7 +30,6 @@ public class ScreenHelperTests
     [InlineData(0.5f, 3.2f, 0.1f)]
     public void Texture_rectangle_scrolls_and_wraps_into_the_unit_range(float startX, float speedX, float expectedX)
     {
-        using var world = new World();
         var obj = new SceneObject("Water");
         var image = obj.AddComponent<RawImage>();
         image.UvRect = new Rect(startX, 0.5f, 2, 3);
@@ -48,7 +46,6 @@ public class ScreenHelperTests
     [Fact]
     public void Movement_moves_at_its_velocity_in_world_space()
     {
-        using var world = new World();
         var parent = world.CreateObject("Turned");
         parent.Transform.Rotation = MathX.Yaw(90);
         var obj = new SceneObject("Cloud");
@@ -61,7 +58,6 @@ public class ScreenHelperTests
     [Fact]
     public void Rotate_around_turns_position_and_facing_about_the_vertical_axis_below_the_origin()
     {
-        using var world = new World();
         var obj = new SceneObject("Island");
         obj.Transform.Position = new Vector3(2, 1, 0);
         obj.AddComponent<RotateAround>(r => r.rotationSpeed = 45);
@@ -75,7 +71,6 @@ public class ScreenHelperTests
     [Fact]
     public void Look_at_camera_faces_the_main_camera()
     {
-        using var world = new World();
         var cam = new SceneObject("Main Camera") { Tag = "MainCamera" };
         cam.Transform.Position = new Vector3(0, 6, -8);
         cam.AddComponent<Camera>();

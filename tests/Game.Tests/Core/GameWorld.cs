@@ -55,21 +55,13 @@ internal sealed class GameWorld : IDisposable
         var joystick = joystickObj.AddComponent<Joystick>();
 
         var avatar = new SceneObject("Player") { Tag = "Player" };
-        var body = avatar.AddComponent<Rigidbody>();
-        avatar.AddComponent(new SphereCollider { Radius = 0.5f });
-        var animator = avatar.AddComponent<Animator>();
+        var (_, _, mover) = AvatarRig.Walker(avatar, joystick);
         new SceneObject("Spine1", avatar).Transform.LocalPosition = new Vector3(0, 1.2f, -0.3f);
         var items = new SceneObject("Carried", avatar);
         var bag = avatar.AddComponent<CharacterBag>(b =>
         {
             b.maxCapacity = 10;
             b.itemsRoot = items.Transform;
-        });
-        var mover = avatar.AddComponent<CharacterMoveController>(m =>
-        {
-            m.joystick = joystick;
-            m.rb = body;
-            m.animator = animator;
         });
         var dude = avatar.AddComponent<PlayerDude>(d =>
         {

@@ -9,7 +9,7 @@ using MerchantZone = global::Merchant.Merchant;
 
 namespace Game.Tests;
 
-public class MerchantTests
+public class MerchantTests : WorldTest
 {
     static readonly Vector3 ShopAt = new(5, 0, 0);
     static readonly Vector3 Away = new(-6, 0, 0);
@@ -71,7 +71,6 @@ public class MerchantTests
     [Fact]
     public void At_the_first_frame_the_first_unfinished_offer_is_up_with_its_picture_and_price_counters()
     {
-        using var world = new World();
         var shop = Build(world, false, ("A", new[] { ("wood", 5) }, 0), ("B", new[] { ("wood", 5), ("stone", 3) }, 0));
         shop.Offers[0].finished = true;
         world.RunFrames(1);
@@ -87,7 +86,6 @@ public class MerchantTests
     [Fact]
     public void Paying_three_then_two_after_a_re_entry_buys_the_offer_and_puts_the_next_up_in_the_same_step()
     {
-        using var world = new World();
         var clips = SiteFixture.Audio(world);
         var rig = Avatar(world, capacity: 20);
         rig.Carry("wood", "wood", "wood");
@@ -131,7 +129,6 @@ public class MerchantTests
     [Fact]
     public void Sold_out_the_panel_hides_and_standing_in_the_zone_takes_nothing()
     {
-        using var world = new World();
         var rig = Avatar(world);
         rig.Carry("wood", "wood", "wood");
         var shop = Build(world, false, ("A", new[] { ("wood", 1) }, 0));
@@ -150,7 +147,6 @@ public class MerchantTests
     [Fact]
     public void With_destroy_when_full_left_at_its_default_the_merchant_sells_once_and_is_gone_after_that_frame()
     {
-        using var world = new World();
         var rig = Avatar(world);
         rig.Carry("wood");
         var shop = Build(world, null, ("A", new[] { ("wood", 1) }, 0), ("B", new[] { ("stone", 1) }, 0));
@@ -170,7 +166,6 @@ public class MerchantTests
     [InlineData(14, 4, 3, 17, 7)]
     public void An_inventory_upgrade_adds_its_slots_to_the_capacity_and_the_bought_slots(int capacity, int extraSlots, int extra, int capacityAfter, int extraAfter)
     {
-        using var world = new World();
         var rig = Avatar(world, capacity);
         rig.Bag!.extraSlots = extraSlots;
         var shop = Build(world, false, ("Bag", new[] { ("wood", 1) }, extra));
@@ -186,7 +181,6 @@ public class MerchantTests
     [Fact]
     public void Slots_bought_from_the_merchant_are_saved_when_the_region_ends_and_a_new_bag_starts_with_them()
     {
-        using var world = new World();
         var rig = Avatar(world, capacity: 20);
         rig.Carry("wood", "wood");
         Build(world, false, ("Bag", new[] { ("wood", 2) }, 5));
@@ -209,7 +203,6 @@ public class MerchantTests
     [Fact]
     public void A_destroyed_offer_at_the_front_ends_the_sales()
     {
-        using var world = new World();
         var rig = Avatar(world);
         rig.Carry("wood", "stone");
         var shop = Build(world, false, ("A", new[] { ("wood", 1) }, 0), ("B", new[] { ("stone", 1) }, 0), ("C", new[] { ("stone", 1) }, 0));
@@ -228,7 +221,6 @@ public class MerchantTests
     [Fact]
     public void An_offer_without_a_price_is_never_sold_and_holds_back_the_ones_behind_it()
     {
-        using var world = new World();
         var rig = Avatar(world);
         rig.Carry("wood");
         var shop = Build(world, false, ("Free", Array.Empty<(string, int)>(), 0), ("B", new[] { ("wood", 1) }, 0));

@@ -3,7 +3,7 @@ using Engine;
 
 namespace Game.Tests;
 
-public class TutorStackTests
+public class TutorStackTests : WorldTest
 {
     static readonly Vector3 PileAt = new(4, 0, 0);
 
@@ -28,7 +28,6 @@ public class TutorStackTests
     [Fact]
     public void On_its_first_frame_the_pointer_shows_the_pile()
     {
-        using var world = new World();
         var s = Build(world, items: 3, bag: 10);
 
         Assert.Same(s.Stack.Transform, s.Pointer.Pointer.Target);
@@ -39,7 +38,6 @@ public class TutorStackTests
     [Fact]
     public void Taking_only_some_items_hides_the_hand_and_keeps_the_pointer_on_the_pile()
     {
-        using var world = new World();
         var s = Build(world, items: 5, bag: 2);
 
         s.Avatar.Teleport(PileAt);
@@ -55,7 +53,6 @@ public class TutorStackTests
     [InlineData(false)]
     public void Emptying_the_pile_moves_the_pointer_to_the_next_target_or_hides_it(bool withNext)
     {
-        using var world = new World();
         var s = Build(world, items: 3, bag: 10, withNext);
 
         s.Avatar.Teleport(PileAt);
@@ -81,7 +78,6 @@ public class TutorStackTests
     [Fact]
     public void A_pile_taken_from_by_its_factory_counts_like_a_hand_over()
     {
-        using var world = new World();
         var s = Build(world, items: 2, bag: 10);
 
         s.Stack.Stack!.GetOne();
