@@ -20,13 +20,10 @@ internal static class SiteFixture
         plot.Transform.Position = at;
         var building = new SceneObject("Building", plot);
 
-        var o = new SceneObject("Site", plot);
-        o.AddComponent(new BoxCollider { IsTrigger = true, Size = new Vector3(3, 2, 3) });
+        var o = ZoneFixture.Trigger("Site", parent: plot);
         var ui = new SceneObject("Display", o);
         var panel = new SceneObject("Counters", ui).AddComponent<ResCounterUI>(p => p.counterTemplate = CounterFixture.Widget);
-        var list = new List<ResourceSiteWithUI>();
-        foreach (var (name, total) in sites)
-            list.Add(new SceneObject("Spot " + name, o).AddComponent<ResourceSiteWithUI>(s => { s.name = name; s.total = total; }));
+        var list = ZoneFixture.CountedSites(o, sites);
         var site = o.AddComponent<BuildingSite>(z =>
         {
             z.sites = list;
@@ -44,9 +41,7 @@ internal static class SiteFixture
     /// </summary>
     public static CommitZoneWithCounter StackZone(World world, Vector3 at, bool overlap, out List<StackResourceSiteWithUI> stackSites, params (string name, int total)[] sites)
     {
-        var o = new SceneObject("Stack zone");
-        o.Transform.Position = at;
-        o.AddComponent(new BoxCollider { IsTrigger = true, Size = new Vector3(3, 2, 3) });
+        var o = ZoneFixture.Trigger("Stack zone", at);
         var panel = new SceneObject("Counters", o).AddComponent<ResCounterUI>(p => p.counterTemplate = CounterFixture.Widget);
         var list = new List<ResourceSiteWithUI>();
         stackSites = new List<StackResourceSiteWithUI>();

@@ -16,12 +16,8 @@ internal static class ZoneFixture
         var panel = panelObject.AddComponent<ResCounterUI>(p => p.counterTemplate = CounterFixture.Widget);
         world.Add(panelObject);
 
-        var o = new SceneObject("Site");
-        o.Transform.Position = at;
-        o.AddComponent(new BoxCollider { IsTrigger = true, Size = new Vector3(3, 2, 3) });
-        var list = new List<ResourceSiteWithUI>();
-        foreach (var (name, total) in sites)
-            list.Add(new SceneObject("Spot " + name, o).AddComponent<ResourceSiteWithUI>(s => { s.name = name; s.total = total; }));
+        var o = Trigger("Site", at);
+        var list = CountedSites(o, sites);
         var zone = o.AddComponent<CommitZoneWithCounter>(z =>
         {
             z.sites = list;
@@ -35,9 +31,7 @@ internal static class ZoneFixture
     /// <summary>A plain zone whose spots keep their items on a point each.</summary>
     public static CommitZone Plain(World world, Vector3 at, params (string name, int total)[] spots)
     {
-        var o = new SceneObject("Zone");
-        o.Transform.Position = at;
-        o.AddComponent(new BoxCollider { IsTrigger = true, Size = new Vector3(3, 2, 3) });
+        var o = Trigger("Zone", at);
         var list = new List<AResourcesSpot>();
         foreach (var (name, total) in spots)
         {
@@ -49,6 +43,24 @@ internal static class ZoneFixture
         var zone = o.AddComponent<CommitZone>(z => z.counters = list);
         world.Add(o);
         return zone;
+    }
+
+    /// <summary>A zone's object: its 3 × 2 × 3 trigger, placed at <paramref name="at"/> when given (else where its parent puts it).</summary>
+    public static SceneObject Trigger(string name, Vector3? at = null, SceneObject? parent = null)
+    {
+        var o = new SceneObject(name, parent);
+        if (at.HasValue) o.Transform.Position = at.Value;
+        o.AddComponent(new BoxCollider { IsTrigger = true, Size = new Vector3(3, 2, 3) });
+        return o;
+    }
+
+    /// <summary>One counted site per (resource, total), each on a child "Spot " + resource of the zone's object.</summary>
+    public static List<ResourceSiteWithUI> CountedSites(SceneObject zone, (string name, int total)[] sites)
+    {
+        var list = new List<ResourceSiteWithUI>();
+        foreach (var (name, total) in sites)
+            list.Add(new SceneObject("Spot " + name, zone).AddComponent<ResourceSiteWithUI>(s => { s.name = name; s.total = total; }));
+        return list;
     }
 
     public static ResourceSiteWithUI Site(CommitZoneWithCounter zone, string name)

@@ -40,9 +40,7 @@ public class MerchantTests : WorldTest
             list.Add(offer);
         }
 
-        var shopObject = new SceneObject("Merchant");
-        shopObject.Transform.Position = ShopAt;
-        shopObject.AddComponent(new BoxCollider { IsTrigger = true, Size = new Vector3(3, 2, 3) });
+        var shopObject = ZoneFixture.Trigger("Merchant", ShopAt);
         var merchant = shopObject.AddComponent<MerchantZone>(m =>
         {
             m.upgrades = list;
