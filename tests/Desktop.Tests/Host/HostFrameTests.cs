@@ -3,7 +3,7 @@ using Engine;
 
 namespace Desktop.Tests;
 
-public class HostFrameTests
+public class HostFrameTests : WorldTest
 {
     sealed class PauseProbe : Behaviour
     {
@@ -14,7 +14,6 @@ public class HostFrameTests
     [Fact]
     public void A_window_resize_reaches_the_engine_screen()
     {
-        using var world = new World();
         var host = new HostFrame(world);
         host.Run(1f / 60, 1600, 900, true, false, new DeviceInput());
         Assert.Equal((1600, 900), (Screen.Width, Screen.Height));
@@ -25,7 +24,6 @@ public class HostFrameTests
     [Fact]
     public void Focus_loss_and_minimising_pause_the_app_once_and_return_resumes_it()
     {
-        using var world = new World();
         var probe = new SceneObject("P").AddComponent<PauseProbe>();
         world.Add(probe.SceneObject);
         var host = new HostFrame(world);
@@ -41,7 +39,6 @@ public class HostFrameTests
     [Fact]
     public void Losing_focus_mid_drag_lets_go_of_the_joystick()
     {
-        using var world = new World();
         var stick = new SceneObject("S").AddComponent<Joystick>();
         world.Add(stick.SceneObject);
         var host = new HostFrame(world);
@@ -63,7 +60,6 @@ public class HostFrameTests
     [InlineData(float.PositiveInfinity, 0f)]
     public void The_world_steps_by_the_real_frame_time_clamped_after_a_stall(float dt, float stepped)
     {
-        using var world = new World();
         var host = new HostFrame(world);
         host.Run(dt, 1280, 720, true, false, new DeviceInput());
         Assert.Equal(stepped, Time.UnscaledDeltaTime, 5);

@@ -3,7 +3,7 @@ using Engine;
 
 namespace Desktop.Tests;
 
-public class ShadowPlacementTests
+public class ShadowPlacementTests : WorldTest
 {
     static ShapeRenderer Add(World w, ShapeKind kind, Vector3 size, Vector3 at)
     {
@@ -18,7 +18,6 @@ public class ShadowPlacementTests
     [InlineData(2.5f, 0f)]     // below the terrace: the terrace is above, so the meadow holds the shadow
     public void A_shadow_lies_on_the_highest_plane_beneath_the_shape(float height, float ground)
     {
-        using var world = new World();
         var planes = new List<ShapeRenderer>
         {
             Add(world, ShapeKind.Plane, new Vector3(100, 0, 100), Vector3.Zero),
@@ -34,7 +33,6 @@ public class ShadowPlacementTests
     [Fact]
     public void Rising_spreads_and_fades_the_shadow()
     {
-        using var world = new World();
         var planes = new List<ShapeRenderer>();
         var box = Add(world, ShapeKind.Box, new Vector3(2, 1, 1), new Vector3(0, 0.5f, 0));
         var onGround = ShadowPlacement.For(box, planes, out float near);
