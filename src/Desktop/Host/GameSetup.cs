@@ -18,9 +18,10 @@ public static class GameSetup
     {
         content ??= ReadContent(options);
         string? prefsFile = null;
-        if (options.Watch)
+        if (options.LevelFile != null)
         {
-            // A level being written is played on preferences of its own: nothing reaches the player's progress.
+            // A level played on its own (being written, watched or not) runs on preferences of its own,
+            // started afresh: its one-level catalogue's counters never reach the player's progress.
             prefsFile = WatchPrefsFile;
             Directory.CreateDirectory(dataDir);
             File.Delete(Path.Combine(dataDir, prefsFile));
@@ -30,7 +31,7 @@ public static class GameSetup
         return world;
     }
 
-    /// <summary>The preference file of a --watch session, beside the player's and started afresh each time.</summary>
+    /// <summary>The preference file of a --level session (with or without --watch), beside the player's and started afresh each time.</summary>
     public const string WatchPrefsFile = "watch-prefs.json";
 
     /// <summary>
