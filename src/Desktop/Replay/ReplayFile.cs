@@ -125,8 +125,14 @@ public sealed class ReplayFile
         byte[] bytes;
         try
         {
-            var info = new FileInfo(path);
-            if (!info.Exists) throw new ReplayRefused("no such file");
+            // Asked without opening: opening a pipe that nothing writes to waits for ever.
+            switch (Engine.FileKind.Of(path))
+            {
+                case Engine.FileKindResult.Missing: throw new ReplayRefused("no such file");
+                case Engine.FileKindResult.Directory: throw new ReplayRefused("a directory, not a replay file");
+                case Engine.FileKindResult.Regular: break;
+                default: throw new ReplayRefused("not a regular file");
+            }
             using var fs = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
             // Not a regular file (a device, a pipe): its length says nothing, so it is not read at all.
             if (!fs.CanSeek) throw new ReplayRefused("not a regular file");

@@ -47,6 +47,8 @@ public class BadReplayTests : IDisposable
     public static readonly TheoryData<string, string> Cases = new()
     {
         { "missing", "no such file" },
+        { "a directory", "a directory, not a replay file" },
+        { "a pipe nothing writes to", "not a regular file" },
         { "empty", "not a replay file" },
         { "text", "not a replay file" },
         { "cut short", "damaged: cut short" },
@@ -74,7 +76,7 @@ public class BadReplayTests : IDisposable
         var good = Good().ToBytes();
         return name switch
         {
-            "missing" => null,
+            "missing" or "a directory" or "a pipe nothing writes to" => null,
             "empty" => Array.Empty<byte>(),
             "text" => "{\"frames\": []}"u8.ToArray(),
             "cut short" => good[..(good.Length - 40)],
@@ -116,6 +118,9 @@ public class BadReplayTests : IDisposable
         return b;
     }
 
+    [System.Runtime.InteropServices.DllImport("libc", SetLastError = true)]
+    static extern int mkfifo(string path, uint mode);
+
     static byte[] Reformat(byte[] b, ushort format)
     {
         BitConverter.TryWriteBytes(b.AsSpan(8, 2), format);
@@ -127,7 +132,9 @@ public class BadReplayTests : IDisposable
     public void Is_refused_with_its_line_and_exit_code_2(string name, string reason)
     {
         string path = Path.Combine(dir, name.Replace(' ', '-') + ReplayFile.Extension);
-        if (name == "too large")
+        if (name == "a directory") Directory.CreateDirectory(path);
+        else if (name == "a pipe nothing writes to") Assert.Equal(0, mkfifo(path, 0x180));
+        else if (name == "too large")
         {
             using var fs = File.Create(path);
             fs.SetLength(ReplayFile.MaxFileBytes + 1);
