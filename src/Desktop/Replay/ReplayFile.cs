@@ -227,8 +227,9 @@ public sealed class ReplayFile
     {
         var d = new FrameCodec.Decoder(frames);
         long n = 0;
+        // A run of the same frame is counted at once: a few bytes may stand for two billion frames.
         while (d.Next(out _))
-            if (++n > expected) throw Damaged("more frames than it says");
+            if ((n += 1 + d.SkipRepeats()) > expected) throw Damaged("more frames than it says");
         if (n != expected) throw Damaged("fewer frames than it says");
     }
 

@@ -153,6 +153,28 @@ public class BadReplayTests : IDisposable
         Assert.Equal("", output.ToString());
     }
 
+    /// <summary>A few bytes of frames: one frame, then <paramref name="repeats"/> more of the same as one run.</summary>
+    static byte[] OneFrameRepeated(uint repeats)
+    {
+        static byte[] Varint(uint v) { var b = new List<byte>(); for (; v >= 0x80; v >>= 7) b.Add((byte)(v | 0x80)); b.Add((byte)v); return [.. b]; }
+        // The frame: its time as bits, the window's size and focus; then the run (tag 0 and its length).
+        byte[] control = [0x0E, .. Varint(1280), .. Varint(720), 1, 0, .. Varint(repeats)];
+        byte[] time = BitConverter.GetBytes(1f / 60f);
+        return [.. Varint((uint)control.Length), .. Varint((uint)time.Length), 0, .. control, .. time];
+    }
+
+    [Theory]
+    [InlineData(int.MaxValue, null)]
+    [InlineData(int.MaxValue - 1L, "damaged: more frames than it says")]
+    [InlineData(1000L, "damaged: more frames than it says")]
+    public void A_run_of_two_billion_frames_is_counted_as_one_run(long claimed, string? refused)
+    {
+        // Counting it frame by frame kept the program busy for half a minute before the first frame.
+        var bytes = Copy(Good(), frames: claimed, watchFrom: 0, body: OneFrameRepeated(int.MaxValue - 1)).ToBytes();
+        if (refused == null) Assert.Equal(int.MaxValue, ReplayFile.Parse(bytes).FrameCount);
+        else Assert.Equal(refused, Assert.Throws<ReplayRefused>(() => ReplayFile.Parse(bytes)).Message);
+    }
+
     [Fact]
     public void The_good_file_of_the_table_plays()
     {
