@@ -1,0 +1,45 @@
+using System.Diagnostics;
+
+namespace Desktop.Tests;
+
+/// <summary>The built program playing a replay leaves the player's data directory alone: it is not even created.</summary>
+public sealed class ReplayPlayerDataTests : IDisposable
+{
+    readonly string dir = Path.Combine(Path.GetTempPath(), "replay-data-" + Guid.NewGuid().ToString("N"));
+
+    public ReplayPlayerDataTests() => Directory.CreateDirectory(dir);
+    public void Dispose() { try { Directory.Delete(dir, true); } catch (IOException) { } }
+
+    [Theory]
+    [InlineData("a good replay", 0, "state hash: ")]
+    [InlineData("a damaged replay", 2, "replay refused: ")]
+    public async Task Plays_or_is_refused_without_touching_the_default_data_directory(string kind, int code, string line)
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        string replay = Path.Combine(dir, "session" + ReplayFile.Extension);
+        var recorder = new ReplayRecorder(ReplayFile.RunOptions.None,
+            ReplayLevels.Of(ReplaySession.Content, null, Content.Data.GameContent.DefaultFolder), null);
+        var d = new DeviceInput();
+        for (int i = 0; i < 30; i++) recorder.Record(1f / 60f, 1280, 720, true, false, d);
+        var bytes = recorder.ToFile().ToBytes();
+        if (kind == "a damaged replay") bytes[^1] ^= 1;
+        File.WriteAllBytes(replay, bytes);
+
+        string home = Path.Combine(dir, "home"), xdg = Path.Combine(dir, "xdg");
+        var start = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (var a in new[] { Path.Combine(AppContext.BaseDirectory, "Desktop.dll"), "--headless", "--replay", replay }) start.ArgumentList.Add(a);
+        start.Environment["HOME"] = home;
+        start.Environment["XDG_DATA_HOME"] = xdg;
+        using var child = Process.Start(start)!;
+        var stderrRead = child.StandardError.ReadToEndAsync();
+        var stdoutRead = child.StandardOutput.ReadToEndAsync();
+        try { await child.WaitForExitAsync().WaitAsync(TimeSpan.FromSeconds(60)); }
+        finally { if (!child.HasExited) child.Kill(); }
+        string all = await stdoutRead + await stderrRead;
+
+        Assert.Equal(code, child.ExitCode);
+        Assert.Contains(line, all);
+        Assert.False(Directory.Exists(xdg), $"{kind}: the data directory was created");
+        Assert.False(Directory.Exists(home), $"{kind}: a folder was created in the home directory");
+    }
+}
