@@ -18,10 +18,12 @@ public static class GameSetup
     {
         content ??= ReadContent(options);
         string? prefsFile = null;
-        if (options.Watch)
+        if (options.LevelFile != null)
         {
-            // A level being written is played on preferences of its own: nothing reaches the player's progress.
-            prefsFile = WatchPrefsFile;
+            // A level file is played on preferences of its own, started afresh: its one-level
+            // catalogue counts levels and regions that are not the player's, so nothing of it may
+            // reach the player's progress (with or without --watch).
+            prefsFile = LevelPrefsFile;
             Directory.CreateDirectory(dataDir);
             File.Delete(Path.Combine(dataDir, prefsFile));
         }
@@ -30,8 +32,8 @@ public static class GameSetup
         return world;
     }
 
-    /// <summary>The preference file of a --watch session, beside the player's and started afresh each time.</summary>
-    public const string WatchPrefsFile = "watch-prefs.json";
+    /// <summary>The preference file of a --level session, beside the player's and started afresh each time.</summary>
+    public const string LevelPrefsFile = "level-prefs.json";
 
     /// <summary>
     /// The world with its scene; <paramref name="beforeScene"/> sees it after the preferences are read
