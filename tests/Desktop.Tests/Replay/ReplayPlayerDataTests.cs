@@ -43,3 +43,37 @@ public sealed class ReplayPlayerDataTests : IDisposable
         Assert.False(Directory.Exists(home), $"{kind}: a folder was created in the home directory");
     }
 }
+
+/// <summary>A recorded session carries its level file; one it cannot read again (a pipe) is refused before it starts.</summary>
+public sealed class RecordedLevelFileTests : IDisposable
+{
+    readonly string dir = Path.Combine(Path.GetTempPath(), "recorded-level-" + Guid.NewGuid().ToString("N"));
+
+    public RecordedLevelFileTests() => Directory.CreateDirectory(dir);
+    public void Dispose() { try { Directory.Delete(dir, true); } catch (IOException) { } }
+
+    [Fact]
+    public async Task A_level_given_through_a_pipe_is_not_recorded_into_a_replay_that_cannot_play()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        string replay = Path.Combine(dir, "piped" + ReplayFile.Extension);
+        string level = Path.Combine(Content.Data.GameContent.DefaultFolder, "meadow-2.json");
+        string dll = Path.Combine(AppContext.BaseDirectory, "Desktop.dll");
+        var start = new ProcessStartInfo("bash") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        start.ArgumentList.Add("-c");
+        start.ArgumentList.Add("dotnet \"$1\" --headless --frames 30 --data-dir \"$2\" --record \"$3\" --level <(cat \"$4\")");
+        foreach (var a in new[] { "bash", dll, Path.Combine(dir, "data"), replay, level }) start.ArgumentList.Add(a);
+        using var child = Process.Start(start)!;
+        var stderrRead = child.StandardError.ReadToEndAsync();
+        var stdoutRead = child.StandardOutput.ReadToEndAsync();
+        try { await child.WaitForExitAsync().WaitAsync(TimeSpan.FromSeconds(60)); }
+        finally { if (!child.HasExited) child.Kill(); }
+        string stderr = await stderrRead;
+        await stdoutRead;
+
+        // Before, the session played and wrote a replay whose level file was empty: refused when played.
+        Assert.Equal(2, child.ExitCode);
+        Assert.Contains("--record needs a level file it can read again", stderr);
+        Assert.False(File.Exists(replay));
+    }
+}
