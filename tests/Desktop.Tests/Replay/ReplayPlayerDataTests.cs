@@ -30,17 +30,24 @@ public sealed class ReplayPlayerDataTests : IDisposable
         foreach (var a in new[] { Path.Combine(AppContext.BaseDirectory, "Desktop.dll"), "--headless", "--replay", replay }) start.ArgumentList.Add(a);
         start.Environment["HOME"] = home;
         start.Environment["XDG_DATA_HOME"] = xdg;
+        var (exit, stdout, stderr) = await Run(start);
+        string all = stdout + stderr;
+
+        Assert.Equal(code, exit);
+        Assert.Contains(line, all);
+        Assert.False(Directory.Exists(xdg), $"{kind}: the data directory was created");
+        Assert.False(Directory.Exists(home), $"{kind}: a folder was created in the home directory");
+    }
+
+    /// <summary>Runs the child to its end (a minute at most): its exit code and what it wrote.</summary>
+    internal static async Task<(int Code, string Stdout, string Stderr)> Run(ProcessStartInfo start)
+    {
         using var child = Process.Start(start)!;
         var stderrRead = child.StandardError.ReadToEndAsync();
         var stdoutRead = child.StandardOutput.ReadToEndAsync();
         try { await child.WaitForExitAsync().WaitAsync(TimeSpan.FromSeconds(60)); }
         finally { if (!child.HasExited) child.Kill(); }
-        string all = await stdoutRead + await stderrRead;
-
-        Assert.Equal(code, child.ExitCode);
-        Assert.Contains(line, all);
-        Assert.False(Directory.Exists(xdg), $"{kind}: the data directory was created");
-        Assert.False(Directory.Exists(home), $"{kind}: a folder was created in the home directory");
+        return (child.ExitCode, await stdoutRead, await stderrRead);
     }
 }
 
@@ -63,16 +70,10 @@ public sealed class RecordedLevelFileTests : IDisposable
         start.ArgumentList.Add("-c");
         start.ArgumentList.Add("dotnet \"$1\" --headless --frames 30 --data-dir \"$2\" --record \"$3\" --level <(cat \"$4\")");
         foreach (var a in new[] { "bash", dll, Path.Combine(dir, "data"), replay, level }) start.ArgumentList.Add(a);
-        using var child = Process.Start(start)!;
-        var stderrRead = child.StandardError.ReadToEndAsync();
-        var stdoutRead = child.StandardOutput.ReadToEndAsync();
-        try { await child.WaitForExitAsync().WaitAsync(TimeSpan.FromSeconds(60)); }
-        finally { if (!child.HasExited) child.Kill(); }
-        string stderr = await stderrRead;
-        await stdoutRead;
+        var (exit, _, stderr) = await ReplayPlayerDataTests.Run(start);
 
         // Before, the session played and wrote a replay whose level file was empty: refused when played.
-        Assert.Equal(2, child.ExitCode);
+        Assert.Equal(2, exit);
         Assert.Contains("--record needs a level file it can read again", stderr);
         Assert.False(File.Exists(replay));
     }
