@@ -60,7 +60,7 @@ public class BadReplayTests : IDisposable
         { "a level name that is a path", "damaged: a level name with characters a level cannot have" },
         { "levels in another order", "the game's levels have changed since it was recorded" },
         { "a level changed since", "has changed since it was recorded" },
-        { "a level file that does not load", "its level file does not load: " },
+        { "a level file that does not load", "its level file does not load: meadow-9.json: " },
         { "a level file without a plain name", "damaged: a level file without its name" },
         { "fewer frames than it says", "damaged: fewer frames than it says" },
         { "more frames than it says", "damaged: more frames than it says" },
