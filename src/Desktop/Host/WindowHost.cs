@@ -48,8 +48,8 @@ public static class WindowHost
         {
             if (options.Replay != null)
             {
-                replay = ReplayHost.Open(options.Replay, clips.Result, Console.Error);
-                if (replay == null) return ReplayHost.RefusedExitCode;
+                replay = ReplayHost.Open(options.Replay, clips.Result, Console.Error, out int refused);
+                if (replay == null) return refused;
                 // The window the session was played in, so the interface stands where it stood.
                 int monitor = GetCurrentMonitor();
                 if (ReplayWindowSize(replay.FirstSize, (GetMonitorWidth(monitor), GetMonitorHeight(monitor))) is var (w, h)

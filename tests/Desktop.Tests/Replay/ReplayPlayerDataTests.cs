@@ -39,6 +39,24 @@ public sealed class ReplayPlayerDataTests : IDisposable
         Assert.False(Directory.Exists(home), $"{kind}: a folder was created in the home directory");
     }
 
+    [Fact]
+    public async Task A_replay_without_a_scratch_folder_is_one_error_line_not_an_unhandled_exception()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        string replay = Path.Combine(dir, "session" + ReplayFile.Extension);
+        new ReplayRecorder(ReplayFile.RunOptions.None, ReplayLevels.Of(ReplaySession.Content, null, Content.Data.GameContent.DefaultFolder), null).ToFile().Save(replay);
+        var start = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (var a in new[] { Path.Combine(AppContext.BaseDirectory, "Desktop.dll"), "--headless", "--replay", replay }) start.ArgumentList.Add(a);
+        // The temporary folder lies under a file: nothing can be made in it.
+        start.Environment["TMPDIR"] = Path.Combine(replay, "tmp");
+        var (exit, stdout, stderr) = await Run(start);
+
+        Assert.Equal(1, exit);
+        Assert.StartsWith("error: the replay cannot be played: ", stderr);
+        Assert.Single(stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.DoesNotContain("   at ", stdout + stderr);
+    }
+
     /// <summary>Runs the child to its end (a minute at most): its exit code and what it wrote.</summary>
     internal static async Task<(int Code, string Stdout, string Stderr)> Run(ProcessStartInfo start)
     {
