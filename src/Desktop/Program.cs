@@ -26,7 +26,9 @@ public static class Program
             Console.Error.WriteLine($"error: data directory '{options.DataDir}' cannot be used: {e.Message}");
             return 2;
         }
-        if (DataDirectory.Prepare(dataDir) is string problem)
+        // A replay plays in a folder of its own and touches nothing of the player's (an F12 picture
+        // taken while watching one still goes into the data directory, made then).
+        if (options.Replay == null && DataDirectory.Prepare(dataDir) is string problem)
         {
             Console.Error.WriteLine($"error: data directory '{dataDir}' cannot be used: {problem}");
             // The user's own bad option, or a default place that this machine does not offer.

@@ -14,6 +14,13 @@ public static class ContentStart
     public static GameContent? TryLoad(HostOptions options, TextWriter error, string? folder = null)
     {
         folder ??= GameContent.DefaultFolder;
+        // A replay carries the level file it was played on, read again when the recording starts;
+        // a pipe is empty by then, and the replay written at the end could never be played.
+        if (options.Record != null && options.LevelFile != null && Engine.FileKind.Of(options.LevelFile) == Engine.FileKindResult.Other)
+        {
+            error.WriteLine($"--record needs a level file it can read again for the replay; '{options.LevelFile}' is a pipe or a device, not a file");
+            return null;
+        }
         try
         {
             return options.LevelFile != null ? GameContent.LoadSingle(options.LevelFile, folder) : GameContent.LoadFolder(folder);

@@ -20,9 +20,10 @@ public static class GameSetup
         string? prefsFile = null;
         if (options.LevelFile != null)
         {
-            // A level played on its own (being written, watched or not) runs on preferences of its own,
-            // started afresh: its one-level catalogue's counters never reach the player's progress.
-            prefsFile = WatchPrefsFile;
+            // A level file is played on preferences of its own, started afresh: its one-level
+            // catalogue counts levels and regions that are not the player's, so nothing of it may
+            // reach the player's progress (with or without --watch).
+            prefsFile = LevelPrefsFile;
             Directory.CreateDirectory(dataDir);
             File.Delete(Path.Combine(dataDir, prefsFile));
         }
@@ -31,8 +32,8 @@ public static class GameSetup
         return world;
     }
 
-    /// <summary>The preference file of a --level session (with or without --watch), beside the player's and started afresh each time.</summary>
-    public const string WatchPrefsFile = "watch-prefs.json";
+    /// <summary>The preference file of a --level session, beside the player's and started afresh each time.</summary>
+    public const string LevelPrefsFile = "level-prefs.json";
 
     /// <summary>
     /// The world with its scene; <paramref name="beforeScene"/> sees it after the preferences are read

@@ -42,7 +42,7 @@ public sealed class HostOptions
         "  --data-dir DIR     keep preferences and the log in DIR\n" +
         "  --reset            start with fresh progress\n" +
         "  --autoplay         a bot plays the levels through the joystick\n" +
-        "  --level FILE       play one level file on its own (for whoever writes levels)\n" +
+        "  --level FILE       play one level file on its own, on progress of its own (for whoever writes levels)\n" +
         "  --record FILE      write what the player did to a replay file at the end\n" +
         "  --watch            with --level: reload the level when its file changes (nothing is saved to progress)\n" +
         "  --replay FILE      play a replay file back (headless or in the window) and print its state hash\n" +

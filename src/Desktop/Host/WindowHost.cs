@@ -48,11 +48,12 @@ public static class WindowHost
         {
             if (options.Replay != null)
             {
-                replay = ReplayHost.Open(options.Replay, clips.Result, Console.Error);
-                if (replay == null) return ReplayHost.RefusedExitCode;
+                replay = ReplayHost.Open(options.Replay, clips.Result, Console.Error, out int refused);
+                if (replay == null) return refused;
                 // The window the session was played in, so the interface stands where it stood.
-                var (w, h) = replay.FirstSize;
-                if (w > 0 && h > 0 && (w != GetScreenWidth() || h != GetScreenHeight())) SetWindowSize(w, h);
+                int monitor = GetCurrentMonitor();
+                if (ReplayWindowSize(replay.FirstSize, (GetMonitorWidth(monitor), GetMonitorHeight(monitor))) is var (w, h)
+                    && (w != GetScreenWidth() || h != GetScreenHeight())) SetWindowSize(w, h);
                 if (replay.WatchFrom > 0) Log.Info($"replay: running the first {replay.WatchFrom} frames unseen");
                 while (replay.FramesPlayed < replay.WatchFrom && replay.Step()) { }
             }
@@ -136,6 +137,21 @@ public static class WindowHost
         }
         // The picture asked for on the command line is the run's result.
         return shotFailed ? 1 : exitCode;
+    }
+
+    /// <summary>The largest window a replay opens when the monitor's size is not known.</summary>
+    public const int MaxReplayWindowSide = 8192;
+
+    /// <summary>
+    /// The size to open a replay's window at: the one its session was played in, when that fits the
+    /// monitor (a size from the file that does not, 32768 × 32768 say, ended the program in the
+    /// display library); null keeps the window as it opened.
+    /// </summary>
+    public static (int Width, int Height)? ReplayWindowSize((int Width, int Height) recorded, (int Width, int Height) monitor)
+    {
+        int maxW = monitor.Width > 0 ? monitor.Width : MaxReplayWindowSide, maxH = monitor.Height > 0 ? monitor.Height : MaxReplayWindowSide;
+        var (w, h) = recorded;
+        return w > 0 && h > 0 && w <= maxW && h <= maxH ? (w, h) : null;
     }
 
     static void HandleHostKeys(FrameOverlay overlay, string dataDir)

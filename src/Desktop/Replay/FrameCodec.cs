@@ -264,6 +264,14 @@ public static class FrameCodec
             return true;
         }
 
+        /// <summary>Passes over the repeats of the frame just read (the rest of its run); returns how many there were.</summary>
+        public int SkipRepeats()
+        {
+            int n = run;
+            run = 0;
+            return n;
+        }
+
         byte ReadByte(int s) => pos[s] < end[s] ? data[pos[s]++] : throw Damaged("the frames end in the middle of one");
 
         uint ReadUnsigned(int s)

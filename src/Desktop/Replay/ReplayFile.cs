@@ -125,8 +125,14 @@ public sealed class ReplayFile
         byte[] bytes;
         try
         {
-            var info = new FileInfo(path);
-            if (!info.Exists) throw new ReplayRefused("no such file");
+            // Asked without opening: opening a pipe that nothing writes to waits for ever.
+            switch (Engine.FileKind.Of(path))
+            {
+                case Engine.FileKindResult.Missing: throw new ReplayRefused("no such file");
+                case Engine.FileKindResult.Directory: throw new ReplayRefused("a directory, not a replay file");
+                case Engine.FileKindResult.Regular: break;
+                default: throw new ReplayRefused("not a regular file");
+            }
             using var fs = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
             // Not a regular file (a device, a pipe): its length says nothing, so it is not read at all.
             if (!fs.CanSeek) throw new ReplayRefused("not a regular file");
@@ -221,8 +227,9 @@ public sealed class ReplayFile
     {
         var d = new FrameCodec.Decoder(frames);
         long n = 0;
+        // A run of the same frame is counted at once: a few bytes may stand for two billion frames.
         while (d.Next(out _))
-            if (++n > expected) throw Damaged("more frames than it says");
+            if ((n += 1 + d.SkipRepeats()) > expected) throw Damaged("more frames than it says");
         if (n != expected) throw Damaged("fewer frames than it says");
     }
 

@@ -68,21 +68,31 @@ public static class ReplayHost
         }
     }
 
-    /// <summary>Reads and starts a replay, or writes the one line that refuses it.</summary>
-    public static ReplayPlayer? Open(string path, IReadOnlyDictionary<string, AudioClip> clips, TextWriter error)
+    /// <summary>
+    /// Reads and starts a replay, or writes the one line that says why it cannot be played: refused
+    /// (exit code 2), or this machine cannot give it the scratch folder it plays in (1).
+    /// </summary>
+    public static ReplayPlayer? Open(string path, IReadOnlyDictionary<string, AudioClip> clips, TextWriter error, out int exitCode)
     {
+        exitCode = 0;
         try { return ReplayPlayer.Start(ReplayFile.Load(path), clips); }
         catch (ReplayRefused e)
         {
             error.WriteLine($"replay refused: {OneLine(path)}: {e.Message}");
-            return null;
+            exitCode = RefusedExitCode;
         }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            error.WriteLine($"error: the replay cannot be played: {OneLine(e.Message)}");
+            exitCode = 1;
+        }
+        return null;
     }
 
     public static int PlayHeadless(HostOptions options, TextWriter output, TextWriter error)
     {
-        using var player = Open(options.Replay!, ClipSynth.MakeAll(), error);
-        if (player == null) return RefusedExitCode;
+        using var player = Open(options.Replay!, ClipSynth.MakeAll(), error, out int refused);
+        if (player == null) return refused;
         var wall = Stopwatch.StartNew();
         double seconds = 0;
         int frames = 0;

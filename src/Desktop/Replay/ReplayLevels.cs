@@ -36,7 +36,8 @@ public sealed class ReplayLevels
             string path = Path.Combine(scratch, Names[0] + ".json");
             File.WriteAllBytes(path, Single);
             try { return GameContent.LoadSingle(path, folder); }
-            catch (ContentError e) { throw new ReplayRefused($"its level file does not load: {e.Message}"); }
+            // Named as the replay names it: the scratch copy is gone by the time the line is read.
+            catch (ContentError e) { throw new ReplayRefused($"its level file does not load: {e.Message.Replace(path, Names[0] + ".json")}"); }
         }
         GameContent content;
         try { content = GameContent.LoadFolder(folder); }

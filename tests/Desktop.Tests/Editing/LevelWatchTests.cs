@@ -28,9 +28,11 @@ public class LevelWatchTests : IDisposable
         Directory.Delete(dir, true);
     }
 
-    void Start(params string[] more)
+    void Start(params string[] more) => StartWith(new[] { "--watch" }.Concat(more).ToArray());
+
+    void StartWith(params string[] more)
     {
-        var o = HostOptions.Parse(new[] { "--headless", "--level", level, "--watch", "--data-dir", data }.Concat(more).ToArray());
+        var o = HostOptions.Parse(new[] { "--headless", "--level", level, "--data-dir", data }.Concat(more).ToArray());
         world = GameSetup.CreateWorld(o, data, ReplaySession.Clips);
         host = new HostFrame(world);
     }
@@ -164,6 +166,28 @@ public class LevelWatchTests : IDisposable
         world.Dispose();
 
         Assert.Equal(before, File.ReadAllText(prefs));
-        Assert.True(File.Exists(Path.Combine(data, GameSetup.WatchPrefsFile)));
+        Assert.True(File.Exists(Path.Combine(data, GameSetup.LevelPrefsFile)));
+    }
+
+    [Fact]
+    public void A_level_played_on_its_own_without_watch_leaves_the_players_progress_alone_too()
+    {
+        // A one-level catalogue counts its own levels and regions: on the player's record it moved
+        // the player on by a level never played and put them in another region of their level.
+        Directory.CreateDirectory(data);
+        string prefs = Path.Combine(data, "prefs.json");
+        var before = "{\"version\":1,\"ints\":{\"region\":2,\"extraSlots\":3},\"floats\":{},\"strings\":{\"p\":\"{\\\"cl\\\":4,\\\"gl\\\":7,\\\"gameCount\\\":9}\"}}";
+        File.WriteAllText(prefs, before);
+        StartWith("--autoplay");
+        Assert.Null(world.FindComponent<LevelWatch>());
+        Run(300, () => ReplaySession.LevelsDone(world) > 0);
+        Assert.Equal(1, ReplaySession.LevelsDone(world));
+        world.Dispose();
+
+        Assert.Equal(before, File.ReadAllText(prefs));
+        // The level's own progress is kept apart, and the next session of a level file starts afresh.
+        Assert.Contains("\"gl\\\": 2", File.ReadAllText(Path.Combine(data, GameSetup.LevelPrefsFile)));
+        StartWith();
+        Assert.Equal("", world.Prefs.GetString(Tambrel.Player.Player.RecordKey));
     }
 }

@@ -47,6 +47,8 @@ public class BadReplayTests : IDisposable
     public static readonly TheoryData<string, string> Cases = new()
     {
         { "missing", "no such file" },
+        { "a directory", "a directory, not a replay file" },
+        { "a pipe nothing writes to", "not a regular file" },
         { "empty", "not a replay file" },
         { "text", "not a replay file" },
         { "cut short", "damaged: cut short" },
@@ -58,7 +60,7 @@ public class BadReplayTests : IDisposable
         { "a level name that is a path", "damaged: a level name with characters a level cannot have" },
         { "levels in another order", "the game's levels have changed since it was recorded" },
         { "a level changed since", "has changed since it was recorded" },
-        { "a level file that does not load", "its level file does not load: " },
+        { "a level file that does not load", "its level file does not load: meadow-9.json: " },
         { "a level file without a plain name", "damaged: a level file without its name" },
         { "fewer frames than it says", "damaged: fewer frames than it says" },
         { "more frames than it says", "damaged: more frames than it says" },
@@ -74,7 +76,7 @@ public class BadReplayTests : IDisposable
         var good = Good().ToBytes();
         return name switch
         {
-            "missing" => null,
+            "missing" or "a directory" or "a pipe nothing writes to" => null,
             "empty" => Array.Empty<byte>(),
             "text" => "{\"frames\": []}"u8.ToArray(),
             "cut short" => good[..(good.Length - 40)],
@@ -116,6 +118,9 @@ public class BadReplayTests : IDisposable
         return b;
     }
 
+    [System.Runtime.InteropServices.DllImport("libc", SetLastError = true)]
+    static extern int mkfifo(string path, uint mode);
+
     static byte[] Reformat(byte[] b, ushort format)
     {
         BitConverter.TryWriteBytes(b.AsSpan(8, 2), format);
@@ -127,7 +132,9 @@ public class BadReplayTests : IDisposable
     public void Is_refused_with_its_line_and_exit_code_2(string name, string reason)
     {
         string path = Path.Combine(dir, name.Replace(' ', '-') + ReplayFile.Extension);
-        if (name == "too large")
+        if (name == "a directory") Directory.CreateDirectory(path);
+        else if (name == "a pipe nothing writes to") Assert.Equal(0, mkfifo(path, 0x180));
+        else if (name == "too large")
         {
             using var fs = File.Create(path);
             fs.SetLength(ReplayFile.MaxFileBytes + 1);
@@ -144,6 +151,28 @@ public class BadReplayTests : IDisposable
         Assert.StartsWith($"replay refused: {path}: ", lines[0]);
         Assert.Contains(reason, lines[0]);
         Assert.Equal("", output.ToString());
+    }
+
+    /// <summary>A few bytes of frames: one frame, then <paramref name="repeats"/> more of the same as one run.</summary>
+    static byte[] OneFrameRepeated(uint repeats)
+    {
+        static byte[] Varint(uint v) { var b = new List<byte>(); for (; v >= 0x80; v >>= 7) b.Add((byte)(v | 0x80)); b.Add((byte)v); return [.. b]; }
+        // The frame: its time as bits, the window's size and focus; then the run (tag 0 and its length).
+        byte[] control = [0x0E, .. Varint(1280), .. Varint(720), 1, 0, .. Varint(repeats)];
+        byte[] time = BitConverter.GetBytes(1f / 60f);
+        return [.. Varint((uint)control.Length), .. Varint((uint)time.Length), 0, .. control, .. time];
+    }
+
+    [Theory]
+    [InlineData(int.MaxValue, null)]
+    [InlineData(int.MaxValue - 1L, "damaged: more frames than it says")]
+    [InlineData(1000L, "damaged: more frames than it says")]
+    public void A_run_of_two_billion_frames_is_counted_as_one_run(long claimed, string? refused)
+    {
+        // Counting it frame by frame kept the program busy for half a minute before the first frame.
+        var bytes = Copy(Good(), frames: claimed, watchFrom: 0, body: OneFrameRepeated(int.MaxValue - 1)).ToBytes();
+        if (refused == null) Assert.Equal(int.MaxValue, ReplayFile.Parse(bytes).FrameCount);
+        else Assert.Equal(refused, Assert.Throws<ReplayRefused>(() => ReplayFile.Parse(bytes)).Message);
     }
 
     [Fact]

@@ -1,3 +1,4 @@
+using Core;
 namespace Desktop.Tests;
 
 /// <summary>Sessions recorded through the host's frame and played back from their file end in the same state.</summary>
@@ -86,5 +87,54 @@ public class ReplayRoundTripTests : IDisposable
         for (int i = 0; i < 30; i++) s.Step((_, d) => { d.Clear(); d[Engine.Key.D] = true; });
         Assert.NotEqual(before, StateHash.Of(s.World));
         Assert.Equal(StateHash.Of(s.World), Replay(s.Recorder.ToFile()).hash);
+    }
+
+    /// <summary>The recording with the input of one frame changed by <paramref name="change"/>.</summary>
+    static ReplayFile WithOneFrameChanged(ReplayFile f, long at, Func<ReplayFrame, ReplayFrame> change)
+    {
+        var d = new FrameCodec.Decoder(f.Frames);
+        var e = new FrameCodec.Encoder();
+        for (long i = 0; d.Next(out var frame); i++) e.Add(i == at ? change(frame) : frame);
+        return new ReplayFile { Options = f.Options, Levels = f.Levels, StartPrefs = f.StartPrefs, FrameCount = f.FrameCount, Frames = e.ToArray() };
+    }
+
+    [Fact]
+    public void A_replay_with_the_input_of_one_frame_changed_ends_with_another_hash()
+    {
+        using var s = ReplaySession.Start(dir, reset: true, autoplay: true);
+        for (int i = 0; i < 1400; i++) s.Step(ReplaySession.Script.Play);
+        var file = s.Recorder.ToFile();
+        ulong recorded = StateHash.Of(s.World);
+        Assert.Equal(recorded, Replay(file).hash);
+
+        // One frame of the drag, 3 px further along.
+        var moved = WithOneFrameChanged(file, 730, f => { Assert.True(f.PointerDown); f.Pointer += new System.Numerics.Vector2(3, 0); return f; });
+        Assert.NotEqual(recorded, Replay(moved).hash);
+    }
+
+    public static readonly TheoryData<string> StateChanges = new() { "a place", "a bag's items", "a bag's capacity", "a zone's count", "the region", "the saved record" };
+
+    [Theory]
+    [MemberData(nameof(StateChanges))]
+    public void The_hash_covers_places_bags_zones_and_progress(string change)
+    {
+        using var s = ReplaySession.Start(dir, reset: true, autoplay: true);
+        for (int i = 0; i < 1400; i++) s.Step(ReplaySession.Script.Play);
+        var w = s.World;
+        ulong before = StateHash.Of(w);
+        var bag = w.FindComponent<global::Bag.CharacterBag>()!;
+        switch (change)
+        {
+            case "a place": w.FindComponent<PlayerDude>()!.Transform.Position += new System.Numerics.Vector3(0.001f, 0, 0); break;
+            case "a bag's items":
+                var item = Assert.IsType<global::Bag.CollectibleItem>(bag.Items.LastOrDefault(x => x != null));
+                item.itemName += "x";
+                break;
+            case "a bag's capacity": bag.maxCapacity++; break;
+            case "a zone's count": w.FindComponents<global::AResourcesSpot>(includeInactive: true).First().current++; break;
+            case "the region": w.Prefs.SetInt(Core.Level.RegionKey, w.Prefs.GetInt(Core.Level.RegionKey) + 1); break;
+            case "the saved record": w.Prefs.SetString(Tambrel.Player.Player.RecordKey, w.Prefs.GetString(Tambrel.Player.Player.RecordKey) + " "); break;
+        }
+        Assert.NotEqual(before, StateHash.Of(w));
     }
 }
