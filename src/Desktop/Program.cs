@@ -17,6 +17,7 @@ public static class Program
             Console.WriteLine(HostOptions.Usage);
             return 0;
         }
+        if (ContentStart.TryLoad(options, Console.Error) == null) return ContentStart.BadContentExitCode;
         string dataDir;
         try { dataDir = options.ResolveDataDirectory(Environment.GetEnvironmentVariable); }
         catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)

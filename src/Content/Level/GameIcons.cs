@@ -14,6 +14,9 @@ public static class GameIcons
     {
         Register("wood", Wood());
         Register("stone", Stone());
+        Register("plank", Plank());
+        Register("ore", Ore());
+        Register("ingot", Ingot());
         Register("sword", Sword());
         Register("sound-on", Speaker(crossed: false));
         Register("sound-off", Speaker(crossed: true));
@@ -47,15 +50,45 @@ public static class GameIcons
         return crack ? Palette.StoneDark : Palette.Stone;
     });
 
-    /// <summary>A sword lying from bottom-left to top-right: steel blade, gold guard and pommel, brown grip.</summary>
+    /// <summary>A board seen from above, lying slanted, with its grain.</summary>
+    static Sprite Plank() => Draw("plank", (x, y) =>
+    {
+        // Rotate the pixel into the board's frame.
+        float u = (x - 31.5f) * 0.94f + (y - 31.5f) * 0.34f, v = -(x - 31.5f) * 0.34f + (y - 31.5f) * 0.94f;
+        if (MathF.Abs(u) > 27 || MathF.Abs(v) > 9) return Color.Clear;
+        if (MathF.Abs(v) > 7.5f || MathF.Abs(u) > 25.5f) return Palette.PlankDark;
+        bool grain = MathF.Abs(MathF.Sin(u * 0.25f) * 3 - v) < 0.7f;
+        return grain ? Palette.PlankDark : Palette.Plank;
+    });
+
+    /// <summary>A dark lump with orange glints.</summary>
+    static Sprite Ore() => Draw("ore", (x, y) =>
+    {
+        float r = Dist(x, y, 31.5f, 33f) + MathF.Sin(MathF.Atan2(y - 33, x - 31.5f) * 5) * 2.5f;
+        if (r > 25) return Color.Clear;
+        if (Dist(x, y, 24, 26) < 5 || Dist(x, y, 40, 38) < 4 || Dist(x, y, 36, 22) < 3) return Palette.OreGlint;
+        return r > 21 ? Color.FromHex(0x3e3a44) : Palette.Ore;
+    });
+
+    /// <summary>A golden bar with a lit top.</summary>
+    static Sprite Ingot() => Draw("ingot", (x, y) =>
+    {
+        if (y < 20 || y > 46) return Color.Clear;
+        float inset = (46 - y) * 0.45f;
+        if (x < 6 + inset || x > 58 - inset) return Color.Clear;
+        return y < 30 ? Palette.Ingot : Palette.IngotDark;
+    });
+
+    /// <summary>A sword standing point up, slightly slanted.</summary>
     static Sprite Sword() => Draw("sword", (x, y) =>
     {
-        float across = x + y - 63f, along = x - y;
-        if (MathF.Abs(across) <= 4.5f && along >= -10 && along <= 44 - MathF.Max(0, MathF.Abs(across) * 2 - 2))
-            return MathF.Abs(across) < 1f ? Color.FromHex(0xa9b1bb) : Color.FromHex(0xe4e8ee);
-        if (MathF.Abs(along + 14) <= 3f && MathF.Abs(across) <= 14) return Color.FromHex(0xd2a93c);
-        if (MathF.Abs(across) <= 2.8f && along >= -34 && along < -17) return Color.FromHex(0x6b4226);
-        return Dist(x, y, 14, 49) <= 4.5f ? Color.FromHex(0xd2a93c) : Color.Clear;
+        // Along the blade (t grows towards the point) and across it.
+        float t = (x - 14) * 0.7071f + (50 - y) * 0.7071f, s = (x - 14) * 0.7071f - (50 - y) * 0.7071f;
+        if (t > 12 && t < 58 && MathF.Abs(s) < 3.6f - MathF.Max(0, t - 52) * 0.6f) return MathF.Abs(s) < 0.9f ? Color.FromHex(0xa9b4bf) : Palette.Steel;
+        if (t > 8 && t <= 12 && MathF.Abs(s) < 9) return Palette.IngotDark;
+        if (t > -2 && t <= 8 && MathF.Abs(s) < 2.4f) return Palette.Hilt;
+        if (t > -6 && t <= -2 && MathF.Abs(s) < 3.4f) return Palette.IngotDark;
+        return Color.Clear;
     });
 
     static Sprite Speaker(bool crossed) => Draw(crossed ? "sound-off" : "sound-on", (x, y) =>

@@ -30,9 +30,10 @@ public static class BrawlTemplates
     public static readonly Color Sand = Color.FromHex(0xe3cf94);
     public static readonly Color Foe = Color.FromHex(0xd8473d);
 
-    static readonly Vector3 ArenaCentre = new(0, 0, 6);
-    static readonly Vector2 ArenaSize = new(13, 11);
-    static readonly Vector3 ZoneAt = new(0, 0, -4);
+    public static readonly Vector3 ArenaCentre = new(0, 0, 6);
+    public static readonly Vector2 ArenaSize = new(13, 11);
+    public static readonly Vector3 ZoneAt = new(0, 0, -4);
+    public const float ZoneSize = 3.6f;
 
     public static readonly Template Warrior = new("Warrior", () => BuildWarrior("Warrior", armed: true));
     public static readonly Template Skeleton = new("Skeleton", () => BuildSkeleton("Skeleton"));

@@ -29,6 +29,7 @@ public static class HeadlessHost
 
     static int Play(HostOptions options, string dataDir)
     {
+        if (options.Levels.HasValue) return PlayLevels(options, dataDir);
         using var world = GameSetup.CreateWorld(options, dataDir, ClipSynth.MakeAll());
         var host = new HostFrame(world);
         var device = new DeviceInput();
@@ -49,5 +50,53 @@ public static class HeadlessHost
         if (options.Screenshot != null) Log.Warning("--screenshot needs a window; none taken in a headless run");
         Log.Info($"headless run ended after {frames} frames ({frames * FrameTime:0.##} s of game time)");
         return 0;
+    }
+
+    /// <summary>A level the bot has not completed after this many game seconds counts as stuck.</summary>
+    public const double LevelLimitSeconds = 1800;
+
+    /// <summary>
+    /// --levels N: plays N levels as fast as the machine allows and writes one line a level and a
+    /// final one. Success (0) only when all N were completed and no error line was logged; the log's
+    /// other lines go to the log file only, its error lines to the error stream as well.
+    /// </summary>
+    static int PlayLevels(HostOptions options, string dataDir)
+    {
+        int wantedLevels = options.Levels!.Value;
+        var (world, scene) = GameSetup.CreateGame(options, dataDir, ClipSynth.MakeAll());
+        using var _ = world;
+        int errors = 0;
+        world.Logger.ToConsole = false;
+        world.Logger.LineWritten += e =>
+        {
+            if (e.Level != LogLevel.Error) return;
+            errors++;
+            Console.Error.WriteLine("error: " + e.Text);
+        };
+        var host = new HostFrame(world);
+        var device = new DeviceInput();
+        var recorder = new LevelRecorder(world, scene.Loader);
+        recorder.LevelCompleted += e => Console.WriteLine(LevelRecorder.Line(e));
+        long frames = 0;
+        var wall = System.Diagnostics.Stopwatch.StartNew();
+        string? stuck = null;
+        while (recorder.Completed.Count < wantedLevels)
+        {
+            if (options.ShouldStop(frames, frames * (double)FrameTime)) { stuck = "the run's --frames or --seconds ended it"; break; }
+            host.Run(FrameTime, Screen.Width, Screen.Height, focused: true, minimized: false, device);
+            frames++;
+            recorder.AfterFrame();
+            if (recorder.CurrentName != null && recorder.SecondsInLevel > LevelLimitSeconds)
+            {
+                stuck = $"level {recorder.CurrentName} was not completed after {LevelLimitSeconds:0} game seconds";
+                break;
+            }
+        }
+        double game = world.Clock.GameTime, seconds = wall.Elapsed.TotalSeconds;
+        if (stuck != null) Console.Error.WriteLine("error: " + stuck);
+        Console.WriteLine(string.Format(System.Globalization.CultureInfo.InvariantCulture,
+            "levels: {0} of {1} completed, {2:0.0} game s in {3:0.00} wall s ({4:0}x), {5} frames, {6} error lines",
+            recorder.Completed.Count, wantedLevels, game, seconds, seconds > 0 ? game / seconds : 0, frames, errors));
+        return recorder.Completed.Count >= wantedLevels && errors == 0 ? 0 : 1;
     }
 }

@@ -22,6 +22,12 @@ public sealed class HostOptions
     public const double MaxSeconds = MaxFrames / 60.0;
     public string? Screenshot { get; private set; }
     public string? DataDir { get; private set; }
+    /// <summary>With --headless: play this many levels as fast as possible, then stop.</summary>
+    public int? Levels { get; private set; }
+    /// <summary>The most levels one run may be asked to play.</summary>
+    public const int MaxLevels = 1_000_000;
+    /// <summary>A level file played on its own instead of the catalogue.</summary>
+    public string? LevelFile { get; private set; }
 
     public const string Usage =
         "usage: Desktop [options]\n" +
@@ -32,6 +38,8 @@ public sealed class HostOptions
         "  --data-dir DIR     keep preferences and the log in DIR\n" +
         "  --reset            start with fresh progress\n" +
         "  --autoplay         a bot plays the region through the joystick\n" +
+        "  --level FILE       play one level file on its own (for whoever writes levels)\n" +
+        "  --levels N         with --headless: play N levels as fast as possible, one line a level\n" +
         "  --bench            measure the renderer against a bare drawing loop, and the start-up\n" +
         "  --help             list the options\n" +
         "keys: F11 fullscreen, F3 frame time, F12 screenshot into the data directory";
@@ -75,9 +83,18 @@ public sealed class HostOptions
                     if (string.IsNullOrWhiteSpace(dv)) throw new ArgumentException("--data-dir needs a directory, not an empty name");
                     o.DataDir = dv;
                     break;
+                case "--level": o.LevelFile = Value(args, ref i, a); break;
+                case "--levels":
+                    string lv = Value(args, ref i, a);
+                    if (!int.TryParse(lv, NumberStyles.None, CultureInfo.InvariantCulture, out int levels) || levels < 1 || levels > MaxLevels)
+                        throw new ArgumentException($"--levels needs a whole number of levels from 1 to {MaxLevels}, not '{lv}'");
+                    o.Levels = levels;
+                    break;
                 default: throw new ArgumentException($"unknown option '{a}'");
             }
         }
+        // Nobody would complete the levels: a headless run without the bot would never end.
+        if (o.Levels.HasValue && o.Headless && !o.Autoplay) throw new ArgumentException("--levels with --headless needs --autoplay");
         return o;
     }
 

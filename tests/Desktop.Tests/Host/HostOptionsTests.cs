@@ -5,7 +5,8 @@ public class HostOptionsTests
     [Fact]
     public void Reads_every_option()
     {
-        var o = HostOptions.Parse(new[] { "--headless", "--frames", "300", "--seconds", "2.5", "--screenshot", "a.png", "--data-dir", "d", "--reset", "--bench", "--autoplay" });
+        var o = HostOptions.Parse(new[] { "--headless", "--frames", "300", "--seconds", "2.5", "--screenshot", "a.png", "--data-dir", "d", "--reset", "--bench", "--autoplay", "--level", "levels/x.json" });
+        Assert.Equal("levels/x.json", o.LevelFile);
         Assert.True(o.Autoplay);
         Assert.True(o.Headless);
         Assert.Equal(300, o.Frames);
@@ -26,6 +27,7 @@ public class HostOptionsTests
     [InlineData("--fly", null)]
     [InlineData("--demo", null)]
     [InlineData("--data-dir", null)]
+    [InlineData("--level", null)]
     [InlineData("--data-dir", "")]
     [InlineData("--data-dir", "   ")]
     [InlineData("--frames", "99999999999999999999")]

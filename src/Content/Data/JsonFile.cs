@@ -1,0 +1,80 @@
+using System.Text;
+using System.Text.RegularExpressions;
+using Newtonsoft.Json;
+using Newtonsoft.Json.Linq;
+
+namespace Content.Data;
+
+/// <summary>Reads a content file as JSON: at most 1 MB, one value, no key given twice in an object.</summary>
+public static partial class JsonFile
+{
+    public const int MaxBytes = 1024 * 1024;
+
+    /// <summary>Reads the file at <paramref name="path"/>; messages name it <paramref name="display"/>.</summary>
+    public static JToken Read(string path, string display)
+    {
+        byte[] bytes;
+        try
+        {
+            using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
+            // Read one byte past the limit, so a file that grows while it is read is still refused.
+            bytes = new byte[Math.Min(stream.Length, MaxBytes) + 1];
+            int n = 0, got;
+            while (n < bytes.Length && (got = stream.Read(bytes, n, bytes.Length - n)) > 0) n += got;
+            if (n > MaxBytes) throw new ContentError(display, "", $"the file holds more than 1 MB ({stream.Length} bytes); a content file may hold at most {MaxBytes} bytes");
+            Array.Resize(ref bytes, n);
+        }
+        catch (IOException e) { throw new ContentError(display, "", "the file cannot be read: " + e.Message, e); }
+        catch (UnauthorizedAccessException e) { throw new ContentError(display, "", "the file cannot be read: " + e.Message, e); }
+        string text;
+        try { text = new UTF8Encoding(false, throwOnInvalidBytes: true).GetString(bytes); }
+        catch (DecoderFallbackException e) { throw new ContentError(display, "", "the file is not UTF-8 text", e); }
+        return Parse(text, display);
+    }
+
+    public static JToken Parse(string text, string display)
+    {
+        if (text.Length > 0 && text[0] == '\uFEFF') text = text[1..];
+        try
+        {
+            using var reader = new JsonTextReader(new StringReader(text))
+            {
+                DateParseHandling = DateParseHandling.None,
+                FloatParseHandling = FloatParseHandling.Double,
+                MaxDepth = 32,
+            };
+            var token = JToken.ReadFrom(reader, new JsonLoadSettings
+            {
+                DuplicatePropertyNameHandling = DuplicatePropertyNameHandling.Error,
+                LineInfoHandling = LineInfoHandling.Load,
+                CommentHandling = CommentHandling.Ignore,
+            });
+            // Reading on past the value makes the reader refuse a second one (comments may follow).
+            while (reader.Read()) { }
+            return token;
+        }
+        catch (JsonReaderException e)
+        {
+            var dup = Duplicate().Match(e.Message);
+            string where = e.Path is { Length: > 0 } p ? $"'{Parent(p)}' (line {e.LineNumber})" : $"line {e.LineNumber}";
+            if (dup.Success) throw new ContentError(display, where, $"'{dup.Groups[1].Value}' is given twice in one object (a zone's or a price's resource names, like every key, must be distinct)", e);
+            throw new ContentError(display, $"line {e.LineNumber}", "malformed JSON: " + FirstSentence(e.Message), e);
+        }
+    }
+
+    static string Parent(string path)
+    {
+        int dot = path.LastIndexOf('.');
+        return dot > 0 ? path[..dot] : path;
+    }
+
+    static string FirstSentence(string message)
+    {
+        int cut = message.IndexOf(" Path '", StringComparison.Ordinal);
+        if (cut < 0) cut = message.IndexOf(", line ", StringComparison.Ordinal);
+        return (cut > 0 ? message[..cut] : message).TrimEnd('.', ' ');
+    }
+
+    [GeneratedRegex("^Property with the name '([^']*)' already exists")]
+    private static partial Regex Duplicate();
+}

@@ -1,0 +1,111 @@
+using System.Numerics;
+using Bag;
+using Building;
+using Content.Level;
+using Content.Templates;
+using Engine;
+using Factory;
+
+namespace Content.Data;
+
+public sealed partial class TemplateRegistry
+{
+    /// <summary>The four machines: the sawmill, the mine and the forge make their item from nothing; the smeltery converts what stack sites hold.</summary>
+    static void AddFactories(TemplateRegistry r)
+    {
+        foreach (var (name, recipe) in new (string, Func<Template, MachineSettings, Template>)[]
+        {
+            ("sawmill", FactoryTemplates.Sawmill),
+            ("mine", FactoryTemplates.Mine),
+            ("forge", FactoryTemplates.Forge),
+        })
+            r.Add(new TemplateKind
+            {
+                Name = name,
+                Fields = MachineFields(),
+                Check = (e, _) => CheckRack(e),
+                Build = (e, ctx) => Machine(e, recipe(ItemTemplates.For(e.Values.Text("item")), Settings(e)).Build()),
+            });
+
+        r.Add(new TemplateKind
+        {
+            Name = "smeltery",
+            Fields = MachineFields(new RefListField("stacks", 1, "stack-site"), new IntListField("costs", 0, 50)),
+            Check = (e, byId) =>
+            {
+                CheckRack(e);
+                // Each stack site gives one input pile per resource it takes, in its order.
+                int piles = 0;
+                foreach (var id in e.Values.Texts("stacks")) piles += byId[id].Values.Amounts("needs").Count;
+                var costs = e.Values.Ints("costs");
+                if (costs.Count < piles)
+                    throw e.Fail($"'costs' gives {costs.Count} costs for {piles} input piles; each pile of 'stacks' needs its cost (0 leaves it out)");
+                bool any = false;
+                for (int i = 0; i < piles; i++) any |= costs[i] > 0;
+                if (!any) throw e.Fail("every cost is 0: the smeltery would make its item from nothing; give an input pile a cost above 0");
+            },
+            Build = (e, ctx) =>
+            {
+                var o = Machine(e, FactoryTemplates.Smeltery(ItemTemplates.For(e.Values.Text("item")), Array.Empty<(string, int)>(), Settings(e)).Build());
+                ctx.Later(() =>
+                {
+                    // The inputs are the stack sites' piles, which the player fills.
+                    var piles = new List<CollectibleItemStack>();
+                    foreach (var id in e.Values.Texts("stacks"))
+                        foreach (var site in ctx.Get(id).GetComponentsInChildren<StackResourceSiteWithUI>(includeInactive: true))
+                            piles.Add(site.stack!);
+                    var factory = o.GetComponent<LoadableItemsFactory>()!;
+                    factory.stacks = piles.ToArray();
+                    factory.costs = e.Values.Ints("costs").ToArray();
+                });
+                return o;
+            },
+        });
+    }
+
+    static Field[] MachineFields(params Field[] more)
+    {
+        var list = new List<Field>
+        {
+            new ResourceField("item"),
+            new FloatField("itemsPerSec", 0, 20, 1) { AboveMin = true },
+            new IntField("maxItems", 1, 200, 36),
+            new VectorListField("rack", 0, 10) { Optional = true },
+            new BoolField("startsOff", false),
+        };
+        list.AddRange(more);
+        return list.ToArray();
+    }
+
+    static void CheckRack(Entry e)
+    {
+        if (e.Values.Has("rack") && e.Values.Vectors("rack").Count == 0)
+            throw e.Fail("'rack' has no slots; a rack needs at least one slot (or leave 'rack' out for a pile)");
+    }
+
+    static MachineSettings Settings(Entry e) => new()
+    {
+        ItemsPerSec = e.Values.Float("itemsPerSec"),
+        MaxItems = e.Values.Int("maxItems"),
+    };
+
+    /// <summary>The machine with its rack of slots (placed beside its output pile) and whether it starts switched off.</summary>
+    static SceneObject Machine(Entry e, SceneObject root)
+    {
+        var factory = root.GetComponent<BaseItemsFactory>()!;
+        if (e.Values.Has("rack"))
+        {
+            var rackObj = new SceneObject("Rack", factory.stack!.SceneObject);
+            var rack = rackObj.AddComponent<ItemsRack>();
+            foreach (var slot in e.Values.Vectors("rack"))
+            {
+                var s = new SceneObject("Slot", rackObj);
+                s.Transform.LocalPosition = slot;
+                rack.positions.Add(s.Transform);
+            }
+            factory.rack = rack;
+        }
+        if (e.Values.Bool("startsOff")) factory.dontEmmit = true;
+        return root;
+    }
+}

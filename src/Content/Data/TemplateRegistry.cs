@@ -1,0 +1,46 @@
+using System.Diagnostics.CodeAnalysis;
+using Content.Level;
+
+namespace Content.Data;
+
+/// <summary>
+/// The templates that level files name in "template", each with its typed values and its recipe.
+/// The kinds are grouped by area in the partial files beside this one.
+/// </summary>
+public sealed partial class TemplateRegistry
+{
+    readonly Dictionary<string, TemplateKind> kinds = new(StringComparer.Ordinal);
+
+    public ReadContext ReadContext { get; }
+    public IEnumerable<TemplateKind> Kinds => kinds.Values;
+    public string NameList { get; private set; } = "";
+
+    /// <summary>The game's registry: every template the content offers, over the item kinds of <see cref="ItemTemplates"/>.</summary>
+    public static TemplateRegistry Default { get; } = CreateDefault();
+
+    public TemplateRegistry(IEnumerable<string> resources) =>
+        ReadContext = new ReadContext(new HashSet<string>(resources, StringComparer.Ordinal));
+
+    public void Add(TemplateKind kind)
+    {
+        if (!Names.IsPlain(kind.Name)) throw new ArgumentException($"Template name '{kind.Name}' is not a plain name.");
+        if (!kinds.TryAdd(kind.Name, kind)) throw new ArgumentException($"Template '{kind.Name}' is registered twice.");
+        NameList = string.Join(", ", kinds.Keys.Order(StringComparer.Ordinal));
+    }
+
+    public bool TryGet(string name, [NotNullWhen(true)] out TemplateKind? kind) => kinds.TryGetValue(name, out kind);
+
+    public TemplateKind this[string name] => kinds[name];
+
+    static TemplateRegistry CreateDefault()
+    {
+        var r = new TemplateRegistry(ItemTemplates.All.Keys);
+        AddItems(r);
+        AddZones(r);
+        AddFactories(r);
+        AddTutorial(r);
+        AddBattles(r);
+        AddDecor(r);
+        return r;
+    }
+}

@@ -1,0 +1,160 @@
+using System.Numerics;
+using Content.Data;
+using Content.Level;
+using Engine;
+using static Content.Scenery;
+
+namespace Content.Templates;
+
+/// <summary>
+/// Scenery drawn in the biome's colours: trees, rocks, fences, signs that turn to the camera,
+/// drifting clouds and boats, circling birds, and a waterfall whose water scrolls.
+/// </summary>
+public static class DecorTemplates
+{
+    public static readonly string[] TreeKinds = { "round", "pointed", "palm" };
+    public static readonly string[] DrifterKinds = { "cloud", "boat" };
+
+    public static SceneObject Tree(BiomeStyle b, string kind, float scale)
+    {
+        var t = new SceneObject("Tree");
+        t.Transform.LocalScale = new Vector3(scale);
+        switch (kind)
+        {
+            case "palm":
+                for (int i = 0; i < 4; i++)
+                {
+                    var seg = Shape(t, "Trunk", ShapeKind.Cylinder, b.Trunk, new Vector3(0.36f - i * 0.04f, 0.9f, 0.36f - i * 0.04f), new Vector3(i * 0.12f, 0.45f + i * 0.85f, 0), shadow: i == 0);
+                    seg.Transform.LocalRotation = MathX.FromEuler(0, 0, -6);
+                }
+                for (int i = 0; i < 5; i++)
+                {
+                    var leaf = Shape(t, "Leaf", ShapeKind.Box, b.Foliage, new Vector3(0.5f, 0.08f, 1.9f), new Vector3(0.45f, 3.5f, 0), shadow: true);
+                    leaf.Transform.LocalRotation = MathX.FromEuler(-20, i * 72, 0);
+                    leaf.Transform.LocalPosition += Vector3.Transform(new Vector3(0, 0, 0.8f), MathX.Yaw(i * 72));
+                }
+                break;
+            case "pointed":
+                Shape(t, "Trunk", ShapeKind.Cylinder, b.Trunk, new Vector3(0.45f, 1.4f, 0.45f), new Vector3(0, 0.7f, 0), shadow: true);
+                Shape(t, "Crown", ShapeKind.Cone, b.Foliage, new Vector3(2.2f, 2.4f, 2.2f), new Vector3(0, 2.4f, 0), shadow: true);
+                Shape(t, "Top", ShapeKind.Cone, Color.Lerp(b.Foliage, Color.White, 0.12f), new Vector3(1.6f, 1.8f, 1.6f), new Vector3(0, 3.6f, 0), shadow: true);
+                break;
+            default:
+                Shape(t, "Trunk", ShapeKind.Cylinder, b.Trunk, new Vector3(0.45f, 1.6f, 0.45f), new Vector3(0, 0.8f, 0), shadow: true);
+                Shape(t, "Crown", ShapeKind.Sphere, b.Foliage, new Vector3(2.4f, 2.2f, 2.4f), new Vector3(0, 2.6f, 0), shadow: true);
+                break;
+        }
+        return t;
+    }
+
+    public static SceneObject Rock(BiomeStyle b, float scale)
+    {
+        var r = new SceneObject("Rock");
+        r.Transform.LocalScale = new Vector3(scale);
+        Shape(r, "Big", ShapeKind.Sphere, b.Rock, new Vector3(1.6f, 1.1f, 1.3f), new Vector3(0, 0.35f, 0), shadow: true);
+        Shape(r, "Small", ShapeKind.Sphere, Color.Lerp(b.Rock, Color.Black, 0.15f), new Vector3(0.8f, 0.6f, 0.7f), new Vector3(0.8f, 0.2f, 0.3f), shadow: true);
+        return r;
+    }
+
+    /// <summary>A fence of <paramref name="length"/> units along the object's x axis.</summary>
+    public static SceneObject Fence(float length)
+    {
+        var f = new SceneObject("Fence");
+        int posts = Math.Max(2, (int)MathF.Ceiling(length / 2.1f) + 1);
+        Shape(f, "Rail", ShapeKind.Box, Color.FromHex(0xd9b98a), new Vector3(length, 0.12f, 0.1f), new Vector3(0, 0.55f, 0));
+        Shape(f, "Rail", ShapeKind.Box, Color.FromHex(0xd9b98a), new Vector3(length, 0.1f, 0.1f), new Vector3(0, 0.25f, 0));
+        for (int i = 0; i < posts; i++)
+            Shape(f, "Post", ShapeKind.Box, Color.FromHex(0xb38b5d), new Vector3(0.16f, 0.8f, 0.16f), new Vector3(-length / 2 + length * i / (posts - 1), 0.4f, 0));
+        return f;
+    }
+
+    /// <summary>A sign on a post whose board always faces the camera.</summary>
+    public static SceneObject Sign(BiomeStyle b, string text)
+    {
+        var s = new SceneObject("Sign");
+        Shape(s, "Post", ShapeKind.Cylinder, b.Trunk, new Vector3(0.14f, 1.8f, 0.14f), new Vector3(0, 0.9f, 0), shadow: true);
+        var board = WorldCanvas(s, "Board", new Vector3(0, 2.1f, 0), 0.012f, new Vector2(Math.Max(160, text.Length * 20 + 40), 60));
+        board.AddComponent<LookAtCamera>();
+        var bg = board.AddComponent<Image>();
+        bg.Color = Color.Lerp(b.Trunk, Color.White, 0.25f);
+        bg.CornerRadius = 12;
+        Hud.Text(board, "Text", text, 32, TextAlign.Center, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, board.GetComponent<RectTransform>()!.SizeDelta);
+        return s;
+    }
+
+    /// <summary>A cloud or a boat that moves on at a constant velocity.</summary>
+    public static SceneObject Drifter(BiomeStyle b, string kind, Vector3 velocity)
+    {
+        var d = new SceneObject(kind == "boat" ? "Boat" : "Cloud");
+        d.AddComponent<Movement>(m => m.movementVector = velocity);
+        if (kind == "boat")
+        {
+            Shape(d, "Hull", ShapeKind.Box, Color.FromHex(0x8a5a2b), new Vector3(2.6f, 0.5f, 1.0f), new Vector3(0, 0.25f, 0), shadow: true);
+            Shape(d, "Mast", ShapeKind.Cylinder, Color.FromHex(0x6b4a2a), new Vector3(0.1f, 2.4f, 0.1f), new Vector3(0, 1.5f, 0));
+            Shape(d, "Sail", ShapeKind.Box, Color.FromHex(0xf4efe2), new Vector3(0.05f, 1.6f, 1.3f), new Vector3(0.15f, 1.7f, 0));
+        }
+        else
+        {
+            var white = Color.Lerp(b.Sky, Color.White, 0.85f);
+            Shape(d, "Puff", ShapeKind.Sphere, white, new Vector3(3.2f, 1.4f, 2.0f), Vector3.Zero);
+            Shape(d, "Puff", ShapeKind.Sphere, white, new Vector3(2.0f, 1.3f, 1.6f), new Vector3(1.4f, 0.3f, 0.2f));
+            Shape(d, "Puff", ShapeKind.Sphere, white, new Vector3(1.8f, 1.1f, 1.4f), new Vector3(-1.3f, 0.2f, -0.1f));
+        }
+        return d;
+    }
+
+    /// <summary>A few birds circling the world's vertical axis through its origin.</summary>
+    public static SceneObject Birds(int count, float speed)
+    {
+        var root = new SceneObject("Birds");
+        for (int i = 0; i < count; i++)
+        {
+            var bird = new SceneObject("Bird", root);
+            bird.Transform.LocalPosition = new Vector3(i * 1.3f, (i % 2) * 0.6f, (i % 3) * 0.9f);
+            bird.AddComponent<RotateAround>(r => r.rotationSpeed = speed * (1 + 0.08f * i));
+            Shape(bird, "Body", ShapeKind.Sphere, Color.FromHex(0x3a3a44), new Vector3(0.25f, 0.2f, 0.45f), Vector3.Zero);
+            Shape(bird, "Wings", ShapeKind.Box, Color.FromHex(0x4a4a55), new Vector3(1.1f, 0.04f, 0.22f), new Vector3(0, 0.05f, 0));
+        }
+        return root;
+    }
+
+    /// <summary>Water falling between two rocks: a picture of waves scrolling down through its texture rectangle.</summary>
+    public static SceneObject Waterfall(BiomeStyle b, float height, float speed)
+    {
+        var w = new SceneObject("Waterfall");
+        Shape(w, "Rock", ShapeKind.Box, b.Rock, new Vector3(1.2f, height + 0.6f, 1.2f), new Vector3(-1.6f, (height + 0.6f) / 2, 0), shadow: true);
+        Shape(w, "Rock", ShapeKind.Box, Color.Lerp(b.Rock, Color.Black, 0.1f), new Vector3(1.2f, height + 0.3f, 1.2f), new Vector3(1.6f, (height + 0.3f) / 2, 0), shadow: true);
+        Shape(w, "Pool", ShapeKind.Cylinder, b.Water, new Vector3(3.6f, 0.1f, 2.4f), new Vector3(0, 0.05f, 0.9f));
+        const float scale = 0.01f;
+        var sheet = WorldCanvas(w, "Water", new Vector3(0, height / 2, 0), scale, new Vector2(2.0f / scale, height / scale));
+        var raw = sheet.AddComponent<RawImage>();
+        raw.Texture = WaterTexture(b.Water);
+        raw.UvRect = new Rect(0, 0, 1, 2);
+        raw.RaycastTarget = false;
+        sheet.AddComponent<RawImageUVLoop>(l => l.speed = new Vector2(0, speed));
+        return w;
+    }
+
+    /// <summary>The wave picture in a water colour, made once and kept in the resource store.</summary>
+    static Sprite WaterTexture(Color water)
+    {
+        string path = $"Textures/water-{(int)(water.R * 255):x2}{(int)(water.G * 255):x2}{(int)(water.B * 255):x2}";
+        if (Resources.Load<Sprite>(path) is { } made) return made;
+        const int n = 32;
+        var px = new byte[n * n * 4];
+        for (int y = 0; y < n; y++)
+            for (int x = 0; x < n; x++)
+            {
+                float streak = MathF.Sin(x * 0.9f + MathF.Sin(y * 0.4f) * 1.5f) * 0.5f + 0.5f;
+                var c = Color.Lerp(water, Color.White, streak * 0.45f);
+                int i = (y * n + x) * 4;
+                px[i] = (byte)(c.R * 255);
+                px[i + 1] = (byte)(c.G * 255);
+                px[i + 2] = (byte)(c.B * 255);
+                px[i + 3] = 230;
+            }
+        var sprite = new Sprite("water", n, n, px);
+        Resources.Register(path, sprite);
+        return sprite;
+    }
+}
