@@ -1,3 +1,4 @@
+using Content.Scene;
 using Content.Level;
 using Engine;
 
@@ -10,12 +11,12 @@ namespace Bench;
 public sealed class FirstLevelFrame : IHeadlessCase
 {
     World? world;
-    FirstLevel.Parts? level;
+    LevelScene.Parts? level;
 
     public void Setup()
     {
         world = new World();
-        level = FirstLevel.Load(world);
+        level = LevelScene.Load(world);
     }
 
     public void Frame() => world!.Step(1f / 60f);

@@ -5,7 +5,7 @@ using Engine;
 namespace Bench;
 
 /// <summary>
-/// The game's scene with the meadow loaded by the game loop: the avatar idles while the loop, the ads
+/// The game's scene with the first level loaded by the game loop: the avatar idles while the loop, the ads
 /// proxy (its banner up) and the region run; the steady-state cost of one frame after the load screen
 /// has gone.
 /// </summary>
@@ -17,7 +17,7 @@ public sealed class MainSceneFrame : IHeadlessCase
     public void Setup()
     {
         world = new World();
-        scene = MainScene.Load(world, FirstLevel.Catalogue());
+        scene = MainScene.Load(world, LevelScene.Shipped.Levels);
         // Past the first start: the level loaded, the load screen faded out, the banner shown.
         world.RunFor(3f, 1f / 60f);
     }

@@ -1,3 +1,4 @@
+using Content.Scene;
 using Content.Level;
 using Desktop;
 using Engine;
@@ -19,7 +20,7 @@ public sealed class RegionHostFrame : IHeadlessCase
     {
         world = new World();
         ClipSynth.RegisterMissing(ClipSynth.MakeAll());
-        FirstLevel.Load(world);
+        LevelScene.Load(world);
         host = new HostFrame(world);
     }
 

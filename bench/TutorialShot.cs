@@ -1,3 +1,4 @@
+using Content.Scene;
 using Bag;
 using System.Numerics;
 using Building;
@@ -20,12 +21,12 @@ public static class TutorialShot
 {
     const float Dt = 1f / 60f;
 
-    public sealed record Scene(FirstLevel.Parts Level, TutorialManager Manager, SceneObject Intro);
+    public sealed record Scene(LevelScene.Parts Level, TutorialManager Manager, SceneObject Intro);
 
     /// <summary>The first region with the tutorial pieces placed the way a level places them.</summary>
     public static Scene Build(World world)
     {
-        var level = FirstLevel.Load(world);
+        var level = LevelScene.Load(world);
         var hud = world.FindObject("HUD") ?? throw new InvalidOperationException("The level has no HUD.");
         var pointer = TutorialTemplates.PointerOf(world.Instantiate(TutorialTemplates.Pointer));
         var manager = world.Add(TutorialTemplates.Manager(pointer)).GetComponent<TutorialManager>()!;

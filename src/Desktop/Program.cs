@@ -17,7 +17,8 @@ public static class Program
             Console.WriteLine(HostOptions.Usage);
             return 0;
         }
-        if (ContentStart.TryLoad(options, Console.Error) == null) return ContentStart.BadContentExitCode;
+        var content = ContentStart.TryLoad(options, Console.Error);
+        if (content == null) return ContentStart.BadContentExitCode;
         string dataDir;
         try { dataDir = options.ResolveDataDirectory(Environment.GetEnvironmentVariable); }
         catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
@@ -31,12 +32,12 @@ public static class Program
             // The user's own bad option, or a default place that this machine does not offer.
             return options.DataDir != null ? 2 : 1;
         }
-        if (options.Headless) return HeadlessHost.Run(options, dataDir);
+        if (options.Headless) return HeadlessHost.Run(options, dataDir, content);
         if (!Display.Available(Environment.GetEnvironmentVariable))
         {
             Console.Error.WriteLine(Display.Missing);
             return 2;
         }
-        return WindowHost.Run(options, dataDir);
+        return WindowHost.Run(options, dataDir, content);
     }
 }

@@ -18,6 +18,8 @@ public sealed class BuildContext
     public SceneObject? Region { get; internal set; }
     /// <summary>The level's root.</summary>
     public SceneObject? Root { get; internal set; }
+    /// <summary>False when the level is built without its intro and the pointer's guides.</summary>
+    public bool Tutorial { get; init; } = true;
     /// <summary>The tutorial's gesture hand, once the level's intro has made it.</summary>
     public SceneObject? TutorHand { get; set; }
 

@@ -20,10 +20,11 @@ public static class LevelBuilder
     public static Template TemplateOf(LevelFile file, BiomeStyle biome, TemplateRegistry registry) =>
         new(file.Name, () => Build(file, biome));
 
-    public static SceneObject Build(LevelFile file, BiomeStyle biome)
+    /// <summary>The level's tree; without <paramref name="tutorial"/> the intro and the pointer's guides are left out (for tests that play the level at once).</summary>
+    public static SceneObject Build(LevelFile file, BiomeStyle biome, bool tutorial = true)
     {
         var root = new SceneObject(file.Name);
-        var ctx = new BuildContext(biome, file.Name) { Root = root };
+        var ctx = new BuildContext(biome, file.Name) { Root = root, Tutorial = tutorial };
         var (min, max) = Extent(file);
         var centre = (min + max) / 2;
         root.AddComponent<LevelLook>(l =>
@@ -48,11 +49,17 @@ public static class LevelBuilder
             Brawl.Battlefield? battle = null;
             foreach (var e in data.Entries)
             {
+                if (!tutorial && e.Kind.IsTutorial) continue;
                 var o = e.Kind.Build(e, ctx);
                 o.Transform.LocalPosition = e.At;
                 o.Transform.LocalRotation = MathX.Yaw(e.Yaw);
                 o.Transform.SetParent(region.Transform, false);
-                if (e.Id != null) ctx.Register(e.Id, o);
+                if (e.Id != null)
+                {
+                    // Named by its id, so the level's objects read as its file does.
+                    o.Name = e.Id;
+                    ctx.Register(e.Id, o);
+                }
                 if (e.Kind.IsBattle) battle = o.GetComponentInChildren<Brawl.Battlefield>(includeInactive: true);
             }
             regions[r] = region.AddComponent<Core.Region>(g =>

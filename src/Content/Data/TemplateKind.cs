@@ -20,6 +20,8 @@ public sealed class TemplateKind
     public bool IsBattle { get; init; }
     /// <summary>At most one in a level (the intro).</summary>
     public bool OncePerLevel { get; init; }
+    /// <summary>Part of the tutorial: left out when a level is built without it.</summary>
+    public bool IsTutorial { get; init; }
 
     public override string ToString() => Name;
 }

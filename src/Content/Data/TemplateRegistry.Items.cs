@@ -27,7 +27,7 @@ public sealed partial class TemplateRegistry
                 var v = e.Values;
                 var o = PileTemplates.Yard(e.Id ?? "Pile", ItemTemplates.For(v.Text("item")), v.Int("count"), v.Int("refillTo"), v.Float("refillEvery"),
                     v.Bool("destroyWhenEmpty"), ctx.Biome.Accent);
-                if (v.OptText("tutorNext") is { } next)
+                if (v.OptText("tutorNext") is { } next && ctx.Tutorial)
                     ctx.Later(() => TutorialTemplates.GuidePile(o.GetComponentInChildren<CollectibleItemStack>(includeInactive: true)!, ctx.TutorHand, ctx.Get(next)));
                 return o;
             },

@@ -14,6 +14,7 @@ public sealed partial class TemplateRegistry
         {
             Name = "intro",
             OncePerLevel = true,
+            IsTutorial = true,
             Fields = new Field[]
             {
                 new TextField("line", 32),

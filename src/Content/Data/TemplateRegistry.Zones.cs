@@ -34,16 +34,22 @@ public sealed partial class TemplateRegistry
                 new ChoiceField("building", BuildingLooks.Names, "house"),
                 // A machine that stands idle until the building is finished.
                 new RefField("starts", FactoryKinds) { Optional = true },
+                // Entries hidden until the building is finished (the armory that opens, say).
+                new RefListField("opens", 1, "pile", "loose", "site", "stack-site", "stash", "merchant", "storage", "sign", "sawmill", "mine", "forge", "smeltery") { Optional = true },
             },
             Build = (e, ctx) =>
             {
                 var v = e.Values;
                 var o = SiteTemplates.BuildingSite(e.Id ?? "Site", Needs(v.Amounts("needs")), BuildingLooks.All[v.Text("building")]).Build();
+                var site = o.GetComponentInChildren<BuildingSite>(includeInactive: true)!;
                 if (v.OptText("starts") is { } machine)
+                    ctx.Later(() => site.onBuildFinished.Add(ctx.Find<BaseItemsFactory>(machine).StartEmission));
+                foreach (var id in v.Texts("opens"))
                     ctx.Later(() =>
                     {
-                        var factory = ctx.Find<BaseItemsFactory>(machine);
-                        o.GetComponentInChildren<BuildingSite>(includeInactive: true)!.onBuildFinished.Add(factory.StartEmission);
+                        var hidden = ctx.Get(id);
+                        hidden.SetActive(false);
+                        site.onBuildFinished.Add(() => hidden.SetActive(true));
                     });
                 return o;
             },

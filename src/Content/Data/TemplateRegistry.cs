@@ -16,7 +16,11 @@ public sealed partial class TemplateRegistry
     public string NameList { get; private set; } = "";
 
     /// <summary>The game's registry: every template the content offers, over the item kinds of <see cref="ItemTemplates"/>.</summary>
-    public static TemplateRegistry Default { get; } = CreateDefault();
+    public static TemplateRegistry Default => LazyDefault.Value;
+
+    // Made on first use: the kinds read static tables declared in the partial files, which are only
+    // set once the type's static fields have all been initialised.
+    static readonly Lazy<TemplateRegistry> LazyDefault = new(CreateDefault);
 
     public TemplateRegistry(IEnumerable<string> resources) =>
         ReadContext = new ReadContext(new HashSet<string>(resources, StringComparer.Ordinal));

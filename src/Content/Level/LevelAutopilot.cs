@@ -6,7 +6,7 @@ using Tambrel.Leveling;
 namespace Content.Level;
 
 /// <summary>
-/// Plays every meadow the game loop loads: when a new level appears it puts the bot into it, so the
+/// Plays every level the game loop loads: when a new level appears it puts the bot into it, so the
 /// bot goes with the level when the next one is loaded. Used by `--autoplay`.
 /// </summary>
 public sealed class LevelAutopilot : Behaviour
@@ -36,7 +36,14 @@ public sealed class LevelAutopilot : Behaviour
         var level = loader?.CurrentLevel;
         if (level == null || level == seen || play == null) return;
         seen = level;
-        var parts = FirstLevel.PartsOf(level.SceneObject, play);
-        Current = FirstLevel.AddAutopilot(World.Current, parts, level.Transform);
+        var o = new SceneObject("Autopilot");
+        var loaded = level;
+        Current = o.AddComponent<Autopilot>(a =>
+        {
+            a.joystick = play.Joystick;
+            a.avatar = play.Avatar;
+            a.level = loaded;
+        });
+        World.Current.Add(o, level.Transform);
     }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Content.Level;
+using Content.Templates;
 using Core;
 using depwire;
 using Engine;
@@ -10,7 +11,8 @@ namespace Content.Scene;
 /// <summary>
 /// The game's scene: the injection runner with the game's bindings first (so every component present
 /// at load, and every level created later, finds them), then the interface, the audio manager, the
-/// camera and the avatar, the load screen, the game loop, and the advertising and app-services proxies.
+/// camera and the avatar, the load screen, the game loop, the advertising and app-services proxies,
+/// and the tutorial manager with its pointer.
 /// The game loop then loads the catalogue's levels one after another behind the load screen.
 /// </summary>
 public static class MainScene
@@ -21,7 +23,7 @@ public static class MainScene
     /// <summary>What the scene is made of, for hosts and tests.</summary>
     public sealed record Parts(
         PlayPieces Play, InjectionMasterSetup Setup, GameLoop Loop, CanvasGroup LoadScreen,
-        MobileAdsProxy Ads, FirebaseProxy AppServices)
+        MobileAdsProxy Ads, FirebaseProxy AppServices, TutorialManager Tutorial)
     {
         public LevelLoader<Core.Level> Loader => Setup.Loader!;
         public ProgressHolder Progress => Setup.Progress!;
@@ -31,7 +33,7 @@ public static class MainScene
     {
         ArgumentNullException.ThrowIfNull(catalogue);
         Parts? parts = null;
-        world.LoadScene(SceneName, w => parts = Build(w, catalogue, ads ?? AdsSettings.Default, start ?? FirstLevel.Start));
+        world.LoadScene(SceneName, w => parts = Build(w, catalogue, ads ?? AdsSettings.Default, start ?? Vector3.Zero));
         return parts!;
     }
 
@@ -66,14 +68,40 @@ public static class MainScene
         var servicesObj = new SceneObject("Firebase");
         var services = servicesObj.AddComponent<FirebaseProxy>();
 
+        // The scene's one tutorial manager with its pointer; levels point it at their targets.
+        var pointerObj = TutorialTemplates.Pointer.Build();
+        var tutorialObj = TutorialTemplates.Manager(TutorialTemplates.PointerOf(pointerObj));
+
         var roots = new List<SceneObject> { injection };
         roots.AddRange(play.Roots);
         roots.Add(screenObj);
         roots.Add(loopObj);
         roots.Add(adsObj);
         roots.Add(servicesObj);
+        roots.Add(pointerObj);
+        roots.Add(tutorialObj);
         world.AddRoots(roots);
-        return new Parts(play, setup, loop, screen, proxy, services);
+        return new Parts(play, setup, loop, screen, proxy, services, tutorialObj.GetComponent<TutorialManager>()!);
+    }
+
+    /// <summary>A tile of pale diagonal stripes, kept in the resource store.</summary>
+    static Sprite Stripes()
+    {
+        const string path = "Textures/load-stripes";
+        if (Resources.Load<Sprite>(path) is { } made) return made;
+        const int n = 32;
+        var px = new byte[n * n * 4];
+        for (int y = 0; y < n; y++)
+            for (int x = 0; x < n; x++)
+            {
+                int i = (y * n + x) * 4;
+                bool light = ((x + y) / 8) % 2 == 0;
+                px[i] = px[i + 1] = px[i + 2] = 255;
+                px[i + 3] = (byte)(light ? 20 : 0);
+            }
+        var sprite = new Sprite("load-stripes", n, n, px);
+        Resources.Register(path, sprite);
+        return sprite;
     }
 
     /// <summary>A full-screen card over the game with the title and a gently pulsing "Loading" line.</summary>
@@ -84,6 +112,16 @@ public static class MainScene
         root.AddComponent<Canvas>().SortOrder = LoadScreenOrder;
         root.AddComponent<Image>(i => i.Color = Color.FromHex(0x2f6f4f));
         group = root.AddComponent<CanvasGroup>();
+        // Soft diagonal stripes drifting slowly behind the title.
+        var stripes = new SceneObject("Stripes", root);
+        stripes.AddComponent<RectTransform>().Stretch();
+        stripes.AddComponent<RawImage>(r =>
+        {
+            r.Texture = Stripes();
+            r.UvRect = new Rect(0, 0, 6, 3.4f);
+            r.RaycastTarget = false;
+        });
+        stripes.AddComponent<RawImageUVLoop>(l => l.speed = new Vector2(0.08f, 0.04f));
 
         var band = Hud.Panel(root, "Band", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0, 20), new Vector2(760, 220), 36);
         band.GetComponent<Image>()!.Color = new Color(0, 0, 0, 0.22f);

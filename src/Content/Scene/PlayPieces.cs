@@ -124,9 +124,13 @@ public sealed record PlayPieces(
         hud.AddComponent<Canvas>().SortOrder = 10;
 
         joystick = new SceneObject("Joystick", hud).AddComponent<Joystick>();
+        // The panels keep inside the screen's safe area (notches, rounded corners).
+        var safe = new SceneObject("Safe area", hud);
+        safe.AddComponent<RectTransform>().Stretch();
+        safe.AddComponent<SafeAreaFitter>();
 
         // The bag's counters, top left, one widget per carried resource.
-        var bagPanel = new SceneObject("Bag counters", hud);
+        var bagPanel = new SceneObject("Bag counters", safe);
         Hud.Rect(bagPanel, new Vector2(0, 1), new Vector2(0, 1), new Vector2(24, -24), new Vector2(420, 72));
         bagView = bagPanel.AddComponent<CharacterBagUIView>(v =>
         {
@@ -135,20 +139,20 @@ public sealed record PlayPieces(
         });
         bagPanel.AddComponent(new StackLayout { spacing = 10 });
 
-        var fullObj = Hud.Panel(hud, "Full", new Vector2(0, 1), new Vector2(0, 1), new Vector2(24, -104), new Vector2(150, 46), 14);
+        var fullObj = Hud.Panel(safe, "Full", new Vector2(0, 1), new Vector2(0, 1), new Vector2(24, -104), new Vector2(150, 46), 14);
         fullObj.GetComponent<Image>()!.Color = Palette.Alert;
         Hud.Text(fullObj, "Label", "BAG FULL", 24, TextAlign.Center, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(150, 46));
         var counterObj = new SceneObject("Full sign", hud);
         counterObj.AddComponent<InventoryTotalCounter>(c => c.max = fullObj);
 
         // The player's battle power, top centre: empty until a battlefield shows its figure.
-        var powerLabel = Hud.Text(hud, "Battle power", "", 40, TextAlign.Center,
+        var powerLabel = Hud.Text(safe, "Battle power", "", 40, TextAlign.Center,
             new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -24), new Vector2(300, 56));
         powerLabel.Outline = new Color(0, 0, 0, 0.55f);
         power = powerLabel.SceneObject.AddComponent<BattlePowerUI>(p => p.label = powerLabel);
 
         // The mute button, top right.
-        var mute = Hud.Panel(hud, "Mute", new Vector2(1, 1), new Vector2(1, 1), new Vector2(-24, -24), new Vector2(72, 72), 22);
+        var mute = Hud.Panel(safe, "Mute", new Vector2(1, 1), new Vector2(1, 1), new Vector2(-24, -24), new Vector2(72, 72), 22);
         muteBtn = mute.AddComponent<Button>();
         soundOn = Hud.Icon(mute, "Sound on", GameIcons.Get("sound-on"), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, 48).SceneObject;
         soundOff = Hud.Icon(mute, "Sound off", GameIcons.Get("sound-off"), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, 48).SceneObject;

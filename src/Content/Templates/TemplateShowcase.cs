@@ -1,3 +1,4 @@
+using Content.Scene;
 using System.Numerics;
 using Building;
 using Content.Level;
@@ -18,11 +19,11 @@ public static class TemplateShowcase
     public static readonly Vector3 MerchantAt = new(5, 0, -8);
     public static readonly Vector3 StackSiteAt = new(11, 0, -5);
 
-    public sealed record Parts(FirstLevel.Parts Level, StashIntake Intake, StashOutlet Outlet, MerchantZone Merchant, CommitZoneWithCounter StackZone);
+    public sealed record Parts(LevelScene.Parts Level, StashIntake Intake, StashOutlet Outlet, MerchantZone Merchant, CommitZoneWithCounter StackZone);
 
     public static Parts Load(World world)
     {
-        var level = FirstLevel.Load(world);
+        var level = LevelScene.Load(world);
         // The game's setup binds the avatar; the merchant's bag upgrade is injected with it.
         Injector.Bind(level.Avatar);
         var stash = world.Instantiate(StashTemplates.Stash(), null, StashAt, Quaternion.Identity);

@@ -1,20 +1,25 @@
 using Content;
 using Content.Autoplay;
-using Content.Level;
+using Content.Data;
 using Content.Scene;
 using Engine;
 
 namespace Desktop;
 
-/// <summary>What every host does before the first frame: the world in the data directory, the sounds, the scene.</summary>
+/// <summary>What every host does before the first frame: the world in the data directory, the sounds, the game's scene with its levels.</summary>
 public static class GameSetup
 {
-    public static World CreateWorld(HostOptions options, string dataDir, IReadOnlyDictionary<string, AudioClip> clips) =>
-        CreateGame(options, dataDir, clips).World;
+    /// <summary>
+    /// The world playing <paramref name="content"/> (read here when not given: the shipped catalogue,
+    /// or the --level file on its own).
+    /// </summary>
+    public static World CreateWorld(HostOptions options, string dataDir, IReadOnlyDictionary<string, AudioClip> clips, GameContent? content = null) =>
+        CreateGame(options, dataDir, clips, content).World;
 
-    /// <summary>The world and the game's scene in it (with the bot when the options ask for it).</summary>
-    public static (World World, MainScene.Parts Scene) CreateGame(HostOptions options, string dataDir, IReadOnlyDictionary<string, AudioClip> clips)
+    /// <summary>The world and the game's scene in it, with the bot when the options ask for it.</summary>
+    public static (World World, MainScene.Parts Scene) CreateGame(HostOptions options, string dataDir, IReadOnlyDictionary<string, AudioClip> clips, GameContent? content = null)
     {
+        content ??= options.LevelFile != null ? GameContent.LoadSingle(options.LevelFile, GameContent.DefaultFolder) : GameContent.LoadFolder(GameContent.DefaultFolder);
         Directory.CreateDirectory(dataDir);
         var world = new World(new WorldOptions { DataDirectory = dataDir, LogToConsole = true, LogToFile = true });
         if (options.Reset)
@@ -25,7 +30,7 @@ public static class GameSetup
         }
         Ads.Sdk = new HouseAds(HouseAdTexts.Settings());
         ClipSynth.RegisterMissing(clips);
-        var scene = MainScene.Load(world, FirstLevel.Catalogue());
+        var scene = MainScene.Load(world, content.Levels);
         if (options.Autoplay) LevelBot.Add(world, scene);
         return (world, scene);
     }

@@ -1,3 +1,4 @@
+using Content.Data;
 using Engine;
 
 namespace Desktop;
@@ -16,9 +17,9 @@ public static class HeadlessHost
     /// </summary>
     public const string SaveEveryFrameVariable = "TAMBREL_SAVE_EVERY_FRAME";
 
-    public static int Run(HostOptions options, string dataDir)
+    public static int Run(HostOptions options, string dataDir, GameContent? content = null)
     {
-        try { return Play(options, dataDir); }
+        try { return Play(options, dataDir, content); }
         catch (Exception e)
         {
             // The world has been disposed (preferences saved) on the way out.
@@ -27,10 +28,10 @@ public static class HeadlessHost
         }
     }
 
-    static int Play(HostOptions options, string dataDir)
+    static int Play(HostOptions options, string dataDir, GameContent? content)
     {
-        if (options.Levels.HasValue) return PlayLevels(options, dataDir);
-        using var world = GameSetup.CreateWorld(options, dataDir, ClipSynth.MakeAll());
+        if (options.Levels.HasValue) return PlayLevels(options, dataDir, content);
+        using var world = GameSetup.CreateWorld(options, dataDir, ClipSynth.MakeAll(), content);
         var host = new HostFrame(world);
         var device = new DeviceInput();
         bool limited = options.Frames.HasValue || options.Seconds.HasValue;
@@ -60,10 +61,10 @@ public static class HeadlessHost
     /// final one. Success (0) only when all N were completed and no error line was logged; the log's
     /// other lines go to the log file only, its error lines to the error stream as well.
     /// </summary>
-    static int PlayLevels(HostOptions options, string dataDir)
+    static int PlayLevels(HostOptions options, string dataDir, GameContent? content)
     {
         int wantedLevels = options.Levels!.Value;
-        var (world, scene) = GameSetup.CreateGame(options, dataDir, ClipSynth.MakeAll());
+        var (world, scene) = GameSetup.CreateGame(options, dataDir, ClipSynth.MakeAll(), content);
         using var _ = world;
         int errors = 0;
         world.Logger.ToConsole = false;

@@ -1,3 +1,4 @@
+using Content.Data;
 using System.Diagnostics;
 using Engine;
 using Raylib_cs;
@@ -18,7 +19,7 @@ public static class WindowHost
     /// <summary>A screenshot without --frames or --seconds is taken after this many frames.</summary>
     public const int DefaultScreenshotFrames = 300;
 
-    public static int Run(HostOptions options, string dataDir)
+    public static int Run(HostOptions options, string dataDir, GameContent? content = null)
     {
         // The sounds are made while the window opens.
         var clips = Task.Run(ClipSynth.MakeAll);
@@ -42,7 +43,7 @@ public static class WindowHost
         System.Numerics.Vector3? cameraStart = null;
         try
         {
-            using var world = GameSetup.CreateWorld(options, dataDir, clips.Result);
+            using var world = GameSetup.CreateWorld(options, dataDir, clips.Result, content);
             StartupTime.Mark("world");
             using var audio = new NativeAudio(SoundSystem.Current);
             StartupTime.Mark("audio");

@@ -61,14 +61,31 @@ public class BadContentTests
         { "id used twice", Level(extra: ",\n{ \"template\": \"rock\", \"id\": \"yard\", \"at\": [1, 1] }"), "entry 3 (rock \"yard\")", "the id \"yard\" is already used" },
         { "id with odd characters", Level(extra: ",\n{ \"template\": \"rock\", \"id\": \"a b\", \"at\": [1, 1] }"), "region 1, entry 3", "an id is 1 to 40 letters" },
         { "sign text on two lines", Level(extra: ",\n{ \"template\": \"sign\", \"at\": [1, 1], \"text\": \"a\\nb\" }"), "entry 3 (sign)", "on one line" },
+        { "itemsPerSec of 0", Level(extra: ",\n{ \"template\": \"sawmill\", \"at\": [9, 0], \"item\": \"plank\", \"itemsPerSec\": 0 }"), "entry 3 (sawmill)", "'itemsPerSec' must be a number above 0" },
+        { "negative itemsPerSec", Level(extra: ",\n{ \"template\": \"mine\", \"at\": [9, 0], \"item\": \"ore\", \"itemsPerSec\": -1 }"), "entry 3 (mine)", "'itemsPerSec' must be a number above 0" },
+        { "rack without slots", Level(extra: ",\n{ \"template\": \"forge\", \"at\": [9, 0], \"item\": \"sword\", \"rack\": [] }"), "entry 3 (forge)", "a rack needs at least one slot" },
+        { "costs shorter than stacks",
+          Level(extra: ",\n{ \"template\": \"stack-site\", \"id\": \"tray\", \"at\": [6, -6], \"needs\": { \"ore\": 4, \"stone\": 4 } },\n{ \"template\": \"smeltery\", \"at\": [12, 0], \"item\": \"ingot\", \"stacks\": [\"tray\"], \"costs\": [2] }"),
+          "entry 4 (smeltery)", "'costs' gives 1 costs for 2 input piles" },
+        { "stacks naming a pile", Level(extra: ",\n{ \"template\": \"smeltery\", \"at\": [12, 0], \"item\": \"ingot\", \"stacks\": [\"yard\"], \"costs\": [2] }"), "entry 3 (smeltery)", "\"yard\", which is a pile; it must be a stack-site" },
+        { "a reference to no entry", Level(extra: ",\n{ \"template\": \"ship\", \"at\": [-20, 10], \"target\": \"nowhere\" }"), "entry 3 (ship)", "'target' names \"nowhere\", but no entry of this level has that id" },
+        { "maxCapacity below 1", Level(extra: ",\n{ \"template\": \"stash\", \"at\": [6, -6], \"maxCapacity\": 0 }"), "entry 3 (stash)", "'maxCapacity' must be a whole number from 1" },
+        { "duplicate resource in a price",
+          Level(extra: ",\n{ \"template\": \"merchant\", \"at\": [-12, 6], \"offers\": [ { \"name\": \"Bag\", \"price\": { \"wood\": 2, \"wood\": 3 }, \"extraCapacity\": 5 } ] }"),
+          "'regions[0].entries[2].offers[0].price'", "'wood' is given twice" },
+        { "merchant without offers", Level(extra: ",\n{ \"template\": \"merchant\", \"at\": [-12, 6], \"offers\": [] }"), "entry 3 (merchant)", "'offers' must be a list of 1 to 6 objects" },
+        { "unknown resource in a price",
+          Level(extra: ",\n{ \"template\": \"merchant\", \"at\": [-12, 6], \"offers\": [ { \"name\": \"Bag\", \"price\": { \"gems\": 2 } } ] }"), "offers[0]", "the resource 'gems' in 'price' is unknown" },
+        { "two intros", Level(extra: ",\n{ \"template\": \"intro\", \"at\": [0, -9], \"line\": \"Hi\", \"route\": [[0, 4]] },\n{ \"template\": \"intro\", \"at\": [0, -9], \"line\": \"Hi\", \"route\": [[0, 4]] }"), "entry 4 (intro)", "a level holds at most one intro" },
         { "overlapping arenas",
           Level(regions: "[" + Region("[0, 0]") + "," + Region("[6, 0]") + "]"), "region 2, entry 1 (battlefield)", "overlaps the arena of region 1, entry 1 (battlefield)" },
         { "overlapping delivery zones",
-          Level(regions: "[" + Region("[0, 0]", zone: "[0, -3]") + "," + Region("[30, 0]", zone: "[-30, -3]") + "]"), "region 2, entry 1 (battlefield)", "delivery zone overlaps the delivery zone" },
+          // The second arena faces the other way: the arenas lie apart, the zones on the same spot.
+          Level(regions: "[" + Region("[0, 0]") + "," + Region("[0, -8]", yaw: 180) + "]"), "region 2, entry 1 (battlefield)", "delivery zone overlaps the delivery zone" },
     };
 
-    static string Region(string origin, string zone = "[0, -3.5]") =>
-        $"{{ \"origin\": {origin}, \"start\": [0, -6], \"entries\": [ {{ \"template\": \"battlefield\", \"at\": [0, 0], \"enemies\": 1, \"zone\": {zone} }} ] }}";
+    static string Region(string origin, int yaw = 0) =>
+        $"{{ \"origin\": {origin}, \"start\": [0, -6], \"entries\": [ {{ \"template\": \"battlefield\", \"at\": [0, 0], \"yaw\": {yaw}, \"enemies\": 1 }} ] }}";
 
     [Theory]
     [MemberData(nameof(Cases))]

@@ -1,4 +1,5 @@
 using Content.Data;
+using Content.Scene;
 using Engine;
 
 namespace Content.Tests.Data;
@@ -29,11 +30,64 @@ public class ShippedContentTests
     public void Every_shipped_level_builds_into_a_world_without_an_error_line(string level)
     {
         using var world = new World();
-        Content.Level.GameIcons.RegisterAll();
-        var biome = Shipped.Biomes.FirstOrDefault(b => b.Levels.Contains(level))?.Style ?? BiomeStyle.Meadow;
-        var root = world.Add(LevelBuilder.Build(Shipped.LevelFiles[level], biome));
+        var scene = LevelScene.Load(world, level, tutorial: true, content: Shipped);
         world.RunFor(2f);
-        Assert.True(root.Exists);
+        Assert.True(scene.Level.Exists);
+        Assert.DoesNotContain(world.Logger.Lines, l => l.Level == LogLevel.Error);
+    }
+
+    public static TheoryData<string> TemplateNames()
+    {
+        var d = new TheoryData<string>();
+        foreach (var k in TemplateRegistry.Default.Kinds) d.Add(k.Name);
+        return d;
+    }
+
+    [Theory]
+    [MemberData(nameof(TemplateNames))]
+    public void Every_template_appears_somewhere_in_the_catalogue(string template)
+    {
+        var played = Shipped.Biomes.SelectMany(b => b.Levels).ToHashSet();
+        Assert.Contains(Shipped.LevelFiles.Values, f => played.Contains(f.Name) && f.Entries.Any(e => e.Kind.Name == template));
+    }
+
+    [Fact]
+    public void The_first_level_opens_with_the_intro_and_the_pointer_guides_from_the_first_pile_to_the_first_site()
+    {
+        using var world = new World();
+        var scene = MainScene.Load(world, Shipped.Levels);
+        Assert.True(world.RunUntil(() => scene.Loader.CurrentLevel != null, 2f, 1f / 60));
+        var level = scene.Loader.CurrentLevel!.SceneObject;
+        world.Step(1f / 60);
+        Assert.NotNull(level.GetComponentInChildren<Core.IntroScript>());
+        Assert.False(scene.Play.AvatarObject.ActiveSelf);
+
+        var firstEntries = Shipped.LevelFiles[Shipped.Levels.GetLevelByInd(0)!.Name].Regions[0].Entries;
+        var firstPile = firstEntries.First(e => e.Kind.Name == "pile");
+        var firstSite = firstEntries.First(e => e.Kind.Name == "site");
+        var guide = level.GetComponentInChildren<TutorStack>(includeInactive: true)!;
+        Assert.Equal(firstPile.Id, guide.SceneObject.Parent!.Name);
+        Assert.Equal(firstSite.Id, guide.nextTarget!.Name);
+        Assert.Same(guide.Transform, scene.Tutorial.pointer!.Target);
+    }
+
+    [Fact]
+    public void In_the_second_biome_a_finished_lighthouse_brings_the_ship_that_strikes_down_two_enemies()
+    {
+        var second = Shipped.Biomes[1];
+        string name = second.Levels.First(l => Shipped.LevelFiles[l].Entries.Any(e => e.Kind.Name == "ship"));
+        var ship = Shipped.LevelFiles[name].Entries.First(e => e.Kind.Name == "ship");
+
+        using var world = new World();
+        var scene = LevelScene.Load(world, name);
+        world.Step(1f / 60);
+        var site = scene.Level.FindChild(ship.Values.Text("after"))!.GetComponentInChildren<Building.BuildingSite>()!;
+        var field = scene.Level.FindChild(ship.Values.Text("target"))!.GetComponent<Brawl.Battlefield>()!;
+        int before = field.enemiesAlive;
+        foreach (var spot in site.sites)
+            while (spot.current < spot.total)
+                spot.AddResourceItem(world.Instantiate(Content.Level.ItemTemplates.For(spot.name)).GetComponent<Bag.CollectibleItem>()!);
+        Assert.True(world.RunUntil(() => field.enemiesAlive == before - 2, 15f, 1f / 60), $"{field.enemiesAlive} of {before} enemies stand");
         Assert.DoesNotContain(world.Logger.Lines, l => l.Level == LogLevel.Error);
     }
 }

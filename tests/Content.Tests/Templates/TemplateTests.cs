@@ -1,3 +1,4 @@
+using Content.Scene;
 using System.Numerics;
 using Bag;
 using Building;
@@ -12,7 +13,7 @@ public class TemplateTests
 {
     const float Dt = 1f / 60f;
 
-    static void Give(World world, FirstLevel.Parts level, string resource, int count)
+    static void Give(World world, LevelScene.Parts level, string resource, int count)
     {
         for (int i = 0; i < count; i++)
         {
@@ -23,7 +24,7 @@ public class TemplateTests
     }
 
     /// <summary>Steps away for a frame, then stands at the point (a zone's entry without walking).</summary>
-    static void StandAt(World world, FirstLevel.Parts level, Vector3 at, float seconds)
+    static void StandAt(World world, LevelScene.Parts level, Vector3 at, float seconds)
     {
         var body = level.Avatar.GetComponent<Rigidbody>()!;
         body.Position = new Vector3(0, 0, -2);
@@ -110,7 +111,7 @@ public class SwordTemplateTests
     public void Each_delivered_sword_shows_a_warriors_sword_and_adds_to_the_power()
     {
         using var world = new World();
-        var level = FirstLevel.Load(world);
+        var level = LevelScene.Load(world);
         level.Avatar.GetComponent<PlayArea>()!.Enabled = false; // the arena lies beyond the meadow
         var uiObject = new SceneObject("Power");
         var uiLabel = uiObject.AddComponent<Label>();

@@ -1,3 +1,4 @@
+using Content.Scene;
 using Bag;
 using System.Numerics;
 using Building;
@@ -13,11 +14,11 @@ public class TutorialTemplatesTests
 {
     const float Dt = 1f / 60f;
 
-    sealed record Placed(FirstLevel.Parts Level, ScreenPointer Pointer, TutorialManager Manager, SceneObject Hand, SceneObject Mock, float ClipSeconds);
+    sealed record Placed(LevelScene.Parts Level, ScreenPointer Pointer, TutorialManager Manager, SceneObject Hand, SceneObject Mock, float ClipSeconds);
 
     static Placed Place(World world)
     {
-        var level = FirstLevel.Load(world);
+        var level = LevelScene.Load(world);
         var hud = world.FindObject("HUD")!;
         var pointer = TutorialTemplates.PointerOf(world.Instantiate(TutorialTemplates.Pointer));
         var manager = world.Add(TutorialTemplates.Manager(pointer)).GetComponent<TutorialManager>()!;

@@ -1,3 +1,4 @@
+using Content.Scene;
 using System.Numerics;
 using Content.Level;
 using Engine;
@@ -7,11 +8,11 @@ namespace Desktop.Tests;
 /// <summary>The first region through the host's frame: keys, drawing lists and the interface, as the window sees them.</summary>
 public class RegionHostTests
 {
-    static (World world, FirstLevel.Parts level, HostFrame host) Start()
+    static (World world, LevelScene.Parts level, HostFrame host) Start()
     {
         var world = new World();
         ClipSynth.RegisterMissing(ClipSynth.MakeAll());
-        var level = FirstLevel.Load(world);
+        var level = LevelScene.Load(world);
         return (world, level, new HostFrame(world));
     }
 
@@ -21,7 +22,7 @@ public class RegionHostTests
         var (world, level, host) = Start();
         using var _ = world;
         var pile = level.Piles[0];
-        var target = FirstLevel.YardCentre(pile);
+        var target = LevelScene.PointOf(pile);
         var start = level.Avatar.Transform.Position;
         var d = new DeviceInput();
 
