@@ -40,12 +40,16 @@ public sealed class LevelBot : Behaviour
     // The stick's up in the world, as a yaw: learnt from where the avatar turns.
     float stickYaw;
     bool yawKnown;
-    Vector2 lastStick;
+    Vector2 lastStick, stickBefore;
     CommitZone? lastZone;
     int lastZoneTaken;
 
     /// <summary>What the bot is doing, for a person watching and for tests.</summary>
     public string Activity { get; private set; } = "idle";
+    /// <summary>What the bot saw at its last decision, and what it carries.</summary>
+    public string Describe() =>
+        $"{Activity}; {survey.Describe()}bag {avatar?.Bag.GetTotalCount()}/{avatar?.Bag.maxCapacity}";
+
     /// <summary>Moves decided so far.</summary>
     public int Decisions { get; private set; }
 
@@ -304,6 +308,7 @@ public sealed class LevelBot : Behaviour
             var local = Vector3.Transform(d / dist, MathX.Yaw(-stickYaw));
             var stick = new Vector2(local.X, local.Z) * push;
             joystick!.SetInput(stick);
+            stickBefore = lastStick;
             lastStick = stick;
             if (Vector3.DistanceSquared(pos, lastPos) > 1e-4f) { lastPos = pos; lastMoved = Time.GameTime; }
             // Held back (the edge of the walkable ground): give up this walk.
@@ -316,7 +321,7 @@ public sealed class LevelBot : Behaviour
     void Stop()
     {
         joystick?.Release();
-        lastStick = Vector2.Zero;
+        lastStick = stickBefore = Vector2.Zero;
     }
 
     void LearnYawFromCamera()
@@ -326,16 +331,20 @@ public sealed class LevelBot : Behaviour
         yawKnown = true;
     }
 
-    /// <summary>The avatar faces the way it walks: the difference to the way meant corrects the stick's yaw.</summary>
+    /// <summary>
+    /// The avatar faces the way it walks: the difference to the way meant corrects the stick's yaw.
+    /// The avatar's facing follows the stick a frame or two late, so only a steady stick teaches.
+    /// </summary>
     void Learn(PlayerDude dude)
     {
         if (lastStick.LengthSquared() < 0.01f || !dude.IsMoving) return;
+        if (Vector2.Dot(Vector2.Normalize(lastStick), Vector2.Normalize(stickBefore == Vector2.Zero ? -lastStick : stickBefore)) < 0.9995f) return;
         var facing = Flat(dude.Transform.Forward);
         if (facing.LengthSquared() < 1e-6f) return;
         var meant = Vector3.Transform(new Vector3(lastStick.X, 0, lastStick.Y), MathX.Yaw(stickYaw));
         float err = YawOf(facing) - YawOf(meant);
         err = MathX.Wrap360(err + 180) - 180;
-        if (MathF.Abs(err) > 0.5f) stickYaw += err;
+        if (MathF.Abs(err) > 0.5f) stickYaw += err * 0.5f;
     }
 
     static float YawOf(Vector3 d) => MathF.Atan2(d.X, d.Z) * (180f / MathF.PI);

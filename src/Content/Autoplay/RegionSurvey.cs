@@ -69,6 +69,8 @@ public sealed class RegionSurvey
     {
         public CollectibleItemStack? Pile;
         public StashOutlet? Outlet;
+        /// <summary>An item lying loose, picked up at the first touch.</summary>
+        public CollectibleItem? Loose;
         public string Resource = "";
         public Vector3 At;
         /// <summary>The machine that lays its products here, if any.</summary>
@@ -81,6 +83,7 @@ public sealed class RegionSurvey
             get
             {
                 if (Pile != null) return Pile.Exists && Pile.SceneObject.ActiveInHierarchy ? Pile.Count : 0;
+                if (Loose != null) return IsLoose(Loose) ? 1 : 0;
                 var intake = Outlet?.stashIntake;
                 if (Outlet == null || !Outlet.Exists || intake == null) return 0;
                 string? most = intake.GetTypeWithMostItems();
@@ -100,6 +103,7 @@ public sealed class RegionSurvey
     readonly List<CollectibleItemStack> pileScratch = new();
     readonly List<BaseItemsFactory> factoryScratch = new();
     readonly List<StashOutlet> outletScratch = new();
+    readonly List<CollectibleItem> itemScratch = new();
     readonly HashSet<CollectibleItemStack> fedPiles = new();
     readonly Stack<Zone> zonePool = new();
     readonly Stack<Source> sourcePool = new();
@@ -148,6 +152,7 @@ public sealed class RegionSurvey
             var s = sourcePool.Count > 0 ? sourcePool.Pop() : new Source();
             s.Pile = p;
             s.Outlet = null;
+            s.Loose = null;
             s.Resource = resource;
             s.At = ZonePoint(p);
             s.Maker = maker;
@@ -166,12 +171,52 @@ public sealed class RegionSurvey
             var s = sourcePool.Count > 0 ? sourcePool.Pop() : new Source();
             s.Pile = null;
             s.Outlet = o;
+            s.Loose = null;
             s.Resource = most;
             s.At = ZonePoint(o);
             s.Maker = null;
             s.Renewable = false;
             Sources.Add(s);
         }
+
+        itemScratch.Clear();
+        root.GetComponentsInChildren(itemScratch);
+        foreach (var item in itemScratch)
+        {
+            if (!IsLoose(item) || item.GetComponentInParent<CollectibleItemStack>() != null) continue;
+            var s = sourcePool.Count > 0 ? sourcePool.Pop() : new Source();
+            s.Pile = null;
+            s.Outlet = null;
+            s.Loose = item;
+            s.Resource = item.itemName;
+            s.At = Flat(item.Transform.Position);
+            s.Maker = null;
+            s.Renewable = false;
+            Sources.Add(s);
+        }
+    }
+
+    /// <summary>An item lying where the avatar can touch it: not carried, not on a pile, its trigger on.</summary>
+    static bool IsLoose(CollectibleItem item) => item.Exists && item.SceneObject.ActiveInHierarchy && item.Col is { Enabled: true };
+
+    static Vector3 Flat(Vector3 v) => new(v.X, 0, v.Z);
+
+    /// <summary>What the region shows, in one line: each open zone's wants, each source's stock.</summary>
+    public string Describe()
+    {
+        var sb = new System.Text.StringBuilder();
+        foreach (var z in Zones)
+        {
+            if (!z.Open) continue;
+            sb.Append(z.Role).Append(' ').Append(z.Commit.SceneObject.Name).Append(" wants");
+            foreach (var spot in z.Commit.counters)
+                if (spot != null && spot.current < spot.total) sb.Append(' ').Append(spot.name).Append(' ').Append(spot.total == int.MaxValue ? "any" : (spot.total - spot.current).ToString(System.Globalization.CultureInfo.InvariantCulture));
+            sb.Append("; ");
+        }
+        foreach (var s in Sources)
+            sb.Append(s.Loose != null ? "loose" : s.Outlet != null ? "stash" : s.Pile!.SceneObject.Name).Append(' ').Append(s.Resource).Append(' ').Append(s.Count)
+                .Append(s.Maker != null ? (s.Producing ? " (machine)" : " (machine off)") : s.Renewable ? " (refills)" : "").Append("; ");
+        return sb.ToString();
     }
 
     /// <summary>Items of <paramref name="resource"/> that sources hold now.</summary>

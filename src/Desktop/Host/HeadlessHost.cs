@@ -87,9 +87,10 @@ public static class HeadlessHost
             host.Run(FrameTime, Screen.Width, Screen.Height, focused: true, minimized: false, device);
             frames++;
             recorder.AfterFrame();
+            if (Environment.GetEnvironmentVariable("BOTDEBUG") == "1" && frames % 300 == 0) Console.WriteLine($"{world.Clock.GameTime:0} {world.FindComponent<Content.Autoplay.LevelBot>()?.Describe()} at {scene.Play.Avatar.Transform.Position}");
             if (recorder.CurrentName != null && recorder.SecondsInLevel > LevelLimitSeconds)
             {
-                stuck = $"level {recorder.CurrentName} was not completed after {LevelLimitSeconds:0} game seconds";
+                stuck = $"level {recorder.CurrentName} was not completed after {LevelLimitSeconds:0} game seconds; the bot: {world.FindComponent<Content.Autoplay.LevelBot>()?.Describe()}";
                 break;
             }
         }
