@@ -87,7 +87,6 @@ public static class HeadlessHost
             host.Run(FrameTime, Screen.Width, Screen.Height, focused: true, minimized: false, device);
             frames++;
             recorder.AfterFrame();
-            if (Environment.GetEnvironmentVariable("BOTDEBUG") == "1" && frames % 300 == 0) Console.WriteLine($"{world.Clock.GameTime:0} {world.FindComponent<Content.Autoplay.LevelBot>()?.Describe()} at {scene.Play.Avatar.Transform.Position}");
             if (recorder.CurrentName != null && recorder.SecondsInLevel > LevelLimitSeconds)
             {
                 stuck = $"level {recorder.CurrentName} was not completed after {LevelLimitSeconds:0} game seconds; the bot: {world.FindComponent<Content.Autoplay.LevelBot>()?.Describe()}";
@@ -96,9 +95,22 @@ public static class HeadlessHost
         }
         double game = world.Clock.GameTime, seconds = wall.Elapsed.TotalSeconds;
         if (stuck != null) Console.Error.WriteLine("error: " + stuck);
+        string? unsteady = recorder.Steadiness(scene.Progress.LevelsCount);
+        if (unsteady != null) Console.Error.WriteLine("error: " + unsteady);
         Console.WriteLine(string.Format(System.Globalization.CultureInfo.InvariantCulture,
             "levels: {0} of {1} completed, {2:0.0} game s in {3:0.00} wall s ({4:0}x), {5} frames, {6} error lines",
             recorder.Completed.Count, wantedLevels, game, seconds, seconds > 0 ? game / seconds : 0, frames, errors));
-        return recorder.Completed.Count >= wantedLevels && errors == 0 ? 0 : 1;
+        if (recorder.Completed.Count > 0)
+        {
+            int pass = scene.Progress.LevelsCount;
+            long first = recorder.Completed[0].MemoryAfter, peak = recorder.WarmPeak(pass), last = recorder.Completed[^1].MemoryAfter;
+            long later = recorder.Completed.Skip(2 * pass).Select(e => e.MemoryAfter).DefaultIfEmpty(0).Max();
+            Console.WriteLine(string.Format(System.Globalization.CultureInfo.InvariantCulture,
+                "memory after a full collection: {0:0.0} MB after the first level, {1:0.0} MB at most in the first two passes of {2} levels, {3:0.0} MB at most after them, {4:0.0} MB after the last",
+                first / 1048576.0, peak / 1048576.0, pass, later / 1048576.0, last / 1048576.0));
+            Console.WriteLine(recorder.Completed.Count <= 2 * pass ? "steadiness: too few levels to tell (more than two passes needed)"
+                : unsteady == null ? "steadiness: every load of a level from the second pass on left the same live objects; memory within 10% of the first two passes" : "steadiness: NOT steady");
+        }
+        return recorder.Completed.Count >= wantedLevels && errors == 0 && unsteady == null ? 0 : 1;
     }
 }
