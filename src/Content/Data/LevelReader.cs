@@ -111,23 +111,34 @@ public static class LevelReader
                 throw e.Fail($"a level holds at most one {e.Kind.Name}; {once[e.Kind]} is one already");
         }
         foreach (var e in level.Entries)
-            foreach (var f in e.Kind.Fields)
-            {
-                IReadOnlyList<string> kinds;
-                IEnumerable<string> ids;
-                if (f is RefField rf && e.Values.Has(f.Key)) { kinds = rf.Kinds; ids = new[] { e.Values.Text(f.Key) }; }
-                else if (f is RefListField rl && e.Values.Has(f.Key)) { kinds = rl.Kinds; ids = e.Values.Texts(f.Key); }
-                else continue;
+            foreach (var (key, kinds, ids) in References(e.Values, e.Kind.Fields, ""))
                 foreach (var id in ids)
                 {
                     if (!byId.TryGetValue(id, out var target))
-                        throw e.Fail($"'{f.Key}' names \"{id}\", but no entry of this level has that id");
+                        throw e.Fail($"'{key}' names \"{id}\", but no entry of this level has that id");
                     if (!kinds.Contains(target.Kind.Name))
-                        throw e.Fail($"'{f.Key}' names \"{id}\", which is a {target.Kind.Name}; it must be a {string.Join(" or ", kinds)}");
-                    if (ReferenceEquals(target, e)) throw e.Fail($"'{f.Key}' names the entry itself");
+                        throw e.Fail($"'{key}' names \"{id}\", which is a {target.Kind.Name}; it must be a {string.Join(" or ", kinds)}");
+                    if (ReferenceEquals(target, e)) throw e.Fail($"'{key}' names the entry itself");
                 }
-            }
         return byId;
+    }
+
+    /// <summary>Every reference an entry's values hold, those inside its lists of objects (a merchant's offers) included.</summary>
+    static IEnumerable<(string key, IReadOnlyList<string> kinds, IEnumerable<string> ids)> References(Values values, IReadOnlyList<Field> fields, string prefix)
+    {
+        foreach (var f in fields)
+        {
+            if (!values.Has(f.Key)) continue;
+            if (f is RefField rf) yield return (prefix + f.Key, rf.Kinds, new[] { values.Text(f.Key) });
+            else if (f is RefListField rl) yield return (prefix + f.Key, rl.Kinds, values.Texts(f.Key));
+            else if (f is ObjectListField ol)
+            {
+                var list = values.Objects(f.Key);
+                for (int i = 0; i < list.Count; i++)
+                    foreach (var r in References(list[i], ol.Fields, $"{prefix}{f.Key}[{i}]."))
+                        yield return r;
+            }
+        }
     }
 
     /// <summary>No arena or delivery zone of one region overlaps one of another region.</summary>
