@@ -126,7 +126,7 @@ public sealed class LevelFileFuzzTests : IDisposable
 
     static JObject RandomEntry(TemplateKind kind, Random r, List<string> ids, int k, JArray at)
     {
-        var e = new JObject { ["template"] = r.Next(40) == 0 ? "no-such-template" : kind.Name, ["at"] = at };
+        var e = new JObject { ["template"] = r.Next(150) == 0 ? "no-such-template" : kind.Name, ["at"] = at };
         if (r.Next(2) == 0)
         {
             string id = kind.Name + "-" + ids.Count;
@@ -139,6 +139,14 @@ public sealed class LevelFileFuzzTests : IDisposable
     }
 
     static readonly string[] Resources = { "wood", "stone", "plank", "ore", "ingot", "sword" };
+
+    /// <summary>An id given so far to an entry of one of <paramref name="kinds"/> (ids are the kind's name and a number), or one that names nothing.</summary>
+    static string Pick(List<string> ids, IReadOnlyList<string> kinds, Random r, bool bad)
+    {
+        var fitting = ids.Where(id => kinds.Contains(id[..id.LastIndexOf('-')])).ToList();
+        if (bad || fitting.Count == 0) return ids.Count > 0 && r.Next(2) == 0 ? ids[r.Next(ids.Count)] : "missing";
+        return fitting[r.Next(fitting.Count)];
+    }
 
     /// <summary>A value for the field: of its kind and in its range, or (<paramref name="bad"/>) just past the range or of another kind.</summary>
     static JToken ValueFor(Field f, Random r, List<string> ids, bool bad)
@@ -153,8 +161,8 @@ public sealed class LevelFileFuzzTests : IDisposable
             case BoolField: return r.Next(2) == 0;
             case TextField: return bad ? "" : "Text " + r.Next(100);
             case ChoiceField c: return bad ? "nothing" : c.Choices[r.Next(c.Choices.Count)];
-            case RefField: return ids.Count > 0 && !bad ? ids[r.Next(ids.Count)] : "missing";
-            case RefListField: return new JArray(ids.Count > 0 && !bad ? ids[r.Next(ids.Count)] : "missing");
+            case RefField rf: return Pick(ids, rf.Kinds, r, bad);
+            case RefListField rl: return new JArray(Pick(ids, rl.Kinds, r, bad));
             case ResourceField: return Resource();
             case ResourceListField: return new JArray(Resources.OrderBy(_ => r.Next()).Take(r.Next(1, 4)).Select(x => (object)x).ToArray());
             case AmountsField a: return new JObject { [Resource()] = r.Next(a.MinAmount - slack, Math.Min(a.MaxAmount, a.MinAmount + 15) + 1 + slack) };
