@@ -82,6 +82,41 @@ public sealed class LevelBot : Behaviour
         return region != null && region.Exists && !region.IsFinished ? region : null;
     }
 
+    /// <summary>A full-screen ad is read for this long, then closed with its button, as a player does.</summary>
+    const float AdReadingSeconds = 1f;
+    float adSeenAt = -1;
+    readonly List<SceneObject> roots = new();
+
+    void CloseAdWhenRead()
+    {
+        // The card is a root kept across loads: only the roots are looked at.
+        roots.Clear();
+        World.Scene.GetKeptRootObjects(roots);
+        SceneObject? card = null;
+        foreach (var r in roots)
+            if (r.Name == AdCardName && r.ActiveInHierarchy) { card = r; break; }
+        if (card == null)
+        {
+            adSeenAt = -1;
+            return;
+        }
+        if (adSeenAt < 0) adSeenAt = Time.RealtimeSinceStartup;
+        if (Time.RealtimeSinceStartup - adSeenAt < AdReadingSeconds) return;
+        var close = card.GetComponentInChildren<Button>();
+        if (close != null && close.Interactable)
+        {
+            close.Click();
+            AdsClosed++;
+        }
+        adSeenAt = -1;
+    }
+
+    /// <summary>Full-screen ads the bot has closed.</summary>
+    public int AdsClosed { get; private set; }
+
+    /// <summary>The house ads' full-screen card.</summary>
+    public const string AdCardName = "House Ad";
+
     /// <summary>The avatar answers the stick (not during the intro's walk or between levels).</summary>
     bool Controllable() =>
         joystick!.Enabled && avatar!.characterMoveController is { } c && c.Enabled && avatar.SceneObject.ActiveInHierarchy;
@@ -91,6 +126,7 @@ public sealed class LevelBot : Behaviour
         while (true)
         {
             yield return null;
+            CloseAdWhenRead();
             var region = CurrentRegion();
             if (region == null || !Controllable())
             {

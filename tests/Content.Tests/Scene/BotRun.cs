@@ -1,3 +1,4 @@
+using Content;
 using Content.Autoplay;
 using Content.Data;
 using Content.Scene;
@@ -23,6 +24,8 @@ public sealed class BotRun : IDisposable
     public BotRun(string? dataDir = null)
     {
         World = new World(new WorldOptions { DataDirectory = dataDir });
+        // The house ads the game ships, as the hosts set them up.
+        Ads.Sdk = new HouseAds(HouseAdTexts.Settings());
         Scene = MainScene.Load(World, Content.Levels);
         Bot = LevelBot.Add(World, Scene);
     }

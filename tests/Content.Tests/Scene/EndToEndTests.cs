@@ -41,6 +41,10 @@ public sealed class EndToEndTests : IDisposable
             Assert.Equal(i + 1, (int)record["gameCount"]!);
             Assert.Equal(0, run.World.Prefs.GetInt(Core.Level.RegionKey, -1));
             Assert.Equal(run.Scene.Play.Bag.extraSlots, run.World.Prefs.GetInt(CharacterBag.ExtraSlotsKey, -1));
+            // A full-screen ad put up at the load was read and closed with its button.
+            var kept = new List<SceneObject>();
+            run.World.Scene.GetKeptRootObjects(kept);
+            Assert.DoesNotContain(kept, r => r.Name == Autoplay.LevelBot.AdCardName && r.Exists);
         }
         // The bot bought the bag upgrade where one was on sale, and its slots were kept.
         if (bagOffered) Assert.True(run.Scene.Play.Bag.extraSlots > 0, "no bag upgrade was bought");
@@ -54,6 +58,7 @@ public sealed class EndToEndTests : IDisposable
         Assert.Equal(count + 1, (int)replayed["cl"]!);
         Assert.Equal(count + 2, (int)replayed["gl"]!);
         Assert.Equal(count + 1, (int)replayed["gameCount"]!);
+        Assert.True(run.Bot.AdsClosed > 0, "no full-screen ad came up in seven loads");
         Assert.Equal(0, run.World.Logger.Count(LogLevel.Error));
     }
 
