@@ -104,7 +104,10 @@ public sealed class LevelRecorder
     /// stays within <paramref name="growth"/> of the most it reached in the first two passes. Null
     /// when both hold (or the run is too short to tell), else what went wrong.
     /// </summary>
-    public string? Steadiness(int catalogueSize, double growth = 0.10)
+    public string? Steadiness(int catalogueSize, double growth = 0.10) => Judge(done, catalogueSize, growth);
+
+    /// <summary>The verdict of <see cref="Steadiness"/> over <paramref name="done"/>.</summary>
+    public static string? Judge(IReadOnlyList<Entry> done, int catalogueSize, double growth = 0.10)
     {
         int warm = WarmUp(catalogueSize);
         if (done.Count <= warm) return null;
@@ -116,7 +119,7 @@ public sealed class LevelRecorder
             else if (r.objects != e.ObjectsAtLoad)
                 return $"level {e.Number} {e.Name} was loaded with {e.ObjectsAtLoad} live objects, at level {r.number} with {r.objects}";
         }
-        long baseline = WarmPeak(catalogueSize);
+        long baseline = WarmPeak(done, catalogueSize);
         for (int i = warm; i < done.Count; i++)
         {
             var e = done[i];
@@ -130,7 +133,9 @@ public sealed class LevelRecorder
     static int WarmUp(int catalogueSize) => 2 * catalogueSize;
 
     /// <summary>The most memory measured after a level of the first two passes.</summary>
-    public long WarmPeak(int catalogueSize)
+    public long WarmPeak(int catalogueSize) => WarmPeak(done, catalogueSize);
+
+    static long WarmPeak(IReadOnlyList<Entry> done, int catalogueSize)
     {
         long most = 0;
         for (int i = 0; i < done.Count && i < WarmUp(catalogueSize); i++) most = Math.Max(most, done[i].MemoryAfter);

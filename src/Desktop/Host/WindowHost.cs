@@ -43,7 +43,13 @@ public static class WindowHost
         System.Numerics.Vector3? cameraStart = null;
         try
         {
-            using var world = GameSetup.CreateWorld(options, dataDir, clips.Result, content);
+            var (world, game) = GameSetup.CreateGame(options, dataDir, clips.Result, content);
+            using var _ = world;
+            // --levels N in the window: the levels are played at the screen's pace, one line each, then the window closes.
+            var recorder = options.Levels.HasValue ? new LevelRecorder(world, game.Loader) : null;
+            if (recorder != null) recorder.LevelCompleted += e => Console.WriteLine(LevelRecorder.Line(e));
+            int errorLines = 0;
+            world.Logger.LineWritten += e => { if (e.Level == LogLevel.Error) errorLines++; };
             StartupTime.Mark("world");
             using var audio = new NativeAudio(SoundSystem.Current);
             StartupTime.Mark("audio");
@@ -67,6 +73,7 @@ public static class WindowHost
                 DeviceReader.Read(device, pointerEvents);
                 bool focused = IsWindowFocused();
                 host.Run(dt, GetScreenWidth(), GetScreenHeight(), focused, IsWindowMinimized(), device);
+                recorder?.AfterFrame();
                 audio.Update(dt);
                 HandleHostKeys(overlay, dataDir);
 
@@ -81,7 +88,8 @@ public static class WindowHost
                     StartupTime.MarkFirstFrame();
                     cameraStart = Camera.Main?.Transform.Position;
                 }
-                bool last = (stopAt.HasValue && frames >= stopAt.Value) || (options.Seconds.HasValue && clock.Elapsed.TotalSeconds >= options.Seconds.Value);
+                bool last = (stopAt.HasValue && frames >= stopAt.Value) || (options.Seconds.HasValue && clock.Elapsed.TotalSeconds >= options.Seconds.Value)
+                    || (recorder != null && recorder.Completed.Count >= options.Levels!.Value);
                 if (last && options.Screenshot != null) shotFailed = !SaveScreenshot(options.Screenshot);
                 TakePendingShot();
                 EndDrawing();
@@ -94,6 +102,11 @@ public static class WindowHost
             string moved = cameraStart.HasValue && cameraEnd.HasValue
                 ? $"; the camera moved {System.Numerics.Vector3.Distance(cameraStart.Value, cameraEnd.Value):0.0} m" : "";
             Log.Info($"closed after {frames} frames{moved}");
+            if (recorder != null)
+            {
+                Console.WriteLine($"levels: {recorder.Completed.Count} of {options.Levels} completed, {frames} frames, {errorLines} error lines");
+                if (recorder.Completed.Count < options.Levels!.Value || errorLines > 0) return 1;
+            }
         }
         catch (Exception e)
         {
