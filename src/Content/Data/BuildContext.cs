@@ -14,6 +14,8 @@ public sealed class BuildContext
 
     public BiomeStyle Biome { get; }
     public string LevelName { get; }
+    /// <summary>The level's title for the player (its name when the file gives none).</summary>
+    public string Title { get; init; } = "";
     /// <summary>The region being built (its object), while its entries are built.</summary>
     public SceneObject? Region { get; internal set; }
     /// <summary>The level's root.</summary>

@@ -21,10 +21,11 @@ public static class LevelBuilder
         new(file.Name, () => Build(file, biome));
 
     /// <summary>The level's tree; without <paramref name="tutorial"/> the intro and the pointer's guides are left out (for tests that play the level at once).</summary>
-    public static SceneObject Build(LevelFile file, BiomeStyle biome, bool tutorial = true)
+    /// <param name="built">When given, receives the object built for each entry (for tests and tools).</param>
+    public static SceneObject Build(LevelFile file, BiomeStyle biome, bool tutorial = true, IDictionary<Entry, SceneObject>? built = null)
     {
         var root = new SceneObject(file.Name);
-        var ctx = new BuildContext(biome, file.Name) { Root = root, Tutorial = tutorial };
+        var ctx = new BuildContext(biome, file.Name) { Root = root, Tutorial = tutorial, Title = file.Title ?? file.Name };
         var (min, max) = Extent(file);
         var centre = (min + max) / 2;
         root.AddComponent<LevelLook>(l =>
@@ -51,6 +52,7 @@ public static class LevelBuilder
             {
                 if (!tutorial && e.Kind.IsTutorial) continue;
                 var o = e.Kind.Build(e, ctx);
+                if (built != null) built[e] = o;
                 o.Transform.LocalPosition = e.At;
                 o.Transform.LocalRotation = MathX.Yaw(e.Yaw);
                 o.Transform.SetParent(region.Transform, false);
@@ -115,7 +117,8 @@ public static class LevelBuilder
         {
             float u = Fract(i * 0.618034f), v = Fract(i * 0.754878f + 0.3f);
             float s = 3 + Fract(i * 0.41f) * 5;
-            Shape(g, "Patch", ShapeKind.Plane, b.GroundDetail, new Vector3(s, 0, s * 0.7f), new Vector3(min.X + u * size.X, 0.005f, min.Y + v * size.Y));
+            // A flat disc: a rounder patch than a square plane.
+            Shape(g, "Patch", ShapeKind.Cylinder, b.GroundDetail, new Vector3(s, 0.004f, s * 0.7f), new Vector3(min.X + u * size.X, 0.003f, min.Y + v * size.Y));
         }
     }
 

@@ -8,6 +8,8 @@ public sealed class LevelFile
     /// <summary>The level's name: the file's name without ".json".</summary>
     public required string Name { get; init; }
     public required string File { get; init; }
+    /// <summary>The level's title for the player, or null.</summary>
+    public string? Title { get; init; }
     public required IReadOnlyList<RegionData> Regions { get; init; }
 
     public IEnumerable<Entry> Entries => Regions.SelectMany(r => r.Entries);

@@ -36,7 +36,8 @@ public static class LevelReader
         for (int r = 0; r < regionsArr.Count; r++)
             regions.Add(ReadRegion(new Node(regionsArr[r], display, $"region {r + 1}"), r, ctx, registry));
 
-        var level = new LevelFile { Name = name, File = display, Regions = regions };
+        string? title = file.Member("title") is { } t ? (string)new TextField("title", 40).Read(t, ctx) : null;
+        var level = new LevelFile { Name = name, File = display, Title = title, Regions = regions };
         var byId = CheckIds(level);
         CheckOverlaps(level);
         foreach (var e in level.Entries) e.Kind.Check?.Invoke(e, byId);
@@ -110,33 +111,32 @@ public static class LevelReader
             if (e.Kind.OncePerLevel && !once.TryAdd(e.Kind, e))
                 throw e.Fail($"a level holds at most one {e.Kind.Name}; {once[e.Kind]} is one already");
         }
-        foreach (var e in level.Entries)
-            foreach (var (key, kinds, ids) in References(e.Values, e.Kind.Fields, ""))
-                foreach (var id in ids)
-                {
-                    if (!byId.TryGetValue(id, out var target))
-                        throw e.Fail($"'{key}' names \"{id}\", but no entry of this level has that id");
-                    if (!kinds.Contains(target.Kind.Name))
-                        throw e.Fail($"'{key}' names \"{id}\", which is a {target.Kind.Name}; it must be a {string.Join(" or ", kinds)}");
-                    if (ReferenceEquals(target, e)) throw e.Fail($"'{key}' names the entry itself");
-                }
+        foreach (var e in level.Entries) CheckRefs(e, e.Kind.Fields, e.Values, byId);
         return byId;
     }
 
-    /// <summary>Every reference an entry's values hold, those inside its lists of objects (a merchant's offers) included.</summary>
-    static IEnumerable<(string key, IReadOnlyList<string> kinds, IEnumerable<string> ids)> References(Values values, IReadOnlyList<Field> fields, string prefix)
+    /// <summary>Every reference among <paramref name="fields"/> (and in their lists of objects) names an entry of a kind it accepts.</summary>
+    static void CheckRefs(Entry e, IReadOnlyList<Field> fields, Values values, Dictionary<string, Entry> byId)
     {
         foreach (var f in fields)
         {
-            if (!values.Has(f.Key)) continue;
-            if (f is RefField rf) yield return (prefix + f.Key, rf.Kinds, new[] { values.Text(f.Key) });
-            else if (f is RefListField rl) yield return (prefix + f.Key, rl.Kinds, values.Texts(f.Key));
-            else if (f is ObjectListField ol)
+            if (f is ObjectListField list)
             {
-                var list = values.Objects(f.Key);
-                for (int i = 0; i < list.Count; i++)
-                    foreach (var r in References(list[i], ol.Fields, $"{prefix}{f.Key}[{i}]."))
-                        yield return r;
+                foreach (var item in values.Objects(f.Key)) CheckRefs(e, list.Fields, item, byId);
+                continue;
+            }
+            IReadOnlyList<string> kinds;
+            IEnumerable<string> ids;
+            if (f is RefField rf && values.Has(f.Key)) { kinds = rf.Kinds; ids = new[] { values.Text(f.Key) }; }
+            else if (f is RefListField rl && values.Has(f.Key)) { kinds = rl.Kinds; ids = values.Texts(f.Key); }
+            else continue;
+            foreach (var id in ids)
+            {
+                if (!byId.TryGetValue(id, out var target))
+                    throw e.Fail($"'{f.Key}' names \"{id}\", but no entry of this level has that id");
+                if (!kinds.Contains(target.Kind.Name))
+                    throw e.Fail($"'{f.Key}' names \"{id}\", which is a {target.Kind.Name}; it must be a {string.Join(" or ", kinds)}");
+                if (ReferenceEquals(target, e)) throw e.Fail($"'{f.Key}' names the entry itself");
             }
         }
     }

@@ -54,10 +54,7 @@ public sealed partial class TemplateRegistry
                 var strike = ship.GetComponent<AttackingShip>()!;
                 ctx.Later(() =>
                 {
-                    var field = ctx.Find<Battlefield>(e.Values.Text("target"));
-                    strike.battlefield = field;
-                    // The shots land on the arena's middle, where the wall's object stands.
-                    strike.pov!.Position = field.wall!.Transform.Position;
+                    BrawlTemplates.AimAt(ship, ctx.Find<Battlefield>(e.Values.Text("target")));
                     if (e.Values.OptText("after") is { } site)
                         ctx.Find<BuildingSite>(site).onBuildFinished.Add(strike.StartScenario);
                     else

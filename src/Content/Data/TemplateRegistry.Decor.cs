@@ -45,6 +45,12 @@ public sealed partial class TemplateRegistry
         });
         r.Add(new TemplateKind
         {
+            Name = "water",
+            Fields = new Field[] { new VectorField("size", 200) { Positive = true }, new BoolField("round", true) },
+            Build = (e, ctx) => DecorTemplates.Water(ctx.Biome, e.Values.Vector("size"), e.Values.Bool("round")),
+        });
+        r.Add(new TemplateKind
+        {
             Name = "waterfall",
             Fields = new Field[] { new FloatField("height", 1, 8, 3), new FloatField("speed", -5, 5, 0.6f) },
             Build = (e, ctx) => DecorTemplates.Waterfall(ctx.Biome, e.Values.Float("height"), e.Values.Float("speed")),

@@ -1,5 +1,6 @@
 using Content.Level;
 using Bag;
+using Building;
 using Content.Templates;
 
 namespace Content.Data;
@@ -28,7 +29,17 @@ public sealed partial class TemplateRegistry
                 var o = PileTemplates.Yard(e.Id ?? "Pile", ItemTemplates.For(v.Text("item")), v.Int("count"), v.Int("refillTo"), v.Float("refillEvery"),
                     v.Bool("destroyWhenEmpty"), ctx.Biome.Accent);
                 if (v.OptText("tutorNext") is { } next && ctx.Tutorial)
-                    ctx.Later(() => TutorialTemplates.GuidePile(o.GetComponentInChildren<CollectibleItemStack>(includeInactive: true)!, ctx.TutorHand, ctx.Get(next)));
+                    ctx.Later(() =>
+                    {
+                        var target = ctx.Get(next);
+                        TutorialTemplates.GuidePile(o.GetComponentInChildren<CollectibleItemStack>(includeInactive: true)!, ctx.TutorHand, target);
+                        // A building that stands is no longer a target: the pointer goes when it is finished.
+                        target.GetComponentInChildren<BuildingSite>(includeInactive: true)?.onBuildFinished.Add(() =>
+                        {
+                            var manager = TutorialManager.Instance;
+                            if (manager?.pointer?.Target == target.Transform) manager.SetTarget(null);
+                        });
+                    });
                 return o;
             },
             Check = (e, _) =>

@@ -35,9 +35,36 @@ public sealed partial class TemplateRegistry
                 var hand = TutorialTemplates.TutorHand(v.Text("hand"));
                 hand.Transform.SetParent(ctx.ScreenCanvas().Transform, false);
                 ctx.TutorHand = hand;
-                return TutorialTemplates.Intro(mock, animator, hand);
+                var intro = TutorialTemplates.Intro(mock, animator, hand);
+                // On the intro's first frame the level's title comes up and fades away.
+                var card = TitleCard(ctx.ScreenCanvas(), ctx.Title);
+                TutorialTemplates.EventThrower("Title signal", () => ShowTitle(card)).Transform.SetParent(intro.Transform, false);
+                return intro;
             },
         });
+    }
+
+    const float TitleSeconds = 2.6f;
+
+    static CanvasGroup TitleCard(SceneObject screen, string title)
+    {
+        var card = Level.Hud.Panel(screen, "Title card", new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -110), new Vector2(620, 86), 28);
+        var label = Level.Hud.Text(card, "Title", title, 46, TextAlign.Center, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(600, 80));
+        label.Outline = new Color(0, 0, 0, 0.45f);
+        var group = card.AddComponent<CanvasGroup>();
+        card.SetActive(false);
+        return group;
+    }
+
+    static void ShowTitle(CanvasGroup card)
+    {
+        card.Alpha = 0;
+        card.SceneObject.SetActive(true);
+        Tweens.Sequence()
+            .Append(card.TweenFade(1f, 0.4f))
+            .AppendInterval(TitleSeconds)
+            .Append(card.TweenFade(0f, 0.6f))
+            .AppendCallback(() => card.SceneObject.SetActive(false));
     }
 
     /// <summary>The mock figure wears the avatar's look when the avatar is in the scene, else a plain figure.</summary>

@@ -79,16 +79,15 @@ public static class GameIcons
         return y < 30 ? Palette.Ingot : Palette.IngotDark;
     });
 
-    /// <summary>A sword standing point up, slightly slanted.</summary>
+    /// <summary>A sword lying from bottom-left to top-right: steel blade, gold guard and pommel, brown grip.</summary>
     static Sprite Sword() => Draw("sword", (x, y) =>
     {
-        // Along the blade (t grows towards the point) and across it.
-        float t = (x - 14) * 0.7071f + (50 - y) * 0.7071f, s = (x - 14) * 0.7071f - (50 - y) * 0.7071f;
-        if (t > 12 && t < 58 && MathF.Abs(s) < 3.6f - MathF.Max(0, t - 52) * 0.6f) return MathF.Abs(s) < 0.9f ? Color.FromHex(0xa9b4bf) : Palette.Steel;
-        if (t > 8 && t <= 12 && MathF.Abs(s) < 9) return Palette.IngotDark;
-        if (t > -2 && t <= 8 && MathF.Abs(s) < 2.4f) return Palette.Hilt;
-        if (t > -6 && t <= -2 && MathF.Abs(s) < 3.4f) return Palette.IngotDark;
-        return Color.Clear;
+        float across = x + y - 63f, along = x - y;
+        if (MathF.Abs(across) <= 4.5f && along >= -10 && along <= 44 - MathF.Max(0, MathF.Abs(across) * 2 - 2))
+            return MathF.Abs(across) < 1f ? Color.FromHex(0xa9b1bb) : Color.FromHex(0xe4e8ee);
+        if (MathF.Abs(along + 14) <= 3f && MathF.Abs(across) <= 14) return Color.FromHex(0xd2a93c);
+        if (MathF.Abs(across) <= 2.8f && along >= -34 && along < -17) return Color.FromHex(0x6b4226);
+        return Dist(x, y, 14, 49) <= 4.5f ? Color.FromHex(0xd2a93c) : Color.Clear;
     });
 
     static Sprite Speaker(bool crossed) => Draw(crossed ? "sound-off" : "sound-on", (x, y) =>

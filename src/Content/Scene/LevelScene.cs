@@ -34,7 +34,8 @@ public static class LevelScene
     /// <summary>The shipped content, read once per process (it is checked data, never changed).</summary>
     public static GameContent Shipped => shipped ??= GameContent.LoadFolder(GameContent.DefaultFolder);
 
-    public static Parts Load(World world, string level = FirstLevel, bool tutorial = false, GameContent? content = null)
+    public static Parts Load(World world, string level = FirstLevel, bool tutorial = false, GameContent? content = null,
+        IDictionary<Entry, SceneObject>? built = null)
     {
         content ??= Shipped;
         var file = content.LevelFiles[level];
@@ -56,7 +57,7 @@ public static class LevelScene
                 roots.Add(TutorialTemplates.Manager(TutorialTemplates.PointerOf(pointer)));
             }
             w.AddRoots(roots);
-            var root = w.Add(LevelBuilder.Build(file, biome, tutorial));
+            var root = w.Add(LevelBuilder.Build(file, biome, tutorial, built));
             var piles = new List<CollectibleItemStack>();
             foreach (var p in root.GetComponentsInChildren<CollectibleItemStack>(includeInactive: true))
                 if (p.SceneObject.Name == "Pile") piles.Add(p);

@@ -118,6 +118,15 @@ public static class DecorTemplates
         return root;
     }
 
+    /// <summary>Still water (a pond, a bay) of the biome's colour, round or square, lying on the ground.</summary>
+    public static SceneObject Water(BiomeStyle b, Vector3 size, bool round)
+    {
+        var w = new SceneObject("Water");
+        Shape(w, "Shore", round ? ShapeKind.Cylinder : ShapeKind.Plane, Color.Lerp(b.Water, b.Ground, 0.45f), new Vector3(size.X + 1.2f, 0.006f, size.Z + 1.2f), new Vector3(0, 0.004f, 0));
+        Shape(w, "Surface", round ? ShapeKind.Cylinder : ShapeKind.Plane, b.Water, new Vector3(size.X, 0.01f, size.Z), new Vector3(0, 0.008f, 0));
+        return w;
+    }
+
     /// <summary>Water falling between two rocks: a picture of waves scrolling down through its texture rectangle.</summary>
     public static SceneObject Waterfall(BiomeStyle b, float height, float speed)
     {

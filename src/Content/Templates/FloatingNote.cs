@@ -3,7 +3,11 @@ using Engine;
 
 namespace Content.Templates;
 
-/// <summary>A short note that rises and fades above an object ("+5 bag slots"), then hides.</summary>
+/// <summary>
+/// A short note that rises and fades above an object ("+5 bag slots"), then hides. One whose object
+/// goes in the very frame of what it announces (<see cref="detachOnShow"/>) leaves it when shown,
+/// rises where it stood and goes once its rise is over.
+/// </summary>
 public sealed class FloatingNote : Behaviour
 {
     public const float Seconds = 1.6f;
@@ -11,6 +15,7 @@ public sealed class FloatingNote : Behaviour
 
     public CanvasGroup? group;
     public Label? label;
+    public bool detachOnShow;
 
     Vector3 home;
 
@@ -25,7 +30,13 @@ public sealed class FloatingNote : Behaviour
         if (label != null) label.Text = text;
         Transform.KillTweens();
         Transform.LocalPosition = home;
-        Transform.TweenLocalMove(home + new Vector3(0, Rise, 0), Seconds);
+        if (detachOnShow && Transform.Parent != null)
+        {
+            Transform.SetParent(null, true);
+            home = Transform.LocalPosition;
+        }
+        var rise = Transform.TweenLocalMove(home + new Vector3(0, Rise, 0), Seconds);
+        if (detachOnShow) rise.OnComplete(() => Destroy(SceneObject));
         if (group == null) return;
         group.Alpha = 1;
         group.TweenFade(0, Seconds).SetEase(Ease.InQuad);

@@ -57,7 +57,10 @@ public static class MerchantTemplates
             p.counterTemplate = Hud.CounterWidget("Price counter", 160, 76, 38);
         });
 
+        bool goesWithItsSale = offers.Count <= 1;
+        // A stall that goes with its sale must not take the note announcing that sale with it.
         var note = Note(root);
+        note.detachOnShow = goesWithItsSale;
         var offersRoot = new SceneObject("Offers", root);
         var upgrades = new List<Upgrade>();
         foreach (var offer in offers) upgrades.Add(OfferObject(offersRoot, offer, note));
@@ -67,7 +70,7 @@ public static class MerchantTemplates
             m.upgrades = upgrades;
             m.merchantResCounterUI = panel;
             m.resCounterUI = panel;
-            m.destroyWhenFull = offers.Count <= 1;
+            m.destroyWhenFull = goesWithItsSale;
             m.animateUI = true;
         });
         return root;

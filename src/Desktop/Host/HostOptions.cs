@@ -37,7 +37,7 @@ public sealed class HostOptions
         "  --screenshot FILE  save a picture of the window after the last frame\n" +
         "  --data-dir DIR     keep preferences and the log in DIR\n" +
         "  --reset            start with fresh progress\n" +
-        "  --autoplay         a bot plays the region through the joystick\n" +
+        "  --autoplay         a bot plays the levels through the joystick\n" +
         "  --level FILE       play one level file on its own (for whoever writes levels)\n" +
         "  --levels N         with --headless: play N levels as fast as possible, one line a level\n" +
         "  --bench            measure the renderer against a bare drawing loop, and the start-up\n" +

@@ -28,7 +28,7 @@ public static class DeviceReader
         {
             events.Poll();
             // The events are the whole display's: only a press made in this window, while it has the focus, counts.
-            into.PointerTapped = events.Presses > 0 && !into.PointerDown && !IsMouseButtonReleased(MouseButton.Left)
+            into.PointerTapped = events.TappedUnseen(into.PointerDown, IsMouseButtonReleased(MouseButton.Left))
                 && IsWindowFocused() && IsCursorOnScreen();
         }
         var m = GetTouchPointCount() > 0 ? GetTouchPosition(0) : GetMousePosition();

@@ -73,6 +73,13 @@ public sealed class PointerEvents : IDisposable
     /// <summary>Presses and releases of the main button since the last <see cref="Poll"/>.</summary>
     public int Presses { get; private set; }
     public int Releases { get; private set; }
+    /// <summary>
+    /// Releases since the last <see cref="Poll"/> that ended a press heard here, in this poll or an
+    /// earlier one. A press still held is no click yet: its release may come after the window's own
+    /// state has seen it down.
+    /// </summary>
+    public int Clicks { get; private set; }
+    bool down;
     public bool Available => display != IntPtr.Zero;
 
     public PointerEvents()
@@ -106,7 +113,7 @@ public sealed class PointerEvents : IDisposable
     /// <summary>Takes the events that arrived since the last call.</summary>
     public void Poll()
     {
-        Presses = Releases = 0;
+        Presses = Releases = Clicks = 0;
         if (display == IntPtr.Zero) return;
         while (XPending(display) > 0)
         {
@@ -119,13 +126,27 @@ public sealed class PointerEvents : IDisposable
                 var raw = Marshal.PtrToStructure<XIRawEvent>(cookie.Data);
                 if (raw.Detail == MainButton)
                 {
-                    if (cookie.EventType == XiRawButtonPress) Presses++;
-                    else if (cookie.EventType == XiRawButtonRelease) Releases++;
+                    if (cookie.EventType == XiRawButtonPress) Heard(press: true);
+                    else if (cookie.EventType == XiRawButtonRelease) Heard(press: false);
                 }
             }
             XFreeEventData(display, eventBuffer);
         }
     }
+
+    internal void Heard(bool press)
+    {
+        if (press) { Presses++; down = true; return; }
+        Releases++;
+        if (down) Clicks++;
+        down = false;
+    }
+
+    /// <summary>
+    /// A click came and went between two frames: released here while the window's own state shows
+    /// the button neither down nor just released (then the window saw the press itself).
+    /// </summary>
+    public bool TappedUnseen(bool downNow, bool releasedNow) => Clicks > 0 && !downNow && !releasedNow;
 
     void Close()
     {

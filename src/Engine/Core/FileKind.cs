@@ -59,6 +59,28 @@ public static class FileKind
         return (File.GetAttributes(path) & FileAttributes.Device) != 0 ? FileKindResult.Other : FileKindResult.Regular;
     }
 
+    [DllImport("libc", EntryPoint = "open", SetLastError = true)]
+    static extern int NativeOpen([MarshalAs(UnmanagedType.LPUTF8Str)] string path, int flags);
+    [DllImport("libc", EntryPoint = "fsync")] static extern int NativeFsync(int fd);
+    [DllImport("libc", EntryPoint = "close")] static extern int NativeClose(int fd);
+
+    /// <summary>
+    /// Flushes a directory's entries to the disk, so a file just renamed into it is still there after
+    /// a power cut. Best effort: where the system offers no such call nothing happens.
+    /// </summary>
+    public static void FlushDirectory(string dir)
+    {
+        if (nativeMissing || Of(dir) != FileKindResult.Directory) return;
+        try
+        {
+            int fd = NativeOpen(dir, 0 /* read only */);
+            if (fd < 0) return;
+            NativeFsync(fd);
+            NativeClose(fd);
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { nativeMissing = true; }
+    }
+
     /// <summary>Some entry (of any kind, a dangling link included) has this name.</summary>
     public static bool Taken(string path) => Of(path, followLinks: false) != FileKindResult.Missing;
 }

@@ -28,8 +28,9 @@ public sealed partial class World
         for (int i = 0; i < roots.Count; i++)
         {
             var r = roots[i];
-            // A root destroyed by an earlier one's creation is left to its destruction.
-            if (!r.Exists || !r.InScene) continue;
+            // A root destroyed by an earlier one's creation is left to its destruction; one it hung under
+            // another object goes with its new parent; one it activated was created then.
+            if (!r.Exists || !r.InScene || r.Parent != null || r.ActiveInHierarchy) continue;
             UpdateActivation(r, r.ActiveSelf, forceCreatePass: true);
         }
     }

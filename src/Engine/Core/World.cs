@@ -157,7 +157,7 @@ public sealed partial class World : IDisposable
             try { b.OnAppPause(paused); }
             catch (Exception e) { LogError(b, "OnAppPause", e); }
         }
-        AppPaused?.Invoke(paused);
+        if (AppPaused != null) Guarded.RunEach(AppPaused, paused, "App pause handler");
     }
 
     void RunHooks(FramePhase phase)

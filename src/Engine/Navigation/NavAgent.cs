@@ -25,6 +25,8 @@ public sealed class NavAgent : Behaviour
     public float baseOffset;
 
     internal int areaId;
+    // The navigation of the world it joined: it leaves that one, whichever world runs now.
+    NavSystem? listedIn;
     Vector3 destination;
     Vector3 velocity;
     bool hasDestination;
@@ -76,12 +78,18 @@ public sealed class NavAgent : Behaviour
         if (hasDestination) remaining = Distance(NavSystem.Current);
     }
 
-    protected internal override void OnEnable() => NavSystem.Current.Register(this);
+    protected internal override void OnEnable()
+    {
+        if (listedIn != null) return;
+        listedIn = NavSystem.Current;
+        listedIn.Register(this);
+    }
 
     protected internal override void OnDisable()
     {
         velocity = Vector3.Zero;
-        NavSystem.Current.Unregister(this);
+        listedIn?.Unregister(this);
+        listedIn = null;
     }
 
     Vector3 Target(NavSystem sys)

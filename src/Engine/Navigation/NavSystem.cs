@@ -100,6 +100,8 @@ public sealed class NavSystem
 
     internal void Unregister(NavAgent a) => agents.Remove(a);
 
+    internal int AgentCount => agents.Count;
+
     internal int ResolveArea(NavAgent a)
     {
         if (a.areaId != 0 && IndexOf(a.areaId) >= 0) return a.areaId;

@@ -13,6 +13,8 @@ public abstract class Collider : Component
     internal int id;
     internal Rigidbody? body;
     internal bool live;
+    // The contacts of the world it joined: it leaves those, whichever world runs now.
+    ContactSystem? listedIn;
 
     public bool IsTrigger { get; set; }
     public Vector3 Center { get; set; }
@@ -25,8 +27,8 @@ public abstract class Collider : Component
             if (enabled == value) return;
             enabled = value;
             if (!created || destroyed || !SceneObject.ActiveInHierarchy) return;
-            if (value) World.Current.Contacts.Add(this);
-            else World.Current.Contacts.Remove(this);
+            if (value) Join();
+            else Leave();
         }
     }
 
@@ -35,11 +37,24 @@ public abstract class Collider : Component
 
     internal override void EngineActivate()
     {
-        if (enabled) World.Current.Contacts.Add(this);
+        if (enabled) Join();
     }
 
-    internal override void EngineDeactivate() => World.Current.Contacts.Remove(this);
-    internal override void EngineDestroy() => World.Current.Contacts.Remove(this);
+    internal override void EngineDeactivate() => Leave();
+    internal override void EngineDestroy() => Leave();
+
+    void Join()
+    {
+        if (listedIn != null) return;
+        listedIn = World.Current.Contacts;
+        listedIn.Add(this);
+    }
+
+    void Leave()
+    {
+        listedIn?.Remove(this);
+        listedIn = null;
+    }
 
     /// <summary>World-space bounds as centre and half extents.</summary>
     public abstract (Vector3 center, Vector3 half) Bounds { get; }

@@ -85,6 +85,8 @@ public sealed class PrefStore
                 fs.Flush(flushToDisk: true);
             }
             File.Move(tmp, FilePath, overwrite: true);
+            // The rename itself reaches the disk only with its folder.
+            FileKind.FlushDirectory(Path.GetDirectoryName(Path.GetFullPath(FilePath))!);
         }
         catch (Exception e)
         {
@@ -227,7 +229,8 @@ public sealed class PrefStore
         {
             if (p.Name == "version")
             {
-                if (p.Value.Type != JTokenType.Integer || (long)p.Value != 1) return "an unknown \"version\"";
+                // A whole number beyond 64 bits is a big integer: no cast, it is simply not ours.
+                if (((JValue)p.Value).Value is not long version || version != 1) return "an unknown \"version\"";
                 continue;
             }
             if (Array.IndexOf(Sections, p.Name) < 0) return $"an unknown member \"{Printable(p.Name)}\"";

@@ -84,7 +84,8 @@ internal sealed class RoutineScheduler
     bool WaitOver(Routine.WaitKind kind, double until, int frame)
     {
         var clock = world.Clock;
-        if (clock.FrameCount <= frame) return false;
+        // By difference: the counter wraps after 2^31 frames.
+        if (clock.FrameCount - frame <= 0) return false;
         return kind switch
         {
             Routine.WaitKind.Game => clock.GameTime + 1e-5 >= until,

@@ -14,6 +14,7 @@ public abstract class Behaviour : Component
     // Lifecycle flags: written only by the world (its frame and World.Lifecycle.cs).
     internal bool started;
     internal bool registered;
+    // The routines it owns (it starts and stops them itself).
     internal List<Routine>? routines;
 
     /// <summary>A disabled behaviour gets no per-frame, physics-step or contact calls.</summary>

@@ -12,7 +12,8 @@ public sealed class Clock
     public float DeltaTime { get; private set; }
     public float UnscaledDeltaTime { get; private set; }
     public float FixedDeltaTime { get; set; }
-    public int FrameCount { get; private set; }
+    /// <summary>Frames begun since the start; it wraps after 2^31 frames, so frames are compared by their difference.</summary>
+    public int FrameCount { get; internal set; }
     public double LevelLoadTime { get; private set; }
 
     public float TimeScale

@@ -147,9 +147,7 @@ public abstract class Tween
 
     void RunKill()
     {
-        if (onKill == null) return;
-        try { onKill(); }
-        catch (Exception e) { Log.Failure("Tween kill handler", e); }
+        if (onKill != null) Guarded.RunEach(onKill, "Tween kill handler");
     }
 
     void Finish(bool runCompletion)
@@ -157,8 +155,7 @@ public abstract class Tween
         IsActive = false;
         IsComplete = true;
         if (onUpdate != null) Guarded.RunEach(onUpdate, "Tween update");
-        if (!runCompletion || onComplete == null) return;
-        Guarded.RunEach(onComplete, "Tween completion");
+        if (runCompletion && onComplete != null) Guarded.RunEach(onComplete, "Tween completion");
     }
 
     /// <summary>Total length including loops (infinite loops: the duration of one).</summary>

@@ -28,7 +28,7 @@ internal sealed class TweenManager
         {
             var t = list[i];
             if (t.inSequence || !t.IsActive) { t.queued = false; continue; }
-            if (t.createdFrame >= frame) { active.Add(t); continue; }
+            if (t.createdFrame - frame >= 0) { active.Add(t); continue; }
             bool done;
             try { done = t.Advance(t.Unscaled ? unscaledDt : scaledDt); }
             catch (Exception e)

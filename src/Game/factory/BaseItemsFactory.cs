@@ -19,6 +19,11 @@ public class BaseItemsFactory : Behaviour
     public const float ColumnStep = -0.5f;
     /// <summary>Progress of the first cycle at creation: the first product comes after its last hundredth.</summary>
     public const float HeadStart = 0.99f;
+    /// <summary>
+    /// Frame times never quite add up in float (0.01 × 2 summed fifty times stays just under 1):
+    /// a cycle this close to its end is at its end, instead of taking one frame more.
+    /// </summary>
+    public const float CycleSlack = 1e-4f;
 
     public AEmissionAnimation? animation;
     public CollectibleItemStack? stack;
@@ -62,7 +67,7 @@ public class BaseItemsFactory : Behaviour
             cycleRunning = true;
         }
         counter += Time.DeltaTime * itemsPerSec;
-        if (counter >= 1f)
+        if (counter >= 1f - CycleSlack)
         {
             counter = 0;
             cycleRunning = false;

@@ -66,6 +66,7 @@ public class MobileAdsProxy : Behaviour
 
     protected override void OnUpdate()
     {
+        if (instance != this) return; // a second proxy only waits for its removal
         _time -= Time.DeltaTime;
         if (_time > 0) return;
         if (_rewardedAd == null || !_rewardedAd.CanShowAd()) RequestReward();

@@ -45,10 +45,22 @@ public class ShippedContentTests
 
     [Theory]
     [MemberData(nameof(TemplateNames))]
-    public void Every_template_appears_somewhere_in_the_catalogue(string template)
+    public void Every_template_appears_in_the_catalogue_and_its_components_are_created_without_an_error_line(string template)
     {
         var played = Shipped.Biomes.SelectMany(b => b.Levels).ToHashSet();
-        Assert.Contains(Shipped.LevelFiles.Values, f => played.Contains(f.Name) && f.Entries.Any(e => e.Kind.Name == template));
+        var file = Shipped.LevelFiles.Values.FirstOrDefault(f => played.Contains(f.Name) && f.Entries.Any(e => e.Kind.Name == template));
+        Assert.True(file != null, $"no level of the catalogue places a {template}");
+        var entry = file!.Entries.First(e => e.Kind.Name == template);
+
+        using var world = new World();
+        var built = new Dictionary<Entry, SceneObject>();
+        LevelScene.Load(world, file.Name, tutorial: true, content: Shipped, built: built);
+        world.Step(1f / 60);
+        var o = built[entry];
+        Assert.True(o.InScene);
+        var behaviours = o.GetComponentsInChildren<Behaviour>();
+        Assert.All(behaviours, b => Assert.True(b.IsActiveAndEnabled || !b.Enabled, $"{b} was not created"));
+        Assert.DoesNotContain(world.Logger.Lines, l => l.Level == LogLevel.Error);
     }
 
     [Fact]
@@ -61,6 +73,11 @@ public class ShippedContentTests
         world.Step(1f / 60);
         Assert.NotNull(level.GetComponentInChildren<Core.IntroScript>());
         Assert.False(scene.Play.AvatarObject.ActiveSelf);
+        // The intro's event thrower brings the level's title up on its first frame.
+        world.Step(1f / 60);
+        var card = level.FindChild("Title card")!;
+        Assert.True(card.ActiveSelf);
+        Assert.Equal(Shipped.LevelFiles[level.Name].Title, card.GetComponentInChildren<Label>()!.Text);
 
         var firstEntries = Shipped.LevelFiles[Shipped.Levels.GetLevelByInd(0)!.Name].Regions[0].Entries;
         var firstPile = firstEntries.First(e => e.Kind.Name == "pile");
@@ -69,6 +86,16 @@ public class ShippedContentTests
         Assert.Equal(firstPile.Id, guide.SceneObject.Parent!.Name);
         Assert.Equal(firstSite.Id, guide.nextTarget!.Name);
         Assert.Same(guide.Transform, scene.Tutorial.pointer!.Target);
+
+        // The first pile emptied, the pointer shows the first site; once it stands, the pointer goes.
+        var pile = guide.Stack!;
+        while (pile.Count > 0) pile.GetOne().SceneObject.Destroy();
+        Assert.Same(guide.nextTarget.Transform, scene.Tutorial.pointer.Target);
+        var site = guide.nextTarget.GetComponentInChildren<Building.BuildingSite>()!;
+        foreach (var spot in site.sites)
+            while (spot.current < spot.total)
+                spot.AddResourceItem(world.Instantiate(Content.Level.ItemTemplates.For(spot.name)).GetComponent<Bag.CollectibleItem>()!);
+        Assert.Null(scene.Tutorial.pointer.Target);
     }
 
     [Fact]

@@ -36,6 +36,23 @@ public class MainSceneTests
     }
 
     [Fact]
+    public void The_advertising_settings_given_to_the_scene_reach_its_proxy_which_is_the_live_one()
+    {
+        using var world = new World();
+        var settings = new AdsSettings
+        {
+            BannerAdUnitId = "pub-1/10", InterstitialAdUnitId = "pub-1/20", RewardAdUnitId = "pub-1/30",
+            TestDeviceIds = new[] { "0123456789ABCDEF0123456789ABCDEF" },
+        };
+        var scene = MainScene.Load(world, LevelScene.Shipped.Levels, settings);
+        Assert.Same(scene.Ads, MobileAdsProxy.Instance);
+        Assert.Equal(("pub-1/10", "pub-1/20", "pub-1/30"), (scene.Ads.bannerAdUnitId, scene.Ads.interstitialAdUnitId, scene.Ads.rewardAdUnitId));
+        Assert.Equal(settings.TestDeviceIds, Engine.Ads.Sdk.RequestConfiguration.TestDeviceIds);
+        Assert.True(world.RunUntil(() => scene.Ads.Banner != null, 5f, Dt));
+        Assert.Equal("pub-1/10", scene.Ads.Banner!.AdUnitId);
+    }
+
+    [Fact]
     public void Autoplay_finishes_the_first_level_and_the_loop_brings_the_second()
     {
         using var world = new World();

@@ -8,10 +8,8 @@ using Engine;
 namespace Content.Tests.Templates;
 
 /// <summary>The battle's templates placed in a bare world, played headless.</summary>
-public class BrawlTemplatesTests : IDisposable
+public class BrawlTemplatesTests : WorldTest
 {
-    const float Dt = 1f / 60f;
-    readonly World world = new();
     readonly BattlePowerUI ui;
 
     public BrawlTemplatesTests()
@@ -22,8 +20,6 @@ public class BrawlTemplatesTests : IDisposable
         world.Add(o);
         Injector.Bind(ui);
     }
-
-    public void Dispose() => world.Dispose();
 
     static List<SceneObject> Named(SceneObject root, string name)
     {
@@ -56,6 +52,17 @@ public class BrawlTemplatesTests : IDisposable
         Assert.All(swords, s => Assert.Equal(shown, s.ActiveSelf));
         Assert.Equal(allies, field.zone!.sites.Single(s => s.name == BrawlTemplates.SwordResource).total);
         Assert.All(field.fighters, f => Assert.True(field.navmesh.PlacedBy(root.Transform).Contains(f.Transform.Position)));
+    }
+
+    [Theory]
+    [InlineData(0, 4, 10)]
+    [InlineData(4, 0, 10)]
+    [InlineData(4, 4, 0)]
+    public void A_battlefield_without_a_side_or_with_no_power_per_item_is_refused(int allies, int enemies, int powerPerItem)
+    {
+        // No power per item would divide by zero inside a delivery; an empty side never ends its battle.
+        var layout = new BattlefieldLayout(Allies: allies, Enemies: enemies, PowerPerItem: powerPerItem);
+        Assert.Throws<ArgumentException>(() => BrawlTemplates.BattlefieldOf(layout));
     }
 
     [Fact]

@@ -56,6 +56,37 @@ public class TemplateTests
     }
 
     [Fact]
+    public void A_merchant_of_one_offer_goes_with_its_sale_and_its_note_still_rises_where_the_stall_stood()
+    {
+        using var world = new World();
+        var level = LevelScene.Load(world);
+        depwire.Injector.Bind(level.Avatar);
+        var at = new Vector3(5, 0, -8);
+        var stall = world.Instantiate(MerchantTemplates.Merchant("Lone merchant", new[]
+        {
+            new Offer("Bigger bag", TemplateIcons.BagUpgrade, new[] { new Need("wood", 2) }, ExtraCapacity: 5),
+        }), null, at, Quaternion.Identity);
+        var noteStart = stall.FindChild("Note")!.Transform.Position;
+        world.RunFor(0.2f, Dt);
+
+        Give(world, level, "wood", 2);
+        StandAt(world, level, at, 0.5f);
+
+        Assert.False(stall.Exists);
+        Assert.Equal(15, level.Bag.maxCapacity);
+        var note = world.FindObject("Note");
+        Assert.NotNull(note);
+        Assert.Equal("+5 bag slots", note!.GetComponentInChildren<Label>()!.Text);
+        Assert.True(note.GetComponent<CanvasGroup>()!.Alpha > 0);
+        Assert.True(note.Transform.Position.Y > noteStart.Y);
+        Assert.True(Vector3.Distance(new Vector3(noteStart.X, 0, noteStart.Z), new Vector3(note.Transform.Position.X, 0, note.Transform.Position.Z)) < 1e-3f);
+
+        world.RunFor(FloatingNote.Seconds + 0.2f, Dt);
+        Assert.False(note.Exists); // its rise over, it goes too
+        Assert.Equal(0, world.Logger.Count(LogLevel.Error));
+    }
+
+    [Fact]
     public void The_stash_stores_the_bag_and_gives_it_back()
     {
         using var world = new World();

@@ -87,6 +87,12 @@ public class CallbackGuardTests
                 b.contact = _ => after();
                 host.update = () => mover.Transform.Position = Vector3.Zero;
                 break;
+            case "app pause handler":
+                world.AppPaused += _ => Boom();
+                world.AppPaused += _ => after();
+                bool paused = false;
+                host.update = () => { if (!paused) { paused = true; world.SetAppPaused(true); } };
+                break;
             case "routine":
                 host.StartRoutine(Throws());
                 Tweens.DelayedCall(0.1f, after);
@@ -105,7 +111,7 @@ public class CallbackGuardTests
     {
         "sequence callback", "delayed call", "tween completion", "tween update", "tween setter",
         "scene event", "scene event with argument", "button click",
-        "animation event", "animation receiver", "animation end", "contact", "routine",
+        "animation event", "animation receiver", "animation end", "contact", "routine", "app pause handler",
     };
 
     [Theory]
@@ -117,7 +123,9 @@ public class CallbackGuardTests
         Arrange(kind, world, () => after++);
         for (int i = 0; i < 20; i++) world.Step(Dt);
         Assert.True(world.Logger.Count(LogLevel.Error) >= 1, "the failure is logged");
-        Assert.True(world.Logger.Contains("boom", LogLevel.Error));
+        // The one shape of a caught failure: "WHERE failed: Type: message".
+        foreach (var line in world.Logger.Lines)
+            if (line.Level == LogLevel.Error) Assert.EndsWith(" failed: InvalidOperationException: boom", line.Text);
         if (kind is not ("scene event" or "scene event with argument" or "button click"))
             Assert.Equal(1, world.Logger.Count(LogLevel.Error));
         Assert.True(after >= 1, "the callback after the failing one still ran");

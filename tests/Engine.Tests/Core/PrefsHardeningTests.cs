@@ -79,6 +79,24 @@ public sealed class PrefsHardeningTests : IDisposable
         { "a lone half in a key", "{\"strings\":{\"\\udfff\":\"x\"}}" },
     };
 
+    public static TheoryData<string, string> OutOfRangeNumbers() => new()
+    {
+        { "a version beyond 64 bits", "{\"version\":100000000000000000000,\"ints\":{\"region\":3}}" },
+        { "a version beyond 64 bits, negative", "{\"version\":-100000000000000000000}" },
+        { "a version that is a fraction", "{\"version\":1.5}" },
+    };
+
+    [Theory]
+    [MemberData(nameof(OutOfRangeNumbers))]
+    public void A_number_beyond_the_range_of_its_kind_is_unreadable_and_never_stops_the_start(string kind, string text)
+    {
+        File.WriteAllText(FilePath, text);
+        using var w = NewWorld();
+        Assert.Equal(1, w.Logger.Count(LogLevel.Error));
+        Assert.False(Prefs.HasKey("region"), kind);
+        Assert.Equal(FilePath + ".corrupt", w.Prefs.KeptAsidePath);
+    }
+
     [Theory]
     [MemberData(nameof(Surrogates))]
     public void Half_a_surrogate_pair_in_the_file_makes_it_unreadable_instead_of_a_silent_replacement(string kind, string text)
@@ -169,6 +187,24 @@ public sealed class PrefsHardeningTests : IDisposable
         Assert.Equal(0, log.Count(LogLevel.Error));
         Assert.Empty(Directory.GetFiles(dir, "prefs.json.*.tmp"));
         Assert.Equal(1, new PrefStore(FilePath, new Logger()).GetInt("region"));
+    }
+
+    [Theory]
+    [InlineData("prefs.json.tmp")]             // the old fixed name
+    [InlineData("prefs.json.999999999-1.tmp")] // a dead run's pattern
+    [InlineData("prefs.json..tmp")]
+    [InlineData("prefs.json.-.tmp")]
+    public void A_start_removes_no_link_that_only_looks_like_a_temporary(string name)
+    {
+        // A link is no file of ours to delete, whatever its name.
+        string odd = Path.Combine(dir, name);
+        File.CreateSymbolicLink(odd, "/dev/null");
+        var log = new Logger();
+        var store = new PrefStore(FilePath, log);
+        store.SetInt("region", 2);
+        store.Save();
+        Assert.Equal(0, log.Count(LogLevel.Error));
+        Assert.Equal(FileKindResult.SymbolicLink, FileKind.Of(odd, followLinks: false));
     }
 
     sealed class FullDisk : Stream

@@ -34,6 +34,41 @@ public class SceneRootsTests
         Assert.All(new[] { first, second, third }, r => Assert.True(r.ActiveInHierarchy));
     }
 
+    /// <summary>At its creation, hangs another object under its own, or hides and shows it again.</summary>
+    sealed class Meddler : Behaviour
+    {
+        public SceneObject? other;
+        public bool adopt;
+        protected internal override void OnCreate()
+        {
+            if (adopt) other!.Transform.SetParent(Transform);
+            else
+            {
+                other!.SetActive(false);
+                other.SetActive(true);
+            }
+        }
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_later_root_that_an_earlier_roots_creation_takes_in_or_activates_is_created_and_enabled_once(bool adopt)
+    {
+        using var world = new World();
+        var journal = new List<string>();
+        var first = new SceneObject("first");
+        var second = new SceneObject("second");
+        second.AddComponent(new Recorder { journal = journal });
+        first.AddComponent(new Meddler { other = second, adopt = adopt });
+
+        world.AddRoots(new[] { first, second });
+
+        Assert.Equal(new[] { "second.Create", "second.Enable" }, journal);
+        Assert.True(second.ActiveInHierarchy);
+        Assert.Equal(adopt ? first : null, second.Parent);
+    }
+
     [Fact]
     public void An_inactive_root_enters_the_scene_but_is_created_only_when_activated()
     {

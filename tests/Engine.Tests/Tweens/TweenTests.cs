@@ -26,6 +26,40 @@ public class TweenTests
         Assert.Equal(1, completions);
     }
 
+    // OnKill runs once when a tween ends without completing, OnComplete once when it completes; a
+    // failing handler is one error line and the handlers after it still run (an awaiting routine
+    // among them is not left hanging).
+    [Theory]
+    [InlineData("completes", 0, 1)]
+    [InlineData("killed", 1, 0)]
+    [InlineData("killed twice", 1, 0)]
+    [InlineData("killed to its end", 0, 1)]
+    [InlineData("target destroyed", 1, 0)]
+    public void Each_end_handler_runs_once_even_after_one_that_fails(string end, int kills, int completions)
+    {
+        using var world = new World();
+        var obj = world.CreateObject("o");
+        int killed = 0, completed = 0;
+        var t = obj.Transform.TweenMove(Vector3.One, 0.1f)
+            .OnKill(() => throw new InvalidOperationException("broken kill handler"))
+            .OnKill(() => killed++)
+            .OnComplete(() => throw new InvalidOperationException("broken completion"))
+            .OnComplete(() => completed++);
+        world.RunFrames(3, Dt);
+        switch (end)
+        {
+            case "killed": t.Kill(); break;
+            case "killed twice": t.Kill(); t.Kill(); break;
+            case "killed to its end": t.Kill(complete: true); break;
+            case "target destroyed": obj.Destroy(); break;
+        }
+        world.RunFrames(20, Dt);
+        Assert.Equal((kills, completions), (killed, completed));
+        Assert.Equal(kills + completions, world.Logger.Count(LogLevel.Error));
+        if (kills > 0) Assert.True(world.Logger.Contains("Tween kill handler failed: InvalidOperationException: broken kill handler", LogLevel.Error));
+        if (completions > 0) Assert.True(world.Logger.Contains("Tween completion failed: InvalidOperationException: broken completion", LogLevel.Error));
+    }
+
     [Fact]
     public void Kill_leaves_the_value_where_it_stands_and_runs_no_completion()
     {

@@ -196,8 +196,10 @@ public class StashTests
         Assert.Equal(3, rig.Bag.GetTotalCount());
     }
 
-    [Fact]
-    public void Entering_both_zones_in_one_step_does_not_shuttle_items_back_and_forth()
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Entering_both_zones_in_one_step_does_not_shuttle_items_back_and_forth(bool intakeFirst)
     {
         using var world = new World();
         var rig = AvatarRig.Create(world, bagCapacity: 10, at: Away);
@@ -207,14 +209,23 @@ public class StashTests
         int changes = 0;
         rig.Bag!.CountChanged += () => changes++;
 
-        // both contacts begin in one physics step, the intake's first
-        stash.Intake.Interact(rig.Dude);
-        stash.Outlet.Interact(rig.Dude);
+        // both contacts begin in one physics step; the zone that hears it first wins
+        if (intakeFirst)
+        {
+            stash.Intake.Interact(rig.Dude);
+            stash.Outlet.Interact(rig.Dude);
+        }
+        else
+        {
+            stash.Outlet.Interact(rig.Dude);
+            stash.Intake.Interact(rig.Dude);
+        }
         rig.Seconds(world, 2f);
 
-        Assert.False(stash.Outlet.IsHandingOver);
-        Assert.Equal(2, changes);
-        Assert.Equal((0, 3), (rig.Bag.GetTotalCount(), stash.Intake.GetTotalCount()));
+        Assert.Equal(!intakeFirst, stash.Outlet.IsHandingOver);
+        Assert.Equal(intakeFirst, stash.Intake.IsHandingOver);
+        Assert.Equal(intakeFirst ? 2 : 1, changes);
+        Assert.Equal(intakeFirst ? (0, 3) : (3, 0), (rig.Bag.GetTotalCount(), stash.Intake.GetTotalCount()));
         Assert.Equal(0, world.Logger.Count(LogLevel.Error));
     }
 }

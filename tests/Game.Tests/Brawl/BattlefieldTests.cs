@@ -101,6 +101,56 @@ public class BattlefieldTests : WorldTest
         Assert.Equal(BattlePowerUI.FullColor, b.Ui.label.Color);
     }
 
+    [Theory]
+    [InlineData(4, 10, 0, new[] { "6", "4", "2", "0" })] // 10 / 4 is 2
+    [InlineData(3, 10, 3, new[] { "16", "8", "0" })]     // (10 + 3 × 5) / 3 is 8
+    public void Each_ally_death_counts_our_power_down_in_the_full_colour_and_the_last_raises_nothing(int allies, int basePower, int items, string[] expected)
+    {
+        var b = new BattleFixture(world, Side(allies), Side(1, x: 12), ourBasePower: basePower, powerPerItem: 5);
+        for (int i = 0; i < items; i++) b.Field.AddItem();
+        var seen = new List<string>();
+        foreach (var ally in b.Allies)
+        {
+            ally.Play();
+            ally.hp = 0;
+            b.Frames();
+            seen.Add(b.OurLabel.Text);
+            Assert.Equal(b.OurLabel.Text, b.Ui!.label!.Text);
+            Assert.Equal(new Color(0, 1, 0, 1), b.Ui.label.Color);
+        }
+        Assert.Equal(expected, seen);
+        Assert.Equal(0, b.Field.aliesAlive);
+        Assert.Equal(0, b.Finished);
+        Assert.True(b.EnemyLabel.SceneObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_power_display_shows_a_full_figure_in_pure_green_and_any_other_in_its_own_colour()
+    {
+        var b = new BattleFixture(world, Side(1), Side(1, x: 4));
+        var label = b.Ui!.label!;
+        b.Ui.Set("35", true);
+        Assert.Equal(("35", new Color(0, 1, 0, 1)), (label.Text, label.Color));
+        b.Ui.Set("40", false);
+        Assert.Equal(("40", BattleFixture.UiColor), (label.Text, label.Color));
+    }
+
+    [Fact]
+    public void The_editor_step_collects_the_fighters_of_the_active_objects_below_in_hierarchy_order()
+    {
+        var o = new SceneObject("Arena");
+        var first = BattleFixture.AddFighter(o, "First", 1, 3, Vector3.Zero);
+        var group = new SceneObject("Group", o);
+        var nested = BattleFixture.AddFighter(group, "Nested", 2, 3, Vector3.Zero);
+        var hidden = BattleFixture.AddFighter(o, "Hidden", 2, 3, Vector3.Zero);
+        hidden.SceneObject.SetActive(false);
+        var last = BattleFixture.AddFighter(o, "Last", 1, 3, Vector3.Zero);
+        var field = o.AddComponent<Battlefield>();
+        field.fighters.Add(hidden);
+        field.CollectFighters();
+        Assert.Equal(new[] { first, nested, last }, field.fighters);
+    }
+
     [Fact]
     public void A_delivery_pulses_our_label_up_and_back()
     {
@@ -116,12 +166,17 @@ public class BattlefieldTests : WorldTest
     public void The_zone_starts_the_battle_once_the_wall_goes_and_every_fighter_starts_at_once_without_delay()
     {
         var b = new BattleFixture(world, Side(2), Side(2, x: 4));
-        bool fightersIdleAtStart = false;
-        b.Field.onBattleStarted.Add(() => fightersIdleAtStart = b.Field.fighters.TrueForAll(f => !f.IsFighting));
+        bool fightersIdleAtStart = false, wallUpAtStart = false;
+        b.Field.onBattleStarted.Add(() =>
+        {
+            fightersIdleAtStart = b.Field.fighters.TrueForAll(f => !f.IsFighting);
+            wallUpAtStart = b.Wall.ActiveSelf;
+        });
         b.Frames();
         b.Zone.ProcessFinish();
         Assert.Equal(1, b.Started);
         Assert.True(fightersIdleAtStart);
+        Assert.True(wallUpAtStart);
         Assert.False(b.Wall.ActiveSelf);
         Assert.True(b.Field.fighters.TrueForAll(f => f.IsFighting));
 
@@ -144,6 +199,17 @@ public class BattlefieldTests : WorldTest
         double waited = world.Clock.RealtimeSinceStartup - start;
         Assert.InRange(waited, 1.5, 1.5 + 2 * BattleFixture.Dt);
         Assert.True(b.Enemies[0].IsFighting);
+    }
+
+    [Fact]
+    public void Without_a_delay_the_fighters_start_with_the_wall_under_a_fast_time_scale_too()
+    {
+        var b = new BattleFixture(world, Side(1), Side(1, x: 4));
+        b.Frames();
+        Time.TimeScale = 10f;
+        b.Field.Play();
+        Assert.False(b.Wall.ActiveSelf);
+        Assert.True(b.Field.fighters.TrueForAll(f => f.IsFighting));
     }
 
     [Fact]
@@ -217,24 +283,26 @@ public class BattlefieldTests : WorldTest
         Assert.Equal(1, b.Finished);
     }
 
-    [Fact]
-    public void A_strike_during_a_running_battle_reports_each_death_once()
+    [Theory]
+    [InlineData(false, 3)] // enemies that no ally can reach in time: their loops find them dead one frame later
+    [InlineData(true, 90)] // both sides locked in melee: a struck enemy finishes its swing, then its loop finds it dead
+    public void A_strike_during_a_running_battle_reports_each_death_once(bool melee, int framesAfter)
     {
-        // Enemies that no ally can reach in time: only the strike kills.
-        var b = new BattleFixture(world, Side(1, hp: 50, x: -12), Side(3, hp: 50, x: 12), enemiesPower: 30);
+        var b = melee
+            ? new BattleFixture(world, Side(3, hp: 50, x: -1.5f), Side(3, hp: 50, x: 1.5f), enemiesPower: 30)
+            : new BattleFixture(world, Side(1, hp: 50, x: -12), Side(3, hp: 50, x: 12), enemiesPower: 30);
         var deaths = b.CountDeaths();
         b.Frames();
         b.Field.Play();
-        b.Frames(5);
+        if (melee) Assert.True(world.RunUntil(() => b.Enemies.TrueForAll(e => e.animator!.GetBool(Fighter.Attacking)), 5f, BattleFixture.Dt));
+        b.Frames(melee ? 3 : 5);
         Assert.True(b.Enemies[0].IsFighting);
 
         b.Field.KillRandomEnemy();
         b.Field.KillRandomEnemy();
-        b.Frames(3);
+        b.Frames(framesAfter);
 
-        Assert.Equal(1, deaths[b.Enemies[0]]);
-        Assert.Equal(1, deaths[b.Enemies[1]]);
-        Assert.Equal(0, deaths[b.Enemies[2]]);
+        Assert.Equal(new[] { 1, 1, 0 }, b.Enemies.ConvertAll(e => deaths[e]));
         Assert.Equal(1, b.Field.enemiesAlive);
         Assert.Equal("10", b.EnemyLabel.Text);
         Assert.Equal(0, b.Finished);

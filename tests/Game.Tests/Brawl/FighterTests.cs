@@ -42,6 +42,20 @@ public class FighterTests : WorldTest
         Assert.Same(near, me.currentTarget);
     }
 
+    [Theory]
+    [InlineData(0.5f, 0.25f, 1.15f)]
+    [InlineData(0.3f, 0.7f, 1.4f)]
+    public void The_stopping_distance_is_both_agents_radii_and_0_4(float mine, float theirs, float expected)
+    {
+        var me = Add("Me", 1, 3, 0);
+        var other = Add("Other", 2, 3, 4);
+        me.agent!.radius = mine;
+        other.agent!.radius = theirs;
+        Opponents(me, other);
+        me.LockTarget();
+        Assert.Equal(expected, me.agent.stoppingDistance, 5);
+    }
+
     [Fact]
     public void With_no_living_opponent_the_first_one_is_locked_although_it_is_dead()
     {
@@ -123,6 +137,28 @@ public class FighterTests : WorldTest
         Assert.True(routine.IsRunning);
         world.RunFrames(4, Dt); // 0.95 s
         Assert.False(routine.IsRunning);
+        Assert.Equal(4, victim.hp);
+    }
+
+    [Theory]
+    [InlineData(1f)]
+    [InlineData(4f)]
+    public void A_strike_waits_in_game_time(float timeScale)
+    {
+        var striker = Add("Striker", 1, 100, 0);
+        var victim = Add("Victim", 2, 5, 1.1f);
+        world.Step(Dt);
+        Time.TimeScale = timeScale;
+        striker.currentTarget = victim;
+        double start = world.Clock.GameTime;
+        var routine = striker.StartRoutine(striker.Attack());
+        Assert.True(world.RunUntil(() => victim.hp < 5, 2f, Dt));
+        double landed = world.Clock.GameTime - start;
+        Assert.True(world.RunUntil(() => !routine.IsRunning, 2f, Dt));
+        double over = world.Clock.GameTime - start;
+        double frame = Dt * timeScale;
+        Assert.InRange(landed, 0.1 - 1e-4, 0.1 + frame + 1e-4);
+        Assert.InRange(over, 0.9 - 1e-4, 0.9 + 2 * frame + 1e-4);
         Assert.Equal(4, victim.hp);
     }
 

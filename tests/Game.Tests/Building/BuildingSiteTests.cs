@@ -26,7 +26,7 @@ public class BuildingSiteTests
         site.Complete += () =>
         {
             frameOfCompletion = world.Clock.FrameCount;
-            log.Add($"complete: display {plot.Ui.ActiveSelf}, building {plot.Building.ActiveSelf}");
+            log.Add($"complete: display {plot.Ui.ActiveSelf}, building {plot.Building.ActiveSelf}, site there {site.SceneObject.Exists}");
         };
         site.onBuildFinished.Add(() => log.Add($"scene actions: sounds {SiteFixture.Plays(clips["build"])}"));
         site.onBuildFinished.Add(() => log.Add("second action"));
@@ -39,7 +39,7 @@ public class BuildingSiteTests
         Assert.Empty(log);
 
         Assert.True(rig.Until(world, () => log.Count > 0, 1f));
-        Assert.Equal(new[] { "complete: display False, building True", "scene actions: sounds 0", "second action" }, log);
+        Assert.Equal(new[] { "complete: display False, building True, site there True", "scene actions: sounds 0", "second action" }, log);
         Assert.Equal(1, SiteFixture.Plays(clips["build"]));
         Assert.Equal(frameOfCompletion, world.Clock.FrameCount);
         Assert.False(site.SceneObject.Exists); // gone at the end of the frame that finished it

@@ -67,6 +67,31 @@ public class EnablerTests
     }
 
     [Fact]
+    public void A_sword_enabler_without_a_battlefield_fails_at_a_delivery_it_would_arm_with_a_clear_error()
+    {
+        using var world = new World();
+        var rig = AvatarRig.Create(world, bagCapacity: 10);
+        rig.Carry("sword");
+        var zone = ZoneFixture.Counted(world, ZoneAt, false, ("sword", 3));
+        var root = Warriors(1);
+        var o = new SceneObject("Sword enabler");
+        var enabler = o.AddComponent<SwordsEnabler>(e =>
+        {
+            e.resSpot = ZoneFixture.Site(zone, "sword");
+            e.swordName = "Sword";
+            e.warriorsRoot = root.Transform;
+        });
+        enabler.CollectSwords();
+        world.Add(root);
+        world.Add(o);
+
+        rig.Teleport(ZoneAt);
+        rig.Seconds(world, 0.3f);
+        Assert.Equal(1, world.Logger.Count(LogLevel.Error));
+        Assert.True(world.Logger.Contains("has no battlefield to arm", LogLevel.Error));
+    }
+
+    [Fact]
     public void Collecting_takes_the_root_and_hidden_swords_depth_first_and_the_list_stays_as_collected()
     {
         using var world = new World();

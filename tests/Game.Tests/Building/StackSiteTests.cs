@@ -45,6 +45,28 @@ public class StackSiteTests
     }
 
     [Fact]
+    public void An_avatar_taking_from_the_pile_lowers_the_count_item_by_item_and_the_counter_shows_again()
+    {
+        using var world = new World();
+        var rig = AvatarRig.Create(world, bagCapacity: 10);
+        rig.Carry("ore", "ore", "ore");
+        SiteFixture.StackZone(world, SiteAt, false, out var stackSites, ("ore", 3));
+        var ore = stackSites[0];
+        var pile = ore.stack!;
+        rig.Teleport(SiteAt);
+        rig.Seconds(world, 1f);
+        Assert.False(ZoneFixture.Shown(ore));
+
+        var seen = new List<string>();
+        pile.OnItemRemoved += _ => seen.Add($"{ZoneFixture.Text(ore)} {(ZoneFixture.Shown(ore) ? "shown" : "hidden")}");
+        rig.Teleport(pile.Transform.Position);
+        rig.Seconds(world, 1f);
+
+        Assert.Equal(new[] { "2/3 shown", "1/3 shown", "0/3 shown" }, seen);
+        Assert.Equal((0, 0, 3), (ore.current, pile.Count, rig.Carried("ore")));
+    }
+
+    [Fact]
     public void Delivered_items_lie_on_the_pile_in_its_block_layout_even_with_the_avatar_standing_in_the_pile()
     {
         using var world = new World();

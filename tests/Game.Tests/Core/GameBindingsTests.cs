@@ -83,11 +83,17 @@ public class GameBindingsTests : IDisposable
     [InlineData(true)]
     public void A_second_setup_run_rebuilds_only_when_multiple_injection_is_allowed(bool allow)
     {
-        var g = Start();
+        var g = game = GameWorld.CreateWith(TestLevels.Catalogue(TestLevels.Level("First"), TestLevels.Level("Second")), () => Injector.BindRawUnsafe(bindings));
         var first = g.Progress;
+        var firstLoader = g.Loader;
+        first.NextGame(); // saved: the record now counts one start
         g.Setup.allowMultiInjection = allow;
         g.Setup.Setup();
         Assert.Equal(allow, !ReferenceEquals(first, g.Progress));
-        if (allow) Assert.Equal(first.CurrentGlobalLevelIndex, g.Progress.CurrentGlobalLevelIndex);
+        Assert.Equal(allow, !ReferenceEquals(firstLoader, g.Loader));
+        Assert.Same(g.Progress, bindings[typeof(ProgressHolder)]);
+        Assert.Same(g.Loader, bindings[typeof(LevelLoader<Level>)]);
+        Assert.Equal(5, bindings.Count);
+        Assert.Equal(1, g.Progress.GameGlobalIdx); // a new holder is restored from the same record
     }
 }

@@ -52,7 +52,7 @@ public class GameLoopTests : IDisposable
     public void The_first_start_puts_the_screen_up_at_once_loads_at_half_a_second_and_fades_out_at_one_and_a_half()
     {
         var g = Start(Two());
-        g.Bag.AddItem(Game.Tests.BagFixture.Item("wood"));
+        g.Bag.AddItem(BagFixture.Item("wood"));
         int proxyHides = g.Ads.Count("banner hide");
         g.World.Step(GameWorld.Dt); // the loop's first frame
         double t0 = g.Now;
@@ -84,7 +84,7 @@ public class GameLoopTests : IDisposable
         var g = Start(Two());
         var first = g.WaitForLevel();
         g.RunFor(1f);
-        for (int i = 0; i < 3; i++) g.Bag.AddItem(Game.Tests.BagFixture.Item("wood"));
+        for (int i = 0; i < 3; i++) g.Bag.AddItem(BagFixture.Item("wood"));
         int starts = g.Progress.GameGlobalIdx;
         double t0 = g.Now;
         double hidesBefore = g.Ads.Count("banner hide");
@@ -118,6 +118,27 @@ public class GameLoopTests : IDisposable
         Near(5.03, seen, "banner shown");
         Assert.Equal("Second", g.Current!.Name);
         Assert.Equal(0, g.World.Logger.Count(LogLevel.Error));
+    }
+
+    [Theory]
+    [InlineData(true, 1f)]
+    [InlineData(false, 0f)]
+    public void The_load_screen_at_once_sets_opacity_and_activity_with_no_advertising_call_and_no_fade(bool show, float alpha)
+    {
+        var g = Start(Two());
+        g.WaitForLevel();
+        Assert.True(g.RunUntil(() => !g.LoadScreen.SceneObject.ActiveSelf));
+        g.LoadScreen.Alpha = 0.5f;
+        g.LoadScreen.SceneObject.SetActive(!show);
+        int calls = g.Ads.Journal.Count;
+
+        g.Loop.ShowLoadScreen(show, noanim: true);
+        Assert.Equal(alpha, g.LoadScreen.Alpha);
+        Assert.Equal(show, g.LoadScreen.SceneObject.ActiveSelf);
+        g.RunFor(1f);
+        Assert.Equal(alpha, g.LoadScreen.Alpha);
+        Assert.Equal(show, g.LoadScreen.SceneObject.ActiveSelf);
+        Assert.Equal(calls, g.Ads.Journal.Count);
     }
 
     [Theory]
@@ -163,9 +184,9 @@ public class GameLoopTests : IDisposable
         g.World.SetAppPaused(true);
 
         Assert.Equal(time, g.Loop.CalcLevelPlaytimeSec());
-        var record = JObject.Parse(g.World.Prefs.GetString(Analytics.PendingLevelEndEventDataPropertyKey));
-        Assert.Equal((float)time, (float)record["time"]!);
-        Assert.Equal(level.Name, (string)record["currentLevelName"]!);
+        Assert.Equal(
+            $"{{\"lvlNumber\":1,\"lvlCount\":1,\"levelLoop\":1,\"win\":false,\"progress01\":0,\"currentLevelName\":\"{level.Name}\",\"time\":{time}.0,\"averageFps\":0.0}}",
+            g.World.Prefs.GetString(Analytics.PendingLevelEndEventDataPropertyKey));
     }
 
     [Fact]
@@ -188,6 +209,27 @@ public class GameLoopTests : IDisposable
         g.World.SetAppPaused(false);
         Assert.Equal("", g.World.Prefs.GetString(Analytics.PendingLevelEndEventDataPropertyKey, "absent"));
         Assert.Null(Analytics.Pending);
+    }
+
+    [Fact]
+    public void A_record_left_by_a_run_closed_while_paused_is_reported_on_the_next_starts_first_frame_before_the_level_loads()
+    {
+        var g = Start(Two());
+        g.WaitForLevel();
+        g.World.SetAppPaused(true);
+        string stored = g.World.Prefs.GetString(Analytics.PendingLevelEndEventDataPropertyKey);
+
+        g = Start(Two()); // the app was closed in the background
+        g.World.Step(GameWorld.Dt);
+        var sent = g.World.Logger.Lines.Where(l => l.Text.StartsWith("Sending pending level end event: ", StringComparison.Ordinal)).ToList();
+        Assert.Single(sent);
+        Assert.Equal(JObject.Parse(stored).ToString(), JObject.Parse(sent[0].Text["Sending pending level end event: ".Length..]).ToString());
+        Assert.Null(g.Current);
+        Assert.Equal("", g.World.Prefs.GetString(Analytics.PendingLevelEndEventDataPropertyKey, "absent"));
+
+        g = Start(Two());
+        g.WaitForLevel();
+        Assert.False(g.World.Logger.Contains("Sending pending level end event: "));
     }
 
     [Fact]

@@ -115,7 +115,7 @@ public class LevelTests : IDisposable
     public void Play_moves_and_turns_a_walking_avatar_to_the_start_point_and_the_bag_keeps_its_items()
     {
         var level = Load();
-        rig.Bag!.AddItem(Game.Tests.BagFixture.Item("wood"));
+        rig.Bag!.AddItem(BagFixture.Item("wood"));
         rig.Stick = new Vector2(1, 0);
         rig.Frames(world, 10);
         var b = level.Region("B");

@@ -214,6 +214,37 @@ public class EmissionAnimationTests : WorldTest
         Assert.True(item.ActiveSelf);
     }
 
+    // A level that goes while its machines are mid-emission takes their items with it quietly.
+    [Theory]
+    [InlineData(0.2)]
+    [InlineData(0.6)]
+    public void A_machine_destroyed_mid_emission_leaves_no_error_and_no_item(double after)
+    {
+        var forge = Forge();
+        var f = Make<BaseItemsFactory>(world, x => { x.animation = forge; x.itemsPerSec = 1; });
+        world.RunFor((float)after, Ms);
+        Assert.Equal(1, f.stack!.Transform.ChildCount);
+        Component.Destroy(forge.SceneObject);
+        Component.Destroy(f.SceneObject);
+        Component.Destroy(f.stack.SceneObject);
+        world.RunFor(1.5f, Ms);
+        Assert.Equal(0, world.Logger.Count(LogLevel.Error));
+    }
+
+    [Fact]
+    public void A_mine_factory_lays_its_item_on_the_pile_in_the_frame_the_ride_ends()
+    {
+        var o = new SceneObject("Mine");
+        var mine = o.AddComponent<MineEmissionAnimation>(a => { a.rootPosition = Point(o, "Root", Root); a.finPosition = Point(o, "Fin", Fin); });
+        world.Add(o);
+        var f = Make<BaseItemsFactory>(world, x => { x.animation = mine; x.itemsPerSec = 2; });
+        const float frame = 0.05f;
+        world.RunFor(0.5f, frame); // emitted in the first frame, the ride takes the next ten
+        Assert.Equal(0, f.stack!.Count);
+        world.Step(frame);
+        Assert.Equal(1, f.stack.Count);
+    }
+
     [Fact]
     public void Each_machine_hashes_fire_once_for_its_class()
     {

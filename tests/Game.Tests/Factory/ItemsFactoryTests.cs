@@ -37,6 +37,21 @@ public class ItemsFactoryTests : WorldTest
         Assert.False(f.CycleRunning);
     }
 
+    // Frame times that do not add up to a whole cycle in float (0.01 × 2 summed fifty times is
+    // just under 1) must not stretch each cycle by a frame.
+    [Theory]
+    [InlineData(0.01f, 2f)]
+    [InlineData(0.02f, 1f)]
+    [InlineData(1f / 60f, 1f)]
+    [InlineData(0.001f, 2f)]
+    public void A_cycle_lasts_one_over_the_rate_at_any_frame_rate(float dt, float rate)
+    {
+        var f = Make<BaseItemsFactory>(world, x => x.itemsPerSec = rate);
+        var times = LandingTimes(f.stack!, 3.2f / rate, dt);
+        Assert.Equal(4, times.Count);
+        for (int i = 1; i < times.Count; i++) Assert.Equal(1.0 / rate, times[i] - times[i - 1], 1e-4);
+    }
+
     [Fact]
     public void Taking_from_a_full_pile_starts_production_again_at_the_next_frame()
     {
@@ -133,8 +148,12 @@ public class ItemsFactoryTests : WorldTest
         world.RunFor(0.15f, Step);
         Assert.Equal(before + 1, anim.started.Count);
 
-        Assert.Throws<ArgumentOutOfRangeException>(() => f.SetSpeedPerSecond(-1));
+        foreach (var bad in new[] { -1f, float.NaN, float.PositiveInfinity })
+            Assert.Throws<ArgumentOutOfRangeException>(() => f.SetSpeedPerSecond(bad));
         Assert.Equal(4, f.itemsPerSec);
+        Assert.Equal(0.25f, anim.TimeBudget);
+        f.SetSpeedPerSecond(0); // holds production; the budget of the last real rate stays
+        Assert.Equal((0f, 0.25f), (f.itemsPerSec, anim.TimeBudget));
     }
 
     public static TheoryData<string, Vector3, Vector3, int> Layouts => new()
@@ -148,18 +167,20 @@ public class ItemsFactoryTests : WorldTest
     [MemberData(nameof(Layouts))]
     public void A_zero_constraint_lays_the_pile_as_one_tall_column_and_any_other_as_a_block(string layout, Vector3 padding, Vector3 constraint, int n)
     {
-        var f = Make<BaseItemsFactory>(world, x => { x.itemsPerSec = 10; x.stackPadding = padding; x.stackConstraint = constraint; });
-        world.RunFor(2f, Step);
+        // 50 items of 0.12 stand 6 high: past the usual column limit of 5, well below 100.
+        var f = Make<BaseItemsFactory>(world, x => { x.itemsPerSec = 20; x.maxItems = 50; x.stackPadding = padding; x.stackConstraint = constraint; });
+        world.RunFor(3f, Step);
         world.RunFor(0.2f, Step); // the last layout tween
         var items = f.stack!.Transform;
         var slots = new List<Vector3>();
         for (int i = 0; i < items.ChildCount; i++) slots.Add(items.GetChild(i).LocalPosition);
-        Assert.True(slots.Count > 12);
+        Assert.Equal(50, slots.Count);
         if (layout == "column")
         {
             // 0.12-high items: one column, since it wraps only at a height of 100.
             Assert.All(slots, s => Assert.Equal(0, s.Z, 4));
             Assert.Equal(0.06f + 0.12f * n, slots[n].Y, 3);
+            Assert.Equal(0.06f + 0.12f * 49, slots[49].Y, 3);
         }
         else
         {

@@ -49,14 +49,28 @@ public class LoadableFactoryTests : WorldTest
         Assert.True(f.CycleRunning);
     }
 
-    [Fact]
-    public void Piles_that_hold_enough_at_creation_pay_for_the_head_start()
+    // The piles have not had their first frame yet when the factory pays at its creation: what it
+    // took (still their children a while, flying in or about to go) is not their starting content.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Piles_that_hold_enough_at_creation_pay_for_the_head_start(bool loadAnimation)
     {
-        var (f, ore, coal) = TwoPiles(2, 1);
+        KeepingLoad? load = null;
+        if (loadAnimation)
+        {
+            load = new SceneObject("Load").AddComponent<KeepingLoad>();
+            world.Add(load.SceneObject);
+        }
+        var (f, ore, coal) = TwoPiles(2, 1, load);
         Assert.Equal((0, 0), (ore.Count, coal.Count));
         Assert.Equal(BaseItemsFactory.HeadStart, f.counter);
         world.Step(Step);
         Assert.Equal(1, f.stack!.Count);
+        world.Step(Step);
+        Assert.Equal((0, 0), (ore.Count, coal.Count));
+        Assert.False(f.CycleRunning);
+        if (load != null) Assert.Equal(3, load.loaded.Count);
     }
 
     [Fact]
@@ -70,6 +84,28 @@ public class LoadableFactoryTests : WorldTest
         Assert.False(b.Exists);
         Assert.Equal(0, coal.Count);
         Assert.True(f.CycleRunning);
+    }
+
+    sealed class JammedLoad : AResLoadAnimation
+    {
+        public override void Load(CollectibleItem item) => throw new InvalidOperationException("the hopper is jammed");
+    }
+
+    [Fact]
+    public void A_failing_load_animation_is_one_line_per_item_and_the_materials_are_spent_all_the_same()
+    {
+        var load = new SceneObject("Load").AddComponent<JammedLoad>();
+        world.Add(load.SceneObject);
+        var (f, ore, coal) = TwoPiles(0, 1, load);
+        var a = Put(ore);
+        var b = Put(ore);
+        world.Step(Step);
+        Assert.Equal((0, 0), (ore.Count, coal.Count));
+        Assert.False(a.Exists);
+        Assert.False(b.Exists);
+        Assert.True(f.CycleRunning);
+        Assert.Equal(3, world.Logger.Count(LogLevel.Error));
+        Assert.True(world.Logger.Contains("Load animation of Factory (LoadableItemsFactory) failed: InvalidOperationException: the hopper is jammed", LogLevel.Error));
     }
 
     [Fact]

@@ -1,5 +1,7 @@
 using System.Numerics;
+using Bag;
 using Building;
+using Core;
 using depwire;
 using Engine;
 using Merchant;
@@ -18,7 +20,7 @@ public class MerchantTests
     /// A merchant with its picture panel and its price panel, and one offer object per entry: a name,
     /// a price, and the extra capacity of an inventory upgrade (0 for a plain offer).
     /// </summary>
-    static Shop Build(World world, bool destroyWhenFull, params (string name, (string res, int amount)[] price, int extra)[] offers)
+    static Shop Build(World world, bool? destroyWhenFull, params (string name, (string res, int amount)[] price, int extra)[] offers)
     {
         var panelObject = new SceneObject("Merchant panel");
         var picture = new SceneObject("Picture", panelObject).AddComponent<Image>();
@@ -46,7 +48,7 @@ public class MerchantTests
             m.upgrades = list;
             m.merchantResCounterUI = panel;
             m.resCounterUI = prices;
-            m.destroyWhenFull = destroyWhenFull;
+            if (destroyWhenFull is bool destroy) m.destroyWhenFull = destroy;
         });
         world.Add(shopObject);
         return new Shop(merchant, panel, prices, list);
@@ -151,7 +153,7 @@ public class MerchantTests
         using var world = new World();
         var rig = Avatar(world);
         rig.Carry("wood");
-        var shop = Build(world, true, ("A", new[] { ("wood", 1) }, 0), ("B", new[] { ("stone", 1) }, 0));
+        var shop = Build(world, null, ("A", new[] { ("wood", 1) }, 0), ("B", new[] { ("stone", 1) }, 0));
         int soldAt = -1;
         shop.Offers[0].onApplied.Add(() => soldAt = world.Clock.FrameCount);
         rig.Teleport(ShopAt);
@@ -179,6 +181,29 @@ public class MerchantTests
         upgrade.Apply();
         Assert.Equal((capacityAfter, extraAfter), (rig.Bag.maxCapacity, rig.Bag.extraSlots));
         Assert.True(upgrade.IsFinished());
+    }
+
+    [Fact]
+    public void Slots_bought_from_the_merchant_are_saved_when_the_region_ends_and_a_new_bag_starts_with_them()
+    {
+        using var world = new World();
+        var rig = Avatar(world, capacity: 20);
+        rig.Carry("wood", "wood");
+        Build(world, false, ("Bag", new[] { ("wood", 2) }, 5));
+        var regionObject = new SceneObject("Region");
+        var region = regionObject.AddComponent<Region>();
+        world.Add(regionObject);
+
+        rig.Teleport(ShopAt);
+        rig.Seconds(world, 0.5f);
+        Assert.Equal((25, 5), (rig.Bag!.maxCapacity, rig.Bag.extraSlots));
+        Assert.False(world.Prefs.HasKey("extraSlots")); // the merchant itself saves nothing
+
+        region.Finish();
+        Assert.Equal(5, world.Prefs.GetInt("extraSlots"));
+        var next = new SceneObject("Next bag").AddComponent<CharacterBag>(b => b.maxCapacity = 20);
+        world.Add(next.SceneObject);
+        Assert.Equal((25, 5), (next.maxCapacity, next.extraSlots));
     }
 
     [Fact]

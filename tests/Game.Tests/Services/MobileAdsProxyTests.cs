@@ -67,6 +67,7 @@ public class MobileAdsProxyTests : WorldTest
         Assert.False(second.SceneObject.Exists);
         Assert.Same(first, MobileAdsProxy.Instance);
         Assert.Equal(1, ads.Count("init"));
+        Assert.Equal(1, ads.Count("load reward " + first.rewardAdUnitId));
 
         world.LoadScene("Next");
         Assert.True(first.Exists);
@@ -181,6 +182,23 @@ public class MobileAdsProxyTests : WorldTest
         Assert.Equal(2, ads.Count(load));
         Time.TimeScale = 5;
         world.RunFor(1.05f, Dt);
+        Assert.Equal(3, ads.Count(load));
+    }
+
+    [Fact]
+    public void Closing_a_rewarded_ad_starts_the_check_interval_anew()
+    {
+        var proxy = Create(p => p._checkRewardInterval = 5f);
+        string load = "load reward " + proxy.rewardAdUnitId;
+        world.RunFor(3f, Dt);
+        var ad = Reward;
+        proxy.ShowReward(null);
+        ads.NoFill = true; // the ad asked for at the close finds none
+        ad.Close();
+        Assert.Equal(2, ads.Count(load));
+        world.RunFor(4.9f, Dt);
+        Assert.Equal(2, ads.Count(load));
+        world.RunFor(0.2f, Dt);
         Assert.Equal(3, ads.Count(load));
     }
 

@@ -46,6 +46,21 @@ public class TweenAwaitTests
     }
 
     [Fact]
+    public void A_failing_completion_handler_does_not_leave_the_awaiting_routine_hanging()
+    {
+        using var world = new World();
+        var o = world.CreateObject("o");
+        var t = o.Transform.TweenMove(Vector3.One, 0.05f).OnComplete(() => throw new InvalidOperationException("broken"));
+        int resumed = 0;
+        async Task Wait() { await t; resumed++; }
+        var run = Wait();
+        world.RunFrames(10, Dt);
+        Assert.Equal(1, resumed);
+        Assert.True(run.IsCompletedSuccessfully);
+        Assert.Equal(1, world.Logger.Count(LogLevel.Error));
+    }
+
+    [Fact]
     public void Awaiting_a_finished_tween_goes_on_at_once()
     {
         using var world = new World();

@@ -59,6 +59,7 @@ public sealed class KillDuringSaveTests : IDisposable
         var problems = new List<string>();
         string prefs = Path.Combine(dir, "prefs.json");
         var last = Progress.None;
+        int lastCount = 0;
         for (int k = 0; k < KillsPerLane; k++)
         {
             var start = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
@@ -83,14 +84,16 @@ public sealed class KillDuringSaveTests : IDisposable
             var store = new PrefStore(prefs, log);
             if (log.Count(LogLevel.Error) > 0 || store.KeptAsidePath != null)
                 problems.Add($"after kill {k} in {dir}: {string.Join(" | ", log.Lines.Select(l => l.Text))}");
-            else if (stress && store.GetInt("saveStress") <= 0)
-                problems.Add($"after kill {k} in {dir}: no save survived");
+            else if (stress && store.GetInt("saveStress") <= lastCount)
+                // The run was killed after it had saved at least once: an older count is a lost save.
+                problems.Add($"after kill {k} in {dir}: the count is {store.GetInt("saveStress")}, not beyond the {lastCount} of the last run");
             else
             {
                 var now = Progress.Of(store);
                 if (now.Before(last)) problems.Add($"after kill {k} in {dir}: the progress went back from {last} to {now}");
                 last = now;
             }
+            lastCount = store.GetInt("saveStress");
         }
         // Full-speed play completes levels between kills: their progress was saved and kept.
         if (!stress && last.Gl < 2) problems.Add($"{dir}: no level was completed in {KillsPerLane} runs ({last})");
