@@ -16,12 +16,16 @@ public static class GameSetup
     public static World CreateWorld(HostOptions options, string dataDir, IReadOnlyDictionary<string, AudioClip> clips, GameContent? content = null) =>
         CreateGame(options, dataDir, clips, content).World;
 
-    /// <summary>The world and the game's scene in it, with the bot when the options ask for it.</summary>
-    public static (World World, MainScene.Parts Scene) CreateGame(HostOptions options, string dataDir, IReadOnlyDictionary<string, AudioClip> clips, GameContent? content = null)
+    /// <summary>
+    /// The world and the game's scene in it, with the bot when the options ask for it; the log goes to
+    /// the console unless <paramref name="logToConsole"/> is false (it always goes to the log file).
+    /// </summary>
+    public static (World World, MainScene.Parts Scene) CreateGame(HostOptions options, string dataDir, IReadOnlyDictionary<string, AudioClip> clips,
+        GameContent? content = null, bool logToConsole = true)
     {
         content ??= options.LevelFile != null ? GameContent.LoadSingle(options.LevelFile, GameContent.DefaultFolder) : GameContent.LoadFolder(GameContent.DefaultFolder);
         Directory.CreateDirectory(dataDir);
-        var world = new World(new WorldOptions { DataDirectory = dataDir, LogToConsole = true, LogToFile = true });
+        var world = new World(new WorldOptions { DataDirectory = dataDir, LogToConsole = logToConsole, LogToFile = true });
         if (options.Reset)
         {
             world.Prefs.DeleteAll();

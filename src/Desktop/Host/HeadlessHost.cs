@@ -64,10 +64,16 @@ public static class HeadlessHost
     static int PlayLevels(HostOptions options, string dataDir, GameContent? content)
     {
         int wantedLevels = options.Levels!.Value;
-        var (world, scene) = GameSetup.CreateGame(options, dataDir, ClipSynth.MakeAll(), content);
+        var (world, scene) = GameSetup.CreateGame(options, dataDir, ClipSynth.MakeAll(), content, logToConsole: false);
         using var _ = world;
+        // Error lines of the start (an unreadable preference file) count as well.
         int errors = 0;
-        world.Logger.ToConsole = false;
+        foreach (var l in world.Logger.Lines)
+            if (l.Level == LogLevel.Error)
+            {
+                errors++;
+                Console.Error.WriteLine("error: " + l.Text);
+            }
         world.Logger.LineWritten += e =>
         {
             if (e.Level != LogLevel.Error) return;
@@ -106,8 +112,8 @@ public static class HeadlessHost
             long first = recorder.Completed[0].MemoryAfter, peak = recorder.WarmPeak(pass), last = recorder.Completed[^1].MemoryAfter;
             long later = recorder.Completed.Skip(2 * pass).Select(e => e.MemoryAfter).DefaultIfEmpty(0).Max();
             Console.WriteLine(string.Format(System.Globalization.CultureInfo.InvariantCulture,
-                "memory after a full collection: {0:0.0} MB after the first level, {1:0.0} MB at most in the first two passes of {2} levels, {3:0.0} MB at most after them, {4:0.0} MB after the last",
-                first / 1048576.0, peak / 1048576.0, pass, later / 1048576.0, last / 1048576.0));
+                "memory after a full collection: {0:0.0} MB after the first level, {1:0.0} MB at most in the first two passes of {2} levels, {3} at most after them, {4:0.0} MB after the last",
+                first / 1048576.0, peak / 1048576.0, pass, later > 0 ? (later / 1048576.0).ToString("0.0 MB", System.Globalization.CultureInfo.InvariantCulture) : "none", last / 1048576.0));
             Console.WriteLine(recorder.Completed.Count <= 2 * pass ? "steadiness: too few levels to tell (more than two passes needed)"
                 : unsteady == null ? "steadiness: every load of a level from the second pass on left the same live objects; memory within 10% of the first two passes" : "steadiness: NOT steady");
         }
