@@ -22,7 +22,7 @@ public sealed class HostOptions
     public const double MaxSeconds = MaxFrames / 60.0;
     public string? Screenshot { get; private set; }
     public string? DataDir { get; private set; }
-    /// <summary>With --headless: play this many levels as fast as possible, then stop.</summary>
+    /// <summary>Stop after this many completed levels (headless: as fast as the machine goes, one line each).</summary>
     public int? Levels { get; private set; }
     /// <summary>The most levels one run may be asked to play.</summary>
     public const int MaxLevels = 1_000_000;
@@ -39,7 +39,7 @@ public sealed class HostOptions
         "  --reset            start with fresh progress\n" +
         "  --autoplay         a bot plays the levels through the joystick\n" +
         "  --level FILE       play one level file on its own (for whoever writes levels)\n" +
-        "  --levels N         with --headless: play N levels as fast as possible, one line a level\n" +
+        "  --levels N         stop after N completed levels, one line each (headless: as fast as possible)\n" +
         "  --bench            measure the renderer against a bare drawing loop, and the start-up\n" +
         "  --help             list the options\n" +
         "keys: F11 fullscreen, F3 frame time, F12 screenshot into the data directory";
