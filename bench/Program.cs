@@ -3,6 +3,8 @@ using BenchmarkDotNet.Running;
 namespace Bench;
 
 /// <summary>
+/// `dotnet run -c Release --project bench -- all` prints the table of every measure (`-- --quick`:
+/// shorter, and failing when a measure is more than twice its target);
 /// `dotnet run -c Release --project bench -- --filter '*'` runs the BenchmarkDotNet suites;
 /// `dotnet run -c Release --project bench -- headless NAME` runs one headless measurement
 /// (steady-state ms and bytes per frame), listed by `headless list`;
@@ -12,6 +14,7 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        if (args.Length > 0 && (args[0] == "all" || args[0] == "--quick")) return Table.Run(quick: args[0] == "--quick", only: args.Length > 1 ? args[1] : null);
         if (args.Length > 0 && args[0] == "headless") return Headless.Run(args.Skip(1).ToArray());
         if (args.Length > 0 && args[0] == "levels") return LevelPlay.Run(args.Skip(1).ToArray());
         if (args.Length > 0 && args[0] == "content-parts") return ContentParts.Run(args.Skip(1).ToArray());

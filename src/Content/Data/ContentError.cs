@@ -11,36 +11,38 @@ public sealed class ContentError : Exception
     public string Reason { get; }
 
     public ContentError(string file, string entry, string reason, Exception? inner = null)
-        : base(Format(file, entry, reason), inner)
+        : base(Format(Plain(file), Plain(entry), Plain(reason)), inner)
     {
-        File = file;
-        Entry = entry;
-        Reason = reason;
+        File = Plain(file);
+        Entry = Plain(entry);
+        Reason = Plain(reason);
     }
 
     static string Format(string file, string entry, string reason) =>
-        string.IsNullOrEmpty(entry) ? $"{OneLine(file)}: {OneLine(reason)}" : $"{OneLine(file)}: {OneLine(entry)}: {OneLine(reason)}";
+        string.IsNullOrEmpty(entry) ? $"{file}: {reason}" : $"{file}: {entry}: {reason}";
 
     /// <summary>
-    /// The message is one line however the file's text was made: a line break or another control
-    /// character quoted from the file is written as its escape (\n, \u001b), so it can neither break
-    /// the message nor reach the terminal as a control sequence.
+    /// Text from a file shown in a message: control characters written as escapes, so the message
+    /// stays one line and a file cannot send the terminal its own codes.
     /// </summary>
-    static string OneLine(string s)
+    static string Plain(string s)
     {
-        bool plain = true;
+        bool clean = true;
+        foreach (char c in s) clean &= !char.IsControl(c);
+        if (clean) return s;
+        var b = new System.Text.StringBuilder(s.Length + 8);
         foreach (char c in s)
-            if (char.IsControl(c)) { plain = false; break; }
-        if (plain) return s;
-        var sb = new System.Text.StringBuilder(s.Length + 8);
-        foreach (char c in s)
-        {
-            if (!char.IsControl(c)) sb.Append(c);
-            else if (c == '\n') sb.Append("\\n");
-            else if (c == '\t') sb.Append("\\t");
-            else if (c == '\r') sb.Append("\\r");
-            else sb.Append("\\u").Append(((int)c).ToString("x4", System.Globalization.CultureInfo.InvariantCulture));
-        }
-        return sb.ToString();
+            b.Append(c switch
+            {
+                '\n' => "\\n",
+                '\r' => "\\r",
+                '\t' => "\\t",
+                _ when char.IsControl(c) => $"\\u{(int)c:x4}",
+                _ => c.ToString(),
+            });
+        return b.ToString();
     }
+
+    /// <summary>A name or a piece of text from a file, cut to <paramref name="max"/> characters for a message.</summary>
+    internal static string Clip(string s, int max = 40) => s.Length > max ? s[..(max - 3)] + "…" : s;
 }

@@ -58,6 +58,7 @@ public sealed class GameContent
         string name = Path.GetFileNameWithoutExtension(levelPath);
         if (!Names.IsPlain(name))
             throw new ContentError(levelPath, "", $"the level's name \"{name}\" (its file name) may hold only letters, digits, '_' and '-'");
+        if (Directory.Exists(levelPath)) throw new ContentError(levelPath, "", "this is a directory, not a level file");
         if (!File.Exists(levelPath)) throw new ContentError(levelPath, "", "there is no such level file");
         var level = LevelReader.Read(JsonFile.Read(levelPath, levelPath), name, levelPath, registry);
         var names = LevelPaths(folder, out string? cataloguePath).Select(p => p.name).ToHashSet(StringComparer.Ordinal);

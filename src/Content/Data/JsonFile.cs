@@ -17,11 +17,17 @@ public static partial class JsonFile
         try
         {
             using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
-            // Read one byte past the limit, so a file that grows while it is read is still refused.
-            bytes = new byte[Math.Min(stream.Length, MaxBytes) + 1];
+            // Read up to one byte past the limit whatever length the file claims: a pipe has none, a
+            // device claims 0, and a file that grows while it is read is still refused.
+            bytes = new byte[stream.CanSeek ? Math.Min(stream.Length, MaxBytes) + 1 : 64 * 1024];
             int n = 0, got;
-            while (n < bytes.Length && (got = stream.Read(bytes, n, bytes.Length - n)) > 0) n += got;
-            if (n > MaxBytes) throw new ContentError(display, "", $"the file holds more than 1 MB ({stream.Length} bytes); a content file may hold at most {MaxBytes} bytes");
+            while (n <= MaxBytes)
+            {
+                if (n == bytes.Length) Array.Resize(ref bytes, (int)Math.Min(2L * bytes.Length, MaxBytes + 1));
+                if ((got = stream.Read(bytes, n, bytes.Length - n)) <= 0) break;
+                n += got;
+            }
+            if (n > MaxBytes) throw new ContentError(display, "", $"the file holds more than 1 MB; a content file may hold at most {MaxBytes} bytes");
             Array.Resize(ref bytes, n);
         }
         catch (IOException e) { throw new ContentError(display, "", "the file cannot be read: " + e.Message, e); }
@@ -56,9 +62,9 @@ public static partial class JsonFile
         catch (JsonReaderException e)
         {
             var dup = Duplicate().Match(e.Message);
-            string where = e.Path is { Length: > 0 } p ? $"'{Parent(p)}' (line {e.LineNumber})" : $"line {e.LineNumber}";
-            if (dup.Success) throw new ContentError(display, where, $"'{dup.Groups[1].Value}' is given twice in one object (a zone's or a price's resource names, like every key, must be distinct)", e);
-            throw new ContentError(display, $"line {e.LineNumber}", "malformed JSON: " + FirstSentence(e.Message), e);
+            string where = e.Path is { Length: > 0 } p ? $"'{ContentError.Clip(Parent(p), 80)}' (line {e.LineNumber})" : $"line {e.LineNumber}";
+            if (dup.Success) throw new ContentError(display, where, $"'{ContentError.Clip(dup.Groups[1].Value)}' is given twice in one object (a zone's or a price's resource names, like every key, must be distinct)", e);
+            throw new ContentError(display, $"line {e.LineNumber}", "malformed JSON: " + ContentError.Clip(LongWord().Replace(FirstSentence(e.Message), m => ContentError.Clip(m.Value)), 160), e);
         }
     }
 
@@ -74,6 +80,10 @@ public static partial class JsonFile
         if (cut < 0) cut = message.IndexOf(", line ", StringComparison.Ordinal);
         return (cut > 0 ? message[..cut] : message).TrimEnd('.', ' ');
     }
+
+    /// <summary>A run the reader quotes from the file (a number of a thousand digits), cut so the reason after it still shows.</summary>
+    [GeneratedRegex(@"\S{41,}")]
+    private static partial Regex LongWord();
 
     [GeneratedRegex("^Property with the name '([^']*)' already exists")]
     private static partial Regex Duplicate();

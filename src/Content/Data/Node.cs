@@ -46,7 +46,7 @@ public readonly struct Node
         if (Token is not JObject o) return;
         foreach (var p in o.Properties())
             if (!allowed.Contains(p.Name))
-                throw new Node(p, File, Entry).Fail($"'{p.Name}' is not a value of {what}; it takes {string.Join(", ", allowed)}");
+                throw new Node(p, File, Entry).Fail($"'{ContentError.Clip(p.Name)}' is not a value of {what}; it takes {string.Join(", ", allowed)}");
     }
 
     /// <summary>A short picture of a value for a message: strings quoted, long ones cut.</summary>

@@ -3,6 +3,7 @@ using Content.Autoplay;
 using Content.Data;
 using Content.Scene;
 using Engine;
+using Tambrel.Leveling;
 
 namespace Desktop;
 
@@ -13,20 +14,52 @@ public static class GameSetup
     /// The world playing <paramref name="content"/> (read here when not given: the shipped catalogue,
     /// or the --level file on its own).
     /// </summary>
-    public static World CreateWorld(HostOptions options, string dataDir, IReadOnlyDictionary<string, AudioClip> clips, GameContent? content = null) =>
-        CreateGame(options, dataDir, clips, content).World;
+    public static World CreateWorld(HostOptions options, string dataDir, IReadOnlyDictionary<string, AudioClip> clips, GameContent? content = null, Action<World, GameContent>? beforeScene = null) =>
+        CreateGame(options, dataDir, clips, content, beforeScene).World;
 
     /// <summary>
-    /// The world and the game's scene in it, with the bot when the options ask for it; the log goes to
-    /// the console unless <paramref name="logToConsole"/> is false (it always goes to the log file).
+    /// As <see cref="CreateWorld(HostOptions, string, IReadOnlyDictionary{string, AudioClip}, GameContent?, Action{World, GameContent}?)"/>,
+    /// with the game's scene for the host that watches it; the log goes to the console unless
+    /// <paramref name="logToConsole"/> is false (it always goes to the log file).
     /// </summary>
     public static (World World, MainScene.Parts Scene) CreateGame(HostOptions options, string dataDir, IReadOnlyDictionary<string, AudioClip> clips,
-        GameContent? content = null, bool logToConsole = true)
+        GameContent? content = null, Action<World, GameContent>? beforeScene = null, bool logToConsole = true)
     {
-        content ??= options.LevelFile != null ? GameContent.LoadSingle(options.LevelFile, GameContent.DefaultFolder) : GameContent.LoadFolder(GameContent.DefaultFolder);
+        content ??= ReadContent(options);
+        string? prefsFile = null;
+        if (options.Watch)
+        {
+            // A level being written is played on preferences of its own: nothing reaches the player's progress.
+            prefsFile = WatchPrefsFile;
+            Directory.CreateDirectory(dataDir);
+            File.Delete(Path.Combine(dataDir, prefsFile));
+        }
+        var (world, scene) = CreateGame(dataDir, clips, content, options.Reset, options.Autoplay, logToFile: true, beforeScene, prefsFile, logToConsole);
+        if (options.Watch) LevelWatch.Add(world, options.LevelFile!, GameContent.DefaultFolder, content);
+        return (world, scene);
+    }
+
+    /// <summary>The preference file of a --watch session, beside the player's and started afresh each time.</summary>
+    public const string WatchPrefsFile = "watch-prefs.json";
+
+    /// <summary>
+    /// The world with its scene; <paramref name="beforeScene"/> sees it after the preferences are read
+    /// (and reset) and before the scene is loaded (a recording takes the starting record there).
+    /// </summary>
+    public static World CreateWorld(string dataDir, IReadOnlyDictionary<string, AudioClip> clips, GameContent content, bool reset, bool autoplay, bool logToFile, Action<World, GameContent>? beforeScene = null, string? prefsFile = null) =>
+        CreateGame(dataDir, clips, content, reset, autoplay, logToFile, beforeScene, prefsFile).World;
+
+    /// <summary>The world with its scene (and, with <paramref name="autoplay"/>, the bot in it), for the host that watches the levels.</summary>
+    public static (World World, MainScene.Parts Scene) CreateGame(string dataDir, IReadOnlyDictionary<string, AudioClip> clips, GameContent content, bool reset, bool autoplay, bool logToFile,
+        Action<World, GameContent>? beforeScene = null, string? prefsFile = null, bool logToConsole = true)
+    {
         Directory.CreateDirectory(dataDir);
-        var world = new World(new WorldOptions { DataDirectory = dataDir, LogToConsole = logToConsole, LogToFile = true });
-        if (options.Reset)
+        var world = new World(new WorldOptions
+        {
+            DataDirectory = dataDir, LogToConsole = logToConsole, LogToFile = logToFile,
+            PrefsFileName = prefsFile ?? new WorldOptions().PrefsFileName,
+        });
+        if (reset)
         {
             world.Prefs.DeleteAll();
             world.Prefs.Save();
@@ -34,8 +67,22 @@ public static class GameSetup
         }
         Ads.Sdk = new HouseAds(HouseAdTexts.Settings());
         ClipSynth.RegisterMissing(clips);
+        beforeScene?.Invoke(world, content);
         var scene = MainScene.Load(world, content.Levels);
-        if (options.Autoplay) LevelBot.Add(world, scene);
+        if (autoplay) LevelBot.Add(world, scene);
         return (world, scene);
+    }
+
+    /// <summary>The shipped catalogue, or the --level file on its own.</summary>
+    public static GameContent ReadContent(HostOptions options) =>
+        options.LevelFile != null ? GameContent.LoadSingle(options.LevelFile, GameContent.DefaultFolder) : GameContent.LoadFolder(GameContent.DefaultFolder);
+
+    /// <summary>The names of a catalogue's levels in play order.</summary>
+    public static List<string> LevelNames(Levels catalogue)
+    {
+        var names = new List<string>();
+        foreach (var biome in catalogue.biomes)
+            foreach (var level in biome.levels) names.Add(level.Name);
+        return names;
     }
 }

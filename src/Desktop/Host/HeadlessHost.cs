@@ -19,6 +19,7 @@ public static class HeadlessHost
 
     public static int Run(HostOptions options, string dataDir, GameContent? content = null)
     {
+        if (options.Replay != null) return ReplayHost.PlayHeadless(options, Console.Out, Console.Error);
         try { return Play(options, dataDir, content); }
         catch (Exception e)
         {
@@ -31,8 +32,10 @@ public static class HeadlessHost
     static int Play(HostOptions options, string dataDir, GameContent? content)
     {
         if (options.Levels.HasValue) return PlayLevels(options, dataDir, content);
-        using var world = GameSetup.CreateWorld(options, dataDir, ClipSynth.MakeAll(), content);
-        var host = new HostFrame(world);
+        ReplayRecorder? recorder = null;
+        using var world = GameSetup.CreateWorld(options, dataDir, ClipSynth.MakeAll(), content,
+            options.Record == null ? null : (w, c) => recorder = ReplayHost.StartRecording(w, options, c));
+        var host = new HostFrame(world) { Recorder = recorder };
         var device = new DeviceInput();
         bool limited = options.Frames.HasValue || options.Seconds.HasValue;
         long frames = 0;
@@ -40,7 +43,13 @@ public static class HeadlessHost
         if (saveEveryFrame) world.Prefs.SetString("saveStressPad", new string('s', 4096));
         while (limited ? !options.ShouldStop(frames, frames * (double)FrameTime) : frames * FrameTime < DefaultSeconds)
         {
-            host.Run(FrameTime, Screen.Width, Screen.Height, focused: true, minimized: false, device);
+            try { host.Run(FrameTime, Screen.Width, Screen.Height, focused: true, minimized: false, device); }
+            catch when (recorder != null)
+            {
+                // A session that stops the game is the one most worth replaying.
+                ReplayHost.FinishRecording(recorder, options.Record!, world, Console.Out);
+                throw;
+            }
             frames++;
             if (saveEveryFrame)
             {
@@ -50,7 +59,7 @@ public static class HeadlessHost
         }
         if (options.Screenshot != null) Log.Warning("--screenshot needs a window; none taken in a headless run");
         Log.Info($"headless run ended after {frames} frames ({frames * FrameTime:0.##} s of game time)");
-        return 0;
+        return recorder != null ? ReplayHost.FinishRecording(recorder, options.Record!, world, Console.Out) : 0;
     }
 
     /// <summary>A level the bot has not completed after this many game seconds counts as stuck.</summary>

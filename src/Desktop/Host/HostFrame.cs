@@ -22,9 +22,12 @@ public sealed class HostFrame
     public bool Paused => paused;
     public InterfaceTree Interface => tree;
     public InputMapper Mapper => mapper;
+    /// <summary>When set, every frame is recorded (before it runs) for a replay.</summary>
+    public ReplayRecorder? Recorder { get; set; }
 
     public void Run(float realDt, int width, int height, bool focused, bool minimized, DeviceInput device)
     {
+        Recorder?.Record(realDt, width, height, focused, minimized, device);
         if (width > 0 && height > 0 && (width != Screen.Width || height != Screen.Height)) Screen.SetSize(width, height);
 
         bool nowPaused = !focused || minimized;

@@ -9,6 +9,8 @@ public sealed class HostOptions
     public bool Help { get; private set; }
     public bool Reset { get; private set; }
     public bool Bench { get; private set; }
+    /// <summary>With --bench: fewer, shorter rounds (for CI).</summary>
+    public bool BenchQuick { get; private set; }
     public bool Autoplay { get; private set; }
     public long? Frames { get; private set; }
     public double? Seconds { get; private set; }
@@ -22,12 +24,18 @@ public sealed class HostOptions
     public const double MaxSeconds = MaxFrames / 60.0;
     public string? Screenshot { get; private set; }
     public string? DataDir { get; private set; }
+    /// <summary>A level file played on its own instead of the catalogue.</summary>
+    public string? LevelFile { get; private set; }
     /// <summary>Stop after this many completed levels (headless: as fast as the machine goes, one line each).</summary>
     public int? Levels { get; private set; }
     /// <summary>The most levels one run may be asked to play.</summary>
     public const int MaxLevels = 1_000_000;
-    /// <summary>A level file played on its own instead of the catalogue.</summary>
-    public string? LevelFile { get; private set; }
+    /// <summary>Where the session's replay is written at its end.</summary>
+    public string? Record { get; private set; }
+    /// <summary>With --level: the level is reloaded whenever its file changes.</summary>
+    public bool Watch { get; private set; }
+    /// <summary>A replay file to play instead of a session.</summary>
+    public string? Replay { get; private set; }
 
     public const string Usage =
         "usage: Desktop [options]\n" +
@@ -40,9 +48,13 @@ public sealed class HostOptions
         "  --autoplay         a bot plays the levels through the joystick\n" +
         "  --level FILE       play one level file on its own (for whoever writes levels)\n" +
         "  --levels N         stop after N completed levels, one line each (headless: as fast as possible)\n" +
+        "  --record FILE      write what the player did to a replay file at the end\n" +
+        "  --watch            with --level: reload the level when its file changes (nothing is saved to progress)\n" +
+        "  --replay FILE      play a replay file back (headless or in the window) and print its state hash\n" +
         "  --bench            measure the renderer against a bare drawing loop, and the start-up\n" +
+        "  --bench-quick      the same in fewer, shorter rounds\n" +
         "  --help             list the options\n" +
-        "keys: F11 fullscreen, F3 frame time, F12 screenshot into the data directory";
+        "keys: F11 fullscreen, F3 frame time, F12 screenshot (with a replay of the session) into the data directory";
 
     /// <summary>Reads the arguments; a bad one raises <see cref="ArgumentException"/> naming it.</summary>
     public static HostOptions Parse(IReadOnlyList<string> args)
@@ -57,6 +69,7 @@ public sealed class HostOptions
                 case "--help": case "-h": o.Help = true; break;
                 case "--reset": o.Reset = true; break;
                 case "--bench": o.Bench = true; break;
+                case "--bench-quick": o.Bench = o.BenchQuick = true; break;
                 case "--autoplay": o.Autoplay = true; break;
                 case "--frames":
                     string fv = Value(args, ref i, a);
@@ -90,11 +103,21 @@ public sealed class HostOptions
                         throw new ArgumentException($"--levels needs a whole number of levels from 1 to {MaxLevels}, not '{lv}'");
                     o.Levels = levels;
                     break;
+                case "--record": o.Record = Value(args, ref i, a); break;
+                case "--replay": o.Replay = Value(args, ref i, a); break;
+                case "--watch": o.Watch = true; break;
                 default: throw new ArgumentException($"unknown option '{a}'");
             }
         }
         // Nobody would complete the levels: a headless run without the bot would never end.
         if (o.Levels.HasValue && o.Headless && !o.Autoplay) throw new ArgumentException("--levels with --headless needs --autoplay");
+        if (o.Levels.HasValue && (o.Record != null || o.Replay != null || o.Watch)) throw new ArgumentException("--levels runs the catalogue on its own; it takes no --record, --replay or --watch");
+        // A replay starts from its own record with the options it was recorded with.
+        if (o.Watch && o.LevelFile == null) throw new ArgumentException("--watch needs --level FILE");
+        // A replay follows one level from its start; an edited level changes under it.
+        if (o.Watch && o.Record != null) throw new ArgumentException("--watch cannot be recorded with --record");
+        if (o.Replay != null && (o.Record != null || o.Autoplay || o.Reset || o.DataDir != null || o.LevelFile != null))
+            throw new ArgumentException("--replay plays the options it was recorded with; it takes only --headless, --frames, --seconds and --screenshot");
         return o;
     }
 

@@ -8,41 +8,27 @@ using RColor = Raylib_cs.Color;
 namespace Desktop;
 
 /// <summary>
-/// The --bench measurement, in the open window with vsync off: the frame time of our scene renderer
-/// against a bare native loop drawing the same primitives (same count, kinds, sizes and places, plus
-/// one flat disc per shadow), in alternating rounds; and the bytes a whole host frame allocates.
+/// The --bench measurement, in the open window with vsync off and the window's own MSAA on both
+/// sides: the frame time of our scene renderer against a bare native loop that does the least work
+/// drawing the same picture (the same meshes, colours, lighting shader and shadows, from matrices
+/// computed once, instanced by mesh and colour, the shadows in one batch), in alternating rounds,
+/// for the first region and for fields of 1,000 and 5,000 boxes; the median of the per-round ratios
+/// is printed; and the bytes a whole host frame allocates.
 /// </summary>
-public static class RenderBench
+public static unsafe class RenderBench
 {
-    const int Rounds = 9, FramesPerRound = 150;
-
-    readonly record struct Prim(ShapeKind Kind, Vector3 Center, Vector3 Size, RColor Color, bool Shadow);
-
-    public static void Run(HostFrame host, SceneRenderer scene, InterfaceRenderer ui)
+    public static void Run(World world, HostFrame host, SceneRenderer scene, InterfaceRenderer ui, bool quick)
     {
-        var prims = Snapshot();
-        var ours = new List<double>();
-        var bare = new List<double>();
-        var device = new DeviceInput();
-        for (int r = 0; r < Rounds; r++)
-        {
-            ours.Add(Time(() =>
-            {
-                BeginDrawing();
-                ClearBackground(RColor.SkyBlue);
-                scene.Draw(0);
-                EndDrawing();
-            }));
-            bare.Add(Time(() => DrawBare(prims)));
-        }
-        ours.Sort(); bare.Sort();
-        double o = ours[Rounds / 2], b = bare[Rounds / 2];
-        Console.WriteLine($"renderer: {o:0.000} ms per frame; bare loop: {b:0.000} ms per frame; ratio {o / b:0.00} ({prims.Count} primitives, {scene.ShadowsDrawn} shadows, {GetScreenWidth()}x{GetScreenHeight()})");
-
+        int rounds = quick ? 3 : 9, frames = quick ? 20 : 60;
+        using (var bare = new BareLoop(world))
+            Compare("first region", scene, bare, rounds, frames);
         // Whole host frames (step, scene, interface): bytes allocated per frame once warm.
+        var device = new DeviceInput();
+        // The first half minute of play is stepped without drawing (its one-off work allocates), then drawn frames warm the renderer.
+        for (int i = 0; i < 2000; i++) host.Run(1f / 60f, GetScreenWidth(), GetScreenHeight(), true, false, device);
         for (int i = 0; i < 60; i++) HostFrame(host, scene, ui, device);
         long stepBytes = 0, drawBytes = 0;
-        for (int i = 0; i < FramesPerRound; i++)
+        for (int i = 0; i < frames; i++)
         {
             long a = GC.GetAllocatedBytesForCurrentThread();
             host.Run(1f / 60f, GetScreenWidth(), GetScreenHeight(), true, false, device);
@@ -55,7 +41,54 @@ public static class RenderBench
             drawBytes += GC.GetAllocatedBytesForCurrentThread() - b2;
             stepBytes += b2 - a;
         }
-        Console.WriteLine($"host frame: {stepBytes / (double)FramesPerRound:0.#} bytes per frame stepping the world and mapping input, {drawBytes / (double)FramesPerRound:0.#} bytes per frame drawing (scene and interface), over {FramesPerRound} frames");
+        Console.WriteLine($"host frame: {stepBytes / (double)frames:0.#} bytes per frame stepping the world and mapping input, {drawBytes / (double)frames:0.#} bytes per frame drawing (scene and interface), over {frames} frames");
+
+        // Last: a new world is a fresh run, so the game's own state is not the host's any more.
+        foreach (int n in new[] { 1000, 5000 })
+        {
+            using var field = BoxField(n);
+            using var fieldScene = new SceneRenderer(field);
+            using var bare = new BareLoop(field);
+            Compare($"{n} boxes", fieldScene, bare, rounds, frames);
+        }
+    }
+
+    static void Compare(string what, SceneRenderer scene, BareLoop bare, int rounds, int frames)
+    {
+        var ours = new List<double>();
+        var theirs = new List<double>();
+        var ratios = new List<double>();
+        for (int r = 0; r < rounds; r++)
+        {
+            double o = Time(() => { BeginDrawing(); ClearBackground(RColor.SkyBlue); scene.Draw(0); EndDrawing(); }, frames);
+            double b = Time(() => { BeginDrawing(); ClearBackground(RColor.SkyBlue); bare.Draw(); EndDrawing(); }, frames);
+            ours.Add(o); theirs.Add(b); ratios.Add(o / b);
+        }
+        Console.WriteLine($"renderer {what}: {Median(ours):0.000} ms per frame; bare loop: {Median(theirs):0.000} ms per frame; median ratio {Median(ratios):0.00} ({scene.ShapesDrawn} shapes, {scene.ShadowsDrawn} shadows, {GetScreenWidth()}x{GetScreenHeight()})");
+    }
+
+    /// <summary>A square field of boxes casting shadows on a ground plane, seen by a main camera from above and behind.</summary>
+    static World BoxField(int n)
+    {
+        var world = new World(new WorldOptions { LogToConsole = false });
+        int side = (int)MathF.Ceiling(MathF.Sqrt(n));
+        float spacing = 1.6f, extent = side * spacing;
+        var cam = world.CreateObject("Camera");
+        cam.Tag = "MainCamera";
+        cam.Transform.SetPositionAndRotation(new Vector3(0, extent * 0.55f, -extent * 0.75f), MathX.FromEuler(38, 0, 0));
+        cam.AddComponent<Engine.Camera>(c => c.farClip = extent * 4);
+        var ground = world.CreateObject("Ground");
+        ground.AddComponent(new ShapeRenderer(ShapeKind.Plane, new Engine.Color(0.45f, 0.7f, 0.35f), new Vector3(extent * 1.2f, 0, extent * 1.2f)));
+        var colours = new[] { new Engine.Color(0.8f, 0.4f, 0.3f), new Engine.Color(0.3f, 0.5f, 0.8f), new Engine.Color(0.9f, 0.8f, 0.3f) };
+        for (int i = 0; i < n; i++)
+        {
+            var o = world.CreateObject("box");
+            o.Transform.Position = new Vector3((i % side - side / 2f) * spacing, 0.5f, (i / side - side / 2f) * spacing);
+            o.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, i * 0.37f);
+            o.AddComponent(new ShapeRenderer(ShapeKind.Box, colours[i % colours.Length], new Vector3(0.8f), castsShadow: true));
+        }
+        world.Step(1f / 60f);
+        return world;
     }
 
     static void HostFrame(HostFrame host, SceneRenderer scene, InterfaceRenderer ui, DeviceInput device)
@@ -68,53 +101,132 @@ public static class RenderBench
         EndDrawing();
     }
 
-    static double Time(Action frame)
+    static double Time(Action frame, int frames)
     {
-        for (int i = 0; i < 30; i++) frame();
+        for (int i = 0; i < 10; i++) frame();
         var sw = Stopwatch.StartNew();
-        for (int i = 0; i < FramesPerRound; i++) frame();
-        return sw.Elapsed.TotalMilliseconds / FramesPerRound;
+        for (int i = 0; i < frames; i++) frame();
+        return sw.Elapsed.TotalMilliseconds / frames;
     }
 
-    static List<Prim> Snapshot()
+    static double Median(List<double> xs)
     {
-        var list = new List<Prim>();
-        foreach (var s in World.Current.Shapes)
-        {
-            if (!s.visible || s.color.A <= 0) continue;
-            var sc = s.Transform.LossyScale;
-            list.Add(new Prim(s.shape, NativeSpace.ToNative(s.WorldCenter), s.size * sc, NativeColor.From(s.color), s.castsShadow));
-        }
-        return list;
+        var s = xs.OrderBy(x => x).ToList();
+        return s[s.Count / 2];
     }
 
-    static void DrawBare(List<Prim> prims)
+    /// <summary>
+    /// The least work that draws what the renderer draws for a still scene: every shape's native
+    /// matrix and colour and every shadow's quad worked out once, then per frame the sky, one
+    /// instanced call per mesh and colour with the same lighting shader and uniforms, and one batch of
+    /// shadow quads.
+    /// </summary>
+    sealed class BareLoop : IDisposable
     {
-        BeginDrawing();
-        ClearBackground(RColor.SkyBlue);
-        int w = GetScreenWidth(), h = GetScreenHeight();
-        DrawRectangleGradientV(0, 0, w, h / 2 + 1, RColor.SkyBlue, RColor.RayWhite);
-        DrawRectangleGradientV(0, h / 2, w, h - h / 2, RColor.RayWhite, RColor.SkyBlue);
-        BeginMode3D(SceneRenderer.NativeCamera(Engine.Camera.Main));
-        var shade = new RColor(0, 0, 0, 90);
-        foreach (var p in prims)
+        readonly Mesh[] meshes = new Mesh[6];
+        readonly Material lit;
+        readonly Texture2D shadowTexture;
+        readonly List<(int mesh, RColor colour, Matrix4x4[] matrices)> groups = new();
+        readonly List<(Vector3 centre, float width, byte alpha)> shadows = new();
+        readonly Camera3D native;
+        readonly Engine.Color sky;
+
+        public BareLoop(World world)
         {
-            var c = p.Center; var s = p.Size;
-            switch (p.Kind)
+            meshes[(int)ShapeKind.Box] = GenMeshCube(1, 1, 1);
+            meshes[(int)ShapeKind.Cylinder] = GenMeshCylinder(0.5f, 1, 24);
+            meshes[(int)ShapeKind.Sphere] = GenMeshSphere(0.5f, 16, 24);
+            meshes[(int)ShapeKind.Cone] = GenMeshCone(0.5f, 1, 24);
+            meshes[(int)ShapeKind.Plane] = GenMeshPlane(1, 1, 1, 1);
+            var shader = LoadShaderFromMemory(LightingShader.InstancedVertex, LightingShader.Fragment);
+            shader.Locs[(int)ShaderLocationIndex.MatrixModel] = GetShaderLocationAttrib(shader, "instanceTransform");
+            lit = LoadMaterialDefault();
+            lit.Shader = shader;
+            var cam = Engine.Camera.Main;
+            native = SceneRenderer.NativeCamera(cam);
+            sky = cam?.background ?? new Engine.Color(0.55f, 0.78f, 0.95f);
+            var skyV = new Vector3(sky.R, sky.G, sky.B);
+            var groundV = new Vector3(0.42f, 0.38f, 0.30f);
+            float fogDensity = cam == null ? 0.01f : 1.2f / MathF.Max(30f, cam.farClip * 0.12f);
+            var viewPos = native.Position;
+            var light = NativeSpace.ToNative(Vector3.Normalize(new Vector3(-0.45f, -1f, 0.55f)));
+            var lightColor = new Vector3(1f, 0.96f, 0.88f);
+            SetShaderValue(shader, GetShaderLocation(shader, "lightDir"), &light, ShaderUniformDataType.Vec3);
+            SetShaderValue(shader, GetShaderLocation(shader, "lightColor"), &lightColor, ShaderUniformDataType.Vec3);
+            SetShaderValue(shader, GetShaderLocation(shader, "viewPos"), &viewPos, ShaderUniformDataType.Vec3);
+            SetShaderValue(shader, GetShaderLocation(shader, "skyColor"), &skyV, ShaderUniformDataType.Vec3);
+            SetShaderValue(shader, GetShaderLocation(shader, "groundColor"), &groundV, ShaderUniformDataType.Vec3);
+            SetShaderValue(shader, GetShaderLocation(shader, "fogColor"), &skyV, ShaderUniformDataType.Vec3);
+            SetShaderValue(shader, GetShaderLocation(shader, "fogDensity"), &fogDensity, ShaderUniformDataType.Float);
+
+            shadowTexture = SceneRenderer.MakeShadowTexture();
+
+            var byKey = new Dictionary<(int, uint), List<Matrix4x4>>();
+            var keys = new List<(int, RColor)>();
+            var planes = new List<ShapeRenderer>();
+            foreach (var s in world.Shapes) if (s.visible && s.color.A > 0 && s.shape == ShapeKind.Plane) planes.Add(s);
+            void Add(int mesh, RColor c, Matrix4x4 m)
             {
-                case ShapeKind.Box: DrawCube(c, s.X, s.Y, s.Z, p.Color); break;
-                case ShapeKind.Sphere: DrawSphereEx(c, s.X / 2, 16, 24, p.Color); break;
-                case ShapeKind.Cylinder: DrawCylinder(c - new Vector3(0, s.Y / 2, 0), s.X / 2, s.X / 2, s.Y, 24, p.Color); break;
-                case ShapeKind.Cone: DrawCylinder(c - new Vector3(0, s.Y / 2, 0), 0, s.X / 2, s.Y, 24, p.Color); break;
-                case ShapeKind.Capsule:
-                    float r = s.X / 2, half = MathF.Max(0, s.Y / 2 - r);
-                    DrawCapsule(c - new Vector3(0, half, 0), c + new Vector3(0, half, 0), r, 24, 8, p.Color);
-                    break;
-                case ShapeKind.Plane: DrawPlane(c, new Vector2(s.X, s.Z), p.Color); break;
+                var k = (mesh, (uint)(c.R | c.G << 8 | c.B << 16 | c.A << 24));
+                if (!byKey.TryGetValue(k, out var list)) { byKey[k] = list = new(); keys.Add((mesh, c)); }
+                list.Add(NativeSpace.ToNative(m));
             }
-            if (p.Shadow) DrawCylinder(new Vector3(c.X, 0.02f, c.Z), MathF.Max(s.X, s.Z) * 0.65f, MathF.Max(s.X, s.Z) * 0.65f, 0.001f, 24, shade);
+            int n = 0;
+            foreach (var s in world.Shapes)
+            {
+                if (!s.visible || s.color.A <= 0) continue;
+                var m = s.WorldMatrix();
+                var c = NativeColor.From(s.color);
+                if (s.shape == ShapeKind.Capsule)
+                {
+                    if (s.size.X <= 0 || s.size.Y <= 0 || s.size.Z <= 0) continue;
+                    float w = MathF.Max(s.size.X, s.size.Z), h = MathF.Max(s.size.Y, w), body = (h - w) / h;
+                    var sphere = Matrix4x4.CreateScale(w / s.size.X, w / s.size.Y, w / s.size.Z);
+                    if (body > 1e-3f) Add((int)ShapeKind.Cylinder, c, Matrix4x4.CreateTranslation(0, -0.5f, 0) * Matrix4x4.CreateScale(1, body, 1) * m);
+                    Add((int)ShapeKind.Sphere, c, sphere * Matrix4x4.CreateTranslation(0, body * 0.5f, 0) * m);
+                    Add((int)ShapeKind.Sphere, c, sphere * Matrix4x4.CreateTranslation(0, -body * 0.5f, 0) * m);
+                }
+                else if (s.shape is ShapeKind.Cylinder or ShapeKind.Cone) Add((int)s.shape, c, Matrix4x4.CreateTranslation(0, -0.5f, 0) * m);
+                else Add((int)s.shape, c, m);
+            }
+            foreach (var s in world.Shapes)
+            {
+                if (!s.castsShadow || !s.visible) continue;
+                var sm = ShadowPlacement.For(s, planes, out float opacity);
+                shadows.Add((new Vector3(sm.M41, sm.M42 + n * 0.0005f, sm.M43), sm.M11, (byte)(int)(255 * opacity)));
+                n++;
+            }
+            foreach (var (mesh, c) in keys)
+                groups.Add((mesh, c, byKey[(mesh, (uint)(c.R | c.G << 8 | c.B << 16 | c.A << 24))].ToArray()));
         }
-        EndMode3D();
-        EndDrawing();
+
+        public void Draw()
+        {
+            int w = GetScreenWidth(), h = GetScreenHeight();
+            var top = Engine.Color.Lerp(sky, new Engine.Color(0.30f, 0.52f, 0.85f), 0.45f);
+            var horizon = Engine.Color.Lerp(sky, Engine.Color.White, 0.35f);
+            DrawRectangleGradientV(0, 0, w, h / 2 + 1, NativeColor.From(top), NativeColor.From(horizon));
+            DrawRectangleGradientV(0, h / 2, w, h - h / 2, NativeColor.From(horizon), NativeColor.From(sky));
+            var cam = Engine.Camera.Main;
+            Rlgl.SetClipPlanes(cam?.nearClip ?? 0.3, cam?.farClip ?? 1000);
+            BeginMode3D(native);
+            var mat = lit;
+            foreach (var (mesh, colour, matrices) in groups)
+            {
+                mat.Maps[(int)MaterialMapIndex.Albedo].Color = colour;
+                DrawMeshInstanced(meshes[mesh], mat, matrices, matrices.Length);
+            }
+            Rlgl.DisableDepthMask();
+            SceneRenderer.DrawShadowQuads(shadowTexture, shadows);
+            Rlgl.EnableDepthMask();
+            EndMode3D();
+        }
+
+        public void Dispose()
+        {
+            foreach (var m in meshes) UnloadMesh(m);
+            UnloadTexture(shadowTexture);
+            UnloadShader(lit.Shader);
+        }
     }
 }

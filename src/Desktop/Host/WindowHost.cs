@@ -40,17 +40,32 @@ public static class WindowHost
 
         long frames = 0;
         bool shotFailed = false;
+        int exitCode = 0;
+        ReplayPlayer? replay = null;
+        ReplayRecorder? recorder = null;
         System.Numerics.Vector3? cameraStart = null;
         try
         {
-            var (world, game) = GameSetup.CreateGame(options, dataDir, clips.Result, content);
-            using var _ = world;
-            // --levels N in the window: the levels are played at the screen's pace, one line each, then the window closes.
-            var recorder = options.Levels.HasValue ? new LevelRecorder(world, game.Loader) : null;
-            if (recorder != null) recorder.LevelCompleted += e => Console.WriteLine(LevelRecorder.Line(e));
-            int errorLines = 0;
-            world.Logger.LineWritten += e => { if (e.Level == LogLevel.Error) errorLines++; };
+            if (options.Replay != null)
+            {
+                replay = ReplayHost.Open(options.Replay, clips.Result, Console.Error);
+                if (replay == null) return ReplayHost.RefusedExitCode;
+                // The window the session was played in, so the interface stands where it stood.
+                var (w, h) = replay.FirstSize;
+                if (w > 0 && h > 0 && (w != GetScreenWidth() || h != GetScreenHeight())) SetWindowSize(w, h);
+                if (replay.WatchFrom > 0) Log.Info($"replay: running the first {replay.WatchFrom} frames unseen");
+                while (replay.FramesPlayed < replay.WatchFrom && replay.Step()) { }
+            }
+            // Every session is kept for F12's replay beside the screenshot, and for --record
+            // (not one whose level is being edited: the replay could not follow the edits).
+            using var world = replay?.World ?? GameSetup.CreateWorld(options, dataDir, clips.Result, content,
+                options.Watch ? null : (w, c) => recorder = ReplayHost.StartRecording(w, options, c));
             StartupTime.Mark("world");
+            // --levels N in the window: the levels are played at the screen's pace, one line each, then the window closes.
+            var levels = options.Levels.HasValue && world.FindComponent<Core.GameLoop>()?.LevelLoader is { } loader ? new LevelRecorder(world, loader) : null;
+            if (levels != null) levels.LevelCompleted += e => Console.WriteLine(LevelRecorder.Line(e));
+            int errorLines = world.Logger.Count(LogLevel.Error);
+            world.Logger.LineWritten += e => { if (e.Level == LogLevel.Error) errorLines++; };
             using var audio = new NativeAudio(SoundSystem.Current);
             StartupTime.Mark("audio");
             using var fonts = new FontSet(regular.Result, bold.Result);
@@ -58,22 +73,30 @@ public static class WindowHost
             using var scene = new SceneRenderer(world);
             using var ui = new InterfaceRenderer(fonts);
             StartupTime.Mark("renderers");
-            var host = new HostFrame(world);
+            var host = replay?.Host ?? new HostFrame(world) { Recorder = recorder };
             var overlay = new FrameOverlay(fonts);
             var device = new DeviceInput();
             using var pointerEvents = new PointerEvents();
             var clock = Stopwatch.StartNew();
             var frameWatch = new Stopwatch();
-            long? stopAt = options.Frames ?? (options.Screenshot != null && options.Seconds == null ? DefaultScreenshotFrames : null);
+            long? stopAt = options.Frames ?? (options.Screenshot != null && options.Seconds == null && replay == null ? DefaultScreenshotFrames : null);
 
             while (!WindowShouldClose())
             {
                 frameWatch.Restart();
-                float dt = GetFrameTime();
-                DeviceReader.Read(device, pointerEvents);
-                bool focused = IsWindowFocused();
-                host.Run(dt, GetScreenWidth(), GetScreenHeight(), focused, IsWindowMinimized(), device);
-                recorder?.AfterFrame();
+                float dt = FrameCodec.QuantizeDt(GetFrameTime());
+                bool replayEnded = false;
+                if (replay != null)
+                {
+                    replayEnded = !replay.Step();
+                    dt = replay.Current.Dt;
+                }
+                else
+                {
+                    DeviceReader.Read(device, pointerEvents);
+                    host.Run(dt, GetScreenWidth(), GetScreenHeight(), IsWindowFocused(), IsWindowMinimized(), device);
+                    levels?.AfterFrame();
+                }
                 audio.Update(dt);
                 HandleHostKeys(overlay, dataDir);
 
@@ -88,38 +111,43 @@ public static class WindowHost
                     StartupTime.MarkFirstFrame();
                     cameraStart = Camera.Main?.Transform.Position;
                 }
-                bool last = (stopAt.HasValue && frames >= stopAt.Value) || (options.Seconds.HasValue && clock.Elapsed.TotalSeconds >= options.Seconds.Value)
-                    || (recorder != null && recorder.Completed.Count >= options.Levels!.Value);
+                bool last = replayEnded || (stopAt.HasValue && frames >= stopAt.Value) || (options.Seconds.HasValue && clock.Elapsed.TotalSeconds >= options.Seconds.Value)
+                    || (levels != null && levels.Completed.Count >= options.Levels!.Value);
                 if (last && options.Screenshot != null) shotFailed = !SaveScreenshot(options.Screenshot);
-                TakePendingShot();
+                if (TakePendingShot() is string shot && recorder != null) ReplayHost.SaveReport(recorder, shot);
                 EndDrawing();
                 if (frames == 1 && options.Bench) Console.WriteLine($"cold start to first drawn frame: {StartupTime.FirstFrameSeconds:0.000} s");
                 if (last) break;
             }
-            if (options.Bench) RenderBench.Run(host, scene, ui);
+            if (options.Bench) RenderBench.Run(world, host, scene, ui, options.BenchQuick);
             // Where the view went (it follows the avatar): the window smoke test reads this line.
             var cameraEnd = Camera.Main?.Transform.Position;
             string moved = cameraStart.HasValue && cameraEnd.HasValue
                 ? $"; the camera moved {System.Numerics.Vector3.Distance(cameraStart.Value, cameraEnd.Value):0.0} m" : "";
             Log.Info($"closed after {frames} frames{moved}");
-            if (recorder != null)
+            if (replay != null) Console.WriteLine(StateHash.Line(world, replay.FramesPlayed));
+            else if (options.Record != null && recorder != null) exitCode = ReplayHost.FinishRecording(recorder, options.Record, world, Console.Out);
+            if (levels != null)
             {
-                Console.WriteLine($"levels: {recorder.Completed.Count} of {options.Levels} completed, {frames} frames, {errorLines} error lines");
-                if (recorder.Completed.Count < options.Levels!.Value || errorLines > 0) return 1;
+                Console.WriteLine($"levels: {levels.Completed.Count} of {options.Levels} completed, {frames} frames, {errorLines} error lines");
+                if (levels.Completed.Count < options.Levels!.Value || errorLines > 0) exitCode = 1;
             }
         }
         catch (Exception e)
         {
+            // A session that stops the game is the one most worth replaying.
+            if (options.Record != null && recorder != null) ReplayHost.SaveAfterFailure(recorder, options.Record, Console.Error);
             // The world has been disposed (preferences saved) on the way out.
             Console.Error.WriteLine($"error: the game stopped: {e.GetType().Name}: {e.Message}");
             return 1;
         }
         finally
         {
+            replay?.Dispose();
             CloseWindow();
         }
         // The picture asked for on the command line is the run's result.
-        return shotFailed ? 1 : 0;
+        return shotFailed ? 1 : exitCode;
     }
 
     static void HandleHostKeys(FrameOverlay overlay, string dataDir)
@@ -132,12 +160,14 @@ public static class WindowHost
 
     static string? pendingShot;
 
-    /// <summary>Takes an F12 screenshot asked for this frame (call before EndDrawing).</summary>
-    public static void TakePendingShot()
+    /// <summary>Takes an F12 screenshot asked for this frame (call before EndDrawing); the file's name when one was asked for.</summary>
+    public static string? TakePendingShot()
     {
-        if (pendingShot == null) return;
-        SaveScreenshot(pendingShot);
+        if (pendingShot == null) return null;
+        string shot = pendingShot;
+        SaveScreenshot(shot);
         pendingShot = null;
+        return shot;
     }
 
     /// <summary>Saves what has been drawn this frame as a PNG (call before EndDrawing); false when it could not.</summary>

@@ -18,9 +18,11 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     readonly Mesh[] meshes = new Mesh[6];
     readonly Mesh shadowMesh;
-    Material lit, shadow;
+    Material lit, litInstanced;
     readonly Texture2D shadowTexture;
-    readonly int locViewPos, locSky, locGround, locFog, locFogDensity, locLightDir, locLightColor;
+    readonly int[] locs = new int[2 * 7]; // viewPos, sky, ground, fog, fogDensity, lightDir, lightColor of each shader
+    readonly MeshBatch batch = new();
+    readonly List<(Vector3 centre, float width, byte alpha)> shadowQuads = new();
     readonly Dictionary<Animator, ProceduralMotion> motions = new();
     readonly List<Animator> staleAnimators = new();
     readonly List<ShapeRenderer> planes = new();
@@ -45,29 +47,36 @@ public sealed unsafe class SceneRenderer : IDisposable
         var shader = LoadShaderFromMemory(LightingShader.Vertex, LightingShader.Fragment);
         shader.Locs[(int)ShaderLocationIndex.MatrixModel] = GetShaderLocation(shader, "matModel");
         shader.Locs[(int)ShaderLocationIndex.MatrixNormal] = GetShaderLocation(shader, "matNormal");
-        locViewPos = GetShaderLocation(shader, "viewPos");
-        locSky = GetShaderLocation(shader, "skyColor");
-        locGround = GetShaderLocation(shader, "groundColor");
-        locFog = GetShaderLocation(shader, "fogColor");
-        locFogDensity = GetShaderLocation(shader, "fogDensity");
-        locLightDir = GetShaderLocation(shader, "lightDir");
-        locLightColor = GetShaderLocation(shader, "lightColor");
         lit = LoadMaterialDefault();
         lit.Shader = shader;
+        // The same lighting for many shapes of one mesh and colour in one call: the model matrix comes per instance.
+        var instanced = LoadShaderFromMemory(LightingShader.InstancedVertex, LightingShader.Fragment);
+        instanced.Locs[(int)ShaderLocationIndex.MatrixModel] = GetShaderLocationAttrib(instanced, "instanceTransform");
+        litInstanced = LoadMaterialDefault();
+        litInstanced.Shader = instanced;
         var light = NativeSpace.ToNative(LightDir);
         var lightColor = new Vector3(1f, 0.96f, 0.88f);
-        SetShaderValue(shader, locLightDir, &light, ShaderUniformDataType.Vec3);
-        SetShaderValue(shader, locLightColor, &lightColor, ShaderUniformDataType.Vec3);
+        var shaders = new[] { shader, instanced };
+        string[] names = { "viewPos", "skyColor", "groundColor", "fogColor", "fogDensity", "lightDir", "lightColor" };
+        for (int k = 0; k < 2; k++)
+        {
+            for (int u = 0; u < names.Length; u++) locs[k * 7 + u] = GetShaderLocation(shaders[k], names[u]);
+            SetShaderValue(shaders[k], locs[k * 7 + 5], &light, ShaderUniformDataType.Vec3);
+            SetShaderValue(shaders[k], locs[k * 7 + 6], &lightColor, ShaderUniformDataType.Vec3);
+        }
 
+        shadowTexture = MakeShadowTexture();
+    }
+
+    /// <summary>The soft round shadow: a radial fade from black, mipmapped so it stays smooth far away.</summary>
+    internal static Texture2D MakeShadowTexture()
+    {
         var img = GenImageGradientRadial(128, 128, 0.15f, new RColor(0, 0, 0, 255), new RColor(0, 0, 0, 0));
-        shadowTexture = LoadTextureFromImage(img);
+        var t = LoadTextureFromImage(img);
         UnloadImage(img);
-        var t = shadowTexture;
         GenTextureMipmaps(ref t);
-        shadowTexture = t;
-        SetTextureFilter(shadowTexture, TextureFilter.Trilinear);
-        shadow = LoadMaterialDefault();
-        SetMaterialTexture(ref shadow, MaterialMapIndex.Albedo, shadowTexture);
+        SetTextureFilter(t, TextureFilter.Trilinear);
+        return t;
     }
 
     /// <summary>The native camera for the engine's main camera (a default view when there is none).</summary>
@@ -94,11 +103,15 @@ public sealed unsafe class SceneRenderer : IDisposable
         var groundV = new Vector3(0.42f, 0.38f, 0.30f);
         float fogDensity = cam == null ? 0.01f : 1.2f / MathF.Max(30f, cam.farClip * 0.12f);
         var viewPos = native.Position;
-        SetShaderValue(lit.Shader, locViewPos, &viewPos, ShaderUniformDataType.Vec3);
-        SetShaderValue(lit.Shader, locSky, &skyV, ShaderUniformDataType.Vec3);
-        SetShaderValue(lit.Shader, locGround, &groundV, ShaderUniformDataType.Vec3);
-        SetShaderValue(lit.Shader, locFog, &skyV, ShaderUniformDataType.Vec3);
-        SetShaderValue(lit.Shader, locFogDensity, &fogDensity, ShaderUniformDataType.Float);
+        for (int k = 0; k < 2; k++)
+        {
+            var sh = k == 0 ? lit.Shader : litInstanced.Shader;
+            SetShaderValue(sh, locs[k * 7], &viewPos, ShaderUniformDataType.Vec3);
+            SetShaderValue(sh, locs[k * 7 + 1], &skyV, ShaderUniformDataType.Vec3);
+            SetShaderValue(sh, locs[k * 7 + 2], &groundV, ShaderUniformDataType.Vec3);
+            SetShaderValue(sh, locs[k * 7 + 3], &skyV, ShaderUniformDataType.Vec3);
+            SetShaderValue(sh, locs[k * 7 + 4], &fogDensity, ShaderUniformDataType.Float);
+        }
 
         // The camera's own clip planes: a near plane of 0.3 keeps depth precise for shapes laid on the ground.
         Rlgl.SetClipPlanes(cam?.nearClip ?? 0.3, cam?.farClip ?? 1000);
@@ -112,13 +125,19 @@ public sealed unsafe class SceneRenderer : IDisposable
             if (!s.visible || s.color.A <= 0) continue;
             if (s.shape == ShapeKind.Plane) planes.Add(s);
             var m = s.WorldMatrix();
-            var anim = s.SceneObject.GetComponentInParent<Animator>();
+            var anim = s.MovingAnimator;
             if (anim != null) m = WithMotion(m, anim, dt);
-            lit.Maps[(int)MaterialMapIndex.Albedo].Color = NativeColor.From(s.color);
-            if (s.shape == ShapeKind.Capsule) DrawCapsule(s, m);
-            else DrawMesh(meshes[(int)s.shape], lit, NativeSpace.ToNative(MeshFit(s.shape) * m));
+            var colour = NativeColor.From(s.color);
+            // A see-through shape is drawn where it stands in the list, after everything listed before it.
+            bool seeThrough = colour.A < 255;
+            if (seeThrough) FlushBatch();
+            if (s.shape == ShapeKind.Capsule) DrawCapsule(s, m, colour);
+            else batch.Add((int)s.shape, colour, NativeSpace.ToNative(MeshFit(s.shape) * m));
+            if (seeThrough) FlushBatch();
             drawn++;
         }
+        FlushBatch();
+        batch.Trim(256);
         ShapesDrawn = drawn;
         DrawShadows(shapes);
         EndMode3D();
@@ -130,7 +149,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         k is ShapeKind.Cylinder or ShapeKind.Cone ? Matrix4x4.CreateTranslation(0, -0.5f, 0) : Matrix4x4.Identity;
 
     // A capsule of width w and height h: a cylinder between two half-spheres, kept round under the size.
-    void DrawCapsule(ShapeRenderer s, in Matrix4x4 m)
+    void DrawCapsule(ShapeRenderer s, in Matrix4x4 m, RColor colour)
     {
         if (s.size.X <= 0 || s.size.Y <= 0 || s.size.Z <= 0) return;
         float w = MathF.Max(s.size.X, s.size.Z);
@@ -138,10 +157,31 @@ public sealed unsafe class SceneRenderer : IDisposable
         float body = (h - w) / h; // fraction of the unit height that is straight
         var sphere = Matrix4x4.CreateScale(w / s.size.X, w / s.size.Y, w / s.size.Z);
         if (body > 1e-3f)
-            DrawMesh(meshes[(int)ShapeKind.Cylinder], lit, NativeSpace.ToNative(Matrix4x4.CreateTranslation(0, -0.5f, 0) * Matrix4x4.CreateScale(1, body, 1) * m));
+            batch.Add((int)ShapeKind.Cylinder, colour, NativeSpace.ToNative(Matrix4x4.CreateTranslation(0, -0.5f, 0) * Matrix4x4.CreateScale(1, body, 1) * m));
         float half = body * 0.5f;
-        DrawMesh(meshes[(int)ShapeKind.Sphere], lit, NativeSpace.ToNative(sphere * Matrix4x4.CreateTranslation(0, half, 0) * m));
-        DrawMesh(meshes[(int)ShapeKind.Sphere], lit, NativeSpace.ToNative(sphere * Matrix4x4.CreateTranslation(0, -half, 0) * m));
+        batch.Add((int)ShapeKind.Sphere, colour, NativeSpace.ToNative(sphere * Matrix4x4.CreateTranslation(0, half, 0) * m));
+        batch.Add((int)ShapeKind.Sphere, colour, NativeSpace.ToNative(sphere * Matrix4x4.CreateTranslation(0, -half, 0) * m));
+    }
+
+    /// <summary>Draws what has been gathered: one call per mesh and colour (a lone shape the plain way).</summary>
+    void FlushBatch()
+    {
+        for (int g = 0; g < batch.Groups.Count; g++)
+        {
+            var group = batch.Groups[g];
+            if (group.Count == 0) continue;
+            if (group.Count == 1)
+            {
+                lit.Maps[(int)MaterialMapIndex.Albedo].Color = group.Colour;
+                DrawMesh(meshes[group.Mesh], lit, group.Matrices[0]);
+            }
+            else
+            {
+                litInstanced.Maps[(int)MaterialMapIndex.Albedo].Color = group.Colour;
+                fixed (Matrix4x4* p = group.Matrices) DrawMeshInstanced(meshes[group.Mesh], litInstanced, p, group.Count);
+            }
+        }
+        batch.Clear();
     }
 
     Matrix4x4 WithMotion(in Matrix4x4 m, Animator anim, float dt)
@@ -156,24 +196,43 @@ public sealed unsafe class SceneRenderer : IDisposable
         return m * inv * pose * world;
     }
 
+    // Every shadow is a textured quad on the ground, all in one batch.
     void DrawShadows(IReadOnlyList<ShapeRenderer> shapes)
     {
-        Rlgl.DisableDepthMask();
-        int n = 0;
+        shadowQuads.Clear();
         for (int i = 0; i < shapes.Count; i++)
         {
             var s = shapes[i];
             if (!s.castsShadow || !s.visible) continue;
             var m = ShadowPlacement.For(s, planes, out float opacity);
             // Overlapping shadows are lifted apart a hair so they do not flicker.
-            m.M42 += n * 0.0005f;
-            shadow.Maps[(int)MaterialMapIndex.Albedo].Color = new RColor(255, 255, 255, (int)(255 * opacity));
-            DrawMesh(shadowMesh, shadow, NativeSpace.ToNative(m));
-            n++;
+            shadowQuads.Add((new Vector3(m.M41, m.M42 + shadowQuads.Count * 0.0005f, m.M43), m.M11, (byte)(int)(255 * opacity)));
         }
-        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthMask();
+        DrawShadowQuads(shadowTexture, shadowQuads);
         Rlgl.EnableDepthMask();
-        ShadowsDrawn = n;
+        ShadowsDrawn = shadowQuads.Count;
+    }
+
+    /// <summary>Flat quads (engine-frame centre, width, opacity) with the shadow texture, in one batch.</summary>
+    internal static void DrawShadowQuads(Texture2D texture, List<(Vector3 centre, float width, byte alpha)> quads)
+    {
+        Rlgl.SetTexture(texture.Id);
+        Rlgl.Begin(DrawMode.Quads);
+        for (int i = 0; i < quads.Count; i++)
+        {
+            var (c, d, a) = quads[i];
+            float x = c.X, y = c.Y, z = -c.Z, r = d * 0.5f;
+            Rlgl.Color4ub(255, 255, 255, a);
+            Rlgl.Normal3f(0, 1, 0);
+            Rlgl.TexCoord2f(0, 0); Rlgl.Vertex3f(x - r, y, z - r);
+            Rlgl.TexCoord2f(0, 1); Rlgl.Vertex3f(x - r, y, z + r);
+            Rlgl.TexCoord2f(1, 1); Rlgl.Vertex3f(x + r, y, z + r);
+            Rlgl.TexCoord2f(1, 0); Rlgl.Vertex3f(x + r, y, z - r);
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+        Rlgl.DrawRenderBatchActive();
     }
 
     static void DrawSky(Engine.Color sky)
@@ -199,5 +258,6 @@ public sealed unsafe class SceneRenderer : IDisposable
         UnloadMesh(shadowMesh);
         UnloadTexture(shadowTexture);
         UnloadShader(lit.Shader);
+        UnloadShader(litInstanced.Shader);
     }
 }

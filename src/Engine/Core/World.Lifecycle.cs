@@ -72,7 +72,7 @@ public sealed partial class World
         else if (wasInScene && nowInScene)
         {
             // Colliders in the moved subtree may now belong to another rigid body (or to none).
-            Contacts.BodiesChanged();
+            Contacts.BodiesChanged(obj);
             bool parentActive = obj.Parent == null || obj.Parent.activeInHierarchy;
             UpdateActivation(obj, parentActive && obj.ActiveSelf);
         }
@@ -233,6 +233,7 @@ public sealed partial class World
             c.destroyed = true;
         }
         o.destroyed = true;
+        if (o.tweenTarget) Tweens.TargetDestroyed();
     }
 
     internal static void MarkDestroyedDetached(SceneObject o)
@@ -240,6 +241,7 @@ public sealed partial class World
         foreach (var t in o.Transform.ChildList) MarkDestroyedDetached(t.SceneObject);
         for (int i = 0; i < o.ComponentCount; i++) o.GetComponentAt(i).destroyed = true;
         o.destroyed = true;
+        if (o.tweenTarget) World.CurrentOrNull?.Tweens.TargetDestroyed();
         o.Transform.DetachFromParentList();
     }
 

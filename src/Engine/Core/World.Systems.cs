@@ -9,7 +9,10 @@ namespace Engine;
 /// </summary>
 public sealed partial class World
 {
+    // Removed shapes leave a hole (null) that the next read closes, keeping the order: one pass for
+    // however many shapes left since the last frame.
     internal readonly List<ShapeRenderer> shapes = new();
+    internal int shapeHoles;
     internal readonly List<Camera> cameras = new();
     internal readonly List<Canvas> canvases = new();
     internal readonly List<Animator> animators = new();
@@ -23,7 +26,28 @@ public sealed partial class World
     SoundSystem? sound;
 
     /// <summary>Shapes of objects active in this world, in the order they became active: what the renderer draws.</summary>
-    public IReadOnlyList<ShapeRenderer> Shapes => shapes;
+    public IReadOnlyList<ShapeRenderer> Shapes
+    {
+        get
+        {
+            if (shapeHoles > 0) CloseShapeHoles();
+            return shapes;
+        }
+    }
+
+    void CloseShapeHoles()
+    {
+        int w = 0;
+        for (int r = 0; r < shapes.Count; r++)
+        {
+            var s = shapes[r];
+            if (s == null) continue;
+            s.index = w;
+            shapes[w++] = s;
+        }
+        shapes.RemoveRange(w, shapes.Count - w);
+        shapeHoles = 0;
+    }
 
     /// <summary>The sound manager of this run.</summary>
     public SoundSystem Sound => sound ??= new SoundSystem();

@@ -4,7 +4,11 @@ namespace Engine;
 
 public sealed class BoxCollider : Collider
 {
-    public Vector3 Size { get; set; } = Vector3.One;
+    Vector3 size = Vector3.One;
+    Quaternion cachedRotation, cachedInverse;
+    Vector3 cachedHalf;
+
+    public Vector3 Size { get => size; set { size = value; shapeVersion++; } }
 
     public override (Vector3 center, Vector3 half) Bounds
     {
@@ -32,12 +36,28 @@ public sealed class BoxCollider : Collider
         return c + Vector3.Transform(local, rot);
     }
 
-    internal override bool Overlaps(Collider other)
+    private protected override void CacheBounds()
     {
-        if (other is SphereCollider s) return s.Overlaps(this);
-        var (ca, ha) = Bounds;
-        var (cb, hb) = other.Bounds;
-        var d = Vector3.Abs(ca - cb);
+        (worldCenter, worldHalf) = Bounds;
+        cachedRotation = Transform.Rotation;
+        cachedInverse = Quaternion.Inverse(cachedRotation);
+        cachedHalf = Size * 0.5f * Vector3.Abs(Transform.LossyScale);
+    }
+
+    /// <summary><see cref="ClosestPoint"/> on the cached placement.</summary>
+    internal Vector3 ClosestPointCached(Vector3 world)
+    {
+        var local = Vector3.Transform(world - worldCenter, cachedInverse);
+        local = Vector3.Clamp(local, -cachedHalf, cachedHalf);
+        return worldCenter + Vector3.Transform(local, cachedRotation);
+    }
+
+    internal override bool OverlapsCached(Collider other)
+    {
+        if (other is SphereCollider s) return s.OverlapsCached(this);
+        var d = Vector3.Abs(worldCenter - other.worldCenter);
+        var ha = worldHalf;
+        var hb = other.worldHalf;
         return d.X <= ha.X + hb.X && d.Y <= ha.Y + hb.Y && d.Z <= ha.Z + hb.Z;
     }
 }

@@ -15,9 +15,19 @@ public abstract class Collider : Component
     internal bool live;
     // The contacts of the world it joined: it leaves those, whichever world runs now.
     ContactSystem? listedIn;
+    // The contact system's bookkeeping: where the collider sits in its lists, whom it touches, and
+    // its world bounds as of the transform placement and shape they were worked out for.
+    internal int slot = -1;
+    internal bool listedAsBody;
+    internal List<Collider>? partners;
+    internal long boundsStamp = -1;
+    int boundsShape = -1;
+    private protected int shapeVersion;
+    internal Vector3 worldCenter, worldHalf;
+    Vector3 center;
 
     public bool IsTrigger { get; set; }
-    public Vector3 Center { get; set; }
+    public Vector3 Center { get => center; set { center = value; shapeVersion++; } }
 
     public bool Enabled
     {
@@ -59,7 +69,20 @@ public abstract class Collider : Component
     /// <summary>World-space bounds as centre and half extents.</summary>
     public abstract (Vector3 center, Vector3 half) Bounds { get; }
 
-    internal abstract bool Overlaps(Collider other);
+    /// <summary>Whether the shapes overlap, on the placements worked out by <see cref="EnsureBounds"/>.</summary>
+    internal abstract bool OverlapsCached(Collider other);
 
-    public Vector3 WorldCenter => Transform.TransformPoint(Center);
+    /// <summary>Works out the world bounds again if the transform or the shape changed since the last time.</summary>
+    internal void EnsureBounds()
+    {
+        long stamp = Transform.WorldStamp;
+        if (stamp == boundsStamp && shapeVersion == boundsShape) return;
+        boundsStamp = stamp;
+        boundsShape = shapeVersion;
+        CacheBounds();
+    }
+
+    private protected abstract void CacheBounds();
+
+    public Vector3 WorldCenter => center == Vector3.Zero ? Transform.Position : Transform.TransformPoint(center);
 }

@@ -3,19 +3,30 @@ namespace Engine;
 /// <summary>
 /// Finds overlaps between the colliders of rigid bodies and trigger colliders after each physics
 /// step and reports the changes: ends first, then begins, to the behaviours of both objects.
+/// A step works out each collider's world bounds (again only when it or a parent moved), files the
+/// colliders in a uniform grid, and tests each body's collider only against what shares a cell with
+/// it; the pairs are tested and reported in the order of the colliders' ids, body first.
 /// </summary>
 internal sealed class ContactSystem
 {
-    readonly List<Collider> all = new();
-    readonly List<Collider> bodies = new();
+    readonly List<Collider> all = new();      // in no particular order: a collider knows its slot
+    readonly List<Collider> bodies = new();   // the bodies' colliders by id; dropped ones leave at the next step
     readonly Dictionary<int, Collider> byId = new();
     HashSet<long> current = new();
     HashSet<long> next = new();
     readonly List<long> ends = new();
     readonly List<long> begins = new();
-    readonly List<long> scratch = new();
+    readonly List<SceneObject> movedRoots = new();
+    readonly List<Collider> subtree = new();
+    readonly SpatialGrid<Collider> grid = new(CellSize);
+    readonly List<Collider> candidates = new();
     int nextId = 1;
-    bool bodiesDirty;
+    bool bodiesStale;
+    bool bodiesUnsorted;
+
+    const float CellSize = 4f;
+    static readonly Comparison<Collider> ById = (a, b) => a.id.CompareTo(b.id);
+    static readonly Predicate<Collider> NotABody = c => !c.listedAsBody;
 
     public int ColliderCount => all.Count;
     public int ContactCount => current.Count;
@@ -26,8 +37,11 @@ internal sealed class ContactSystem
         c.live = true;
         c.id = nextId++;
         c.body = c.SceneObject.GetComponentInParent<Rigidbody>();
+        c.slot = all.Count;
+        c.boundsStamp = -1;
+        c.partners ??= new List<Collider>(4);
         all.Add(c);
-        if (c.body != null) bodies.Add(c);
+        if (c.body != null) ListAsBody(c);
         byId[c.id] = c;
     }
 
@@ -36,16 +50,27 @@ internal sealed class ContactSystem
     {
         if (!c.live) return;
         c.live = false;
-        all.Remove(c);
-        bodies.Remove(c);
+        // The last collider takes the free slot.
+        var last = all[^1];
+        all[c.slot] = last;
+        last.slot = c.slot;
+        all.RemoveAt(all.Count - 1);
+        c.slot = -1;
+        if (c.listedAsBody) { c.listedAsBody = false; bodiesStale = true; }
         byId.Remove(c.id);
-        scratch.Clear();
-        foreach (var k in current)
-            if ((int)(k >> 32) == c.id || (int)(k & 0xffffffff) == c.id) scratch.Add(k);
-        foreach (var k in scratch) current.Remove(k);
+        var partners = c.partners;
+        if (partners == null) return;
+        for (int i = 0; i < partners.Count; i++)
+        {
+            var p = partners[i];
+            current.Remove(Key(c.id, p.id));
+            p.partners!.Remove(c);
+        }
+        partners.Clear();
     }
 
-    public void BodiesChanged() => bodiesDirty = true;
+    /// <summary>Everything under <paramref name="root"/> may belong to another rigid body (or to none) from the next step on.</summary>
+    public void BodiesChanged(SceneObject root) => movedRoots.Add(root);
 
     public bool InContact(Collider a, Collider b) => a.live && b.live && current.Contains(Key(a.id, b.id));
 
@@ -53,18 +78,32 @@ internal sealed class ContactSystem
 
     public void Step()
     {
-        if (bodiesDirty) RefreshBodies();
+        if (movedRoots.Count > 0) RefreshBodies();
+        if (bodiesStale) { bodies.RemoveAll(NotABody); bodiesStale = false; }
+        if (bodiesUnsorted) { bodies.Sort(ById); bodiesUnsorted = false; }
+
+        grid.Clear();
+        for (int i = 0; i < all.Count; i++)
+        {
+            var c = all[i];
+            c.EnsureBounds();
+            grid.Add(c, c.worldCenter - c.worldHalf, c.worldCenter + c.worldHalf);
+        }
+
         next.Clear();
         for (int i = 0; i < bodies.Count; i++)
         {
             var a = bodies[i];
-            for (int j = 0; j < all.Count; j++)
+            candidates.Clear();
+            grid.Near(a.worldCenter - a.worldHalf, a.worldCenter + a.worldHalf, candidates);
+            candidates.Sort(ById);
+            for (int j = 0; j < candidates.Count; j++)
             {
-                var b = all[j];
+                var b = candidates[j];
                 if (a == b || b.body == a.body) continue;
                 if (!a.IsTrigger && !b.IsTrigger) continue;
                 if (b.body != null && b.id < a.id) continue; // the pair is seen from b's side
-                if (a.Overlaps(b)) next.Add(Key(a.id, b.id));
+                if (a.OverlapsCached(b)) next.Add(Key(a.id, b.id));
             }
         }
         ends.Clear();
@@ -72,6 +111,8 @@ internal sealed class ContactSystem
         foreach (var k in current) if (!next.Contains(k)) ends.Add(k);
         foreach (var k in next) if (!current.Contains(k)) begins.Add(k);
         (current, next) = (next, current);
+        for (int i = 0; i < ends.Count; i++) Link(ends[i], false);
+        for (int i = 0; i < begins.Count; i++) Link(begins[i], true);
 
         for (int i = 0; i < ends.Count; i++) Dispatch(ends[i], begin: false);
         for (int i = 0; i < begins.Count; i++)
@@ -81,15 +122,48 @@ internal sealed class ContactSystem
         }
     }
 
+    // Each collider knows whom it touches, so dropping it touches only its own contacts.
+    void Link(long key, bool touching)
+    {
+        var a = byId[(int)(key >> 32)];
+        var b = byId[(int)(key & 0xffffffff)];
+        if (touching)
+        {
+            a.partners!.Add(b);
+            b.partners!.Add(a);
+        }
+        else
+        {
+            a.partners!.Remove(b);
+            b.partners!.Remove(a);
+        }
+    }
+
+    void ListAsBody(Collider c)
+    {
+        c.listedAsBody = true;
+        if (bodies.Count > 0 && bodies[^1].id > c.id) bodiesUnsorted = true;
+        bodies.Add(c);
+    }
+
+    /// <summary>The colliders of the subtrees that moved (or whose bodies came or went) look for their rigid body again.</summary>
     void RefreshBodies()
     {
-        bodiesDirty = false;
-        bodies.Clear();
-        foreach (var c in all)
+        for (int r = 0; r < movedRoots.Count; r++)
         {
-            c.body = c.SceneObject.GetComponentInParent<Rigidbody>();
-            if (c.body != null) bodies.Add(c);
+            subtree.Clear();
+            movedRoots[r].GetComponentsInChildren(subtree, includeInactive: true);
+            for (int i = 0; i < subtree.Count; i++)
+            {
+                var c = subtree[i];
+                if (!c.live) continue;
+                c.body = c.SceneObject.GetComponentInParent<Rigidbody>();
+                if (c.body != null && !c.listedAsBody) ListAsBody(c);
+                else if (c.body == null && c.listedAsBody) { c.listedAsBody = false; bodiesStale = true; }
+            }
         }
+        movedRoots.Clear();
+        subtree.Clear();
     }
 
     void Dispatch(long key, bool begin)

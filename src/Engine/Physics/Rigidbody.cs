@@ -12,8 +12,8 @@ public sealed class Rigidbody : Component
     public Vector3 Position { get => Transform.Position; set => Transform.Position = value; }
     public Quaternion Rotation { get => Transform.Rotation; set => Transform.Rotation = value; }
 
-    internal override void EngineActivate() => World.Current.Contacts.BodiesChanged();
-    internal override void EngineDeactivate() => World.Current.Contacts.BodiesChanged();
+    internal override void EngineActivate() => World.Current.Contacts.BodiesChanged(SceneObject);
+    internal override void EngineDeactivate() => World.Current.Contacts.BodiesChanged(SceneObject);
 
     public void MovePosition(Vector3 position) => Position = position;
     public void MoveRotation(Quaternion rotation) => Rotation = rotation;

@@ -4,7 +4,10 @@ namespace Engine;
 
 public sealed class SphereCollider : Collider
 {
-    public float Radius { get; set; } = 0.5f;
+    float radius = 0.5f;
+    float cachedRadius;
+
+    public float Radius { get => radius; set { radius = value; shapeVersion++; } }
 
     public float WorldRadius
     {
@@ -17,20 +20,27 @@ public sealed class SphereCollider : Collider
 
     public override (Vector3 center, Vector3 half) Bounds => (WorldCenter, new Vector3(WorldRadius));
 
-    internal override bool Overlaps(Collider other)
+    private protected override void CacheBounds()
     {
-        var c = WorldCenter;
-        float r = WorldRadius;
+        worldCenter = WorldCenter;
+        cachedRadius = WorldRadius;
+        worldHalf = new Vector3(cachedRadius);
+    }
+
+    internal override bool OverlapsCached(Collider other)
+    {
+        var c = worldCenter;
+        float r = cachedRadius;
         switch (other)
         {
             case SphereCollider s:
-                float rr = r + s.WorldRadius;
-                return Vector3.DistanceSquared(c, s.WorldCenter) <= rr * rr;
+                float rr = r + s.cachedRadius;
+                return Vector3.DistanceSquared(c, s.worldCenter) <= rr * rr;
             case BoxCollider b:
-                return Vector3.DistanceSquared(c, b.ClosestPoint(c)) <= r * r;
+                return Vector3.DistanceSquared(c, b.ClosestPointCached(c)) <= r * r;
             default:
-                var (cb, hb) = other.Bounds;
-                var d = Vector3.Abs(c - cb);
+                var d = Vector3.Abs(c - other.worldCenter);
+                var hb = other.worldHalf;
                 return d.X <= r + hb.X && d.Y <= r + hb.Y && d.Z <= r + hb.Z;
         }
     }

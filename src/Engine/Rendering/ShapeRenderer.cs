@@ -21,8 +21,31 @@ public sealed class ShapeRenderer : Component
     /// <summary>A hidden shape stays listed but is not drawn.</summary>
     public bool visible = true;
 
-    int index = -1;
-    List<ShapeRenderer>? listedIn;
+    internal int index = -1;
+    World? listedIn;
+    Animator? animator;
+    int animatorLookup = -1;
+
+    // Bumped whenever an object changes parent or an animator comes or goes, in any world.
+    static int hierarchyVersion;
+    internal static void HierarchyChanged() => hierarchyVersion++;
+
+    /// <summary>
+    /// The animator on this object or its nearest parent, whose parameters move the shape; looked up
+    /// again only after an object changed parent or an animator was added or removed.
+    /// </summary>
+    public Animator? MovingAnimator
+    {
+        get
+        {
+            if (animatorLookup != hierarchyVersion)
+            {
+                animator = SceneObject.GetComponentInParent<Animator>();
+                animatorLookup = hierarchyVersion;
+            }
+            return animator;
+        }
+    }
 
     /// <summary>Shapes of objects active in the current world's scene, in the order they became active.</summary>
     public static IReadOnlyList<ShapeRenderer> Active => World.Current.Shapes;
@@ -41,24 +64,22 @@ public sealed class ShapeRenderer : Component
     /// <summary>The world matrix of the unit shape (row vectors, engine frame): size, offset, then the object's transform.</summary>
     public Matrix4x4 WorldMatrix()
     {
-        var t = Transform;
         var s = size;
         if (shape == ShapeKind.Plane) s.Y = 1;
-        return Matrix4x4.CreateScale(s) * Matrix4x4.CreateTranslation(offset)
-             * Matrix4x4.CreateScale(t.LossyScale) * Matrix4x4.CreateFromQuaternion(t.Rotation)
-             * Matrix4x4.CreateTranslation(t.Position);
+        // The object's part is the transform's cached world matrix.
+        return Matrix4x4.CreateScale(s) * Matrix4x4.CreateTranslation(offset) * Transform.WorldMatrix;
     }
 
     /// <summary>The shape's centre in world space.</summary>
-    public Vector3 WorldCenter => Transform.TransformPoint(offset);
+    public Vector3 WorldCenter => offset == Vector3.Zero ? Transform.Position : Transform.TransformPoint(offset);
 
     internal override void EngineActivate()
     {
         if (index >= 0) return;
-        var active = World.Current.shapes;
-        index = active.Count;
-        active.Add(this);
-        listedIn = active;
+        var world = World.Current;
+        index = world.shapes.Count;
+        world.shapes.Add(this);
+        listedIn = world;
     }
 
     internal override void EngineDeactivate() => Remove();
@@ -66,11 +87,11 @@ public sealed class ShapeRenderer : Component
 
     void Remove()
     {
-        var active = listedIn;
-        if (index < 0 || active == null) return;
-        // Swap-free removal keeps the drawing order stable.
-        active.RemoveAt(index);
-        for (int i = index; i < active.Count; i++) active[i].index = i;
+        var world = listedIn;
+        if (index < 0 || world == null) return;
+        // The list is closed up on its next read, so the drawing order stays as it was.
+        world.shapes[index] = null!;
+        world.shapeHoles++;
         index = -1;
         listedIn = null;
     }

@@ -15,6 +15,8 @@ public sealed class Routine
     internal Routine? child;
     internal bool running = true;
     internal bool inStep;
+    internal readonly WaitNode node = new();
+    internal WaitQueue? queue;
 
     public Behaviour? Owner { get; }
     public bool IsRunning => running;
@@ -23,6 +25,7 @@ public sealed class Routine
     internal Routine(IEnumerator root, Behaviour? owner)
     {
         stack.Push(root);
+        node.Routine = this;
         Owner = owner;
         Name = root.GetType().Name;
     }
@@ -33,6 +36,7 @@ public sealed class Routine
         if (!running) return;
         running = false;
         stack.Clear();
+        queue?.Unlink(node);
         Owner?.ForgetRoutine(this);
     }
 
@@ -40,12 +44,14 @@ public sealed class Routine
     {
         running = false;
         stack.Clear();
+        queue?.Unlink(node);
     }
 
     internal void Finish()
     {
         running = false;
         stack.Clear();
+        queue?.Unlink(node);
         Owner?.ForgetRoutine(this);
     }
 }

@@ -2,22 +2,16 @@ using System.Collections;
 
 namespace Engine;
 
-/// <summary>Runs coroutines and timed async continuations in step 5 of the frame.</summary>
+/// <summary>
+/// Runs coroutines and timed async continuations in step 5 of the frame, each kind in its running
+/// order (see <see cref="WaitQueue"/>): a frame touches only what is due or looks every frame.
+/// </summary>
 internal sealed class RoutineScheduler
 {
-    struct Pending
-    {
-        public Action Continuation;
-        public Routine.WaitKind Kind;
-        public double Until;
-        public int Frame;
-    }
-
     readonly World world;
-    List<Routine> routines = new();
-    List<Routine> spare = new();
-    List<Pending> pending = new();
-    List<Pending> pendingSpare = new();
+    readonly WaitQueue routines = new();
+    readonly WaitQueue pending = new();
+    readonly Stack<WaitNode> spareNodes = new();
 
     public RoutineScheduler(World world) => this.world = world;
 
@@ -26,47 +20,50 @@ internal sealed class RoutineScheduler
 
     public void Start(Routine r)
     {
-        routines.Add(r);
+        r.queue = routines;
+        routines.Link(r.node);
         Advance(r);
+        if (r.running) routines.Place(r.node, r.kind, r.until, r.frame);
     }
 
     /// <summary>Queues an async continuation to run once its wait is over.</summary>
     public void Schedule(Action continuation, Routine.WaitKind kind, double amount)
     {
-        pending.Add(new Pending { Continuation = continuation, Kind = kind, Until = Deadline(kind, amount), Frame = world.Clock.FrameCount });
+        var n = spareNodes.Count > 0 ? spareNodes.Pop() : new WaitNode();
+        n.Continuation = continuation;
+        pending.Link(n);
+        pending.Place(n, kind, Deadline(kind, amount), world.Clock.FrameCount);
     }
 
     public void Tick()
     {
-        var list = routines;
-        routines = spare;
-        // Routines started while this pass runs land in 'routines' and are kept for the next frames.
-        for (int i = 0; i < list.Count; i++)
+        // Routines started while this pass runs are queued and kept for the next frames.
+        routines.BeginPass(world.Clock);
+        while (routines.Next(out var n))
         {
-            var r = list[i];
-            if (!r.running) continue;
+            var r = n.Routine!;
             if (Ready(r)) Advance(r);
-            if (r.running) routines.Add(r);
+            if (r.running) routines.Place(n, r.kind, r.until, r.frame);
         }
-        list.Clear();
-        spare = list;
+        routines.EndPass();
 
         if (pending.Count > 0) RunContinuations();
     }
 
     void RunContinuations()
     {
-        var list = pending;
-        pending = pendingSpare;
-        for (int i = 0; i < list.Count; i++)
+        pending.BeginPass(world.Clock);
+        while (pending.Next(out var n))
         {
-            var p = list[i];
-            if (!WaitOver(p.Kind, p.Until, p.Frame)) { pending.Add(p); continue; }
-            try { p.Continuation(); }
+            if (!WaitOver(n.Kind, n.Until, n.Frame)) { pending.Place(n, n.Kind, n.Until, n.Frame); continue; }
+            var continuation = n.Continuation!;
+            pending.Unlink(n);
+            n.Continuation = null;
+            spareNodes.Push(n);
+            try { continuation(); }
             catch (Exception e) { world.Logger.Failure("Async routine", e); }
         }
-        list.Clear();
-        pendingSpare = list;
+        pending.EndPass();
     }
 
     /// <summary>When a timed wait of <paramref name="seconds"/> that begins now is over, on its own clock.</summary>

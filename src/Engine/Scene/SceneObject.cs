@@ -12,6 +12,8 @@ public sealed class SceneObject
     internal bool activeInHierarchy;
     internal bool inScene;
     internal bool destroyed;
+    // Some tween has been aimed at this object: killing its tweens or its destruction has tweens to look for.
+    internal bool tweenTarget;
     internal bool destroyQueued;
     internal bool dontDestroyOnLoad;
 
@@ -49,6 +51,7 @@ public sealed class SceneObject
         if (destroyed) throw new InvalidOperationException($"Cannot add a component to destroyed object '{Name}'.");
         component.Attach(this);
         components.Add(component);
+        if (component is Animator) ShapeRenderer.HierarchyChanged();
         if (ActiveInHierarchy) World.Current.CreateComponent(component, activate: true);
         if (!destroyed) Companions.AddMissing(this, component);
         return component;
@@ -63,7 +66,11 @@ public sealed class SceneObject
         return AddComponent(c);
     }
 
-    internal void RemoveComponent(Component c) => components.Remove(c);
+    internal void RemoveComponent(Component c)
+    {
+        components.Remove(c);
+        if (c is Animator) ShapeRenderer.HierarchyChanged();
+    }
 
     public T? GetComponent<T>() where T : class
     {

@@ -14,6 +14,17 @@ public sealed class Transform
     Quaternion localRotation = Quaternion.Identity;
     Vector3 localScale = Vector3.One;
 
+    // The world placement, worked out on first read after this transform or one of its parents
+    // changed (a change marks the whole subtree; a clean transform has clean parents).
+    bool dirty = true;
+    Vector3 worldPosition;
+    Quaternion worldRotation;
+    Vector3 worldScale;
+    Matrix4x4 worldMatrix;
+    bool matrixStale = true;
+    long stamp;
+    static long lastStamp;
+
     public SceneObject SceneObject { get; }
     public Transform? Parent => parent;
     public int ChildCount => children.Count;
@@ -22,26 +33,71 @@ public sealed class Transform
 
     internal Transform(SceneObject owner) => SceneObject = owner;
 
-    public Vector3 LocalPosition { get => localPosition; set => localPosition = value; }
-    public Quaternion LocalRotation { get => localRotation; set => localRotation = Quaternion.Normalize(value); }
-    public Vector3 LocalScale { get => localScale; set => localScale = value; }
+    public Vector3 LocalPosition { get => localPosition; set { localPosition = value; Changed(); } }
+    public Quaternion LocalRotation { get => localRotation; set { localRotation = Quaternion.Normalize(value); Changed(); } }
+    public Vector3 LocalScale { get => localScale; set { localScale = value; Changed(); } }
 
     public Vector3 LocalEulerAngles
     {
         get => MathX.ToEuler(localRotation);
-        set => localRotation = MathX.FromEuler(value);
+        set { localRotation = MathX.FromEuler(value); Changed(); }
     }
 
     public Vector3 Position
     {
-        get => parent == null ? localPosition : parent.TransformPoint(localPosition);
-        set => localPosition = parent == null ? value : parent.InverseTransformPoint(value);
+        get { if (dirty) Refresh(); return worldPosition; }
+        set { localPosition = parent == null ? value : parent.InverseTransformPoint(value); Changed(); }
     }
 
     public Quaternion Rotation
     {
-        get => parent == null ? localRotation : Quaternion.Normalize(parent.Rotation * localRotation);
-        set => localRotation = parent == null ? Quaternion.Normalize(value) : Quaternion.Normalize(Quaternion.Inverse(parent.Rotation) * value);
+        get { if (dirty) Refresh(); return worldRotation; }
+        set { localRotation = parent == null ? Quaternion.Normalize(value) : Quaternion.Normalize(Quaternion.Inverse(parent.Rotation) * value); Changed(); }
+    }
+
+    /// <summary>Scale, rotation, then position in the world (row vectors): the object's world matrix.</summary>
+    internal ref readonly Matrix4x4 WorldMatrix
+    {
+        get
+        {
+            if (dirty) Refresh();
+            if (matrixStale)
+            {
+                worldMatrix = Matrix4x4.CreateScale(worldScale) * Matrix4x4.CreateFromQuaternion(worldRotation) * Matrix4x4.CreateTranslation(worldPosition);
+                matrixStale = false;
+            }
+            return ref worldMatrix;
+        }
+    }
+
+    /// <summary>Changes whenever the world placement does (a fresh number for each new placement).</summary>
+    internal long WorldStamp { get { if (dirty) Refresh(); return stamp; } }
+
+    /// <summary>Marks this transform and its subtree as moved; a subtree already marked stays as it is.</summary>
+    void Changed()
+    {
+        if (dirty) return;
+        dirty = true;
+        for (int i = 0; i < children.Count; i++) children[i].Changed();
+    }
+
+    void Refresh()
+    {
+        if (parent == null)
+        {
+            worldPosition = localPosition;
+            worldRotation = localRotation;
+            worldScale = localScale;
+        }
+        else
+        {
+            worldPosition = parent.TransformPoint(localPosition);
+            worldRotation = Quaternion.Normalize(parent.Rotation * localRotation);
+            worldScale = parent.LossyScale * localScale;
+        }
+        matrixStale = true;
+        stamp = ++lastStamp;
+        dirty = false;
     }
 
     public Vector3 EulerAngles
@@ -51,7 +107,7 @@ public sealed class Transform
     }
 
     /// <summary>Scale in world space, ignoring rotation between levels.</summary>
-    public Vector3 LossyScale => parent == null ? localScale : parent.LossyScale * localScale;
+    public Vector3 LossyScale { get { if (dirty) Refresh(); return worldScale; } }
 
     public Vector3 Forward => Vector3.Transform(Vector3.UnitZ, Rotation);
     public Vector3 Right => Vector3.Transform(Vector3.UnitX, Rotation);
@@ -124,6 +180,8 @@ public sealed class Transform
         else if (wasInScene) w?.Scene.RemoveRoot(SceneObject);
         parent = newParent;
         if (newParent != null) newParent.children.Add(this);
+        Changed();
+        ShapeRenderer.HierarchyChanged();
 
         if (keepWorld)
         {
@@ -131,6 +189,7 @@ public sealed class Transform
             Rotation = wr;
             var ps = newParent?.LossyScale ?? Vector3.One;
             localScale = new Vector3(Div(ws.X, ps.X), Div(ws.Y, ps.Y), Div(ws.Z, ps.Z));
+            Changed();
         }
 
         bool nowInScene = newParent == null ? wasInScene : newParent.SceneObject.inScene;
@@ -157,5 +216,7 @@ public sealed class Transform
     {
         parent?.children.Remove(this);
         parent = null;
+        Changed();
+        ShapeRenderer.HierarchyChanged();
     }
 }

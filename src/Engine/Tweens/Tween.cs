@@ -32,7 +32,16 @@ public abstract class Tween
     public bool IsPaused { get; private set; }
     public bool IsComplete { get; private set; }
     /// <summary>The object whose destruction kills this tween (may be null).</summary>
-    public SceneObject? Target { get; protected set; }
+    public SceneObject? Target
+    {
+        get => target;
+        protected set
+        {
+            target = value;
+            if (value != null) value.tweenTarget = true;
+        }
+    }
+    SceneObject? target;
     public float Elapsed => elapsed;
 
     protected Tween(float duration)

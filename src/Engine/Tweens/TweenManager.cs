@@ -45,8 +45,16 @@ internal sealed class TweenManager
         next = list;
     }
 
+    bool targetsDestroyed;
+
+    /// <summary>An object that tweens have aimed at was destroyed: the next <see cref="KillDestroyedTargets"/> looks.</summary>
+    public void TargetDestroyed() => targetsDestroyed = true;
+
+    /// <summary>Kills the tweens whose target no longer exists; nothing to look at unless a tween target was destroyed.</summary>
     public void KillDestroyedTargets()
     {
+        if (!targetsDestroyed) return;
+        targetsDestroyed = false;
         for (int i = 0; i < active.Count; i++)
         {
             var t = active[i];
@@ -57,6 +65,7 @@ internal sealed class TweenManager
     /// <summary>Kills every tween aimed at <paramref name="target"/>.</summary>
     public int KillTarget(SceneObject target, bool complete)
     {
+        if (!target.tweenTarget) return 0; // no tween has ever been aimed at it
         int n = 0;
         for (int i = 0; i < active.Count; i++)
         {

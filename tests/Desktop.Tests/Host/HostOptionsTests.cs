@@ -19,7 +19,44 @@ public class HostOptionsTests
         Assert.False(o.Help);
     }
 
+    [Fact]
+    public void Reads_the_replay_options()
+    {
+        Assert.Equal("s.replay", HostOptions.Parse(new[] { "--record", "s.replay", "--autoplay" }).Record);
+        var o = HostOptions.Parse(new[] { "--replay", "s.replay", "--headless", "--frames", "10" });
+        Assert.Equal("s.replay", o.Replay);
+        Assert.Equal(10, o.Frames);
+    }
+
     [Theory]
+    [InlineData("--watch needs --level FILE", "--watch")]
+    [InlineData("--watch cannot be recorded", "--level", "l.json", "--watch", "--record", "s.replay")]
+    [InlineData("--replay plays the options", "--replay", "s.replay", "--level", "l.json")]
+    public void Watching_a_level_file_is_refused_where_it_cannot_work(string message, params string[] args)
+    {
+        var e = Assert.Throws<ArgumentException>(() => HostOptions.Parse(args));
+        Assert.StartsWith(message, e.Message);
+    }
+
+    [Fact]
+    public void Reads_the_watch_option() => Assert.True(HostOptions.Parse(new[] { "--level", "l.json", "--watch" }).Watch);
+
+    [Theory]
+    [InlineData("--autoplay")]
+    [InlineData("--reset")]
+    [InlineData("--record")]
+    [InlineData("--data-dir")]
+    public void A_replay_takes_none_of_the_options_it_was_recorded_with(string option)
+    {
+        var args = new List<string> { "--replay", "s.replay", option };
+        if (option is "--record" or "--data-dir") args.Add("x");
+        var e = Assert.Throws<ArgumentException>(() => HostOptions.Parse(args));
+        Assert.Contains("--replay", e.Message);
+    }
+
+    [Theory]
+    [InlineData("--record", null)]
+    [InlineData("--replay", null)]
     [InlineData("--frames", "unknown")]
     [InlineData("--frames", "-3")]
     [InlineData("--seconds", "soon")]

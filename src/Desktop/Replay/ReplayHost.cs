@@ -1,0 +1,102 @@
+using System.Diagnostics;
+using Engine;
+using Content.Data;
+
+namespace Desktop;
+
+/// <summary>
+/// What the hosts do for replays: start a session's recording, write it at the end with the state
+/// hash line, and play a replay file headless (as fast as the machine goes) with its hash line.
+/// A refused replay is one line, "replay refused: FILE: reason", and exit code 2.
+/// </summary>
+public static class ReplayHost
+{
+    public const int RefusedExitCode = 2;
+
+    public static ReplayRecorder StartRecording(World world, HostOptions options, GameContent content) =>
+        ReplayRecorder.Start(world, options.Autoplay ? ReplayFile.RunOptions.Autoplay : ReplayFile.RunOptions.None,
+            ReplayLevels.Of(content, options.LevelFile, GameContent.DefaultFolder));
+
+    /// <summary>Writes the session to <paramref name="path"/> and prints its state hash; 1 when the file cannot be written.</summary>
+    public static int FinishRecording(ReplayRecorder recorder, string path, World world, TextWriter output)
+    {
+        output.WriteLine(StateHash.Line(world, recorder.Frames));
+        if (!recorder.Keeping)
+        {
+            Log.Error($"replay not written to {path}: the session was too long to keep");
+            return 1;
+        }
+        try
+        {
+            recorder.ToFile().Save(path);
+            Log.Info($"replay of {recorder.Frames} frames written to {Path.GetFullPath(path)}");
+            return 0;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            Log.Error($"replay could not be written to {path}: {e.Message}");
+            return 1;
+        }
+    }
+
+    /// <summary>Writes the replay of a session the game stopped in (its world is gone: no hash, no log).</summary>
+    public static void SaveAfterFailure(ReplayRecorder recorder, string path, TextWriter error)
+    {
+        try
+        {
+            recorder.ToFile().Save(path);
+            error.WriteLine($"the session up to the failure was written to {path}");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            error.WriteLine($"replay could not be written to {path}: {e.Message}");
+        }
+    }
+
+    /// <summary>Writes the F12 replay beside its screenshot: the session, watched from a minute before the key.</summary>
+    public static void SaveReport(ReplayRecorder recorder, string screenshot)
+    {
+        string path = Path.ChangeExtension(screenshot, ReplayFile.Extension);
+        try
+        {
+            recorder.LastSeconds().Save(path);
+            Log.Info($"replay of the last {ReplayRecorder.ReportSeconds:0} s saved to {path}");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            Log.Error($"replay could not be written to {path}: {e.Message}");
+        }
+    }
+
+    /// <summary>Reads and starts a replay, or writes the one line that refuses it.</summary>
+    public static ReplayPlayer? Open(string path, IReadOnlyDictionary<string, AudioClip> clips, TextWriter error)
+    {
+        try { return ReplayPlayer.Start(ReplayFile.Load(path), clips); }
+        catch (ReplayRefused e)
+        {
+            error.WriteLine($"replay refused: {OneLine(path)}: {e.Message}");
+            return null;
+        }
+    }
+
+    public static int PlayHeadless(HostOptions options, TextWriter output, TextWriter error)
+    {
+        using var player = Open(options.Replay!, ClipSynth.MakeAll(), error);
+        if (player == null) return RefusedExitCode;
+        var wall = Stopwatch.StartNew();
+        double seconds = 0;
+        int frames = 0;
+        while (!options.ShouldStop(frames, seconds) && player.Step())
+        {
+            frames++;
+            seconds += HostFrame.Clamp(player.Current.Dt);
+        }
+        wall.Stop();
+        output.WriteLine(StateHash.Line(player.World, player.FramesPlayed));
+        double game = player.World.Clock.GameTime, w = Math.Max(wall.Elapsed.TotalSeconds, 1e-6);
+        Log.Info($"replay played {frames} of {player.FrameCount} frames, {game:0.#} s of game time in {w:0.###} s of wall time ({game / w:0}x)");
+        return 0;
+    }
+
+    static string OneLine(string s) => s.Replace('\n', '?').Replace('\r', '?');
+}

@@ -1,0 +1,73 @@
+using System.Security.Cryptography;
+using Content.Data;
+
+namespace Desktop;
+
+/// <summary>
+/// The levels a replay was recorded with: the catalogue's level names in play order, each with a
+/// print of its file (so a level changed since is noticed), and for a session of one level file
+/// (--level) that file itself, so the replay carries it.
+/// </summary>
+public sealed class ReplayLevels
+{
+    public IReadOnlyList<string> Names { get; init; } = Array.Empty<string>();
+    public IReadOnlyList<ulong> Prints { get; init; } = Array.Empty<ulong>();
+    /// <summary>The one level file played, or null for the catalogue.</summary>
+    public byte[]? Single { get; init; }
+
+    /// <summary>The levels of <paramref name="content"/>, read from <paramref name="folder"/> or from the one <paramref name="levelFile"/>.</summary>
+    public static ReplayLevels Of(GameContent content, string? levelFile, string folder)
+    {
+        var names = GameSetup.LevelNames(content.Levels);
+        if (levelFile != null)
+        {
+            var bytes = ReadBounded(levelFile) ?? Array.Empty<byte>();
+            return new ReplayLevels { Names = names, Prints = names.Select(_ => Print(bytes)).ToList(), Single = bytes };
+        }
+        return new ReplayLevels { Names = names, Prints = names.Select(n => Print(ReadBounded(Path.Combine(folder, n + ".json")) ?? Array.Empty<byte>())).ToList() };
+    }
+
+    /// <summary>The game's content to replay with; <see cref="ReplayRefused"/> when it is not the one recorded.</summary>
+    public GameContent Load(string scratch, string folder)
+    {
+        if (Single != null)
+        {
+            if (Names.Count != 1 || !Content.Data.Names.IsPlain(Names[0])) throw new ReplayRefused("damaged: a level file without its name");
+            string path = Path.Combine(scratch, Names[0] + ".json");
+            File.WriteAllBytes(path, Single);
+            try { return GameContent.LoadSingle(path, folder); }
+            catch (ContentError e) { throw new ReplayRefused($"its level file does not load: {e.Message}"); }
+        }
+        GameContent content;
+        try { content = GameContent.LoadFolder(folder); }
+        catch (ContentError e) { throw new ReplayRefused($"the game's levels do not load: {e.Message}"); }
+        CheckAgainst(Of(content, null, folder));
+        return content;
+    }
+
+    /// <summary>The game must still have the levels, unchanged, in the same order (progress counts levels by their place).</summary>
+    public void CheckAgainst(ReplayLevels current)
+    {
+        foreach (var name in Names)
+            if (!current.Names.Contains(name)) throw new ReplayRefused($"level '{name}' is no longer in the game");
+        if (!Names.SequenceEqual(current.Names)) throw new ReplayRefused("the game's levels have changed since it was recorded");
+        for (int i = 0; i < Names.Count; i++)
+            if (Prints[i] != current.Prints[i]) throw new ReplayRefused($"level '{Names[i]}' has changed since it was recorded");
+    }
+
+    public static ulong Print(byte[] bytes) => BitConverter.ToUInt64(SHA256.HashData(bytes), 0);
+
+    static byte[]? ReadBounded(string path)
+    {
+        try
+        {
+            using var fs = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
+            if (!fs.CanSeek || fs.Length > ReplayFile.MaxLevelBytes) return null;
+            var b = new byte[fs.Length];
+            fs.ReadExactly(b);
+            return b;
+        }
+        catch (IOException) { return null; }
+        catch (UnauthorizedAccessException) { return null; }
+    }
+}

@@ -1,0 +1,211 @@
+namespace Engine;
+
+/// <summary>A routine or an async continuation waiting in a <see cref="WaitQueue"/>.</summary>
+internal sealed class WaitNode
+{
+    public Routine? Routine;
+    public Action? Continuation;
+    public Routine.WaitKind Kind;
+    public double Until;
+    public int Frame;
+    internal long order;
+    internal WaitNode? prev, next;
+    internal bool linked;
+    internal int heapAt = -1;
+    internal List<WaitNode>? heap;
+}
+
+/// <summary>
+/// The waiting routines (or continuations) of a world in their running order, which is the order in
+/// which they were queued, except that one queued while another is being handled goes just before
+/// that one. Waits on game or real time sit in a queue per clock ordered by wake time, so a pass
+/// touches only those that are due and the ones that look every frame (next frame, a condition, a
+/// child routine). A pass hands them out in running order; the caller handles each and puts it back
+/// (<see cref="Place"/>) or lets it go (<see cref="Unlink"/>).
+/// </summary>
+internal sealed class WaitQueue
+{
+    const long Gap = 1L << 20;
+    static readonly Comparison<WaitNode> ByOrder = (a, b) => a.order.CompareTo(b.order);
+
+    WaitNode? head, tail;
+    int count;
+    readonly List<WaitNode> gameHeap = new(), realHeap = new();
+    List<WaitNode> polling = new(), pollingNext = new();
+    readonly List<WaitNode> due = new(), held = new();
+    WaitNode? anchor;
+    bool inPass, unsorted, nextUnsorted;
+    int pollAt, dueAt;
+
+    public int Count => count;
+
+    /// <summary>Puts a new node in the running order: just before the node being handled, or last.</summary>
+    public void Link(WaitNode n)
+    {
+        n.linked = true;
+        count++;
+        var before = anchor;
+        if (before == null)
+        {
+            n.order = tail == null ? 0 : tail.order + Gap;
+            n.prev = tail;
+            n.next = null;
+            if (tail != null) tail.next = n; else head = n;
+            tail = n;
+            return;
+        }
+        if (before.prev != null && before.order - before.prev.order < 2) Relabel();
+        var p = before.prev;
+        n.order = p == null ? before.order - Gap : p.order + (before.order - p.order) / 2;
+        n.prev = p;
+        n.next = before;
+        before.prev = n;
+        if (p != null) p.next = n; else head = n;
+    }
+
+    /// <summary>Takes a node out for good (a finished or stopped routine, a continuation that ran).</summary>
+    public void Unlink(WaitNode n)
+    {
+        if (!n.linked) return;
+        if (anchor == n) anchor = n.next; // what is queued from now on goes where n was
+        if (n.prev != null) n.prev.next = n.next; else head = n.next;
+        if (n.next != null) n.next.prev = n.prev; else tail = n.prev;
+        n.prev = n.next = null;
+        n.linked = false;
+        count--;
+        if (n.heap != null) HeapRemove(n);
+    }
+
+    /// <summary>Files a linked node under its wait: on its clock's queue, or among those looked at every frame.</summary>
+    public void Place(WaitNode n, Routine.WaitKind kind, double until, int frame)
+    {
+        n.Kind = kind;
+        n.Until = until;
+        n.Frame = frame;
+        if (kind == Routine.WaitKind.Game) HeapPush(gameHeap, n);
+        else if (kind == Routine.WaitKind.Real) HeapPush(realHeap, n);
+        else
+        {
+            var list = inPass ? pollingNext : polling;
+            // A routine that starts another in its first step is filed after it, though it runs before it.
+            if (list.Count > 0 && list[^1].order > n.order) { if (inPass) nextUnsorted = true; else unsorted = true; }
+            list.Add(n);
+        }
+    }
+
+    /// <summary>Starts a pass: the timed waits that are over (by the same rule as ever: a later frame, the clock within 1e-5 s of the deadline) join those looked at every frame.</summary>
+    public void BeginPass(Clock clock)
+    {
+        if (unsorted) { polling.Sort(ByOrder); unsorted = false; }
+        inPass = true;
+        due.Clear();
+        TakeDue(gameHeap, clock.GameTime, clock.FrameCount);
+        TakeDue(realHeap, clock.RealtimeSinceStartup, clock.FrameCount);
+        if (due.Count > 1) due.Sort(ByOrder);
+        pollAt = dueAt = 0;
+    }
+
+    /// <summary>The next node of the pass in running order; queued from now on until the next call is queued just before it.</summary>
+    public bool Next(out WaitNode n)
+    {
+        while (true)
+        {
+            var a = pollAt < polling.Count ? polling[pollAt] : null;
+            var b = dueAt < due.Count ? due[dueAt] : null;
+            if (a != null && !a.linked) { pollAt++; continue; }
+            if (b != null && !b.linked) { dueAt++; continue; }
+            if (a == null && b == null) { n = null!; anchor = null; return false; }
+            if (b == null || (a != null && a.order < b.order)) { n = a!; pollAt++; }
+            else { n = b; dueAt++; }
+            anchor = n;
+            return true;
+        }
+    }
+
+    public void EndPass()
+    {
+        anchor = null;
+        inPass = false;
+        var done = polling;
+        polling = pollingNext;
+        unsorted = nextUnsorted;
+        nextUnsorted = false;
+        done.Clear();
+        pollingNext = done;
+        due.Clear();
+    }
+
+    void TakeDue(List<WaitNode> heap, double now, int frame)
+    {
+        held.Clear();
+        while (heap.Count > 0 && now + 1e-5 >= heap[0].Until)
+        {
+            var n = heap[0];
+            HeapRemove(n);
+            // Never in the frame the wait began.
+            if (n.Frame >= frame) held.Add(n); else due.Add(n);
+        }
+        for (int i = 0; i < held.Count; i++) HeapPush(heap, held[i]);
+        held.Clear();
+    }
+
+    void Relabel()
+    {
+        long o = 0;
+        for (var n = head; n != null; n = n.next, o += Gap) n.order = o;
+    }
+
+    static void HeapPush(List<WaitNode> heap, WaitNode n)
+    {
+        n.heap = heap;
+        n.heapAt = heap.Count;
+        heap.Add(n);
+        Up(heap, n.heapAt);
+    }
+
+    static void HeapRemove(WaitNode n)
+    {
+        var heap = n.heap!;
+        int at = n.heapAt, last = heap.Count - 1;
+        if (at != last)
+        {
+            heap[at] = heap[last];
+            heap[at].heapAt = at;
+        }
+        heap.RemoveAt(last);
+        n.heap = null;
+        n.heapAt = -1;
+        if (at < heap.Count) { Up(heap, at); Down(heap, at); }
+    }
+
+    static void Up(List<WaitNode> heap, int i)
+    {
+        while (i > 0)
+        {
+            int p = (i - 1) / 2;
+            if (heap[p].Until <= heap[i].Until) return;
+            Swap(heap, i, p);
+            i = p;
+        }
+    }
+
+    static void Down(List<WaitNode> heap, int i)
+    {
+        while (true)
+        {
+            int l = 2 * i + 1, r = l + 1, m = i;
+            if (l < heap.Count && heap[l].Until < heap[m].Until) m = l;
+            if (r < heap.Count && heap[r].Until < heap[m].Until) m = r;
+            if (m == i) return;
+            Swap(heap, i, m);
+            i = m;
+        }
+    }
+
+    static void Swap(List<WaitNode> heap, int a, int b)
+    {
+        (heap[a], heap[b]) = (heap[b], heap[a]);
+        heap[a].heapAt = a;
+        heap[b].heapAt = b;
+    }
+}

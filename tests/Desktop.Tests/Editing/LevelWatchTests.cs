@@ -1,0 +1,169 @@
+using Content.Data;
+using Core;
+using Engine;
+
+namespace Desktop.Tests;
+
+/// <summary>`--level FILE --watch` under a running session: edits are picked up, broken ones shown, progress left alone.</summary>
+public class LevelWatchTests : IDisposable
+{
+    const string Sign = "Sawmill hill";
+    readonly string dir = Path.Combine(Path.GetTempPath(), "level-watch-" + Guid.NewGuid().ToString("N"));
+    readonly string level, data;
+    readonly DeviceInput device = new();
+    World world = null!;
+    HostFrame host = null!;
+
+    public LevelWatchTests()
+    {
+        Directory.CreateDirectory(dir);
+        level = Path.Combine(dir, "meadow-2.json");
+        data = Path.Combine(dir, "data");
+        File.Copy(Path.Combine(GameContent.DefaultFolder, "meadow-2.json"), level);
+    }
+
+    public void Dispose()
+    {
+        world?.Dispose();
+        Directory.Delete(dir, true);
+    }
+
+    void Start(params string[] more)
+    {
+        var o = HostOptions.Parse(new[] { "--headless", "--level", level, "--watch", "--data-dir", data }.Concat(more).ToArray());
+        world = GameSetup.CreateWorld(o, data, ReplaySession.Clips);
+        host = new HostFrame(world);
+    }
+
+    int Run(float seconds, Func<bool>? until = null)
+    {
+        int frames = 0;
+        for (; frames < seconds * 60 && !(until?.Invoke() ?? false); frames++) host.Run(1f / 60f, 1280, 720, true, false, device);
+        return frames;
+    }
+
+    Level? Current => world.FindComponent<InjectionMasterSetup>()!.Loader!.CurrentLevel;
+    LevelWatch Watch => world.FindComponent<LevelWatch>()!;
+    bool HasSign(string text) => world.FindComponents<Label>().Any(l => l.Text == text && l.SceneObject.ActiveInHierarchy);
+
+    static void Edit(string path, string from, string to)
+    {
+        string text = File.ReadAllText(path);
+        Assert.Contains(from, text);
+        File.WriteAllText(path, text.Replace(from, to));
+    }
+
+    /// <summary>The level loaded and the avatar walked off its start.</summary>
+    Level Playing()
+    {
+        Run(3, () => Current != null && Time.RealtimeSinceStartup > 3);
+        var first = Current!;
+        device[Key.D] = true;
+        Run(0.8f);
+        device[Key.D] = false;
+        Run(0.5f);
+        return first;
+    }
+
+    [Fact]
+    public void An_edit_is_played_within_a_second_with_the_avatar_where_it_stood()
+    {
+        Start();
+        var first = Playing();
+        var avatar = world.FindComponent<PlayerDude>()!;
+        var stood = avatar.Transform.Position;
+        Assert.True(HasSign(Sign));
+
+        Edit(level, Sign, "Sawmill ridge");
+        int frames = Run(2, () => Current != first);
+
+        Assert.True(frames <= 60, $"picked up after {frames} frames");
+        Assert.NotNull(Current);
+        Run(0.1f);
+        Assert.False(first.SceneObject.Exists);
+        Assert.True(HasSign("Sawmill ridge"));
+        Assert.False(HasSign(Sign));
+        Assert.True(System.Numerics.Vector3.Distance(stood, avatar.Transform.Position) < 0.05f, $"stood at {stood}, now at {avatar.Transform.Position}");
+        Assert.Null(Watch.Problem);
+        Assert.Equal(0, world.Logger.Count(LogLevel.Error));
+    }
+
+    [Theory]
+    [InlineData(0.2f)]
+    [InlineData(0.7f)]
+    [InlineData(1.6f)]
+    public void An_edit_while_the_level_loads_is_played_once_it_is_loaded_and_its_end_counted_once(float editAt)
+    {
+        Start("--autoplay");
+        Run(editAt);
+        Assert.True(world.FindComponent<GameLoop>()!.loader!.SceneObject.ActiveInHierarchy, "the load screen is up");
+        Edit(level, Sign, "Sawmill ridge");
+        Run(4);
+        Assert.True(HasSign("Sawmill ridge"));
+        Assert.False(HasSign(Sign));
+
+        Run(300, () => ReplaySession.LevelsDone(world) > 0);
+        Run(1);
+        Assert.Equal(1, ReplaySession.LevelsDone(world));
+        Assert.Equal(0, world.Logger.Count(LogLevel.Error));
+    }
+
+    [Theory]
+    [InlineData("not JSON", "\"regions\": [", "\"regions\": [[")]
+    [InlineData("unknown template", "\"template\": \"sign\"", "\"template\": \"signpost\"")]
+    [InlineData("out of range", "\"powerPerItem\": 10", "\"powerPerItem\": 0")]
+    public void A_broken_edit_keeps_the_old_level_running_with_its_message_on_screen_and_in_the_log(string kind, string from, string to)
+    {
+        Start();
+        var first = Playing();
+        Edit(level, from, to);
+        Run(1.5f);
+
+        Assert.Same(first, Current);
+        Assert.True(first.SceneObject.Exists, kind);
+        string problem = Assert.IsType<string>(Watch.Problem);
+        Assert.StartsWith("bad content: ", problem);
+        Assert.Contains("meadow-2", problem);
+        var shown = world.FindObject(LevelWatch.MessageObjectName)!;
+        Assert.True(shown.ActiveInHierarchy);
+        var onScreen = string.Join(" ", world.FindComponents<Label>().Where(l => l.SceneObject.ActiveInHierarchy && l.SceneObject.Parent?.Parent == shown).Select(l => l.Text).Where(t => t.Length > 0));
+        Assert.Equal(problem, onScreen);
+        Assert.Single(world.Logger.Lines, l => l.Level == LogLevel.Error && l.Text.Contains(problem));
+
+        // Mended, the file plays again and the message goes.
+        Edit(level, to, from);
+        Run(1, () => Current != first);
+        Assert.NotSame(first, Current);
+        Assert.Null(Watch.Problem);
+        Assert.False(shown.ActiveInHierarchy);
+    }
+
+    [Theory]
+    [InlineData("short", 20, "short")]
+    [InlineData("a message of some words", 10, "a message|of some|words")]
+    [InlineData("one two three four five six", 9, "one two|three|four five six")]
+    [InlineData("averyveryverylongword and more", 8, "averyver|yverylon|gword and more")]
+    public void A_message_is_broken_into_lines_between_words(string text, int width, string expected)
+    {
+        Assert.Equal(expected, string.Join("|", LevelWatch.Wrap(text, width, 3)));
+    }
+
+    [Fact]
+    public void Nothing_reaches_the_players_progress()
+    {
+        Directory.CreateDirectory(data);
+        string prefs = Path.Combine(data, "prefs.json");
+        var before = "{\"version\":1,\"ints\":{\"region\":2},\"floats\":{},\"strings\":{\"p\":\"{\\\"cl\\\":4,\\\"gl\\\":7,\\\"gameCount\\\":9}\"}}";
+        File.WriteAllText(prefs, before);
+        Start("--autoplay");
+        // The level is played and an edit reloaded on the way.
+        Playing();
+        Edit(level, Sign, "Sawmill ridge");
+        Run(240, () => ReplaySession.LevelsDone(world) > 0);
+        Assert.True(ReplaySession.LevelsDone(world) > 0, "the level was not completed");
+        world.Dispose();
+
+        Assert.Equal(before, File.ReadAllText(prefs));
+        Assert.True(File.Exists(Path.Combine(data, GameSetup.WatchPrefsFile)));
+    }
+}
