@@ -1,5 +1,5 @@
 using System.Diagnostics;
-using Content.Level;
+using Content.Autoplay;
 using Content.Scene;
 using Engine;
 
@@ -19,7 +19,7 @@ public static class LevelPlay
     {
         using var world = new World();
         var scene = MainScene.Load(world, LevelScene.Shipped.Levels);
-        var pilots = LevelAutopilot.Add(world, scene);
+        var bot = LevelBot.Add(world, scene);
         int levels = args.Length > 0 && int.TryParse(args[0], out var n) ? n : scene.Progress.LevelsCount;
         int failed = 0;
         for (int i = 0; i < levels; i++)
@@ -30,11 +30,11 @@ public static class LevelPlay
             string name = scene.Loader.CurrentLevel?.Name ?? "(loading)";
             bool done = world.RunUntil(() => scene.Progress.CurrentGlobalLevelIndex >= target, LimitSeconds, Dt);
             name = scene.Loader.CurrentLevel?.Name ?? name;
-            Console.WriteLine($"{name}: {(done ? "completed" : "NOT completed")} in {world.Clock.GameTime - start:0} s of game time ({wall.Elapsed.TotalSeconds:0.0} s wall){(done ? "" : ", bot " + pilots.Current?.Activity)}");
+            Console.WriteLine($"{name}: {(done ? "completed" : "NOT completed")} in {world.Clock.GameTime - start:0} s of game time ({wall.Elapsed.TotalSeconds:0.0} s wall){(done ? "" : ", bot " + bot.Activity)}");
             if (!done)
             {
                 failed++;
-                Console.WriteLine("  " + pilots.Current?.Describe());
+                Console.WriteLine("  " + bot.Describe());
             }
             // On to the next level's start.
             world.RunUntil(() => scene.Loader.CurrentLevel != null && scene.Loader.CurrentLevel.Name != name, 10f, Dt);

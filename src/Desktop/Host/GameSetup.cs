@@ -1,6 +1,6 @@
 using Content;
+using Content.Autoplay;
 using Content.Data;
-using Content.Level;
 using Content.Scene;
 using Engine;
 using Tambrel.Leveling;
@@ -14,7 +14,16 @@ public static class GameSetup
     /// The world playing <paramref name="content"/> (read here when not given: the shipped catalogue,
     /// or the --level file on its own).
     /// </summary>
-    public static World CreateWorld(HostOptions options, string dataDir, IReadOnlyDictionary<string, AudioClip> clips, GameContent? content = null, Action<World, GameContent>? beforeScene = null)
+    public static World CreateWorld(HostOptions options, string dataDir, IReadOnlyDictionary<string, AudioClip> clips, GameContent? content = null, Action<World, GameContent>? beforeScene = null) =>
+        CreateGame(options, dataDir, clips, content, beforeScene).World;
+
+    /// <summary>
+    /// As <see cref="CreateWorld(HostOptions, string, IReadOnlyDictionary{string, AudioClip}, GameContent?, Action{World, GameContent}?)"/>,
+    /// with the game's scene for the host that watches it; the log goes to the console unless
+    /// <paramref name="logToConsole"/> is false (it always goes to the log file).
+    /// </summary>
+    public static (World World, MainScene.Parts Scene) CreateGame(HostOptions options, string dataDir, IReadOnlyDictionary<string, AudioClip> clips,
+        GameContent? content = null, Action<World, GameContent>? beforeScene = null, bool logToConsole = true)
     {
         content ??= ReadContent(options);
         string? prefsFile = null;
@@ -27,9 +36,9 @@ public static class GameSetup
             Directory.CreateDirectory(dataDir);
             File.Delete(Path.Combine(dataDir, prefsFile));
         }
-        var world = CreateWorld(dataDir, clips, content, options.Reset, options.Autoplay, logToFile: true, beforeScene, prefsFile);
+        var (world, scene) = CreateGame(dataDir, clips, content, options.Reset, options.Autoplay, logToFile: true, beforeScene, prefsFile, logToConsole);
         if (options.Watch) LevelWatch.Add(world, options.LevelFile!, GameContent.DefaultFolder, content);
-        return world;
+        return (world, scene);
     }
 
     /// <summary>The preference file of a --level session, beside the player's and started afresh each time.</summary>
@@ -39,12 +48,17 @@ public static class GameSetup
     /// The world with its scene; <paramref name="beforeScene"/> sees it after the preferences are read
     /// (and reset) and before the scene is loaded (a recording takes the starting record there).
     /// </summary>
-    public static World CreateWorld(string dataDir, IReadOnlyDictionary<string, AudioClip> clips, GameContent content, bool reset, bool autoplay, bool logToFile, Action<World, GameContent>? beforeScene = null, string? prefsFile = null)
+    public static World CreateWorld(string dataDir, IReadOnlyDictionary<string, AudioClip> clips, GameContent content, bool reset, bool autoplay, bool logToFile, Action<World, GameContent>? beforeScene = null, string? prefsFile = null) =>
+        CreateGame(dataDir, clips, content, reset, autoplay, logToFile, beforeScene, prefsFile).World;
+
+    /// <summary>The world with its scene (and, with <paramref name="autoplay"/>, the bot in it), for the host that watches the levels.</summary>
+    public static (World World, MainScene.Parts Scene) CreateGame(string dataDir, IReadOnlyDictionary<string, AudioClip> clips, GameContent content, bool reset, bool autoplay, bool logToFile,
+        Action<World, GameContent>? beforeScene = null, string? prefsFile = null, bool logToConsole = true)
     {
         Directory.CreateDirectory(dataDir);
         var world = new World(new WorldOptions
         {
-            DataDirectory = dataDir, LogToConsole = true, LogToFile = logToFile,
+            DataDirectory = dataDir, LogToConsole = logToConsole, LogToFile = logToFile,
             PrefsFileName = prefsFile ?? new WorldOptions().PrefsFileName,
         });
         if (reset)
@@ -57,8 +71,8 @@ public static class GameSetup
         ClipSynth.RegisterMissing(clips);
         beforeScene?.Invoke(world, content);
         var scene = MainScene.Load(world, content.Levels);
-        if (autoplay) LevelAutopilot.Add(world, scene);
-        return world;
+        if (autoplay) LevelBot.Add(world, scene);
+        return (world, scene);
     }
 
     /// <summary>The shipped catalogue, or the --level file on its own.</summary>

@@ -26,6 +26,10 @@ public sealed class HostOptions
     public string? DataDir { get; private set; }
     /// <summary>A level file played on its own instead of the catalogue.</summary>
     public string? LevelFile { get; private set; }
+    /// <summary>Stop after this many completed levels (headless: as fast as the machine goes, one line each).</summary>
+    public int? Levels { get; private set; }
+    /// <summary>The most levels one run may be asked to play.</summary>
+    public const int MaxLevels = 1_000_000;
     /// <summary>Where the session's replay is written at its end.</summary>
     public string? Record { get; private set; }
     /// <summary>With --level: the level is reloaded whenever its file changes.</summary>
@@ -43,6 +47,7 @@ public sealed class HostOptions
         "  --reset            start with fresh progress\n" +
         "  --autoplay         a bot plays the levels through the joystick\n" +
         "  --level FILE       play one level file on its own, on progress of its own (for whoever writes levels)\n" +
+        "  --levels N         stop after N completed levels, one line each (headless: as fast as possible)\n" +
         "  --record FILE      write what the player did to a replay file at the end\n" +
         "  --watch            with --level: reload the level when its file changes (nothing is saved to progress)\n" +
         "  --replay FILE      play a replay file back (headless or in the window) and print its state hash\n" +
@@ -92,12 +97,21 @@ public sealed class HostOptions
                     o.DataDir = dv;
                     break;
                 case "--level": o.LevelFile = Value(args, ref i, a); break;
+                case "--levels":
+                    string lv = Value(args, ref i, a);
+                    if (!int.TryParse(lv, NumberStyles.None, CultureInfo.InvariantCulture, out int levels) || levels < 1 || levels > MaxLevels)
+                        throw new ArgumentException($"--levels needs a whole number of levels from 1 to {MaxLevels}, not '{lv}'");
+                    o.Levels = levels;
+                    break;
                 case "--record": o.Record = Value(args, ref i, a); break;
                 case "--replay": o.Replay = Value(args, ref i, a); break;
                 case "--watch": o.Watch = true; break;
                 default: throw new ArgumentException($"unknown option '{a}'");
             }
         }
+        // Nobody would complete the levels: a headless run without the bot would never end.
+        if (o.Levels.HasValue && o.Headless && !o.Autoplay) throw new ArgumentException("--levels with --headless needs --autoplay");
+        if (o.Levels.HasValue && (o.Record != null || o.Replay != null || o.Watch)) throw new ArgumentException("--levels runs the catalogue on its own; it takes no --record, --replay or --watch");
         // A replay starts from its own record with the options it was recorded with.
         if (o.Watch && o.LevelFile == null) throw new ArgumentException("--watch needs --level FILE");
         // A replay follows one level from its start; an edited level changes under it.

@@ -62,6 +62,11 @@ public static class WindowHost
             using var world = replay?.World ?? GameSetup.CreateWorld(options, dataDir, clips.Result, content,
                 options.Watch ? null : (w, c) => recorder = ReplayHost.StartRecording(w, options, c));
             StartupTime.Mark("world");
+            // --levels N in the window: the levels are played at the screen's pace, one line each, then the window closes.
+            var levels = options.Levels.HasValue && world.FindComponent<Core.GameLoop>()?.LevelLoader is { } loader ? new LevelRecorder(world, loader) : null;
+            if (levels != null) levels.LevelCompleted += e => Console.WriteLine(LevelRecorder.Line(e));
+            int errorLines = world.Logger.Count(LogLevel.Error);
+            world.Logger.LineWritten += e => { if (e.Level == LogLevel.Error) errorLines++; };
             using var audio = new NativeAudio(SoundSystem.Current);
             StartupTime.Mark("audio");
             using var fonts = new FontSet(regular.Result, bold.Result);
@@ -91,6 +96,7 @@ public static class WindowHost
                 {
                     DeviceReader.Read(device, pointerEvents);
                     host.Run(dt, GetScreenWidth(), GetScreenHeight(), IsWindowFocused(), IsWindowMinimized(), device);
+                    levels?.AfterFrame();
                 }
                 audio.Update(dt);
                 HandleHostKeys(overlay, dataDir);
@@ -106,7 +112,8 @@ public static class WindowHost
                     StartupTime.MarkFirstFrame();
                     cameraStart = Camera.Main?.Transform.Position;
                 }
-                bool last = replayEnded || (stopAt.HasValue && frames >= stopAt.Value) || (options.Seconds.HasValue && clock.Elapsed.TotalSeconds >= options.Seconds.Value);
+                bool last = replayEnded || (stopAt.HasValue && frames >= stopAt.Value) || (options.Seconds.HasValue && clock.Elapsed.TotalSeconds >= options.Seconds.Value)
+                    || (levels != null && levels.Completed.Count >= options.Levels!.Value);
                 if (last && options.Screenshot != null) shotFailed = !SaveScreenshot(options.Screenshot);
                 if (TakePendingShot() is string shot && recorder != null) ReplayHost.SaveReport(recorder, shot);
                 EndDrawing();
@@ -121,6 +128,11 @@ public static class WindowHost
             Log.Info($"closed after {frames} frames{moved}");
             if (replay != null) Console.WriteLine(StateHash.Line(world, replay.FramesPlayed));
             else if (options.Record != null && recorder != null) exitCode = ReplayHost.FinishRecording(recorder, options.Record, world, Console.Out);
+            if (levels != null)
+            {
+                Console.WriteLine($"levels: {levels.Completed.Count} of {options.Levels} completed, {frames} frames, {errorLines} error lines");
+                if (levels.Completed.Count < options.Levels!.Value || errorLines > 0) exitCode = 1;
+            }
         }
         catch (Exception e)
         {

@@ -13,6 +13,8 @@ public sealed partial class World
     // however many shapes left since the last frame.
     internal readonly List<ShapeRenderer> shapes = new();
     internal int shapeHoles;
+    /// <summary>Holes are closed at a removal once there are this many and they are half the list (amortised: each close pays for as many removals).</summary>
+    internal const int ShapeHolesToClose = 256;
     internal readonly List<Camera> cameras = new();
     internal readonly List<Canvas> canvases = new();
     internal readonly List<Animator> animators = new();
@@ -35,7 +37,7 @@ public sealed partial class World
         }
     }
 
-    void CloseShapeHoles()
+    internal void CloseShapeHoles()
     {
         int w = 0;
         for (int r = 0; r < shapes.Count; r++)

@@ -89,10 +89,12 @@ public sealed class ShapeRenderer : Component
     {
         var world = listedIn;
         if (index < 0 || world == null) return;
-        // The list is closed up on its next read, so the drawing order stays as it was.
+        // The list is closed up on its next read, so the drawing order stays as it was; a run that
+        // never reads it (headless) closes it here once holes are half of it, so it cannot grow for ever.
         world.shapes[index] = null!;
         world.shapeHoles++;
         index = -1;
         listedIn = null;
+        if (world.shapeHoles >= World.ShapeHolesToClose && world.shapeHoles * 2 >= world.shapes.Count) world.CloseShapeHoles();
     }
 }

@@ -1,3 +1,4 @@
+using Content.Autoplay;
 using Content.Level;
 using Content.Scene;
 using Core;
@@ -53,17 +54,19 @@ public class MainSceneTests : WorldTest
     public void Autoplay_finishes_the_first_level_and_the_loop_brings_the_second()
     {
         var scene = MainScene.Load(world, LevelScene.Shipped.Levels);
-        var pilots = LevelAutopilot.Add(world, scene);
-        Assert.True(world.RunUntil(() => scene.Progress.CurrentGlobalLevelIndex == 2, 400f, Dt), $"stuck {pilots.Current?.Activity}");
+        var bot = LevelBot.Add(world, scene);
+        Assert.True(world.RunUntil(() => scene.Progress.CurrentGlobalLevelIndex == 2, 400f, Dt), $"stuck: {bot.Describe()}");
         var first = scene.Loader.CurrentLevel!;
         Assert.Equal(0, world.Prefs.GetInt(Core.Level.RegionKey, -1));
 
         Assert.True(world.RunUntil(() => scene.Loader.CurrentLevel != null && scene.Loader.CurrentLevel != first, 5f, Dt));
         Assert.False(first.SceneObject.Exists);
         Assert.Equal(LevelScene.Shipped.Levels.GetLevelByInd(1)!.Name, scene.Loader.CurrentLevel!.Name);
-        Assert.True(world.RunUntil(() => pilots.Current != null && pilots.Current.SceneObject.Parent == scene.Loader.CurrentLevel!.SceneObject, 1f, Dt));
         Assert.Equal(0, scene.Play.Bag.GetTotalCount());
         Assert.True(world.RunUntil(() => scene.Progress.GameGlobalIdx == 2, 2f, Dt), "the second start is counted");
+        // The bot goes on with the new level: it walks off to serve it.
+        var start = scene.Play.Avatar.Transform.Position;
+        Assert.True(world.RunUntil(() => System.Numerics.Vector3.Distance(start, scene.Play.Avatar.Transform.Position) > 1, 3f, Dt), $"the bot stands still: {bot.Describe()}");
         Assert.Equal(0, world.Logger.Count(LogLevel.Error));
     }
 }

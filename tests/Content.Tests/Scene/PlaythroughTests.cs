@@ -1,4 +1,4 @@
-using Content.Level;
+using Content.Autoplay;
 using Content.Scene;
 using Engine;
 
@@ -18,14 +18,14 @@ public class PlaythroughTests
     {
         using var world = new World();
         var scene = MainScene.Load(world, LevelScene.Shipped.Levels);
-        var pilots = LevelAutopilot.Add(world, scene);
+        var bot = LevelBot.Add(world, scene);
         for (int i = 0; i < scene.Progress.LevelsCount; i++)
         {
             Assert.True(world.RunUntil(() => scene.Loader.CurrentLevel != null && scene.Progress.GameGlobalIdx == i + 1, 10f, Dt));
             string name = scene.Loader.CurrentLevel!.Name;
             Assert.Equal(LevelScene.Shipped.Levels.GetLevelByInd(i)!.Name, name);
             double start = world.Clock.GameTime;
-            Assert.True(world.RunUntil(() => scene.Progress.CurrentGlobalLevelIndex == i + 2, 400f, Dt), $"{name}: the bot is stuck {pilots.Current?.Activity}: {pilots.Current?.Describe()}");
+            Assert.True(world.RunUntil(() => scene.Progress.CurrentGlobalLevelIndex == i + 2, 400f, Dt), $"{name}: the bot is stuck: {bot.Describe()}");
             Assert.InRange(world.Clock.GameTime - start, 60, 210);
         }
         Assert.DoesNotContain(world.Logger.Lines, l => l.Level == LogLevel.Error);

@@ -5,8 +5,9 @@ public class HostOptionsTests
     [Fact]
     public void Reads_every_option()
     {
-        var o = HostOptions.Parse(new[] { "--headless", "--frames", "300", "--seconds", "2.5", "--screenshot", "a.png", "--data-dir", "d", "--reset", "--bench", "--autoplay", "--level", "levels/x.json" });
+        var o = HostOptions.Parse(new[] { "--headless", "--frames", "300", "--seconds", "2.5", "--screenshot", "a.png", "--data-dir", "d", "--reset", "--bench", "--autoplay", "--level", "levels/x.json", "--levels", "6" });
         Assert.Equal("levels/x.json", o.LevelFile);
+        Assert.Equal(6, o.Levels);
         Assert.True(o.Autoplay);
         Assert.True(o.Headless);
         Assert.Equal(300, o.Frames);
@@ -71,11 +72,25 @@ public class HostOptionsTests
     [InlineData("--frames", "9007199254740993")]
     [InlineData("--seconds", "1e30")]
     [InlineData("--seconds", "1e15")]
+    [InlineData("--levels", null)]
+    [InlineData("--levels", "0")]
+    [InlineData("--levels", "-2")]
+    [InlineData("--levels", "six")]
+    [InlineData("--levels", "1000001")]
+    [InlineData("--levels", "99999999999")]
     public void Refuses_bad_arguments_naming_them(string option, string? value)
     {
         var args = value == null ? new[] { option } : new[] { option, value };
         var e = Assert.Throws<ArgumentException>(() => HostOptions.Parse(args));
         Assert.Contains(option, e.Message);
+    }
+
+    [Fact]
+    public void A_headless_run_of_levels_needs_the_bot_to_play_them()
+    {
+        var e = Assert.Throws<ArgumentException>(() => HostOptions.Parse(new[] { "--headless", "--levels", "3" }));
+        Assert.Contains("--autoplay", e.Message);
+        Assert.Equal(3, HostOptions.Parse(new[] { "--levels", "3" }).Levels);
     }
 
     [Theory]

@@ -121,8 +121,14 @@ public class ReplayRoundTripTests : IDisposable
         using var s = ReplaySession.Start(dir, reset: true, autoplay: true);
         for (int i = 0; i < 1400; i++) s.Step(ReplaySession.Script.Play);
         var w = s.World;
-        ulong before = StateHash.Of(w);
         var bag = w.FindComponent<global::Bag.CharacterBag>()!;
+        // The bot may just have handed everything in: the bag case needs an item on the avatar's back.
+        if (change == "a bag's items" && bag.GetTotalCount() == 0)
+        {
+            bag.AddItem(w.Instantiate(Content.Level.ItemTemplates.Wood).GetComponent<global::Bag.CollectibleItem>()!);
+            w.Step(1f / 60f);
+        }
+        ulong before = StateHash.Of(w);
         switch (change)
         {
             case "a place": w.FindComponent<PlayerDude>()!.Transform.Position += new System.Numerics.Vector3(0.001f, 0, 0); break;

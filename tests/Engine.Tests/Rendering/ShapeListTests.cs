@@ -41,4 +41,31 @@ public class ShapeListTests : WorldTest
         Assert.Equal(expected, string.Join(" ", names));
         Assert.Equal(names, ShapeRenderer.Active.Select(s => s.SceneObject.Name));
     }
+
+    [Fact]
+    public void A_run_that_never_reads_the_list_keeps_it_no_longer_than_about_twice_its_live_shapes()
+    {
+        // A headless run draws nothing, so nothing reads the list: the holes that removals leave
+        // must not pile up for as long as the run lasts (100 levels made a quarter of a million).
+        var live = new List<SceneObject>();
+        for (int i = 0; i < 50; i++)
+        {
+            var o = world.CreateObject("kept" + i);
+            o.AddComponent(new ShapeRenderer(ShapeKind.Box, Color.White, Vector3.One));
+        }
+        for (int round = 0; round < 200; round++)
+        {
+            for (int i = 0; i < 100; i++)
+            {
+                var o = world.CreateObject("item");
+                o.AddComponent(new ShapeRenderer(ShapeKind.Sphere, Color.White, Vector3.One));
+                live.Add(o);
+            }
+            foreach (var o in live) o.Destroy();
+            live.Clear();
+            world.Step(Dt);
+        }
+        Assert.InRange(world.shapes.Count, 50, 2 * 50 + 300);
+        Assert.Equal(50, world.Shapes.Count);
+    }
 }

@@ -1,0 +1,389 @@
+using System.Collections;
+using System.Numerics;
+using Bag;
+using Content.Scene;
+using Core;
+using Engine;
+using Tambrel.Leveling;
+
+namespace Content.Autoplay;
+
+/// <summary>
+/// A player of every level the game loop loads, with nothing but the joystick. Before each move it
+/// reads what the current region shows (<see cref="RegionSurvey"/>): what each zone still wants,
+/// which piles, machines and stashes hold what, and what the bag carries and holds. Then it walks
+/// to one place and stands there: at a pile to fill the bag with what is wanted, at a zone to hand
+/// it in, at a machine's tray to wait for its products, at a storage or stash to empty a bag of what
+/// nothing wants. Zones are served in this order: bag upgrades (when their price comes back by
+/// itself), building sites, the merchant's other offers, the stack sites of a machine whose product
+/// is wanted, and last the battlefield's sword zone, whose filling starts the battle that ends the
+/// region.
+/// </summary>
+public sealed class LevelBot : Behaviour
+{
+    const float ArriveDistance = 0.35f;
+    /// <summary>Standing in a place with nothing changing this long ends the stay.</summary>
+    const float StallSeconds = 1.5f;
+    /// <summary>A machine's tray is watched this long for the next product.</summary>
+    const float ProductSeconds = 6f;
+    const float StayLimitSeconds = 25f;
+    const float StepOutDistance = 3.5f;
+
+    static readonly ZoneRole[] Order = { ZoneRole.BagOffer, ZoneRole.Site, ZoneRole.Offer, ZoneRole.Feeder, ZoneRole.Battle };
+
+    public Joystick? joystick;
+    public PlayerDude? avatar;
+    public LevelLoader<Core.Level>? loader;
+
+    readonly RegionSurvey survey = new();
+    readonly List<RegionSurvey.Zone> wanted = new();
+    // The stick's up in the world, as a yaw: learnt from where the avatar turns.
+    float stickYaw;
+    bool yawKnown;
+    Vector2 lastStick, stickBefore;
+    CommitZone? lastZone;
+    int lastZoneTaken;
+
+    /// <summary>What the bot is doing, for a person watching and for tests.</summary>
+    public string Activity { get; private set; } = "idle";
+    /// <summary>What the bot saw at its last decision, and what it carries.</summary>
+    public string Describe() =>
+        $"{Activity}; {survey.Describe()}bag {avatar?.Bag.GetTotalCount()}/{avatar?.Bag.maxCapacity}";
+
+    /// <summary>Moves decided so far.</summary>
+    public int Decisions { get; private set; }
+
+    public static LevelBot Add(World world, MainScene.Parts scene)
+    {
+        var o = new SceneObject("Level bot");
+        var bot = o.AddComponent<LevelBot>(b =>
+        {
+            b.joystick = scene.Play.Joystick;
+            b.avatar = scene.Play.Avatar;
+            b.loader = scene.Loader;
+        });
+        world.Add(o);
+        return bot;
+    }
+
+    protected override void OnStart()
+    {
+        if (joystick == null || avatar == null || loader == null) throw new InvalidOperationException($"{this} needs the joystick, the avatar and the level loader.");
+        StartRoutine(Play());
+    }
+
+    protected override void OnDisable() => joystick?.Release();
+
+    Region? CurrentRegion()
+    {
+        var level = loader!.CurrentLevel;
+        if (level == null || !level.Exists) return null;
+        var region = level.CurrentRegion;
+        return region != null && region.Exists && !region.IsFinished ? region : null;
+    }
+
+    /// <summary>A full-screen ad is read for this long, then closed with its button, as a player does.</summary>
+    const float AdReadingSeconds = 1f;
+    float adSeenAt = -1;
+    readonly List<SceneObject> roots = new();
+
+    void CloseAdWhenRead()
+    {
+        // The card is a root kept across loads: only the roots are looked at.
+        roots.Clear();
+        World.Scene.GetKeptRootObjects(roots);
+        SceneObject? card = null;
+        foreach (var r in roots)
+            if (r.Name == AdCardName && r.ActiveInHierarchy) { card = r; break; }
+        if (card == null)
+        {
+            adSeenAt = -1;
+            return;
+        }
+        if (adSeenAt < 0) adSeenAt = Time.RealtimeSinceStartup;
+        if (Time.RealtimeSinceStartup - adSeenAt < AdReadingSeconds) return;
+        var close = card.GetComponentInChildren<Button>();
+        if (close != null && close.Interactable)
+        {
+            close.Click();
+            AdsClosed++;
+        }
+        adSeenAt = -1;
+    }
+
+    /// <summary>Full-screen ads the bot has closed.</summary>
+    public int AdsClosed { get; private set; }
+
+    /// <summary>The house ads' full-screen card.</summary>
+    public const string AdCardName = "House Ad";
+
+    /// <summary>The avatar answers the stick (not during the intro's walk or between levels).</summary>
+    bool Controllable() =>
+        joystick!.Enabled && avatar!.characterMoveController is { } c && c.Enabled && avatar.SceneObject.ActiveInHierarchy;
+
+    IEnumerator Play()
+    {
+        while (true)
+        {
+            yield return null;
+            CloseAdWhenRead();
+            var region = CurrentRegion();
+            if (region == null || !Controllable())
+            {
+                Activity = "waiting";
+                Stop();
+                continue;
+            }
+            survey.Read(region.SceneObject, region.battlefield?.zone);
+            Decisions++;
+            yield return Decide(region);
+        }
+    }
+
+    IEnumerator Decide(Region region)
+    {
+        var bag = avatar!.Bag;
+        CollectWanted(bag);
+
+        // 1. Hand in what the bag holds for the first zone that wants it.
+        foreach (var zone in wanted)
+            if (WantsFromBag(zone, bag))
+            {
+                Activity = "handing in at " + zone.Commit.SceneObject.Name;
+                if (lastZone == zone.Commit && lastZoneTaken == 0 && Near(zone.At))
+                    yield return StepOut(zone.At); // a zone takes again only after a new entry
+                int before = bag.GetTotalCount();
+                yield return WalkTo(zone.At);
+                yield return Stay(() => !zone.Open || !WantsFromBag(zone, bag), bag, StallSeconds);
+                lastZone = zone.Commit;
+                lastZoneTaken = before - bag.GetTotalCount();
+                yield break;
+            }
+
+        // 2. Fetch what the first zone that can be served still lacks.
+        RegionSurvey.Source? waitAt = null;
+        if (!bag.IsFull())
+            foreach (var zone in wanted)
+            {
+                var spots = zone.Commit.counters;
+                for (int i = 0; i < spots.Count; i++)
+                {
+                    var spot = spots[i];
+                    if (spot == null || spot.current >= spot.total) continue;
+                    string r = spot.name;
+                    int target = TotalWanted(r);
+                    if (bag.GetItemsCount(r) >= target) continue;
+                    var source = Nearest(r);
+                    if (source != null)
+                    {
+                        Activity = "fetching " + r;
+                        yield return WalkTo(source.At);
+                        var s = source;
+                        yield return Stay(() => bag.IsFull() || bag.GetItemsCount(r) >= target || (s.Count == 0 && !s.Producing),
+                            bag, s.Producing ? ProductSeconds : StallSeconds);
+                        yield break;
+                    }
+                    waitAt ??= survey.ProducerOf(r);
+                }
+            }
+
+        // 3. A bag of what nothing wants: empty it where it is taken without end, or into a stash.
+        if (bag.GetTotalCount() > 0 && (bag.IsFull() || waitAt == null))
+        {
+            var sink = SinkFor(bag);
+            if (sink != null)
+            {
+                Activity = "emptying the bag";
+                if (Near(sink.Value.at)) yield return StepOut(sink.Value.at);
+                yield return WalkTo(sink.Value.at);
+                yield return Stay(() => bag.GetTotalCount() == 0, bag, StallSeconds);
+                yield break;
+            }
+        }
+
+        // 4. Wait at a machine's tray for what it makes.
+        if (waitAt != null && !bag.IsFull())
+        {
+            Activity = "waiting for " + waitAt.Resource;
+            yield return WalkTo(waitAt.At);
+            var s = waitAt;
+            yield return Stay(() => bag.IsFull() || s.Count > 0, bag, ProductSeconds);
+            yield break;
+        }
+
+        // 5. Nothing to do now (a battle running, a machine switched off): stand and look again.
+        Activity = "waiting";
+        Stop();
+        yield return Wait.Seconds(0.5f);
+    }
+
+    /// <summary>The open zones the bot serves, in its order, each one it can make progress at.</summary>
+    void CollectWanted(ABag bag)
+    {
+        wanted.Clear();
+        foreach (var role in Order)
+            foreach (var zone in survey.Zones)
+            {
+                if (zone.Role != role || !zone.Open) continue;
+                if ((role == ZoneRole.BagOffer || role == ZoneRole.Offer) && !Affordable(zone)) continue;
+                if (role == ZoneRole.Feeder && !FeedingHelps(zone)) continue;
+                wanted.Add(zone);
+            }
+    }
+
+    /// <summary>An offer is bought only with what comes back by itself, so no building goes short.</summary>
+    bool Affordable(RegionSurvey.Zone zone)
+    {
+        var spots = zone.Commit.counters;
+        for (int i = 0; i < spots.Count; i++)
+            if (spots[i] != null && spots[i].current < spots[i].total && !survey.Renewable(spots[i].name)) return false;
+        return true;
+    }
+
+    /// <summary>A machine is fed while it runs and a zone wants more of its product than lies ready.</summary>
+    bool FeedingHelps(RegionSurvey.Zone feeder)
+    {
+        var machine = feeder.Feeds;
+        if (machine == null || !machine.Exists || machine.dontEmmit) return false;
+        string? product = machine.itemToEmitTemplate?.Name;
+        if (product == null) return false;
+        int need = 0;
+        foreach (var zone in survey.Zones)
+            if (zone.Role != ZoneRole.Feeder && zone.Role != ZoneRole.Sink && zone.Open) need += zone.Missing(product);
+        return need > avatar!.Bag.GetItemsCount(product) + survey.Available(product);
+    }
+
+    static bool WantsFromBag(RegionSurvey.Zone zone, ABag bag)
+    {
+        var spots = zone.Commit.counters;
+        for (int i = 0; i < spots.Count; i++)
+        {
+            var s = spots[i];
+            if (s != null && s.current < s.total && bag.GetItemsCount(s.name) > 0) return true;
+        }
+        return false;
+    }
+
+    /// <summary>How many of <paramref name="resource"/> the served zones still take together.</summary>
+    int TotalWanted(string resource)
+    {
+        long n = 0;
+        foreach (var zone in wanted) n += zone.Missing(resource);
+        return (int)Math.Min(n, int.MaxValue);
+    }
+
+    RegionSurvey.Source? Nearest(string resource)
+    {
+        RegionSurvey.Source? best = null;
+        float bestD = float.MaxValue;
+        var at = avatar!.Transform.Position;
+        foreach (var s in survey.Sources)
+        {
+            if (s.Resource != resource || s.Count == 0) continue;
+            float d = Vector3.DistanceSquared(Flat(s.At), Flat(at));
+            if (d < bestD) { bestD = d; best = s; }
+        }
+        return best;
+    }
+
+    (Vector3 at, bool stash)? SinkFor(ABag bag)
+    {
+        foreach (var zone in survey.Zones)
+        {
+            if (zone.Role != ZoneRole.Sink || !zone.Open) continue;
+            if (WantsFromBag(zone, bag)) return (zone.At, false);
+        }
+        foreach (var stash in survey.Stashes)
+            if (stash.Exists && !stash.IsFull()) return (RegionSurvey.ZonePoint(stash), true);
+        return null;
+    }
+
+    bool Near(Vector3 at) => Vector3.Distance(Flat(at), Flat(avatar!.Transform.Position)) < StepOutDistance - 0.5f;
+
+    IEnumerator StepOut(Vector3 from)
+    {
+        var away = Flat(avatar!.Transform.Position) - Flat(from);
+        if (away.LengthSquared() < 0.01f) away = -Vector3.UnitZ;
+        yield return WalkTo(Flat(from) + Vector3.Normalize(away) * StepOutDistance);
+    }
+
+    /// <summary>Stands still until <paramref name="done"/> holds, or the bag has not changed for <paramref name="stall"/> seconds.</summary>
+    IEnumerator Stay(Func<bool> done, ABag bag, float stall)
+    {
+        Stop();
+        float start = Time.GameTime, changed = start;
+        int count = bag.GetTotalCount();
+        while (!done() && Time.GameTime - changed < stall && Time.GameTime - start < StayLimitSeconds)
+        {
+            if (!Controllable() || CurrentRegion() == null) yield break;
+            int now = bag.GetTotalCount();
+            if (now != count) { count = now; changed = Time.GameTime; }
+            yield return null;
+        }
+    }
+
+    /// <summary>Pushes the stick towards <paramref name="target"/> until the avatar stands there, is stuck, or control is lost.</summary>
+    IEnumerator WalkTo(Vector3 target)
+    {
+        var dude = avatar!;
+        float speed = dude.characterMoveController?.CurrentSpeed ?? 6f;
+        float limit = Time.GameTime + Vector3.Distance(Flat(target), Flat(dude.Transform.Position)) / MathF.Max(speed, 0.5f) * 2 + 3;
+        var lastPos = dude.Transform.Position;
+        float lastMoved = Time.GameTime;
+        if (!yawKnown) LearnYawFromCamera();
+        while (Time.GameTime < limit)
+        {
+            if (!Controllable() || CurrentRegion() == null) break;
+            var pos = dude.Transform.Position;
+            var d = Flat(target) - Flat(pos);
+            float dist = d.Length();
+            if (dist < ArriveDistance) break;
+            Learn(dude);
+            // Slow down over the last stretch so one physics step does not overshoot.
+            float push = dist < 0.6f ? MathF.Max(0.35f, dist / 0.6f) : 1f;
+            var local = Vector3.Transform(d / dist, MathX.Yaw(-stickYaw));
+            var stick = new Vector2(local.X, local.Z) * push;
+            joystick!.SetInput(stick);
+            stickBefore = lastStick;
+            lastStick = stick;
+            if (Vector3.DistanceSquared(pos, lastPos) > 1e-4f) { lastPos = pos; lastMoved = Time.GameTime; }
+            // Held back (the edge of the walkable ground): give up this walk.
+            else if (Time.GameTime - lastMoved > 1f) break;
+            yield return null;
+        }
+        Stop();
+    }
+
+    void Stop()
+    {
+        joystick?.Release();
+        lastStick = stickBefore = Vector2.Zero;
+    }
+
+    void LearnYawFromCamera()
+    {
+        var cam = Camera.Main;
+        stickYaw = cam == null ? 0 : cam.Transform.EulerAngles.Y;
+        yawKnown = true;
+    }
+
+    /// <summary>
+    /// The avatar faces the way it walks: the difference to the way meant corrects the stick's yaw.
+    /// The avatar's facing follows the stick a frame or two late, so only a steady stick teaches.
+    /// </summary>
+    void Learn(PlayerDude dude)
+    {
+        if (lastStick.LengthSquared() < 0.01f || !dude.IsMoving) return;
+        if (Vector2.Dot(Vector2.Normalize(lastStick), Vector2.Normalize(stickBefore == Vector2.Zero ? -lastStick : stickBefore)) < 0.9995f) return;
+        var facing = Flat(dude.Transform.Forward);
+        if (facing.LengthSquared() < 1e-6f) return;
+        var meant = Vector3.Transform(new Vector3(lastStick.X, 0, lastStick.Y), MathX.Yaw(stickYaw));
+        float err = YawOf(facing) - YawOf(meant);
+        err = MathX.Wrap360(err + 180) - 180;
+        if (MathF.Abs(err) > 0.5f) stickYaw += err * 0.5f;
+    }
+
+    static float YawOf(Vector3 d) => MathF.Atan2(d.X, d.Z) * (180f / MathF.PI);
+
+    static Vector3 Flat(Vector3 v) => new(v.X, 0, v.Z);
+}
