@@ -5,7 +5,7 @@ namespace Engine.Tests;
 
 /// <summary>
 /// A wait of a length that is no length at all (not a number, for ever) never ends, and it must not
-/// hold up the waits of the same clock that are queued beside it.
+/// hold up the waits of the same clock that are queued beside it, for routines and async waits alike.
 /// </summary>
 public class UnusualWaitTests : WorldTest
 {
@@ -16,6 +16,13 @@ public class UnusualWaitTests : WorldTest
     IEnumerator Sleep(string name, Wait wait)
     {
         yield return wait;
+        woke.Add(name);
+    }
+
+    // Not given to Forget: the odd one never ends, and the test runner would wait for it.
+    async Task SleepAsync(string name, WorldWait wait)
+    {
+        await wait;
         woke.Add(name);
     }
 
@@ -32,10 +39,13 @@ public class UnusualWaitTests : WorldTest
         var host = world.CreateObject("host").AddComponent<Host>();
         // Queued before and after the odd one: either may be the one it would sit in front of.
         host.StartRoutine(Sleep("routine", Wait.Seconds(0.1f)));
+        _ = SleepAsync("async", Delay.Game(0.1f));
+        _ = SleepAsync("odd async", Delay.Game(seconds));
         host.StartRoutine(Sleep("odd routine", Wait.Seconds(seconds)));
         host.StartRoutine(Sleep("later routine", Wait.Seconds(0.2f)));
+        _ = SleepAsync("later async", Delay.Game(0.2f));
         world.RunFor(0.5f);
         var seen = string.Join(", ", woke);
-        Assert.True(seen == "routine, later routine", $"{what}: {seen}");
+        Assert.True(seen == "routine, async, later routine, later async", $"{what}: {seen}");
     }
 }
