@@ -117,19 +117,12 @@ public sealed class NavSystem
             positions = new Vector3[Math.Max(n, positions.Length * 2)];
             startPositions = new Vector3[positions.Length];
         }
-        // Each agent's position is read once, walked on, and written back only when it moved, so
-        // standing crowds cost little; separation then works on the placed agents.
+        // Each agent's position is read once, walked on, kept apart and held inside its area, then
+        // written back only when it moved, so standing crowds cost little.
         for (int i = 0; i < n; i++) startPositions[i] = positions[i] = agents[i].Transform.Position;
         for (int i = 0; i < n; i++) agents[i].Advance(this, dt, ref positions[i]);
-        WriteBack(n);
         Separate();
-        for (int i = 0; i < n; i++) startPositions[i] = positions[i] = agents[i].Transform.Position;
         for (int i = 0; i < n; i++) agents[i].Settle(this, ref positions[i]);
-        WriteBack(n);
-    }
-
-    void WriteBack(int n)
-    {
         for (int i = 0; i < n; i++)
             if (positions[i] != startPositions[i]) agents[i].Transform.Position = positions[i];
     }
@@ -154,7 +147,7 @@ public sealed class NavSystem
             int after = i;
             while (true)
             {
-                long home = CellOf(a.Transform.Position);
+                long home = CellOf(positions[i]);
                 Neighbours(i, home, after);
                 bool moved = false;
                 for (int c = 0; c < near.Count && !moved; c++)
@@ -165,8 +158,8 @@ public sealed class NavSystem
                     var b = agents[j];
                     if (b.areaId != a.areaId) continue;
                     if (!Push(a, b, i, j)) continue;
-                    Refile(j, b);
-                    Refile(i, a);
+                    Refile(j);
+                    Refile(i);
                     moved = home != Unfiled && cellOf[i] != home;
                 }
                 if (!moved) break;
@@ -176,10 +169,10 @@ public sealed class NavSystem
     }
 
     // Whether the pair overlapped (and was pushed apart).
-    static bool Push(NavAgent a, NavAgent b, int i, int j)
+    bool Push(NavAgent a, NavAgent b, int i, int j)
     {
-        var pa = a.Transform.Position;
-        var pb = b.Transform.Position;
+        var pa = positions[i];
+        var pb = positions[j];
         var d = new Vector2(pb.X - pa.X, pb.Z - pa.Z);
         float min = a.Radius + b.Radius;
         float len2 = d.LengthSquared();
@@ -190,8 +183,8 @@ public sealed class NavSystem
         float push = min - len;
         // An agent at rest holds its place; one on its way yields to it.
         float wa = a.IsWalking == b.IsWalking ? 0.5f : a.IsWalking ? 1f : 0f;
-        a.Transform.Position = pa - new Vector3(dir.X, 0, dir.Y) * (push * wa);
-        b.Transform.Position = pb + new Vector3(dir.X, 0, dir.Y) * (push * (1 - wa));
+        positions[i] = pa - new Vector3(dir.X, 0, dir.Y) * (push * wa);
+        positions[j] = pb + new Vector3(dir.X, 0, dir.Y) * (push * (1 - wa));
         return true;
     }
 
@@ -212,7 +205,7 @@ public sealed class NavSystem
         for (int i = 0; i < agents.Count; i++)
         {
             cellOf[i] = NotOnArea;
-            if (agents[i].areaId != 0) File(i, CellOf(agents[i].Transform.Position));
+            if (agents[i].areaId != 0) File(i, CellOf(positions[i]));
         }
     }
 
@@ -224,9 +217,9 @@ public sealed class NavSystem
         list.Add(i);
     }
 
-    void Refile(int i, NavAgent a)
+    void Refile(int i)
     {
-        long key = CellOf(a.Transform.Position);
+        long key = CellOf(positions[i]);
         long was = cellOf[i];
         if (key == was) return;
         if (was == Unfiled) unfiled.Remove(i);

@@ -80,7 +80,8 @@ internal sealed class WaitQueue
     public void Place(WaitNode n, Routine.WaitKind kind, double until, int frame)
     {
         n.Kind = kind;
-        n.Until = until;
+        // A wait of no length that is a number never ends; as a deadline it would stop its clock's queue.
+        n.Until = double.IsNaN(until) ? double.PositiveInfinity : until;
         n.Frame = frame;
         if (kind == Routine.WaitKind.Game) HeapPush(gameHeap, n);
         else if (kind == Routine.WaitKind.Real) HeapPush(realHeap, n);

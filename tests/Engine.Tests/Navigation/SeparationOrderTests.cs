@@ -30,13 +30,27 @@ public class SeparationOrderTests : WorldTest
             t.Agent(new Vector3(0, 0, 0), 4f, new Vector3(15, 0, 0));
             for (int i = 0; i < 10; i++) t.Agent(new Vector3(8 + i, 0, 0.3f * i), 0.3f, null);
         }, "7697.939 553.232"),
+        ("a crowd under a turned, moved and scaled arena", t =>
+        {
+            // World positions of agents under such a parent do not survive a trip through their local
+            // placement to the last bit: they are worked on as read, and written once a tick.
+            var arena = t.world.CreateObject("arena");
+            arena.Transform.Position = new Vector3(1.37f, 0, -2.91f);
+            arena.Transform.EulerAngles = new Vector3(0, 33.3f, 0);
+            arena.Transform.LocalScale = new Vector3(1.3f, 1, 0.7f);
+            t.parent = arena.Transform;
+            for (int i = 0; i < 24; i++) t.Agent(new Vector3(i % 6 * 0.55f, 0, i / 6 * 0.55f), 0.45f, i % 4 == 0 ? new Vector3(-8, 0, i - 10) : null);
+            for (int i = 0; i < 8; i++) t.Agent(new Vector3(7, 0, i * 0.35f), 0.35f, new Vector3(-3, 0, 1 + i * 0.2f));
+        }, "496.011 939.447"),
     }.Select(c => new object[] { c.Item1, c.Item2, c.Item3 });
 
     readonly List<NavAgent> agents = new();
+    Transform? parent;
 
     void Agent(Vector3 at, float radius, Vector3? goal)
     {
         var o = world.CreateObject("agent" + agents.Count);
+        if (parent != null) o.Transform.SetParent(parent, keepWorld: false);
         o.Transform.Position = at;
         var a = o.AddComponent<NavAgent>(a => { a.Radius = radius; a.Speed = 3; });
         if (goal is { } g) a.SetDestination(g);
