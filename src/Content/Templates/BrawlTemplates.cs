@@ -38,6 +38,11 @@ public static class BrawlTemplates
     public static readonly Template Warrior = new("Warrior", () => BuildWarrior("Warrior", armed: true));
     public static readonly Template Skeleton = new("Skeleton", () => BuildSkeleton("Skeleton"));
     public static readonly Template Ship = new("Ship", BuildShip);
+
+    /// <summary>The hull's width and its length from stern to bow: the water a level must give the ship.</summary>
+    public const float ShipBeam = 2.6f, ShipLength = 8.9f;
+
+    static readonly Color Foam = Color.FromHex(0xe6f3f5);
     public static readonly Template Battlefield = BattlefieldOf(new BattlefieldLayout());
 
     /// <summary>A battlefield of the given layout.</summary>
@@ -310,7 +315,9 @@ public static class BrawlTemplates
     static SceneObject BuildShip()
     {
         var root = new SceneObject("Ship");
-        Shape(root, "Water", ShapeKind.Plane, Color.FromHex(0x3f8fc9), new Vector3(9, 0, 12), new Vector3(0, 0.01f, 0));
+        // No water of its own: the ship lies in the level's bay, whatever the biome's water colour, and
+        // only a ring of foam about the hull marks where it floats.
+        Shape(root, "Foam", ShapeKind.Cylinder, Foam, new Vector3(ShipBeam + 1.0f, 0.01f, ShipLength + 1.4f), new Vector3(0, 0.04f, 0.7f));
 
         var afloat = new SceneObject("Afloat", root);
         var bob = afloat.AddComponent(new TweenAnimation { Kind = TweenAnimationKind.LocalMove, Relative = true, EndValue = new Vector3(0, 0.18f, 0), Duration = 1.6f, Loops = -1, LoopMode = LoopMode.Yoyo, Ease = Ease.InOutSine });

@@ -1,4 +1,6 @@
+using System.Numerics;
 using Content.Data;
+using Content.Templates;
 using Content.Scene;
 using Engine;
 
@@ -116,5 +118,28 @@ public class ShippedContentTests
                 spot.AddResourceItem(world.Instantiate(Content.Level.ItemTemplates.For(spot.name)).GetComponent<Bag.CollectibleItem>()!);
         Assert.True(world.RunUntil(() => field.enemiesAlive == before - 2, 15f, 1f / 60), $"{field.enemiesAlive} of {before} enemies stand");
         Assert.DoesNotContain(world.Logger.Lines, l => l.Level == LogLevel.Error);
+    }
+    [Fact]
+    public void Every_shipped_ship_floats_in_a_bay_of_its_level_not_on_the_shore()
+    {
+        var ships = Shipped.LevelFiles.Values.SelectMany(f => f.Entries.Where(e => e.Kind.Name == "ship").Select(e => (f, e))).ToList();
+        Assert.NotEmpty(ships);
+        // The hull and its foam, from stern to bow, about the ship's place.
+        float half = BrawlTemplates.ShipBeam / 2 + 0.5f, stern = -BrawlTemplates.ShipLength / 2, bow = BrawlTemplates.ShipLength / 2 + 1.4f;
+        foreach (var (file, ship) in ships)
+        {
+            var turn = MathX.FromEuler(0, ship.Yaw, 0);
+            var bays = file.Entries.Where(e => e.Kind.Name == "water" && !e.Values.Bool("round")).ToList();
+            foreach (var corner in new[] { new Vector3(-half, 0, stern), new Vector3(half, 0, stern), new Vector3(-half, 0, bow), new Vector3(half, 0, bow) })
+            {
+                var p = ship.WorldAt + Vector3.Transform(corner, turn);
+                bool wet = bays.Any(w =>
+                {
+                    var size = w.Values.Vector("size");
+                    return MathF.Abs(p.X - w.WorldAt.X) <= size.X / 2 && MathF.Abs(p.Z - w.WorldAt.Z) <= size.Z / 2;
+                });
+                Assert.True(wet, $"{file.Name}: the ship at {ship.WorldAt} has its corner {p} out of the water");
+            }
+        }
     }
 }
