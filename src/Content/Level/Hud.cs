@@ -51,6 +51,17 @@ public static class Hud
         return img;
     }
 
+    /// <summary>
+    /// A counter widget for a count out of a total ("12/18"), as sites, sword zones and prices show
+    /// them: wide enough that two two-digit figures keep the full font size, so that two counters side
+    /// by side read in one size.
+    /// </summary>
+    public static Template TallyWidget(string name) => CounterWidget(name, TallyWidth, 76, 34);
+
+    public const float TallyWidth = 190;
+    /// <summary>The room one tally widget takes in a row: its width and the gap after it.</summary>
+    public const float TallyStep = TallyWidth + 10;
+
     /// <summary>A counter widget: a rounded panel with the resource icon on the left and its number.</summary>
     public static Template CounterWidget(string name, float width, float height, float fontSize) => new(name, () =>
     {

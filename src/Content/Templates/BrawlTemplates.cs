@@ -268,8 +268,8 @@ public static class BrawlTemplates
         var emblem = Shape(zoneObj, "Emblem", ShapeKind.Box, Steel, new Vector3(0.22f, 0.02f, 1.7f), new Vector3(0, 0.04f, 0.1f));
         Shape(emblem, "Guard", ShapeKind.Box, Color.FromHex(0xc9a23a), new Vector3(0.8f, 0.03f, 0.16f), new Vector3(0, 0, -0.5f));
 
-        var panelObj = WorldCanvas(zoneObj, "Counters", new Vector3(0, 2.6f, 0), 0.014f, new Vector2(170, 80));
-        var panel = panelObj.AddComponent<ResCounterUI>(p => p.counterTemplate = Hud.CounterWidget("Sword counter", 160, 76, 38));
+        var panelObj = WorldCanvas(zoneObj, "Counters", new Vector3(0, 2.6f, 0), 0.014f, new Vector2(Hud.TallyStep, 80));
+        var panel = panelObj.AddComponent<ResCounterUI>(p => p.counterTemplate = Hud.TallyWidget("Sword counter"));
         panelObj.AddComponent(new StackLayout { Spacing = 10 });
         var site = new SceneObject(SwordResource, zoneObj).AddComponent<ResourceSiteWithUI>(s =>
         {
