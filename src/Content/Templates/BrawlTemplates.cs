@@ -157,7 +157,9 @@ public static class BrawlTemplates
         }
         Shape(burst, "Core", ShapeKind.Sphere, Color.FromHex(0xf4f4f4), new Vector3(0.7f), Vector3.Zero);
         // Out and back in: the cloud swells over 0.35 s and shrinks away again.
-        burst.AddComponent(new TweenAnimation { Kind = TweenAnimationKind.Scale, EndValue = new Vector3(1.1f), Duration = 0.35f, Loops = 2, LoopMode = LoopMode.Yoyo });
+        var swell = burst.AddComponent(new TweenAnimation { Kind = TweenAnimationKind.Scale, EndValue = new Vector3(1.1f), Duration = 0.35f, Loops = 2, LoopMode = LoopMode.Yoyo });
+        // Shrunk back it would stay as a few grey specks on the sand: it goes once it has played.
+        poof.AddComponent<PuffAway>(p => p.seconds = swell.Duration * swell.Loops + 0.05f);
         poof.SetActive(false);
         return poof;
     }

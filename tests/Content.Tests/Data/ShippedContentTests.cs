@@ -142,4 +142,29 @@ public class ShippedContentTests
             }
         }
     }
+    [Fact]
+    public void Every_shipped_flock_over_the_play_area_flies_where_the_camera_sees_it_small_and_over_the_roofs()
+    {
+        // The camera looks down on the avatar from its own height: a bird at almost that height is
+        // only in the picture when it passes right before the lens, a dark shape over a quarter of the
+        // screen. Below the camera by a few metres it is seen from afar as a bird; above the roofs it
+        // does not fly through a house.
+        using var world = new World();
+        var scene = LevelScene.Load(world, LevelScene.FirstLevel, content: Shipped);
+        float cameraHeight = scene.Play.Camera.Transform.Position.Y - scene.Play.Avatar.Transform.Position.Y;
+        const float Roofs = 4.5f, BelowTheLens = 4f, FlockRise = 0.6f;
+        int checkedFlocks = 0;
+        foreach (var file in Shipped.LevelFiles.Values)
+            foreach (var region in file.Regions)
+                foreach (var flock in region.Entries.Where(e => e.Kind.Name == "birds"))
+                {
+                    // Birds circle the world's vertical axis; a circle far from every region's start is never seen.
+                    float radius = new Vector2(flock.WorldAt.X, flock.WorldAt.Z).Length();
+                    bool overPlay = file.Regions.Any(r => MathF.Abs(new Vector2(r.Origin.X + r.Start.X, r.Origin.Z + r.Start.Z).Length() - radius) < 25);
+                    if (!overPlay) continue;
+                    checkedFlocks++;
+                    Assert.InRange(flock.WorldAt.Y, Roofs, cameraHeight - BelowTheLens - FlockRise);
+                }
+        Assert.True(checkedFlocks > 0);
+    }
 }
