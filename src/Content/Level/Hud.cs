@@ -63,12 +63,12 @@ public static class Hud
     public const float TallyStep = TallyWidth + 10;
 
     /// <summary>A counter widget: a rounded panel with the resource icon on the left and its number.</summary>
-    public static Template CounterWidget(string name, float width, float height, float fontSize) => new(name, () =>
+    public static Template CounterWidget(string name, float width, float height, float fontSize, Color? background = null) => new(name, () =>
     {
         var root = new SceneObject(name);
         Rect(root, new Vector2(0, 0.5f), new Vector2(0, 0.5f), Vector2.Zero, new Vector2(width, height));
         var bg = root.AddComponent<Image>();
-        bg.Color = Palette.Panel;
+        bg.Color = background ?? Palette.Panel;
         bg.CornerRadius = height * 0.3f;
         bg.RaycastTarget = false;
         float icon = height * 0.72f;

@@ -137,7 +137,7 @@ public sealed record PlayPieces(
         Hud.Rect(bagPanel, new Vector2(0, 1), new Vector2(0, 1), new Vector2(24, -24), new Vector2(420, 72));
         bagView = bagPanel.AddComponent<CharacterBagUIView>(v =>
         {
-            v.counterTemplate = Hud.CounterWidget("Bag counter", 150, 64, 34);
+            v.counterTemplate = Hud.CounterWidget("Bag counter", 150, 64, 34, Palette.HudPanel);
             v.hideWhenEmpty = true;
         });
         bagPanel.AddComponent(new StackLayout { Spacing = 10 });
@@ -151,7 +151,9 @@ public sealed record PlayPieces(
         // The player's battle power, top centre: a sword badge, so that the figure reads as the
         // army's strength beside the bag's counters; empty until a battlefield shows its figure.
         var powerPanel = Hud.Panel(safe, "Battle power", new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -24), PowerBadgeSize, 22);
-        powerPanel.GetComponent<Image>()!.RaycastTarget = false;
+        var powerBg = powerPanel.GetComponent<Image>()!;
+        powerBg.RaycastTarget = false;
+        powerBg.Color = Palette.HudPanel;
         Hud.Icon(powerPanel, "Icon", GameIcons.Get("sword"), new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(12, 0), 48);
         var powerLabel = Hud.Text(powerPanel, "Power", "", 40, TextAlign.Center,
             new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(64, 0), new Vector2(PowerBadgeSize.X - 76, PowerBadgeSize.Y));
@@ -160,6 +162,7 @@ public sealed record PlayPieces(
 
         // The mute button, top right.
         var mute = Hud.Panel(safe, "Mute", new Vector2(1, 1), new Vector2(1, 1), new Vector2(-24, -24), new Vector2(72, 72), 22);
+        mute.GetComponent<Image>()!.Color = Palette.HudPanel;
         muteBtn = mute.AddComponent<Button>();
         soundOn = Hud.Icon(mute, "Sound on", GameIcons.Get("sound-on"), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, 48).SceneObject;
         soundOff = Hud.Icon(mute, "Sound off", GameIcons.Get("sound-off"), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, 48).SceneObject;

@@ -74,4 +74,14 @@ public class HudLayoutTests
             world.Step(Dt);
         }
     }
+    [Fact]
+    public void The_screens_own_panels_are_nearly_opaque_so_counters_in_the_world_behind_them_do_not_read_through()
+    {
+        using var world = new World();
+        var scene = MainScene.Load(world, LevelScene.Shipped.Levels);
+        world.Step(Dt);
+        var bagCounter = world.Add(scene.Play.BagView.counterTemplate!.Build());
+        foreach (var panel in new[] { world.FindObject("Battle power")!, world.FindObject("Mute")!, bagCounter })
+            Assert.True(panel.GetComponent<Image>()!.Color.A >= 0.9f, $"{panel.Name}: {panel.GetComponent<Image>()!.Color}");
+    }
 }
