@@ -204,7 +204,26 @@ public static class BrawlTemplates
             b.delay = layout.Delay;
         });
         field.CollectFighters();
+        // The last skeleton down: a word over the arena says who won before the level moves on.
+        var victory = VictoryNote(root);
+        field.onBattleFinished.Add(() => victory.Show(VictoryText));
         return root;
+    }
+
+    public const string VictoryText = "Victory!";
+
+    static FloatingNote VictoryNote(SceneObject root)
+    {
+        var noteObj = WorldCanvas(root, "Victory note", ArenaCentre + new Vector3(0, 3.0f, 0), 0.02f, new Vector2(520, 110));
+        var group = noteObj.AddComponent<CanvasGroup>();
+        var label = Hud.Text(noteObj, "Text", "", 84, TextAlign.Center, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(520, 110));
+        label.Color = Color.FromHex(0xffd24a);
+        label.Outline = Color.FromHex(0x1b1e24).WithAlpha(0.85f);
+        return noteObj.AddComponent<FloatingNote>(n =>
+        {
+            n.group = group;
+            n.label = label;
+        });
     }
 
     /// <summary>Slots of a row across the arena at depth <paramref name="z"/>, two rows when it is long.</summary>

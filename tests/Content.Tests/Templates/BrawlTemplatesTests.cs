@@ -85,6 +85,9 @@ public class BrawlTemplatesTests : WorldTest
         Assert.Equal(4, poofs.Count);
         Assert.All(poofs, p => Assert.Contains(p, seen));
         Assert.False(field.wall!.ActiveSelf);
+        var note = Named(root, "Victory note").Single();
+        Assert.Equal(BrawlTemplates.VictoryText, note.GetComponentInChildren<Label>()!.Text);
+        Assert.True(note.GetComponent<CanvasGroup>()!.Alpha > 0.9f, "the win is told over the arena");
         // Each puff goes once it has played: no grey specks stay on the sand.
         world.RunFor(1f);
         Assert.All(poofs, p => Assert.False(p.ActiveSelf));
