@@ -223,6 +223,8 @@ public static class BrawlTemplates
         {
             n.group = group;
             n.label = label;
+            // Up while the camera still looks at the arena: the next level comes 3.2 s after the win.
+            n.seconds = 3f;
         });
     }
 

@@ -91,6 +91,9 @@ public class BrawlTemplatesTests : WorldTest
         // Each puff goes once it has played: no grey specks stay on the sand.
         world.RunFor(1f);
         Assert.All(poofs, p => Assert.False(p.ActiveSelf));
+        // The word stays up while the camera looks at the arena, not a blink of it.
+        world.RunFor(1f);
+        Assert.True(note.GetComponent<CanvasGroup>()!.Alpha > 0.3f, "the win is still told 2 s on");
     }
 
     [Fact]
