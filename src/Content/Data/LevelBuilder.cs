@@ -36,6 +36,7 @@ public static class LevelBuilder
         });
         BuildGround(root, biome, min - new Vector2(Margin), max + new Vector2(Margin));
         var level = root.AddComponent<Core.Level>();
+        root.AddComponent<RegionPower>(p => p.level = level);
         var regions = new Core.Region[file.Regions.Count];
 
         for (int r = 0; r < file.Regions.Count; r++)

@@ -51,13 +51,24 @@ public static class Hud
         return img;
     }
 
+    /// <summary>
+    /// A counter widget for a count out of a total ("12/18"), as sites, sword zones and prices show
+    /// them: wide enough that two two-digit figures keep the full font size, so that two counters side
+    /// by side read in one size.
+    /// </summary>
+    public static Template TallyWidget(string name) => CounterWidget(name, TallyWidth, 76, 34);
+
+    public const float TallyWidth = 190;
+    /// <summary>The room one tally widget takes in a row: its width and the gap after it.</summary>
+    public const float TallyStep = TallyWidth + 10;
+
     /// <summary>A counter widget: a rounded panel with the resource icon on the left and its number.</summary>
-    public static Template CounterWidget(string name, float width, float height, float fontSize) => new(name, () =>
+    public static Template CounterWidget(string name, float width, float height, float fontSize, Color? background = null) => new(name, () =>
     {
         var root = new SceneObject(name);
         Rect(root, new Vector2(0, 0.5f), new Vector2(0, 0.5f), Vector2.Zero, new Vector2(width, height));
         var bg = root.AddComponent<Image>();
-        bg.Color = Palette.Panel;
+        bg.Color = background ?? Palette.Panel;
         bg.CornerRadius = height * 0.3f;
         bg.RaycastTarget = false;
         float icon = height * 0.72f;

@@ -23,6 +23,8 @@ public static class Palette
     public static readonly Color Hilt = Color.FromHex(0x6b3f1d);
     public static readonly Color Plot = Color.FromHex(0xf5c242);
     public static readonly Color Panel = new(0.09f, 0.12f, 0.16f, 0.74f);
+    /// <summary>The screen's own panels (bag, battle power, mute): nearly opaque, so that a site's or a zone's counter behind them does not read through.</summary>
+    public static readonly Color HudPanel = new(0.09f, 0.12f, 0.16f, 0.93f);
     public static readonly Color Avatar = Color.FromHex(0xf08a24);
     public static readonly Color AvatarDark = Color.FromHex(0x2b3a4a);
     public static readonly Color Skin = Color.FromHex(0xf2c9a0);

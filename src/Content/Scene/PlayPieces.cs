@@ -116,6 +116,9 @@ public sealed record PlayPieces(
         return o;
     }
 
+    /// <summary>The battle power's badge at the top centre of the screen, in canvas units.</summary>
+    public static readonly Vector2 PowerBadgeSize = new(190, 72);
+
     static SceneObject BuildHud(out Joystick joystick, out CharacterBagUIView bagView, out BattlePowerUI power,
         out Button muteBtn, out SceneObject soundOn, out SceneObject soundOff)
     {
@@ -134,7 +137,7 @@ public sealed record PlayPieces(
         Hud.Rect(bagPanel, new Vector2(0, 1), new Vector2(0, 1), new Vector2(24, -24), new Vector2(420, 72));
         bagView = bagPanel.AddComponent<CharacterBagUIView>(v =>
         {
-            v.counterTemplate = Hud.CounterWidget("Bag counter", 150, 64, 34);
+            v.counterTemplate = Hud.CounterWidget("Bag counter", 150, 64, 34, Palette.HudPanel);
             v.hideWhenEmpty = true;
         });
         bagPanel.AddComponent(new StackLayout { Spacing = 10 });
@@ -145,14 +148,21 @@ public sealed record PlayPieces(
         var counterObj = new SceneObject("Full sign", hud);
         counterObj.AddComponent<InventoryTotalCounter>(c => c.max = fullObj);
 
-        // The player's battle power, top centre: empty until a battlefield shows its figure.
-        var powerLabel = Hud.Text(safe, "Battle power", "", 40, TextAlign.Center,
-            new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -24), new Vector2(300, 56));
+        // The player's battle power, top centre: a sword badge, so that the figure reads as the
+        // army's strength beside the bag's counters; empty until a battlefield shows its figure.
+        var powerPanel = Hud.Panel(safe, "Battle power", new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -24), PowerBadgeSize, 22);
+        var powerBg = powerPanel.GetComponent<Image>()!;
+        powerBg.RaycastTarget = false;
+        powerBg.Color = Palette.HudPanel;
+        Hud.Icon(powerPanel, "Icon", GameIcons.Get("sword"), new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(12, 0), 48);
+        var powerLabel = Hud.Text(powerPanel, "Power", "", 40, TextAlign.Center,
+            new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(64, 0), new Vector2(PowerBadgeSize.X - 76, PowerBadgeSize.Y));
         powerLabel.Outline = new Color(0, 0, 0, 0.55f);
         power = powerLabel.SceneObject.AddComponent<BattlePowerUI>(p => p.label = powerLabel);
 
         // The mute button, top right.
         var mute = Hud.Panel(safe, "Mute", new Vector2(1, 1), new Vector2(1, 1), new Vector2(-24, -24), new Vector2(72, 72), 22);
+        mute.GetComponent<Image>()!.Color = Palette.HudPanel;
         muteBtn = mute.AddComponent<Button>();
         soundOn = Hud.Icon(mute, "Sound on", GameIcons.Get("sound-on"), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, 48).SceneObject;
         soundOff = Hud.Icon(mute, "Sound off", GameIcons.Get("sound-off"), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, 48).SceneObject;

@@ -38,6 +38,11 @@ public static class BrawlTemplates
     public static readonly Template Warrior = new("Warrior", () => BuildWarrior("Warrior", armed: true));
     public static readonly Template Skeleton = new("Skeleton", () => BuildSkeleton("Skeleton"));
     public static readonly Template Ship = new("Ship", BuildShip);
+
+    /// <summary>The hull's width and its length from stern to bow: the water a level must give the ship.</summary>
+    public const float ShipBeam = 2.6f, ShipLength = 8.9f;
+
+    static readonly Color Foam = Color.FromHex(0xe6f3f5);
     public static readonly Template Battlefield = BattlefieldOf(new BattlefieldLayout());
 
     /// <summary>A battlefield of the given layout.</summary>
@@ -152,7 +157,9 @@ public static class BrawlTemplates
         }
         Shape(burst, "Core", ShapeKind.Sphere, Color.FromHex(0xf4f4f4), new Vector3(0.7f), Vector3.Zero);
         // Out and back in: the cloud swells over 0.35 s and shrinks away again.
-        burst.AddComponent(new TweenAnimation { Kind = TweenAnimationKind.Scale, EndValue = new Vector3(1.1f), Duration = 0.35f, Loops = 2, LoopMode = LoopMode.Yoyo });
+        var swell = burst.AddComponent(new TweenAnimation { Kind = TweenAnimationKind.Scale, EndValue = new Vector3(1.1f), Duration = 0.35f, Loops = 2, LoopMode = LoopMode.Yoyo });
+        // Shrunk back it would stay as a few grey specks on the sand: it goes once it has played.
+        poof.AddComponent<PuffAway>(p => p.seconds = swell.Duration * swell.Loops + 0.05f);
         poof.SetActive(false);
         return poof;
     }
@@ -197,7 +204,28 @@ public static class BrawlTemplates
             b.delay = layout.Delay;
         });
         field.CollectFighters();
+        // The last skeleton down: a word over the arena says who won before the level moves on.
+        var victory = VictoryNote(root);
+        field.onBattleFinished.Add(() => victory.Show(VictoryText));
         return root;
+    }
+
+    public const string VictoryText = "Victory!";
+
+    static FloatingNote VictoryNote(SceneObject root)
+    {
+        var noteObj = WorldCanvas(root, "Victory note", ArenaCentre + new Vector3(0, 3.0f, 0), 0.02f, new Vector2(520, 110));
+        var group = noteObj.AddComponent<CanvasGroup>();
+        var label = Hud.Text(noteObj, "Text", "", 84, TextAlign.Center, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(520, 110));
+        label.Color = Color.FromHex(0xffd24a);
+        label.Outline = Color.FromHex(0x1b1e24).WithAlpha(0.85f);
+        return noteObj.AddComponent<FloatingNote>(n =>
+        {
+            n.group = group;
+            n.label = label;
+            // Up while the camera still looks at the arena: the next level comes 3.2 s after the win.
+            n.seconds = 3f;
+        });
     }
 
     /// <summary>Slots of a row across the arena at depth <paramref name="z"/>, two rows when it is long.</summary>
@@ -263,8 +291,8 @@ public static class BrawlTemplates
         var emblem = Shape(zoneObj, "Emblem", ShapeKind.Box, Steel, new Vector3(0.22f, 0.02f, 1.7f), new Vector3(0, 0.04f, 0.1f));
         Shape(emblem, "Guard", ShapeKind.Box, Color.FromHex(0xc9a23a), new Vector3(0.8f, 0.03f, 0.16f), new Vector3(0, 0, -0.5f));
 
-        var panelObj = WorldCanvas(zoneObj, "Counters", new Vector3(0, 2.6f, 0), 0.014f, new Vector2(170, 80));
-        var panel = panelObj.AddComponent<ResCounterUI>(p => p.counterTemplate = Hud.CounterWidget("Sword counter", 160, 76, 38));
+        var panelObj = WorldCanvas(zoneObj, "Counters", new Vector3(0, 2.6f, 0), 0.014f, new Vector2(Hud.TallyStep, 80));
+        var panel = panelObj.AddComponent<ResCounterUI>(p => p.counterTemplate = Hud.TallyWidget("Sword counter"));
         panelObj.AddComponent(new StackLayout { Spacing = 10 });
         var site = new SceneObject(SwordResource, zoneObj).AddComponent<ResourceSiteWithUI>(s =>
         {
@@ -310,7 +338,9 @@ public static class BrawlTemplates
     static SceneObject BuildShip()
     {
         var root = new SceneObject("Ship");
-        Shape(root, "Water", ShapeKind.Plane, Color.FromHex(0x3f8fc9), new Vector3(9, 0, 12), new Vector3(0, 0.01f, 0));
+        // No water of its own: the ship lies in the level's bay, whatever the biome's water colour, and
+        // only a ring of foam about the hull marks where it floats.
+        Shape(root, "Foam", ShapeKind.Cylinder, Foam, new Vector3(ShipBeam + 1.0f, 0.01f, ShipLength + 1.4f), new Vector3(0, 0.04f, 0.7f));
 
         var afloat = new SceneObject("Afloat", root);
         var bob = afloat.AddComponent(new TweenAnimation { Kind = TweenAnimationKind.LocalMove, Relative = true, EndValue = new Vector3(0, 0.18f, 0), Duration = 1.6f, Loops = -1, LoopMode = LoopMode.Yoyo, Ease = Ease.InOutSine });

@@ -13,6 +13,8 @@ public sealed class FloatingNote : Behaviour
     public const float Seconds = 1.6f;
     public const float Rise = 1.2f;
 
+    /// <summary>How long the note rises and fades.</summary>
+    public float seconds = Seconds;
     public CanvasGroup? group;
     public Label? label;
     public bool detachOnShow;
@@ -35,10 +37,10 @@ public sealed class FloatingNote : Behaviour
             Transform.SetParent(null, true);
             home = Transform.LocalPosition;
         }
-        var rise = Transform.TweenLocalMove(home + new Vector3(0, Rise, 0), Seconds);
+        var rise = Transform.TweenLocalMove(home + new Vector3(0, Rise, 0), seconds);
         if (detachOnShow) rise.OnComplete(() => Destroy(SceneObject));
         if (group == null) return;
         group.Alpha = 1;
-        group.TweenFade(0, Seconds).SetEase(Ease.InQuad);
+        group.TweenFade(0, seconds).SetEase(Ease.InQuad);
     }
 }

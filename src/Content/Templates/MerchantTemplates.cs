@@ -39,7 +39,7 @@ public static class MerchantTemplates
         Stall(root);
 
         int entries = MaxPriceEntries(offers);
-        var panelObj = WorldCanvas(root, "Offer panel", new Vector3(0, 4.2f, 0.6f), 0.011f, new Vector2(100 + 170 * entries, 96));
+        var panelObj = WorldCanvas(root, "Offer panel", new Vector3(0, 4.2f, 0.6f), 0.011f, new Vector2(100 + Hud.TallyStep * entries, 96));
         var frame = new SceneObject("Picture frame", panelObj);
         Hud.Rect(frame, new Vector2(0, 0.5f), new Vector2(0, 0.5f), Vector2.Zero, new Vector2(92, 92));
         var bg = frame.AddComponent<Image>();
@@ -48,13 +48,13 @@ public static class MerchantTemplates
         bg.RaycastTarget = false;
         var picture = Hud.Icon(frame, "Picture", null, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, 72);
         var prices = new SceneObject("Prices", panelObj);
-        Hud.Rect(prices, new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(102, 0), new Vector2(170 * entries, 80));
+        Hud.Rect(prices, new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(102, 0), new Vector2(Hud.TallyStep * entries, 80));
         prices.AddComponent(new StackLayout { Spacing = 10 });
         var panel = panelObj.AddComponent<MerchantResCounterUI>(p =>
         {
             p.icon = picture;
             p.root = prices.Transform;
-            p.counterTemplate = Hud.CounterWidget("Price counter", 160, 76, 38);
+            p.counterTemplate = Hud.TallyWidget("Price counter");
         });
 
         bool goesWithItsSale = offers.Count <= 1;

@@ -112,8 +112,8 @@ public static class SiteTemplates
     /// <summary>A row of counter widgets on a canvas standing in the world.</summary>
     internal static ResCounterUI CounterPanel(SceneObject parent, int widgets, Vector3 at)
     {
-        var panelObj = WorldCanvas(parent, "Counters", at, 0.014f, new Vector2(Math.Max(1, widgets) * 170, 80));
-        var panel = panelObj.AddComponent<ResCounterUI>(p => p.counterTemplate = Hud.CounterWidget("Site counter", 160, 76, 38));
+        var panelObj = WorldCanvas(parent, "Counters", at, 0.014f, new Vector2(Math.Max(1, widgets) * Hud.TallyStep, 80));
+        var panel = panelObj.AddComponent<ResCounterUI>(p => p.counterTemplate = Hud.TallyWidget("Site counter"));
         panelObj.AddComponent(new StackLayout { Spacing = 10 });
         return panel;
     }

@@ -1,4 +1,6 @@
+using System.Numerics;
 using Content.Data;
+using Content.Templates;
 using Content.Scene;
 using Engine;
 
@@ -116,5 +118,53 @@ public class ShippedContentTests
                 spot.AddResourceItem(world.Instantiate(Content.Level.ItemTemplates.For(spot.name)).GetComponent<Bag.CollectibleItem>()!);
         Assert.True(world.RunUntil(() => field.enemiesAlive == before - 2, 15f, 1f / 60), $"{field.enemiesAlive} of {before} enemies stand");
         Assert.DoesNotContain(world.Logger.Lines, l => l.Level == LogLevel.Error);
+    }
+    [Fact]
+    public void Every_shipped_ship_floats_in_a_bay_of_its_level_not_on_the_shore()
+    {
+        var ships = Shipped.LevelFiles.Values.SelectMany(f => f.Entries.Where(e => e.Kind.Name == "ship").Select(e => (f, e))).ToList();
+        Assert.NotEmpty(ships);
+        // The hull and its foam, from stern to bow, about the ship's place.
+        float half = BrawlTemplates.ShipBeam / 2 + 0.5f, stern = -BrawlTemplates.ShipLength / 2, bow = BrawlTemplates.ShipLength / 2 + 1.4f;
+        foreach (var (file, ship) in ships)
+        {
+            var turn = MathX.FromEuler(0, ship.Yaw, 0);
+            var bays = file.Entries.Where(e => e.Kind.Name == "water" && !e.Values.Bool("round")).ToList();
+            foreach (var corner in new[] { new Vector3(-half, 0, stern), new Vector3(half, 0, stern), new Vector3(-half, 0, bow), new Vector3(half, 0, bow) })
+            {
+                var p = ship.WorldAt + Vector3.Transform(corner, turn);
+                bool wet = bays.Any(w =>
+                {
+                    var size = w.Values.Vector("size");
+                    return MathF.Abs(p.X - w.WorldAt.X) <= size.X / 2 && MathF.Abs(p.Z - w.WorldAt.Z) <= size.Z / 2;
+                });
+                Assert.True(wet, $"{file.Name}: the ship at {ship.WorldAt} has its corner {p} out of the water");
+            }
+        }
+    }
+    [Fact]
+    public void Every_shipped_flock_over_the_play_area_flies_where_the_camera_sees_it_small_and_over_the_roofs()
+    {
+        // The camera looks down on the avatar from its own height: a bird at almost that height is
+        // only in the picture when it passes right before the lens, a dark shape over a quarter of the
+        // screen. Below the camera by a few metres it is seen from afar as a bird; above the roofs it
+        // does not fly through a house.
+        using var world = new World();
+        var scene = LevelScene.Load(world, LevelScene.FirstLevel, content: Shipped);
+        float cameraHeight = scene.Play.Camera.Transform.Position.Y - scene.Play.Avatar.Transform.Position.Y;
+        const float Roofs = 4.5f, BelowTheLens = 4f, FlockRise = 0.6f;
+        int checkedFlocks = 0;
+        foreach (var file in Shipped.LevelFiles.Values)
+            foreach (var region in file.Regions)
+                foreach (var flock in region.Entries.Where(e => e.Kind.Name == "birds"))
+                {
+                    // Birds circle the world's vertical axis; a circle far from every region's start is never seen.
+                    float radius = new Vector2(flock.WorldAt.X, flock.WorldAt.Z).Length();
+                    bool overPlay = file.Regions.Any(r => MathF.Abs(new Vector2(r.Origin.X + r.Start.X, r.Origin.Z + r.Start.Z).Length() - radius) < 25);
+                    if (!overPlay) continue;
+                    checkedFlocks++;
+                    Assert.InRange(flock.WorldAt.Y, Roofs, cameraHeight - BelowTheLens - FlockRise);
+                }
+        Assert.True(checkedFlocks > 0);
     }
 }

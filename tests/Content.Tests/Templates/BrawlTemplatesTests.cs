@@ -74,10 +74,26 @@ public class BrawlTemplatesTests : WorldTest
         field.onBattleFinished.Add(() => won++);
         world.Step(Dt);
         field.Play();
-        Assert.True(world.RunUntil(() => won == 1, 30f, Dt));
+        var poofs = Named(root, "Poof");
+        var seen = new HashSet<SceneObject>();
+        Assert.True(world.RunUntil(() =>
+        {
+            foreach (var p in poofs) if (p.ActiveSelf) seen.Add(p);
+            return won == 1;
+        }, 30f, Dt));
         Assert.All(Named(root, "Figure"), f => Assert.False(f.ActiveSelf));
-        Assert.All(Named(root, "Poof"), p => Assert.True(p.ActiveSelf));
+        Assert.Equal(4, poofs.Count);
+        Assert.All(poofs, p => Assert.Contains(p, seen));
         Assert.False(field.wall!.ActiveSelf);
+        var note = Named(root, "Victory note").Single();
+        Assert.Equal(BrawlTemplates.VictoryText, note.GetComponentInChildren<Label>()!.Text);
+        Assert.True(note.GetComponent<CanvasGroup>()!.Alpha > 0.9f, "the win is told over the arena");
+        // Each puff goes once it has played: no grey specks stay on the sand.
+        world.RunFor(1f);
+        Assert.All(poofs, p => Assert.False(p.ActiveSelf));
+        // The word stays up while the camera looks at the arena, not a blink of it.
+        world.RunFor(1f);
+        Assert.True(note.GetComponent<CanvasGroup>()!.Alpha > 0.3f, "the win is still told 2 s on");
     }
 
     [Fact]

@@ -5,8 +5,12 @@ namespace Desktop.Tests;
 
 public class HouseAdDrawingTests
 {
-    [Fact]
-    public void An_interstitial_is_drawn_over_everything_and_a_click_on_its_close_button_closes_it()
+    // A quick click (pressed and released between two frames, as a slow window sees a short tap)
+    // closes the card as a press and a release do.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void An_interstitial_is_drawn_over_everything_and_a_click_on_its_close_button_closes_it(bool quickClick)
     {
         using var f = new UiFixture();
         var ads = new HouseAds(new HouseAdsSettings { LoadDelaySeconds = 0.1f });
@@ -34,8 +38,12 @@ public class HouseAdDrawingTests
 
         var close = f.World.FindObject("Close")!;
         var centre = tree.FrameAt(tree.Count - 1).ScreenRect(close).Center;
-        f.Pointer(centre, true);
-        f.Pointer(centre, false);
+        if (quickClick) f.Tap(centre);
+        else
+        {
+            f.Pointer(centre, true);
+            f.Pointer(centre, false);
+        }
         Assert.True(closed);
         f.Frame();
         host.Run(1f / 60, 1280, 720, true, false, new DeviceInput());
