@@ -25,12 +25,10 @@ public sealed class BusyLevelFrame : IHeadlessCase
     Battlefield? field;
     readonly List<Vector3> stops = new();
     int stop, reached, pileSize;
-    readonly float[] counters = new float[5];
-    long quietBytes;
-    int quietFrames, emissionFrames, allocatingQuiet;
+    EmissionWatch? watch;
 
     /// <summary>Bytes per step of the frames in which no machine started an emission (each emission makes its item).</summary>
-    public double QuietBytesPerFrame => quietFrames == 0 ? 0 : (double)quietBytes / quietFrames;
+    public double QuietBytesPerFrame => watch!.QuietBytesPerFrame;
 
     public void Setup()
     {
@@ -46,6 +44,7 @@ public sealed class BusyLevelFrame : IHeadlessCase
         // The items: the machines' piles share what the level's own piles and the bag do not hold.
         pileSize = Math.Max(1, (Items - Lying(includeMachines: false)) / machines.Factories.Count);
         machines.Fill(pileSize);
+        watch = new EmissionWatch(machines.Factories);
 
         // The zones the avatar walks through, in turn: every pile, the storage, every plot.
         foreach (var p in level.Piles) stops.Add(LevelScene.PointOf(p));
@@ -77,23 +76,7 @@ public sealed class BusyLevelFrame : IHeadlessCase
             reached++;
         }
         else level.Joystick.SetInput(Vector2.Normalize(new Vector2(to.X, to.Z)));
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        world!.Step(1f / 60f);
-        long after = GC.GetAllocatedBytesForCurrentThread();
-        bool emitted = false;
-        for (int i = 0; i < counters.Length; i++)
-        {
-            float c = machines!.Factories[i].counter;
-            if (c < counters[i]) emitted = true;
-            counters[i] = c;
-        }
-        if (emitted) emissionFrames++;
-        else
-        {
-            quietFrames++;
-            quietBytes += after - before;
-            if (after > before) allocatingQuiet++;
-        }
+        watch!.Step(world!);
         // The player's share at the machines: outside the measured step, as a host's input would be.
         machines!.Keep(pileSize);
     }
@@ -101,7 +84,7 @@ public sealed class BusyLevelFrame : IHeadlessCase
     public string Describe() =>
         $"{Level}: {stops.Count} zones, {reached} reached so far; 5 machines, {field!.aliesAlive} v {field.enemiesAlive} fighters; " +
         $"{Lying(includeMachines: true)} items on piles and in bags; {world!.BehaviourCount} behaviours, {world.Shapes.Count} shapes; " +
-        $"{emissionFrames} frames with an emission, {quietFrames} without at {QuietBytesPerFrame:0.##} bytes each, {allocatingQuiet} of them allocating";
+        watch!.Describe();
 
     public void Teardown() => world?.Dispose();
 }
