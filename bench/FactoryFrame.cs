@@ -10,43 +10,26 @@ public sealed class FactoryFrame : IHeadlessCase
 {
     World? world;
     FactoryShowcase? show;
-    readonly float[] counters = new float[5];
-    long quietBytes;
-    int quietFrames, emissionFrames, allocatingQuiet;
+    EmissionWatch? watch;
 
     public void Setup()
     {
         world = new World();
         show = new FactoryShowcase(world, camera: false);
         show.Fill(FactoryShowcase.PileSize);
+        watch = new EmissionWatch(show.Factories);
     }
 
     public void Frame()
     {
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        world!.Step(1f / 60f);
-        long after = GC.GetAllocatedBytesForCurrentThread();
-        bool emitted = false;
-        for (int i = 0; i < counters.Length; i++)
-        {
-            float c = show!.Factories[i].counter;
-            if (c < counters[i]) emitted = true;
-            counters[i] = c;
-        }
-        if (emitted) emissionFrames++;
-        else
-        {
-            quietFrames++;
-            quietBytes += after - before;
-            if (after > before) allocatingQuiet++;
-        }
+        watch!.Step(world!);
         // The player's share: outside the measured step, as a host's input would be.
         show!.Keep(FactoryShowcase.PileSize);
     }
 
     public string Describe() =>
         $"5 factories, {show!.ItemsOnPiles()} items on their piles, {world!.BehaviourCount} behaviours; " +
-        $"{emissionFrames} frames with an emission, {quietFrames} without at {(quietFrames == 0 ? 0 : (double)quietBytes / quietFrames):0.##} bytes each, {allocatingQuiet} of them allocating";
+        watch!.Describe();
 
     public void Teardown() => world?.Dispose();
 }

@@ -19,7 +19,8 @@ public sealed class FactoryShowcase
     public readonly List<BaseItemsFactory> Factories = new();
     readonly World world;
 
-    public FactoryShowcase(World world, bool camera)
+    /// <param name="origin">Where the row of machines stands (the camera's view is of the row at the origin).</param>
+    public FactoryShowcase(World world, bool camera, Vector3 origin = default)
     {
         this.world = world;
         if (camera)
@@ -46,7 +47,7 @@ public sealed class FactoryShowcase
         };
         foreach (var (template, at) in machines)
         {
-            var o = world.Instantiate(template, null, at, Quaternion.Identity);
+            var o = world.Instantiate(template, null, origin + at, Quaternion.Identity);
             Factories.Add(o.GetComponent<BaseItemsFactory>()!);
         }
     }

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Text.RegularExpressions;
+using Content.Data;
 using Content.Level;
 using Content.Scene;
 using Engine;
@@ -15,7 +16,7 @@ namespace Bench;
 /// </summary>
 public static class Table
 {
-    const double GrowthTarget = 1.5, BusyLevelMs = 0.1, RendererRatio = 1.15, ColdStartSeconds = 1.0;
+    const double GrowthTarget = 1.5, BusyLevelMs = 0.1, RendererRatio = 1.15, ColdStartSeconds = 1.0, CatalogueMs = 50;
 
     sealed record Row(string Name, string Value, string Target, bool Fails);
 
@@ -46,12 +47,32 @@ public static class Table
 
         if (only != null) { Print(rows, quick, total); return 0; }
 
-        // The busy level headless (the first region until the game's Parts land).
+        // The busy level headless: the shipped content at work. Its machines make items, and each
+        // made item is a new object: the bytes of the frames in which no emission started are shown apart.
+        {
+            var busy = new BusyLevelFrame();
+            var (ms, bytes) = Steady(busy, quick ? 1500 : 6000, rounds);
+            rows.Add(new Row($"busy level (headless): {BusyLevelFrame.Level}, avatar walking its zones, 5 machines, 20 v 20, 500 items",
+                $"{ms:0.0000} ms, {bytes:0.##} B/frame ({busy.QuietBytesPerFrame:0.##} B in frames without an emission)", $"≤ {BusyLevelMs} ms, 0 B", ms > 2 * BusyLevelMs));
+        }
         foreach (var c in new IHeadlessCase[] { new FirstLevelFrame(), new RegionHostFrame() })
         {
             var (ms, bytes) = Steady(c, quick ? 1500 : 6000, rounds);
             rows.Add(new Row($"{c.GetType().Name} (headless)", $"{ms:0.0000} ms, {bytes:0.##} B/frame", $"≤ {BusyLevelMs} ms, 0 B", ms > 2 * BusyLevelMs || bytes > 0));
         }
+
+        // The catalogue and every level file read and checked.
+        var catalogue = new List<double>();
+        for (int i = 0; i < rounds + 2; i++)
+        {
+            var sw = Stopwatch.StartNew();
+            var content = GameContent.LoadFolder(GameContent.DefaultFolder);
+            catalogue.Add(sw.Elapsed.TotalMilliseconds);
+            if (content.LevelFiles.Count == 0) throw new InvalidOperationException("no level files");
+        }
+        double firstCatalogue = catalogue[0];
+        catalogue.RemoveAt(0);
+        rows.Add(new Row("catalogue load (every level file read and checked)", $"{Median(catalogue):0.00} ms warm, {firstCatalogue:0.0} ms the first in the process", $"< {CatalogueMs} ms", Median(catalogue) > 2 * CatalogueMs));
 
         // Level load into a fresh world.
         var load = new List<double>();

@@ -47,9 +47,12 @@ public readonly struct CanvasFrame
     public bool TryPlace(SceneObject o, out Matrix3x2 toScreen, out Rect local)
     {
         if (!UiLayout.TryGetPlacement(o, out var toCanvas, out local, out _)) { toScreen = default; return false; }
-        toScreen = toCanvas * Matrix3x2.CreateScale(Scale) * Matrix3x2.CreateTranslation(Origin);
+        toScreen = ToScreen(toCanvas);
         return true;
     }
+
+    /// <summary>The map from an object's own space to screen pixels, from its map to the canvas.</summary>
+    public Matrix3x2 ToScreen(in Matrix3x2 toCanvas) => toCanvas * Matrix3x2.CreateScale(Scale) * Matrix3x2.CreateTranslation(Origin);
 
     /// <summary>The screen bounds of an interface element of this canvas.</summary>
     public Rect ScreenRect(SceneObject o) => TryPlace(o, out var m, out var local) ? UiLayout.Bounds(local, m) : default;

@@ -31,12 +31,15 @@ public sealed unsafe class InterfaceRenderer : IDisposable
         {
             var frame = tree.FrameAt(i);
             if (!frame.Visible) continue;
-            DrawTree(tree.CanvasAt(i).SceneObject, frame, 1f, true);
+            var canvas = tree.CanvasAt(i);
+            DrawTree(canvas.SceneObject, frame, 1f, true, Matrix3x2.Identity, canvas.PixelRect);
         }
         DrawJoystick(stick);
     }
 
-    void DrawTree(SceneObject o, in CanvasFrame frame, float alpha, bool root)
+    // Walks down from the canvas: each object's placement is worked out once, from its parent's
+    // (the canvas itself is at its own rectangle, unmoved).
+    void DrawTree(SceneObject o, in CanvasFrame frame, float alpha, bool root, in Matrix3x2 parentToCanvas, Rect parentRect)
     {
         if (!o.ActiveInHierarchy) return;
         // A canvas inside a canvas is drawn as a canvas of its own.
@@ -44,9 +47,13 @@ public sealed unsafe class InterfaceRenderer : IDisposable
         var group = o.GetComponent<CanvasGroup>();
         if (group != null) alpha *= group.Alpha;
         if (alpha <= 0.002f) return;
-        if (HasGraphic(o) && frame.TryPlace(o, out var toScreen, out var local))
+        Matrix3x2 toCanvas;
+        Rect local;
+        if (root) { toCanvas = parentToCanvas; local = parentRect; }
+        else UiLayout.PlaceIn(o, parentToCanvas, parentRect, out toCanvas, out local);
+        if (HasGraphic(o))
         {
-            var place = new Placement(toScreen, Screen.Height);
+            var place = new Placement(frame.ToScreen(toCanvas), Screen.Height);
             for (int i = 0; i < o.ComponentCount; i++)
             {
                 switch (o.GetComponentAt(i))
@@ -58,7 +65,7 @@ public sealed unsafe class InterfaceRenderer : IDisposable
             }
         }
         var t = o.Transform;
-        for (int i = 0; i < t.ChildCount; i++) DrawTree(t.GetChild(i).SceneObject, frame, alpha, false);
+        for (int i = 0; i < t.ChildCount; i++) DrawTree(t.GetChild(i).SceneObject, frame, alpha, false, toCanvas, local);
     }
 
     static bool HasGraphic(SceneObject o)

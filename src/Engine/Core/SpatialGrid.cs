@@ -7,7 +7,7 @@ namespace Engine;
 /// (slightly widened, so touching bounds always share a cell) and <see cref="Near"/> lists every item
 /// filed in a cell the query box reaches. An item reaching more than <see cref="MaxCells"/> cells,
 /// or with bounds that are not finite, is listed for every query. An item in several cells is listed
-/// once per cell: callers sort and skip repeats. Clear and refill it each frame; nothing is allocated
+/// once per cell: callers sort and skip repeats. Clear and refill it when its items move; nothing is allocated
 /// once the arrays have grown.
 /// </summary>
 internal sealed class SpatialGrid<T> where T : class

@@ -38,6 +38,16 @@ public static class UiLayout
             canvas = null!;
             return false;
         }
+        PlaceIn(obj, parentToCanvas, parentRect, out toCanvas, out localRect);
+        return true;
+    }
+
+    /// <summary>
+    /// The placement of an object from its parent's (its parent's rectangle in its own space and the
+    /// matrix to the canvas): what a walk down from the canvas works out for each object once.
+    /// </summary>
+    public static void PlaceIn(SceneObject obj, in Matrix3x2 parentToCanvas, Rect parentRect, out Matrix3x2 toCanvas, out Rect localRect)
+    {
         var t = obj.Transform;
         var rt = obj.GetComponent<RectTransform>();
         Vector2 pivotAt = Vector2.Zero;
@@ -54,7 +64,6 @@ public static class UiLayout
             * Matrix3x2.CreateRotation(AngleZ(t.LocalRotation))
             * Matrix3x2.CreateTranslation(pivotAt.X + lp.X, pivotAt.Y + lp.Y)
             * parentToCanvas;
-        return true;
     }
 
     /// <summary>The turn about the screen's normal of a rotation, radians counter-clockwise.</summary>

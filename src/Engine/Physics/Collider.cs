@@ -21,6 +21,10 @@ public abstract class Collider : Component
     internal bool listedAsBody;
     internal List<Collider>? partners;
     internal long boundsStamp = -1;
+    // Steps in a row its bounds stayed put (up to the contact system's settling count), and whether
+    // it is filed in the grid of settled colliders, which is not refilled every step.
+    internal int stillSteps;
+    internal bool settled;
     int boundsShape = -1;
     private protected int shapeVersion;
     internal Vector3 worldCenter, worldHalf;
@@ -72,14 +76,15 @@ public abstract class Collider : Component
     /// <summary>Whether the shapes overlap, on the placements worked out by <see cref="EnsureBounds"/>.</summary>
     internal abstract bool OverlapsCached(Collider other);
 
-    /// <summary>Works out the world bounds again if the transform or the shape changed since the last time.</summary>
-    internal void EnsureBounds()
+    /// <summary>Works out the world bounds again if the transform or the shape changed since the last time; true if it did.</summary>
+    internal bool EnsureBounds()
     {
         long stamp = Transform.WorldStamp;
-        if (stamp == boundsStamp && shapeVersion == boundsShape) return;
+        if (stamp == boundsStamp && shapeVersion == boundsShape) return false;
         boundsStamp = stamp;
         boundsShape = shapeVersion;
         CacheBounds();
+        return true;
     }
 
     private protected abstract void CacheBounds();

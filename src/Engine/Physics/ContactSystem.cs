@@ -5,7 +5,9 @@ namespace Engine;
 /// step and reports the changes: ends first, then begins, to the behaviours of both objects.
 /// A step works out each collider's world bounds (again only when it or a parent moved), files the
 /// colliders in a uniform grid, and tests each body's collider only against what shares a cell with
-/// it; the pairs are tested and reported in the order of the colliders' ids, body first.
+/// it; the pairs are tested and reported in the order of the colliders' ids, body first. Colliders
+/// whose bounds have stayed put for a while sit in a second grid that is filled again only when
+/// enough of them have settled or moved off; the step refills the first grid with the others alone.
 /// </summary>
 internal sealed class ContactSystem
 {
@@ -19,12 +21,15 @@ internal sealed class ContactSystem
     readonly List<SceneObject> movedRoots = new();
     readonly List<Collider> subtree = new();
     readonly SpatialGrid<Collider> grid = new(CellSize);
+    readonly SpatialGrid<Collider> settledGrid = new(CellSize);
+    int settledCount, settledStale, settling;
     readonly List<Collider> candidates = new();
     int nextId = 1;
     bool bodiesStale;
     bool bodiesUnsorted;
 
     const float CellSize = 4f;
+    const int SettleSteps = 30;
     static readonly Comparison<Collider> ById = (a, b) => a.id.CompareTo(b.id);
     static readonly Predicate<Collider> NotABody = c => !c.listedAsBody;
 
@@ -39,6 +44,8 @@ internal sealed class ContactSystem
         c.body = c.SceneObject.GetComponentInParent<Rigidbody>();
         c.slot = all.Count;
         c.boundsStamp = -1;
+        c.stillSteps = 0;
+        c.settled = false;
         c.partners ??= new List<Collider>(4);
         all.Add(c);
         if (c.body != null) ListAsBody(c);
@@ -56,6 +63,7 @@ internal sealed class ContactSystem
         last.slot = c.slot;
         all.RemoveAt(all.Count - 1);
         c.slot = -1;
+        Unsettle(c);
         if (c.listedAsBody) { c.listedAsBody = false; bodiesStale = true; }
         byId.Remove(c.id);
         var partners = c.partners;
@@ -86,15 +94,27 @@ internal sealed class ContactSystem
         for (int i = 0; i < all.Count; i++)
         {
             var c = all[i];
-            c.EnsureBounds();
-            grid.Add(c, c.worldCenter - c.worldHalf, c.worldCenter + c.worldHalf);
+            if (c.EnsureBounds())
+            {
+                c.stillSteps = 0;
+                Unsettle(c);
+            }
+            else if (c.stillSteps < SettleSteps && ++c.stillSteps == SettleSteps) settling++;
+            if (!c.settled) grid.Add(c, c.worldCenter - c.worldHalf, c.worldCenter + c.worldHalf);
         }
+        int enough = 8 + settledCount / 4;
+        if (settling > enough || settledStale > enough) Resettle();
 
         next.Clear();
         for (int i = 0; i < bodies.Count; i++)
         {
             var a = bodies[i];
             candidates.Clear();
+            settledGrid.Near(a.worldCenter - a.worldHalf, a.worldCenter + a.worldHalf, candidates);
+            // Those that moved off or left since they settled are filed in the other grid, or nowhere.
+            int kept = 0;
+            for (int j = 0; j < candidates.Count; j++) if (candidates[j].settled) candidates[kept++] = candidates[j];
+            candidates.RemoveRange(kept, candidates.Count - kept);
             grid.Near(a.worldCenter - a.worldHalf, a.worldCenter + a.worldHalf, candidates);
             candidates.Sort(ById);
             for (int j = 0; j < candidates.Count; j++)
@@ -119,6 +139,28 @@ internal sealed class ContactSystem
         {
             if (!current.Contains(begins[i])) continue; // dropped by an earlier call
             Dispatch(begins[i], begin: true);
+        }
+    }
+
+    void Unsettle(Collider c)
+    {
+        if (!c.settled) return;
+        c.settled = false;
+        settledStale++;
+    }
+
+    /// <summary>Files the colliders that have stayed put long enough in the settled grid, the others in the step's grid.</summary>
+    void Resettle()
+    {
+        settledGrid.Clear();
+        grid.Clear();
+        settledCount = settledStale = settling = 0;
+        for (int i = 0; i < all.Count; i++)
+        {
+            var c = all[i];
+            c.settled = c.stillSteps >= SettleSteps;
+            if (c.settled) settledCount++;
+            (c.settled ? settledGrid : grid).Add(c, c.worldCenter - c.worldHalf, c.worldCenter + c.worldHalf);
         }
     }
 

@@ -12,11 +12,21 @@ namespace Engine;
 /// </summary>
 public sealed class ShapeRenderer : Component
 {
-    public ShapeKind Shape { get; set; } = ShapeKind.Box;
+    ShapeKind shape = ShapeKind.Box;
+    Vector3 size = Vector3.One, offset;
+    // The world matrix and centre, kept until the object or one of its parents moves (the transform
+    // tells the shapes filed with it) or the shape changes: reading them touches nothing else.
+    Matrix4x4 worldMatrix;
+    Vector3 worldCenter;
+    internal bool placed;
+    internal ShapeRenderer? nextOnTransform;
+    bool onTransform;
+
+    public ShapeKind Shape { get => shape; set { shape = value; placed = false; } }
     public Color Color { get; set; } = Color.White;
-    public Vector3 Size { get; set; } = Vector3.One;
+    public Vector3 Size { get => size; set { size = value; placed = false; } }
     /// <summary>Centre of the shape in the object's local frame.</summary>
-    public Vector3 Offset { get; set; }
+    public Vector3 Offset { get => offset; set { offset = value; placed = false; } }
     public bool CastsShadow { get; set; }
     /// <summary>A hidden shape stays listed but is not drawn.</summary>
     public bool Visible { get; set; } = true;
@@ -64,14 +74,38 @@ public sealed class ShapeRenderer : Component
     /// <summary>The world matrix of the unit shape (row vectors, engine frame): size, offset, then the object's transform.</summary>
     public Matrix4x4 WorldMatrix()
     {
-        var s = Size;
-        if (Shape == ShapeKind.Plane) s.Y = 1;
-        // The object's part is the transform's cached world matrix.
-        return Matrix4x4.CreateScale(s) * Matrix4x4.CreateTranslation(Offset) * Transform.WorldMatrix;
+        Place();
+        return worldMatrix;
     }
 
     /// <summary>The shape's centre in world space.</summary>
-    public Vector3 WorldCenter => Offset == Vector3.Zero ? Transform.Position : Transform.TransformPoint(Offset);
+    public Vector3 WorldCenter
+    {
+        get
+        {
+            Place();
+            return worldCenter;
+        }
+    }
+
+    // Worked out again only when the object, one of its parents or the shape changed since.
+    void Place()
+    {
+        if (placed) return;
+        var t = Transform;
+        if (!onTransform)
+        {
+            nextOnTransform = t.shapes;
+            t.shapes = this;
+            onTransform = true;
+        }
+        var s = size;
+        if (shape == ShapeKind.Plane) s.Y = 1;
+        // The object's part is the transform's cached world matrix.
+        worldMatrix = Matrix4x4.CreateScale(s) * Matrix4x4.CreateTranslation(offset) * t.WorldMatrix;
+        worldCenter = offset == Vector3.Zero ? t.Position : t.TransformPoint(offset);
+        placed = true;
+    }
 
     internal override void EngineActivate()
     {
@@ -83,7 +117,16 @@ public sealed class ShapeRenderer : Component
     }
 
     internal override void EngineDeactivate() => Remove();
-    internal override void EngineDestroy() => Remove();
+    internal override void EngineDestroy()
+    {
+        Remove();
+        if (!onTransform) return;
+        var t = Transform;
+        if (t.shapes == this) t.shapes = nextOnTransform;
+        else for (var s = t.shapes; s != null; s = s.nextOnTransform) if (s.nextOnTransform == this) { s.nextOnTransform = nextOnTransform; break; }
+        nextOnTransform = null;
+        onTransform = false;
+    }
 
     void Remove()
     {

@@ -13,6 +13,9 @@ internal sealed class WaitNode
     internal bool linked;
     internal int heapAt = -1;
     internal List<WaitNode>? heap;
+    // Filed among those looked at every frame; an entry there counts only while its token is the node's.
+    internal bool polled;
+    internal int pollToken;
 }
 
 /// <summary>
@@ -21,7 +24,9 @@ internal sealed class WaitNode
 /// that one. Waits on game or real time sit in a queue per clock ordered by wake time, so a pass
 /// touches only those that are due and the ones that look every frame (next frame, a condition, a
 /// child routine). A pass hands them out in running order; the caller handles each and puts it back
-/// (<see cref="Place"/>) or lets it go (<see cref="Unlink"/>).
+/// (<see cref="Place"/>) or lets it go (<see cref="Unlink"/>). Those looked at every frame stay where
+/// they are in their list from frame to frame: one that leaves it (a timed wait, its end) only stales
+/// its entry, swept out at the next pass, and one that joins is merged in by running order then.
 /// </summary>
 internal sealed class WaitQueue
 {
@@ -31,11 +36,20 @@ internal sealed class WaitQueue
     WaitNode? head, tail;
     int count;
     readonly List<WaitNode> gameHeap = new(), realHeap = new();
-    List<WaitNode> polling = new(), pollingNext = new();
+    readonly struct Entry
+    {
+        public readonly WaitNode Node;
+        public readonly int Token;
+        public Entry(WaitNode node) { Node = node; Token = node.pollToken; }
+        public bool Valid => Token == Node.pollToken;
+    }
+    static readonly Comparison<Entry> EntryByOrder = (a, b) => a.Node.order.CompareTo(b.Node.order);
+
+    // Those looked at every frame, in running order; joining ones wait in arrivals until the next pass.
+    readonly List<Entry> polling = new(), arrivals = new();
     readonly List<WaitNode> due = new(), held = new();
     WaitNode? anchor;
-    bool inPass, unsorted, nextUnsorted;
-    int pollAt, dueAt;
+    int pollAt, dueAt, stale;
 
     public int Count => count;
 
@@ -74,6 +88,15 @@ internal sealed class WaitQueue
         n.linked = false;
         count--;
         if (n.heap != null) HeapRemove(n);
+        Unpoll(n);
+    }
+
+    void Unpoll(WaitNode n)
+    {
+        if (!n.polled) return;
+        n.polled = false;
+        n.pollToken++;
+        stale++;
     }
 
     /// <summary>Files a linked node under its wait: on its clock's queue, or among those looked at every frame.</summary>
@@ -83,22 +106,25 @@ internal sealed class WaitQueue
         // A wait of no length that is a number never ends; as a deadline it would stop its clock's queue.
         n.Until = double.IsNaN(until) ? double.PositiveInfinity : until;
         n.Frame = frame;
-        if (kind == Routine.WaitKind.Game) HeapPush(gameHeap, n);
-        else if (kind == Routine.WaitKind.Real) HeapPush(realHeap, n);
-        else
+        if (kind == Routine.WaitKind.Game || kind == Routine.WaitKind.Real)
         {
-            var list = inPass ? pollingNext : polling;
-            // A routine that starts another in its first step is filed after it, though it runs before it.
-            if (list.Count > 0 && list[^1].order > n.order) { if (inPass) nextUnsorted = true; else unsorted = true; }
-            list.Add(n);
+            Unpoll(n);
+            HeapPush(kind == Routine.WaitKind.Game ? gameHeap : realHeap, n);
+        }
+        else if (!n.polled)
+        {
+            // Already filed there, it keeps its place; else it joins at the next pass.
+            n.polled = true;
+            arrivals.Add(new Entry(n));
         }
     }
 
     /// <summary>Starts a pass: the timed waits that are over (by the same rule as ever: a later frame, the clock within 1e-5 s of the deadline) join those looked at every frame.</summary>
     public void BeginPass(Clock clock)
     {
-        if (unsorted) { polling.Sort(ByOrder); unsorted = false; }
-        inPass = true;
+        // Stale entries are skipped as they come; they are swept out once they are a quarter of the list.
+        if (stale > 0 && stale * 4 >= polling.Count) Sweep();
+        if (arrivals.Count > 0) Merge();
         due.Clear();
         TakeDue(gameHeap, clock.GameTime, clock.FrameCount);
         TakeDue(realHeap, clock.RealtimeSinceStartup, clock.FrameCount);
@@ -111,9 +137,14 @@ internal sealed class WaitQueue
     {
         while (true)
         {
-            var a = pollAt < polling.Count ? polling[pollAt] : null;
+            WaitNode? a = null;
+            if (pollAt < polling.Count)
+            {
+                var e = polling[pollAt];
+                if (!e.Valid || !e.Node.linked) { pollAt++; continue; }
+                a = e.Node;
+            }
             var b = dueAt < due.Count ? due[dueAt] : null;
-            if (a != null && !a.linked) { pollAt++; continue; }
             if (b != null && !b.linked) { dueAt++; continue; }
             if (a == null && b == null) { n = null!; anchor = null; return false; }
             if (b == null || (a != null && a.order < b.order)) { n = a!; pollAt++; }
@@ -126,14 +157,39 @@ internal sealed class WaitQueue
     public void EndPass()
     {
         anchor = null;
-        inPass = false;
-        var done = polling;
-        polling = pollingNext;
-        unsorted = nextUnsorted;
-        nextUnsorted = false;
-        done.Clear();
-        pollingNext = done;
         due.Clear();
+    }
+
+    /// <summary>Drops the stale entries of those looked at every frame, in place.</summary>
+    void Sweep()
+    {
+        int w = 0;
+        for (int i = 0; i < polling.Count; i++)
+        {
+            var e = polling[i];
+            if (!e.Valid) continue;
+            if (w != i) polling[w] = e;
+            w++;
+        }
+        polling.RemoveRange(w, polling.Count - w);
+        stale = 0;
+    }
+
+    /// <summary>Merges the joining ones into those looked at every frame by running order, in place from the back.</summary>
+    void Merge()
+    {
+        // One that joined and left again since is dropped.
+        arrivals.RemoveAll(e => !e.Valid);
+        // A routine that starts another in its first step is filed after it, though it runs before it.
+        if (arrivals.Count > 1) arrivals.Sort(EntryByOrder);
+        int i = polling.Count - 1, j = arrivals.Count - 1;
+        for (int k = 0; k < arrivals.Count; k++) polling.Add(default);
+        for (int w = polling.Count - 1; j >= 0; w--)
+        {
+            if (i >= 0 && polling[i].Node.order > arrivals[j].Node.order) polling[w] = polling[i--];
+            else polling[w] = arrivals[j--];
+        }
+        arrivals.Clear();
     }
 
     void TakeDue(List<WaitNode> heap, double now, int frame)

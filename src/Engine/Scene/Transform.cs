@@ -24,6 +24,8 @@ public sealed class Transform
     bool matrixStale = true;
     long stamp;
     static long lastStamp;
+    // The shapes of this object that keep their own world placement: told when it moves.
+    internal ShapeRenderer? shapes;
 
     public SceneObject SceneObject { get; }
     public Transform? Parent => parent;
@@ -78,6 +80,7 @@ public sealed class Transform
     {
         if (dirty) return;
         dirty = true;
+        for (var s = shapes; s != null; s = s.nextOnTransform) s.placed = false;
         for (int i = 0; i < children.Count; i++) children[i].Changed();
     }
 

@@ -21,12 +21,31 @@ public abstract class ABag : Behaviour
 
     IItemsPositioner positioner = new ItemsPositioner();
     IBagView bagView = new StubView();
-    List<CollectibleItem> bagArray = new();
+    // The items in order of addition; a spent one leaves a hole (null) until the holes are as many as
+    // the items, or the order is read or laid out again, so spending an old item costs no shift.
+    List<Slot> bagArray = new();
     int itemsCount;
-    // Per resource, its items in order of addition; names stay (even with empty lists) until Clear,
-    // and itemNames keeps them in the order each was first added.
-    readonly Dictionary<string, List<CollectibleItem>> items = new(StringComparer.Ordinal);
+    // Per resource, its items in order of addition with their places in bagArray; names stay (even
+    // with empty lists) until Clear, and itemNames keeps them in the order each was first added.
+    readonly Dictionary<string, Kind> items = new(StringComparer.Ordinal);
     readonly List<string> itemNames = new();
+    readonly ItemsView view;
+
+    public ABag() => view = new ItemsView(this);
+
+    struct Slot
+    {
+        public CollectibleItem? Item;
+        public Kind Kind;
+    }
+
+    sealed class Kind
+    {
+        public readonly List<CollectibleItem> Items = new();
+        public readonly List<int> Places = new();
+        public int Seen; // while closing the holes: how many of this kind have been met
+        public void ResetSeen() => Seen = 0;
+    }
 
     /// <summary>Raised after each single addition and removal (not by <see cref="Clear"/>).</summary>
     public event Action? CountChanged;
@@ -45,7 +64,7 @@ public abstract class ABag : Behaviour
 
     protected override void OnCreate()
     {
-        bagArray = new List<CollectibleItem>(Math.Max(0, maxCapacity));
+        bagArray = new List<Slot>(Math.Max(0, maxCapacity));
     }
 
     public bool IsFull() => itemsCount >= maxCapacity;
@@ -56,11 +75,36 @@ public abstract class ABag : Behaviour
     public int GetItemsCount(string? item)
     {
         if (string.IsNullOrEmpty(item)) return -1;
-        return items.TryGetValue(item, out var list) ? list.Count : 0;
+        return items.TryGetValue(item, out var kind) ? kind.Items.Count : 0;
     }
 
     /// <summary>Carried items in order of addition.</summary>
-    public IReadOnlyList<CollectibleItem> Items => bagArray;
+    public IReadOnlyList<CollectibleItem> Items => view;
+
+    sealed class ItemsView : IReadOnlyList<CollectibleItem>
+    {
+        readonly ABag bag;
+        public ItemsView(ABag bag) => this.bag = bag;
+
+        public int Count => bag.itemsCount;
+
+        public CollectibleItem this[int index]
+        {
+            get
+            {
+                bag.CloseHoles();
+                return bag.bagArray[index].Item!;
+            }
+        }
+
+        public IEnumerator<CollectibleItem> GetEnumerator()
+        {
+            bag.CloseHoles();
+            for (int i = 0; i < bag.bagArray.Count; i++) yield return bag.bagArray[i].Item!;
+        }
+
+        System.Collections.IEnumerator System.Collections.IEnumerable.GetEnumerator() => GetEnumerator();
+    }
 
     /// <summary>Adds one item, unless the bag is full (then the item is left untouched).</summary>
     public void AddItem(CollectibleItem item)
@@ -71,19 +115,17 @@ public abstract class ABag : Behaviour
         MoveToNextSlot(item);
 
         string name = item.itemName;
-        if (items.TryGetValue(name, out var list))
+        if (!items.TryGetValue(name, out var kind))
         {
-            list.Add(item);
-        }
-        else
-        {
-            list = new List<CollectibleItem> { item };
-            items.Add(name, list);
+            kind = new Kind();
+            items.Add(name, kind);
             itemNames.Add(name);
         }
-        bagView.SetValue(name, list.Count);
+        kind.Items.Add(item);
+        kind.Places.Add(bagArray.Count);
+        bagView.SetValue(name, kind.Items.Count);
 
-        bagArray.Add(item);
+        bagArray.Add(new Slot { Item = item, Kind = kind });
         itemsCount++;
         CountChanged?.Invoke();
     }
@@ -94,14 +136,17 @@ public abstract class ABag : Behaviour
     /// </summary>
     public CollectibleItem? SpendOne(string? itemName)
     {
-        if (itemName == null || !items.TryGetValue(itemName, out var list) || list.Count == 0) return null;
-        var item = list[^1];
-        list.RemoveAt(list.Count - 1);
-        // The item was added last of its kind, so it sits near the end: search from there.
-        int at = bagArray.LastIndexOf(item);
-        if (at >= 0) bagArray.RemoveAt(at);
-        bagView.SetValue(itemName, list.Count);
+        if (itemName == null || !items.TryGetValue(itemName, out var kind) || kind.Items.Count == 0) return null;
+        int last = kind.Items.Count - 1;
+        var item = kind.Items[last];
+        int at = kind.Places[last];
+        kind.Items.RemoveAt(last);
+        kind.Places.RemoveAt(last);
+        bagArray[at] = default;
+        while (bagArray.Count > 0 && bagArray[^1].Item == null) bagArray.RemoveAt(bagArray.Count - 1);
+        bagView.SetValue(itemName, kind.Items.Count);
         itemsCount--;
+        if (bagArray.Count > 2 * itemsCount + 8) CloseHoles();
         CountChanged?.Invoke();
         return item;
     }
@@ -110,13 +155,35 @@ public abstract class ABag : Behaviour
     public void ReorderItems()
     {
         positioner.Reset();
-        for (int i = 0; i < bagArray.Count; i++) MoveToNextSlot(bagArray[i]);
+        CloseHoles();
+        for (int i = 0; i < bagArray.Count; i++) MoveToNextSlot(bagArray[i].Item!);
+    }
+
+    /// <summary>Moves the items up over the holes spent ones left, keeping their order and each kind's places.</summary>
+    void CloseHoles()
+    {
+        if (bagArray.Count == itemsCount) return;
+        for (int i = 0; i < bagArray.Count; i++) bagArray[i].Kind?.ResetSeen();
+        int w = 0;
+        for (int i = 0; i < bagArray.Count; i++)
+        {
+            var slot = bagArray[i];
+            if (slot.Item == null) continue;
+            // A kind's items lie in bagArray in their own order, so this is its Seen-th.
+            slot.Kind.Places[slot.Kind.Seen++] = w;
+            bagArray[w++] = slot;
+        }
+        bagArray.RemoveRange(w, bagArray.Count - w);
     }
 
     /// <summary>Destroys every carried item and empties the bag; raises <see cref="Cleared"/>, not <see cref="CountChanged"/>.</summary>
     public void Clear()
     {
-        for (int i = 0; i < bagArray.Count; i++) Destroy(bagArray[i].SceneObject);
+        for (int i = 0; i < bagArray.Count; i++)
+        {
+            var item = bagArray[i].Item;
+            if (item != null) Destroy(item.SceneObject);
+        }
         items.Clear();
         itemNames.Clear();
         bagArray.Clear();
@@ -136,7 +203,7 @@ public abstract class ABag : Behaviour
         int bestCount = -1;
         for (int i = 0; i < itemNames.Count; i++)
         {
-            int n = items[itemNames[i]].Count;
+            int n = items[itemNames[i]].Items.Count;
             if (n > bestCount)
             {
                 best = itemNames[i];

@@ -19,6 +19,15 @@ public class CollectibleItemStack : Behaviour, IPlayerInteractable, IPlayerInter
 
     readonly Stack<CollectibleItem> items = new();
     IItemsPositioner positioner = new ItemsPositioner();
+    // While every item lying here has the dimensions of the first one (odd counts those that do
+    // not), the layout cursor behind them is the same in any order: after k such items it is
+    // cursorAfter[k], worked out once for the positioner and those dimensions.
+    readonly Stack<bool> oddOnes = new();
+    int odd;
+    Vector3 pileDimensions;
+    readonly List<Vector3> cursorAfter = new();
+    IItemsPositioner? cursorFor;
+    Vector3 cursorDimensions;
     PlayerDude? currentPlayer;
     bool runActive;
     bool contentTaken;
@@ -67,7 +76,7 @@ public class CollectibleItemStack : Behaviour, IPlayerInteractable, IPlayerInter
     {
         ArgumentNullException.ThrowIfNull(item);
         item.Disable(true);
-        items.Push(item);
+        Push(item);
         Vector3 slot = positioner.GetNextItemPosition(item, out var rotation);
         var t = item.Transform;
         t.SetParent(Transform, true);
@@ -87,15 +96,18 @@ public class CollectibleItemStack : Behaviour, IPlayerInteractable, IPlayerInter
     public CollectibleItem GetOne()
     {
         if (items.Count == 0) throw new InvalidOperationException($"Pile '{Name}' is empty.");
-        var item = items.Pop();
+        var item = Pop();
         if (!contentTaken) (leftEarly ??= new()).Add(item);
         ResyncLayout();
         OnItemRemoved?.Invoke(items.Count);
         return item;
     }
 
-    public void SetPositioner(IItemsPositioner positioner) =>
+    public void SetPositioner(IItemsPositioner positioner)
+    {
         this.positioner = positioner ?? throw new ArgumentNullException(nameof(positioner));
+        cursorAfter.Clear();
+    }
 
     public void Interact(PlayerDude playerDude)
     {
@@ -117,7 +129,7 @@ public class CollectibleItemStack : Behaviour, IPlayerInteractable, IPlayerInter
             var bag = playerDude.Bag;
             while (items.Count > 0 && currentPlayer != null && !bag.IsFull())
             {
-                var item = items.Pop();
+                var item = Pop();
                 await Delay.Real(HandOverMs);
                 if (!Exists) return; // the pile went with its level, and its items with it
                 if (!item.Exists) continue;
@@ -125,7 +137,7 @@ public class CollectibleItemStack : Behaviour, IPlayerInteractable, IPlayerInter
                 {
                     // The bag filled during the wait (an emission went straight into it): the item
                     // goes back on top of the pile instead of being lost, and the run ends.
-                    items.Push(item);
+                    Push(item);
                     break;
                 }
                 bag.AddItem(item);
@@ -146,7 +158,54 @@ public class CollectibleItemStack : Behaviour, IPlayerInteractable, IPlayerInter
     /// </summary>
     void ResyncLayout()
     {
+        if (odd == 0 && positioner is IItemsPositionerCursor cursor)
+        {
+            cursor.Cursor = CursorAfter(items.Count, cursor);
+            return;
+        }
         positioner.Reset();
         foreach (var item in items) positioner.GetNextItemPosition(item, out _);
+    }
+
+    Vector3 CursorAfter(int count, IItemsPositionerCursor cursor)
+    {
+        if (cursorFor != positioner || cursorDimensions != pileDimensions || cursorAfter.Count == 0)
+        {
+            cursorAfter.Clear();
+            cursorFor = positioner;
+            cursorDimensions = pileDimensions;
+            positioner.Reset();
+            cursorAfter.Add(cursor.Cursor);
+        }
+        if (cursorAfter.Count <= count)
+        {
+            var like = items.Peek(); // every item here has the same dimensions
+            while (cursorAfter.Count <= count)
+            {
+                cursor.Cursor = cursorAfter[^1];
+                positioner.GetNextItemPosition(like, out _);
+                cursorAfter.Add(cursor.Cursor);
+            }
+        }
+        return cursorAfter[count];
+    }
+
+    void Push(CollectibleItem item)
+    {
+        if (items.Count == 0)
+        {
+            pileDimensions = item.dimensions;
+            odd = 0;
+        }
+        bool isOdd = item.dimensions != pileDimensions;
+        if (isOdd) odd++;
+        oddOnes.Push(isOdd);
+        items.Push(item);
+    }
+
+    CollectibleItem Pop()
+    {
+        if (oddOnes.Pop()) odd--;
+        return items.Pop();
     }
 }

@@ -7,7 +7,7 @@ namespace Bag;
 /// <see cref="widthStep"/> further along z, once an item's top passes <see cref="maxRowHeight"/>.
 /// The item that crosses the limit still sits on top of the current column.
 /// </summary>
-public sealed class ItemsPositioner : IItemsPositioner
+public sealed class ItemsPositioner : IItemsPositioner, IItemsPositionerCursor
 {
     public const float DefaultMaxRowHeight = 5f;
     public const float DefaultWidthStep = -0.5f;
@@ -24,6 +24,8 @@ public sealed class ItemsPositioner : IItemsPositioner
     }
 
     public void Reset() => lastPosition = Vector3.Zero;
+
+    public Vector3 Cursor { get => lastPosition; set => lastPosition = value; }
 
     public Vector3 GetNextItemPosition(CollectibleItem item, out Quaternion rotation)
     {

@@ -7,7 +7,7 @@ namespace Bag;
 /// padding, 2 × padding, … up to the last whose absolute value does not exceed the size. Once the
 /// block is full every further item gets the last slot. Item dimensions are not used.
 /// </summary>
-public sealed class ItemsPositioner3D : IItemsPositioner
+public sealed class ItemsPositioner3D : IItemsPositioner, IItemsPositionerCursor
 {
     // Offsets are sums of float steps; a hair of tolerance keeps "0.1 × 3 ≤ 0.3" true.
     const float Tolerance = 1e-4f;
@@ -25,6 +25,8 @@ public sealed class ItemsPositioner3D : IItemsPositioner
     }
 
     public void Reset() => lastPosition = Vector3.Zero;
+
+    public Vector3 Cursor { get => lastPosition; set => lastPosition = value; }
 
     public Vector3 GetNextItemPosition(CollectibleItem item, out Quaternion rotation)
     {

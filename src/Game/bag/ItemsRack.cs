@@ -7,7 +7,7 @@ namespace Bag;
 /// Slots placed in the scene as transforms; their local positions and rotations are used in order,
 /// and after the last slot the rack starts again at the first (items then overlap).
 /// </summary>
-public sealed class ItemsRack : Behaviour, IItemsPositioner
+public sealed class ItemsRack : Behaviour, IItemsPositioner, IItemsPositionerCursor
 {
     /// <summary>The slots, set in the scene; at least one.</summary>
     public List<Transform> positions = new();
@@ -15,6 +15,9 @@ public sealed class ItemsRack : Behaviour, IItemsPositioner
     int ind;
 
     public void Reset() => ind = 0;
+
+    /// <summary>The index of the next slot, as x.</summary>
+    public Vector3 Cursor { get => new(ind, 0, 0); set => ind = (int)value.X; }
 
     public Vector3 GetNextItemPosition(CollectibleItem item, out Quaternion rotation)
     {

@@ -64,6 +64,30 @@ public class InterfaceTests : WorldTest
     }
 
     [Fact]
+    public void A_walk_down_from_the_canvas_places_each_element_as_the_walk_up_does()
+    {
+        var canvas = CanvasRoot();
+        var panel = Box(canvas, "Panel", new(300, 200), new(20, -60), anchor: new(0.5f, 1f));
+        panel.Transform.LocalScale = new Vector3(1.5f, 0.8f, 1);
+        var turned = Box(panel, "Turned", new(80, 40), new(-30, 10));
+        turned.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, 0.6f);
+        var bare = world.CreateObject("No rect", turned.Transform); // takes its parent's rectangle
+        bare.Transform.LocalPosition = new Vector3(5, -3, 0);
+        Box(bare, "Leaf", new(10, 10), new(4, 4), anchor: new(0, 0));
+
+        void Walk(SceneObject o, Matrix3x2 parentToCanvas, Rect parentRect)
+        {
+            UiLayout.PlaceIn(o, parentToCanvas, parentRect, out var m, out var local);
+            Assert.True(UiLayout.TryGetPlacement(o, out var want, out var wantLocal, out _));
+            Assert.Equal(want, m);
+            Assert.Equal(wantLocal, local);
+            for (int i = 0; i < o.Transform.ChildCount; i++) Walk(o.Transform.GetChild(i).SceneObject, m, local);
+        }
+        var rect = canvas.GetComponent<Canvas>()!.PixelRect;
+        for (int i = 0; i < canvas.Transform.ChildCount; i++) Walk(canvas.Transform.GetChild(i).SceneObject, Matrix3x2.Identity, rect);
+    }
+
+    [Fact]
     public void Screen_canvases_scale_with_the_window_height()
     {
         var canvas = CanvasRoot();

@@ -141,6 +141,26 @@ public class ContactOrderTests : WorldTest
                 if (f == 20) carrier.Transform.LocalScale = new Vector3(8, 1, 1);
             });
         }, "11:a+zone 11:zone+a 16:a-zone 16:zone-a 19:b+zone 19:zone+b 21:a+zone 21:zone+a 23:a-zone 23:zone-a"),
+        ("bodies walk a long row of triggers that stand still, then some move, go and change", t =>
+        {
+            var z = new SceneObject[24];
+            for (int i = 0; i < z.Length; i++) z[i] = t.Trigger("z" + i, new Vector3(i * 2, 0, 0), new Vector3(1.5f, 1, 1));
+            var a = t.Body("a", new Vector3(-2, 0, 0), 0.4f);
+            var b = t.Body("b", new Vector3(48, 0, 0), 0.4f);
+            t.Run(130, f =>
+            {
+                if (f < 40) return; // long enough for the row to settle
+                a.Transform.Position = new Vector3(-2 + (f - 40) * 0.6f, 0, 0);
+                b.Transform.Position = new Vector3(48 - (f - 40) * 0.55f, 0, 0);
+                if (f == 50) z[3].Transform.Position = new Vector3(6, 0, 0.5f);
+                if (f == 60) z[5].Destroy();
+                if (f == 70) z[7].GetComponent<BoxCollider>()!.Size = new Vector3(0.2f, 1, 1);
+                if (f == 80) for (int i = 10; i < 24; i++) z[i].Transform.Position += new Vector3(0, 0.2f, 0);
+                if (f == 90) z[1].SetActive(false);
+                if (f == 95) z[1].SetActive(true);
+                if (f == 115) z[20].Transform.Position = new Vector3(-1, 0, 0);
+            });
+        }, "43:a+z0 43:z0+a 43:b+z23 43:z23+b 46:a+z1 46:z1+a 47:a-z0 47:z0-a 47:b-z23 47:z23-b 47:b+z22 47:z22+b 50:a-z1 50:z1-a 50:a+z2 50:z2+a 50:b+z21 50:z21+b 51:b-z22 51:z22-b 53:a-z2 53:z2-a 53:a+z3 53:z3+a 54:b-z21 54:z21-b 54:b+z20 54:z20+b 56:a+z4 56:z4+a 57:a-z3 57:z3-a 58:b-z20 58:z20-b 58:b+z19 58:z19+b 60:a-z4 60:z4-a 60:a+z5 60:z5+a 61:b+z18 61:z18+b 62:b-z19 62:z19-b 63:a+z6 63:z6+a 65:b-z18 65:z18-b 65:b+z17 65:z17+b 66:a+z7 66:z7+a 67:a-z6 67:z6-a 69:b-z17 69:z17-b 69:b+z16 69:z16+b 70:a-z7 70:z7-a 70:a+z8 70:z8+a 72:b+z15 72:z15+b 73:a-z8 73:z8-a 73:b-z16 73:z16-b 73:a+z9 73:z9+a 76:b-z15 76:z15-b 76:a+z10 76:z10+a 76:b+z14 76:z14+b 77:a-z9 77:z9-a 79:b+z13 79:z13+b 80:a-z10 80:z10-a 80:b-z14 80:z14-b 80:a+z11 80:z11+a 83:a-z11 83:z11-a 83:a+z12 83:z12+a 83:b+z12 83:z12+b 84:b-z13 84:z13-b 86:a+z13 86:z13+a 87:a-z12 87:z12-a 87:b-z12 87:z12-b 87:b+z11 87:z11+b 90:a-z13 90:z13-a 90:a+z14 90:z14+a 90:b+z10 90:z10+b 91:b-z11 91:z11-b 93:a-z14 93:z14-a 93:a+z15 93:z15+a 94:b-z10 94:z10-b 94:b+z9 94:z9+b 96:a+z16 96:z16+a 97:a-z15 97:z15-a 98:b-z9 98:z9-b 98:b+z8 98:z8+b 100:a-z16 100:z16-a 100:a+z17 100:z17+a 102:b-z8 102:z8-b 102:b+z7 102:z7+b 103:a-z17 103:z17-a 103:a+z18 103:z18+a 104:b-z7 104:z7-b 105:b+z6 105:z6+b 106:a+z19 106:z19+a 107:a-z18 107:z18-a 109:b-z6 109:z6-b 110:a-z19 110:z19-a 110:a+z20 110:z20+a 112:b+z4 112:z4+b 113:a-z20 113:z20-a 113:a+z21 113:z21+a 116:b-z4 116:z4-b 116:a+z22 116:z22+a 116:b+z3 116:z3+b 117:a-z21 117:z21-a 119:b+z2 119:z2+b 120:a-z22 120:z22-a 120:b-z3 120:z3-b 120:a+z23 120:z23+a 123:a-z23 123:z23-a 123:b+z1 123:z1+b 124:b-z2 124:z2-b 127:b-z1 127:z1-b 127:b+z0 127:z0+b 128:b+z20 128:z20+b"),
     }.Select(c => new object[] { c.Item1, c.Item2, c.Item3 });
 
     [Theory]

@@ -113,4 +113,43 @@ public class RoutineOrderTests : WorldTest
         var seen = string.Join(" ", journal);
         Assert.True(Expected == seen, seen);
     }
+
+    IEnumerator Hopper(string name)
+    {
+        // Every frame, then a timed wait, then every frame again: it must come back in its old turn.
+        for (int i = 0; i < 3; i++) { yield return null; Note(name); }
+        yield return Wait.Seconds(0.04f);
+        Note(name);
+        for (int i = 0; i < 3; i++) { yield return null; Note(name); }
+    }
+
+    [Fact]
+    public void Many_every_frame_waits_keep_their_turns_while_some_leave_and_come_back()
+    {
+        // Few leave at a time among many, so their old places stay behind them for a while.
+        host = world.CreateObject("host").AddComponent<Host>();
+        var stopped = new List<Routine>();
+        for (int i = 0; i < 12; i++)
+        {
+            if (i == 3 || i == 8) host.StartRoutine(Hopper("h" + i));
+            else stopped.Add(host.StartRoutine(Framer("f" + i, 8)));
+        }
+        for (int f = 0; f < 10; f++)
+        {
+            if (f == 2) stopped[1].Stop();
+            if (f == 4) host.StartRoutine(Framer("late", 3));
+            if (f == 5) stopped[6].Stop();
+            world.Step(Dt);
+        }
+        var seen = string.Join(" ", journal);
+        Assert.True(ExpectedTurns == seen, seen);
+    }
+
+    const string ExpectedTurns =
+        "1:f0 1:f1 1:f2 1:h3 1:f4 1:f5 1:f6 1:f7 1:h8 1:f9 1:f10 1:f11 2:f0 2:f1 2:f2 2:h3 2:f4 2:f5 " +
+        "2:f6 2:f7 2:h8 2:f9 2:f10 2:f11 3:f0 3:f2 3:h3 3:f4 3:f5 3:f6 3:f7 3:h8 3:f9 3:f10 3:f11 " +
+        "4:f0 4:f2 4:f4 4:f5 4:f6 4:f7 4:f9 4:f10 4:f11 5:f0 5:f2 5:f4 5:f5 5:f6 5:f7 5:f9 5:f10 " +
+        "5:f11 5:late 6:f0 6:f2 6:h3 6:f4 6:f5 6:f6 6:h8 6:f9 6:f10 6:f11 6:late 7:f0 7:f2 7:h3 7:f4 " +
+        "7:f5 7:f6 7:h8 7:f9 7:f10 7:f11 7:late 8:f0 8:f2 8:h3 8:f4 8:f5 8:f6 8:h8 8:f9 8:f10 8:f11 " +
+        "9:h3 9:h8";
 }

@@ -36,6 +36,15 @@ public class TransformCacheTests : WorldTest
         // The world matrix is scale, rotation, then position.
         var corner = p + Vector3.Transform(scale * new Vector3(1, 2, 3), q);
         Assert.True(Vector3.Distance(corner, Vector3.Transform(new Vector3(1, 2, 3), t.WorldMatrix)) < 1e-3f, $"{step}: {t.SceneObject.Name}'s world matrix is stale");
+        // Its shapes keep their own placement: the same as the walk gives.
+        for (int i = 0; i < t.SceneObject.ComponentCount; i++)
+        {
+            if (t.SceneObject.GetComponentAt(i) is not ShapeRenderer shape) continue;
+            var centre = Walk(t, shape.Offset);
+            Assert.True(Vector3.Distance(centre, shape.WorldCenter) < 1e-4f, $"{step}: a shape of {t.SceneObject.Name} centred at {shape.WorldCenter}, walk gives {centre}");
+            var shapeCorner = p + Vector3.Transform(scale * (shape.Offset + shape.Size * new Vector3(0.5f, -0.5f, 0.5f)), q);
+            Assert.True(Vector3.Distance(shapeCorner, Vector3.Transform(new Vector3(0.5f, -0.5f, 0.5f), shape.WorldMatrix())) < 1e-3f, $"{step}: a shape of {t.SceneObject.Name} is drawn where it was");
+        }
         for (int i = 0; i < t.ChildCount; i++) Same(t.GetChild(i), step);
     }
 
@@ -68,6 +77,11 @@ public class TransformCacheTests : WorldTest
         leaf.LocalPosition = new Vector3(1, 0, 0);
         other.Position = new Vector3(-4, 0, 4);
         other.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, 0.3f);
+        root.SceneObject.AddComponent(new ShapeRenderer(ShapeKind.Box, Color.White, new Vector3(1, 2, 1)));
+        middle.SceneObject.AddComponent(new ShapeRenderer(ShapeKind.Sphere, Color.White, Vector3.One, offset: new Vector3(0, 0.5f, 0)));
+        leaf.SceneObject.AddComponent(new ShapeRenderer(ShapeKind.Box, Color.White, new Vector3(0.5f, 1, 2), offset: new Vector3(1, 0, 0)));
+        leaf.SceneObject.AddComponent(new ShapeRenderer(ShapeKind.Cylinder, Color.White, Vector3.One));
+        other.SceneObject.AddComponent(new ShapeRenderer(ShapeKind.Box, Color.White, Vector3.One, offset: new Vector3(0, 0, -1)));
         // Read everything once so the caches are warm before the change.
         Same(root, "before"); Same(other, "before");
 
@@ -90,6 +104,32 @@ public class TransformCacheTests : WorldTest
         var expected = new Vector3(11, 1, 0); // the offset +z turned a quarter towards +x
         Assert.True(Vector3.Distance(expected, shape.WorldCenter) < 1e-4f, $"centre {shape.WorldCenter}");
         Assert.True(Vector3.Distance(expected, shape.WorldMatrix().Translation) < 1e-4f, $"matrix {shape.WorldMatrix().Translation}");
+    }
+
+    [Fact]
+    public void A_shape_follows_its_own_changes_and_moves_made_while_it_was_away()
+    {
+        var root = world.CreateObject("root");
+        var o = world.CreateObject("o", root.Transform);
+        var a = o.AddComponent(new ShapeRenderer(ShapeKind.Box, Color.White, Vector3.One));
+        var b = o.AddComponent(new ShapeRenderer(ShapeKind.Plane, Color.White, Vector3.One));
+        Same(root.Transform, "placed");
+
+        a.Size = new Vector3(3, 1, 1); a.Offset = new Vector3(0, 2, 0);
+        Same(root.Transform, "resized and moved off centre");
+        b.Shape = ShapeKind.Box; b.Size = new Vector3(1, 4, 1);
+        Assert.Equal(4, Vector3.Transform(new Vector3(0, 0.5f, 0), b.WorldMatrix()).Y - Vector3.Transform(new Vector3(0, -0.5f, 0), b.WorldMatrix()).Y, 4);
+
+        o.SetActive(false);
+        root.Transform.Position = new Vector3(0, 0, 7);
+        o.SetActive(true);
+        Same(root.Transform, "moved while inactive");
+
+        Component.Destroy(a);
+        world.Step(Dt);
+        root.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0.7f);
+        Same(root.Transform, "the other shape of the object destroyed");
+        Assert.True(Vector3.Distance(Walk(o.Transform, Vector3.Zero), b.WorldCenter) < 1e-4f);
     }
 
     [Fact]

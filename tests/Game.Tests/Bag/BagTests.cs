@@ -191,4 +191,42 @@ public class BagTests : WorldTest
         Assert.Equal(1000, bag.GetTotalCount());
         Assert.Equal(334, bag.GetItemsCount("A"));
     }
+
+    [Fact]
+    public void Spending_old_items_among_many_keeps_the_order_counts_and_layout_of_the_rest()
+    {
+        // Additions and spends mixed at random (seeded), checked after each against a plain list:
+        // the spent item is the last of its kind, the rest stay in order of addition, and a
+        // reorder lays them out in that order.
+        var bag = PlainBag(capacity: 400);
+        var model = new List<CollectibleItem>();
+        var rng = new Random(7);
+        string[] kinds = { "wood", "iron", "stone", "gold" };
+        for (int step = 0; step < 1500; step++)
+        {
+            string name = kinds[rng.Next(kinds.Length)];
+            if (rng.Next(3) == 0 || model.Count == 0)
+            {
+                var item = Item(name);
+                bag.AddItem(item);
+                if (model.Count < 400) model.Add(item);
+            }
+            else
+            {
+                var expected = model.LastOrDefault(i => i.itemName == name);
+                Assert.Same(expected, bag.SpendOne(name));
+                if (expected != null) model.RemoveAt(model.LastIndexOf(expected));
+            }
+            if (step % 50 == 0) Assert.Equal(model, bag.Items);
+            Assert.Equal(model.Count(i => i.itemName == name), bag.GetItemsCount(name));
+        }
+        Assert.Equal(model.Count, bag.GetTotalCount());
+        Assert.Equal(model, bag.Items);
+
+        var laidOut = new ItemsPositioner();
+        var slots = model.Select(i => laidOut.GetNextItemPosition(i, out _)).ToList();
+        bag.ReorderItems();
+        Settle(world);
+        Assert.Equal(slots, bag.Items.Select(i => i.Transform.LocalPosition));
+    }
 }

@@ -247,4 +247,63 @@ public class PilePickUpTests : WorldTest
         Assert.Same(pile.Transform, taken.Transform.Parent);
         Assert.DoesNotContain(taken, new[] { pile.GetOne(), pile.GetOne() });
     }
+
+    public static TheoryData<string, string> Layouts => new()
+    {
+        // positioner, item heights put on the pile ('-' takes the top one off)
+        { "column", "2222222222-222--22222---2222222-----------222" },
+        { "column", "22222--33333---3333---------33333--333" }, // emptied and filled with other items
+        { "column", "2222322-2--22332---222222-----222" }, // items of two heights mixed
+        { "block", "222222222222-222--2222---2222222222------222" },
+        { "rack", "2222222-22--222222222---22" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Layouts))]
+    public void After_items_are_taken_the_next_one_takes_the_slot_the_rest_leave_free(string layout, string steps)
+    {
+        // The slot each new item gets is the one after laying out what still lies there, top first.
+        using var world = new World();
+        var pile = PileFixture.Pile(world, PileAt, 0);
+        var shown = Positioner(layout, world);
+        var replay = Positioner(layout, world);
+        pile.SetPositioner(shown);
+        world.Step(AvatarRig.Dt);
+        var lying = new Stack<CollectibleItem>();
+        for (int i = 0; i < steps.Length; i++)
+        {
+            if (steps[i] == '-')
+            {
+                Assert.Same(lying.Pop(), pile.GetOne());
+                replay.Reset();
+                foreach (var left in lying) replay.GetNextItemPosition(left, out _);
+                continue;
+            }
+            var item = PileFixture.Item("item " + i, "wood");
+            item.dimensions = new Vector3(0.5f, 0.1f * (steps[i] - '0'), 0.3f);
+            pile.PutOnPile(item, anim: false);
+            lying.Push(item);
+            Assert.Equal(replay.GetNextItemPosition(item, out _), item.Transform.LocalPosition);
+        }
+    }
+
+    static IItemsPositioner Positioner(string layout, World world) => layout switch
+    {
+        "column" => new ItemsPositioner(maxRowHeight: 1f, widthStep: -0.5f),
+        "block" => new ItemsPositioner3D(new Vector3(0.5f, 0.2f, 0.3f), new Vector3(1f, 1f, 0.6f)),
+        _ => Rack(world),
+    };
+
+    static ItemsRack Rack(World world)
+    {
+        var o = world.CreateObject("rack");
+        var rack = o.AddComponent<ItemsRack>();
+        for (int i = 0; i < 3; i++)
+        {
+            var slot = world.CreateObject("slot " + i).Transform;
+            slot.LocalPosition = new Vector3(i, 0, 0);
+            rack.positions.Add(slot);
+        }
+        return rack;
+    }
 }
