@@ -16,19 +16,17 @@ namespace Fuzz.Tests;
 /// </summary>
 public sealed class LevelFileFuzzTests : IDisposable
 {
-    readonly string dir = Path.Combine(Path.GetTempPath(), "level-fuzz-" + Guid.NewGuid().ToString("N"));
+    readonly TempFolder temp = new("level-fuzz");
     readonly ITestOutputHelper output;
 
     public LevelFileFuzzTests(ITestOutputHelper output)
     {
         this.output = output;
-        Directory.CreateDirectory(dir);
     }
 
-    public void Dispose()
-    {
-        try { Directory.Delete(dir, true); } catch (IOException) { }
-    }
+    public void Dispose() => temp.Dispose();
+
+    string dir => temp.Path;
 
     static readonly string[] ShippedTexts = Directory.GetFiles(GameContent.DefaultFolder, "*.json")
         .Where(p => Path.GetFileName(p) != "catalogue.json").Order(StringComparer.Ordinal).Select(File.ReadAllText).ToArray();

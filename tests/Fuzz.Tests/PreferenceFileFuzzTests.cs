@@ -19,19 +19,17 @@ namespace Fuzz.Tests;
 /// </summary>
 public sealed class PreferenceFileFuzzTests : IDisposable
 {
-    readonly string root = Path.Combine(Path.GetTempPath(), "prefs-fuzz-" + Guid.NewGuid().ToString("N"));
+    readonly TempFolder temp = new("prefs-fuzz");
     readonly ITestOutputHelper output;
 
     public PreferenceFileFuzzTests(ITestOutputHelper output)
     {
         this.output = output;
-        Directory.CreateDirectory(root);
     }
 
-    public void Dispose()
-    {
-        try { Directory.Delete(root, true); } catch (IOException) { }
-    }
+    public void Dispose() => temp.Dispose();
+
+    string root => temp.Path;
 
     static readonly Gen<int> ACounter = Gen.OneOf(Gen.Int[-3, 20], Gen.Int, Gen.OneOf(new[] { int.MaxValue, int.MinValue, 0, 1 }));
 
