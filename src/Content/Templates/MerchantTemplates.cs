@@ -1,7 +1,6 @@
 using System.Globalization;
 using System.Numerics;
 using Content.Level;
-using depwire;
 using Engine;
 using Merchant;
 using static Content.Scenery;
@@ -99,9 +98,8 @@ public static class MerchantTemplates
         Upgrade upgrade;
         if (offer.ExtraCapacity > 0)
         {
+            // Its auto-inject target comes with it: the avatar reaches it by injection when the offer is created.
             upgrade = o.AddComponent<InventoryUpgrade>(u => u.extraCapacity = offer.ExtraCapacity);
-            // The avatar reaches it by injection when the offer is created.
-            o.AddComponent<AutoInjectTarget>();
             string text = string.Create(CultureInfo.InvariantCulture, $"+{offer.ExtraCapacity} bag slots");
             upgrade.onApplied.Add(() => note.Show(text));
         }

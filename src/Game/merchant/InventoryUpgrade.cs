@@ -1,6 +1,10 @@
+using depwire;
+using Engine;
+
 namespace Merchant;
 
 /// <summary>An offer that also gives the avatar's bag <see cref="extraCapacity"/> more slots, bought for good.</summary>
+[Companion(typeof(AutoInjectTarget))]
 public class InventoryUpgrade : Upgrade
 {
     public int extraCapacity;

@@ -162,3 +162,29 @@ public class RunnerTests : InjectionTest
         Assert.Equal(0, Errors);
     }
 }
+
+public class AutoInjectCompanionTests : InjectionTest
+{
+    public static TheoryData<Type, bool> Carriers => new()
+    {
+        // component that needs an auto-inject target, whether the recipe added its own target first
+        { typeof(Core.IntroScript), false },
+        { typeof(Core.IntroScript), true },
+        { typeof(Merchant.InventoryUpgrade), false },
+        { typeof(Core.Level), false },
+        { typeof(Core.Region), false },
+        { typeof(Core.Region), true },
+    };
+
+    [Theory]
+    [MemberData(nameof(Carriers))]
+    public void Adding_a_component_that_is_reached_by_injection_gives_its_object_exactly_one_auto_inject_target(Type type, bool ownTargetFirst)
+    {
+        var o = new SceneObject("o");
+        if (ownTargetFirst) o.AddComponent<AutoInjectTarget>();
+
+        o.AddComponent((Component)Activator.CreateInstance(type)!);
+
+        Assert.Single(o.GetComponents<AutoInjectTarget>());
+    }
+}
