@@ -75,6 +75,24 @@ public class CurrencyHolderTests : WorldTest
     }
 
     [Fact]
+    public void Restoring_again_takes_the_stored_counters_keeps_the_unsaved_amount_and_neither_notifies_nor_writes()
+    {
+        var store = new Store();
+        world.Prefs.SetString("p", "{\"c\": 20, \"subs\": 1}");
+        var h = new Holder();
+        h.CurrencyChange += notified.Add;
+        store.AddHolders(new IPlayerDataHolder[] { h });
+        h.AddCurrencyNoSave(4);
+        notified.Clear();
+
+        store.LoadAll();
+
+        Assert.Equal((20, 1, 4), (h.Currency, h.Subs, h.UnsavedAmount));
+        Assert.Empty(notified);
+        Assert.Equal(0, world.Prefs.SaveCount);
+    }
+
+    [Fact]
     public void The_balance_may_go_below_zero()
     {
         var h = Register();

@@ -36,6 +36,7 @@ public class SaveStoreTests : WorldTest
     public void A_record_holding_only_gl_restores_it_leaves_the_rest_at_defaults_and_the_next_save_writes_all_three()
     {
         var (_, progress) = Register("{\"gl\": 7}");
+        Assert.Equal("Loading player: \n" + new JObject { ["gl"] = 7 }.ToString(Newtonsoft.Json.Formatting.Indented), world.Logger.Lines[0].Text);
         Assert.Equal(7, progress.CurrentGlobalLevelIndex);
         Assert.Equal(0, progress.GetCurrentLevel());
         Assert.Equal(0, progress.GameGlobalIdx);
