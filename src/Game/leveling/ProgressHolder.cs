@@ -32,7 +32,9 @@ public class ProgressHolder : PlayerDataHolder
     /// <summary>The global catalogue index of the level to load: the counter modulo the catalogue size, so the catalogue replays without end.</summary>
     public int GetCurrentLevel()
     {
-        if (levelsCount < 1) throw new InvalidOperationException($"A catalogue of {levelsCount} levels cannot be played.");
+        // The index divides by the catalogue size: an empty catalogue fails as that division would, with a clear message.
+        if (levelsCount == 0) throw new DivideByZeroException("A catalogue of 0 levels cannot be played.");
+        if (levelsCount < 0) throw new InvalidOperationException($"A catalogue of {levelsCount} levels cannot be played.");
         // A damaged record can hold a negative counter: it still names a level of the catalogue
         // (counting back from the end) instead of failing every load.
         int index = currentLevel % levelsCount;

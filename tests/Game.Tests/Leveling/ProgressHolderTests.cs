@@ -29,7 +29,8 @@ public class ProgressHolderTests
     [Fact]
     public void An_empty_catalogue_cannot_be_played()
     {
-        Assert.Throws<InvalidOperationException>(() => new ProgressHolder(0, 0, 3).GetCurrentLevel());
+        Assert.Throws<DivideByZeroException>(() => new ProgressHolder(0, 0, 3).GetCurrentLevel());
+        Assert.Throws<InvalidOperationException>(() => new ProgressHolder(0, -2, 3).GetCurrentLevel());
     }
 
     [Fact]
