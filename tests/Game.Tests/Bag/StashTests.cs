@@ -124,6 +124,29 @@ public class StashTests : WorldTest
         Assert.Equal(1, rig.Carried("A"));
     }
 
+    [Theory]
+    [InlineData(false)] // the store fills and the routine ends
+    [InlineData(true)] // the avatar walks off after the first item
+    public void What_stays_in_the_bag_closes_up_when_the_unloading_ends_or_the_avatar_leaves(bool leaveMidway)
+    {
+        var rig = AvatarRig.Create(world, bagCapacity: 10);
+        rig.Carry("A", "A", "B");
+        var stash = Build(world, capacity: leaveMidway ? 100 : 2);
+
+        rig.Teleport(IntakeAt);
+        if (leaveMidway)
+        {
+            Assert.True(rig.Until(world, () => stash.Intake.GetTotalCount() == 1, 1f));
+            rig.Teleport(Away);
+        }
+        rig.Seconds(world, 1f);
+
+        var left = rig.Bag!.Items;
+        Assert.Equal(leaveMidway ? new[] { "A", "B" } : new[] { "B" }, left.Select(i => i.itemName));
+        for (int i = 0; i < left.Count; i++)
+            Assert.Equal(PileFixture.SlotHeight(i), left[i].Transform.LocalPosition.Y, 4);
+    }
+
     [Fact]
     public void Loading_two_a_and_five_b_into_room_for_three_gives_b_b_b_and_stops_with_the_bag_full()
     {
