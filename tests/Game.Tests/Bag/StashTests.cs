@@ -79,6 +79,8 @@ public class StashTests : WorldTest
         rig.Frames(world, 5);
         Assert.Empty(stored);
         rig.Stick = Vector2.Zero;
+        Assert.True(rig.Until(world, () => !rig.Dude.IsMoving, 0.2f));
+        Assert.Single(stored); // in the very frame the avatar stands still
         rig.Seconds(world, 1f);
 
         Assert.Equal(new[] { "A", "A", "B", "A", "B" }, stored);
