@@ -17,9 +17,12 @@ public class PilePickUpTests : WorldTest
         pile.OnItemRemoved += n => removed.Add((n, world.Clock.RealtimeSinceStartup));
 
         rig.Teleport(PileAt);
+        rig.Frames(world, 1); // the contact begins
+        double entered = world.Clock.RealtimeSinceStartup;
         rig.Seconds(world, 1f);
 
         Assert.Equal(new[] { 4, 3, 2 }, removed.Select(r => r.left));
+        Assert.Equal(0.1, removed[0].at - entered, 1e-6);
         for (int i = 1; i < removed.Count; i++)
             Assert.Equal(0.1, removed[i].at - removed[i - 1].at, 1e-6);
         Assert.Equal(2, pile.Count);
