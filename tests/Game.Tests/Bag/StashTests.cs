@@ -115,6 +115,31 @@ public class StashTests : WorldTest
     }
 
     [Fact]
+    public void An_empty_store_ends_the_loading_with_the_intake_kept_blocked_until_the_avatar_leaves()
+    {
+        var rig = AvatarRig.Create(world, bagCapacity: 10);
+        var stash = Build(world);
+        var intakeCollider = stash.Intake.GetComponent<Collider>()!;
+        rig.Teleport(OutletAt);
+        rig.Seconds(world, 0.3f);
+        Assert.True(stash.Outlet.IsHandingOver); // done, its handle kept
+        Assert.False(intakeCollider.Enabled);
+
+        Store(stash, "A", "A");
+        rig.Seconds(world, 0.5f);
+        Assert.Equal(0, rig.Bag!.GetTotalCount());
+
+        rig.Teleport(Away);
+        rig.Frames(world, 1);
+        Assert.False(stash.Outlet.IsHandingOver);
+        Assert.True(intakeCollider.Enabled);
+        rig.Teleport(OutletAt);
+        rig.Seconds(world, 0.5f);
+        Assert.Equal(2, rig.Bag.GetTotalCount());
+        Assert.Equal(0, stash.Intake.GetTotalCount());
+    }
+
+    [Fact]
     public void A_full_intake_ends_the_unloading_and_nothing_is_lost()
     {
         var rig = AvatarRig.Create(world, bagCapacity: 10);
