@@ -31,6 +31,22 @@ public class PilePickUpTests : WorldTest
     }
 
     [Fact]
+    public void Hand_overs_keep_to_real_time_whatever_the_game_speed()
+    {
+        world.Clock.TimeScale = 3;
+        var rig = AvatarRig.Create(world, bagCapacity: 10);
+        var pile = PileFixture.Pile(world, PileAt, 4);
+        var times = new List<double>();
+        pile.OnItemRemoved += _ => times.Add(world.Clock.RealtimeSinceStartup);
+
+        rig.Teleport(PileAt);
+        rig.Seconds(world, 1f);
+
+        Assert.Equal(4, times.Count);
+        for (int i = 1; i < times.Count; i++) Assert.Equal(0.1, times[i] - times[i - 1], 1e-6);
+    }
+
+    [Fact]
     public void Starting_content_is_the_direct_children_with_the_last_child_on_top()
     {
         var pile = PileFixture.Pile(world, PileAt, 3);

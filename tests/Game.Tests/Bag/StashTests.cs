@@ -96,6 +96,24 @@ public class StashTests : WorldTest
     }
 
     [Fact]
+    public void Hand_overs_keep_to_game_time_so_a_faster_game_unloads_faster()
+    {
+        world.Clock.TimeScale = 3;
+        var rig = AvatarRig.Create(world, bagCapacity: 10);
+        rig.Carry("A", "A", "A", "A");
+        var stash = Build(world);
+        var times = new List<double>();
+        stash.Intake.CountChanged += () => times.Add(world.Clock.GameTime);
+
+        rig.Teleport(IntakeAt);
+        rig.Seconds(world, 0.5f);
+
+        Assert.Equal(4, times.Count);
+        // a frame here is 0.06 s of game time, so a wait of 0.1 s ends in its second frame
+        for (int i = 1; i < times.Count; i++) Assert.InRange(times[i] - times[i - 1], 0.1, 0.1 + 0.06 + 1e-6);
+    }
+
+    [Fact]
     public void An_empty_bag_ends_the_routine_and_only_a_new_entry_unloads_what_came_later()
     {
         var rig = AvatarRig.Create(world, bagCapacity: 10);
