@@ -81,6 +81,25 @@ public class BagTests : WorldTest
         Assert.Equal("wood=0", view.Calls[^1]);
     }
 
+    [Fact]
+    public void The_view_hears_the_new_count_before_count_changed_and_handlers_see_every_count_updated()
+    {
+        var view = new RecordingView();
+        var bag = PlainBag(view: view);
+        bag.CountChanged += () => view.Calls.Add($"changed total={bag.GetTotalCount()} wood={bag.GetItemsCount("wood")}");
+
+        bag.AddItem(Item("wood"));
+        bag.AddItem(Item("wood"));
+        bag.SpendOne("wood");
+
+        Assert.Equal(new[]
+        {
+            "wood=1", "changed total=1 wood=1",
+            "wood=2", "changed total=2 wood=2",
+            "wood=1", "changed total=1 wood=1",
+        }, view.Calls);
+    }
+
     [Theory]
     [InlineData(null)]
     [InlineData("stone")]

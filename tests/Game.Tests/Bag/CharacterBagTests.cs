@@ -116,6 +116,17 @@ public class CharacterBagTests : WorldTest
     }
 
     [Fact]
+    public void The_bone_is_the_first_met_depth_first_not_the_nearest()
+    {
+        var avatar = new Avatar();
+        var shallow = new SceneObject("Spine1");
+        shallow.Transform.SetParent(avatar.Root.Transform, false);
+        shallow.Transform.SetSiblingIndex(1); // right after Hips, whose subtree holds the deep one
+        avatar.Enter();
+        Assert.Same(avatar.Spine1.Transform, avatar.ItemsRoot.Transform.Parent);
+    }
+
+    [Fact]
     public void Without_its_bone_the_bag_keeps_the_capacity_step_and_nothing_after_it()
     {
         Prefs.SetInt("extraSlots", 2);

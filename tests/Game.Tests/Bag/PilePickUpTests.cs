@@ -17,14 +17,33 @@ public class PilePickUpTests : WorldTest
         pile.OnItemRemoved += n => removed.Add((n, world.Clock.RealtimeSinceStartup));
 
         rig.Teleport(PileAt);
+        rig.Frames(world, 1); // the contact begins
+        double entered = world.Clock.RealtimeSinceStartup;
         rig.Seconds(world, 1f);
 
         Assert.Equal(new[] { 4, 3, 2 }, removed.Select(r => r.left));
+        Assert.Equal(0.1, removed[0].at - entered, 1e-6);
         for (int i = 1; i < removed.Count; i++)
             Assert.Equal(0.1, removed[i].at - removed[i - 1].at, 1e-6);
         Assert.Equal(2, pile.Count);
         Assert.Equal(3, rig.Bag!.GetTotalCount());
         Assert.True(rig.Bag.IsFull());
+    }
+
+    [Fact]
+    public void Hand_overs_keep_to_real_time_whatever_the_game_speed()
+    {
+        world.Clock.TimeScale = 3;
+        var rig = AvatarRig.Create(world, bagCapacity: 10);
+        var pile = PileFixture.Pile(world, PileAt, 4);
+        var times = new List<double>();
+        pile.OnItemRemoved += _ => times.Add(world.Clock.RealtimeSinceStartup);
+
+        rig.Teleport(PileAt);
+        rig.Seconds(world, 1f);
+
+        Assert.Equal(4, times.Count);
+        for (int i = 1; i < times.Count; i++) Assert.Equal(0.1, times[i] - times[i - 1], 1e-6);
     }
 
     [Fact]

@@ -79,6 +79,8 @@ public class StashTests : WorldTest
         rig.Frames(world, 5);
         Assert.Empty(stored);
         rig.Stick = Vector2.Zero;
+        Assert.True(rig.Until(world, () => !rig.Dude.IsMoving, 0.2f));
+        Assert.Single(stored); // in the very frame the avatar stands still
         rig.Seconds(world, 1f);
 
         Assert.Equal(new[] { "A", "A", "B", "A", "B" }, stored);
@@ -91,6 +93,24 @@ public class StashTests : WorldTest
         Assert.All(stash.Intake.Items, i => Assert.True(Vector3.Distance(i.Transform.Position, root.Position + new Vector3(0, -5, 0)) < 1e-3f));
         Assert.Equal("3", CounterFixture.Text(stash.View.GetCounter("A")!));
         Assert.True(stash.View.SceneObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void Hand_overs_keep_to_game_time_so_a_faster_game_unloads_faster()
+    {
+        world.Clock.TimeScale = 3;
+        var rig = AvatarRig.Create(world, bagCapacity: 10);
+        rig.Carry("A", "A", "A", "A");
+        var stash = Build(world);
+        var times = new List<double>();
+        stash.Intake.CountChanged += () => times.Add(world.Clock.GameTime);
+
+        rig.Teleport(IntakeAt);
+        rig.Seconds(world, 0.5f);
+
+        Assert.Equal(4, times.Count);
+        // a frame here is 0.06 s of game time, so a wait of 0.1 s ends in its second frame
+        for (int i = 1; i < times.Count; i++) Assert.InRange(times[i] - times[i - 1], 0.1, 0.1 + 0.06 + 1e-6);
     }
 
     [Fact]
@@ -113,6 +133,31 @@ public class StashTests : WorldTest
     }
 
     [Fact]
+    public void An_empty_store_ends_the_loading_with_the_intake_kept_blocked_until_the_avatar_leaves()
+    {
+        var rig = AvatarRig.Create(world, bagCapacity: 10);
+        var stash = Build(world);
+        var intakeCollider = stash.Intake.GetComponent<Collider>()!;
+        rig.Teleport(OutletAt);
+        rig.Seconds(world, 0.3f);
+        Assert.True(stash.Outlet.IsHandingOver); // done, its handle kept
+        Assert.False(intakeCollider.Enabled);
+
+        Store(stash, "A", "A");
+        rig.Seconds(world, 0.5f);
+        Assert.Equal(0, rig.Bag!.GetTotalCount());
+
+        rig.Teleport(Away);
+        rig.Frames(world, 1);
+        Assert.False(stash.Outlet.IsHandingOver);
+        Assert.True(intakeCollider.Enabled);
+        rig.Teleport(OutletAt);
+        rig.Seconds(world, 0.5f);
+        Assert.Equal(2, rig.Bag.GetTotalCount());
+        Assert.Equal(0, stash.Intake.GetTotalCount());
+    }
+
+    [Fact]
     public void A_full_intake_ends_the_unloading_and_nothing_is_lost()
     {
         var rig = AvatarRig.Create(world, bagCapacity: 10);
@@ -122,6 +167,29 @@ public class StashTests : WorldTest
         rig.Seconds(world, 1f);
         Assert.Equal(3, stash.Intake.GetTotalCount());
         Assert.Equal(1, rig.Carried("A"));
+    }
+
+    [Theory]
+    [InlineData(false)] // the store fills and the routine ends
+    [InlineData(true)] // the avatar walks off after the first item
+    public void What_stays_in_the_bag_closes_up_when_the_unloading_ends_or_the_avatar_leaves(bool leaveMidway)
+    {
+        var rig = AvatarRig.Create(world, bagCapacity: 10);
+        rig.Carry("A", "A", "B");
+        var stash = Build(world, capacity: leaveMidway ? 100 : 2);
+
+        rig.Teleport(IntakeAt);
+        if (leaveMidway)
+        {
+            Assert.True(rig.Until(world, () => stash.Intake.GetTotalCount() == 1, 1f));
+            rig.Teleport(Away);
+        }
+        rig.Seconds(world, 1f);
+
+        var left = rig.Bag!.Items;
+        Assert.Equal(leaveMidway ? new[] { "A", "B" } : new[] { "B" }, left.Select(i => i.itemName));
+        for (int i = 0; i < left.Count; i++)
+            Assert.Equal(PileFixture.SlotHeight(i), left[i].Transform.LocalPosition.Y, 4);
     }
 
     [Fact]

@@ -45,7 +45,9 @@ public class CounterWidgetTests : WorldTest
     {
         var panel = PulsingPanel(2f);
         panel.PlayExtendAnim(true);
-        world.RunFor(0.2f, Dt);
+        world.RunFor(0.12f, Dt);
+        Assert.InRange(panel.Transform.LocalScale.X, 2.2f, 2.399f); // still growing: the pulse takes 0.15 s
+        world.RunFor(0.05f, Dt);
         Assert.Equal(2.4f, panel.Transform.LocalScale.X, 4);
         panel.PlayExtendAnim(false);
         world.RunFor(0.2f, Dt);
