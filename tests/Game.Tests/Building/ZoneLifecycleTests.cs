@@ -192,9 +192,21 @@ public class ZoneLifecycleTests : WorldTest
     public void A_second_spot_of_one_name_fails_the_creation_and_the_later_spots_are_not_registered()
     {
         var zone = ZoneFixture.Plain(world, ZoneAt, ("wood", 1), ("wood", 2), ("stone", 3));
-        Assert.True(world.Logger.Contains("two spots for the resource 'wood'", LogLevel.Error));
+        // the map's duplicate-key failure
+        Assert.True(world.Logger.Contains("ArgumentException: Zone 'Zone' has two spots for the resource 'wood'", LogLevel.Error));
         Assert.Equal(1, zone.SpotCount);
         Assert.False(zone.TryCommitOne("stone"));
+    }
+
+    [Fact]
+    public void A_spot_added_at_run_time_under_a_name_already_there_is_refused_by_the_map()
+    {
+        var zone = ZoneFixture.Plain(world, ZoneAt, ("wood", 1));
+        var second = new SceneObject("Second wood", zone.SceneObject).AddComponent<ResourceSpot>(s => { s.name = "wood"; s.total = 2; });
+        Assert.Throws<ArgumentException>(() => zone.AddSpot(second));
+        Assert.Equal(1, zone.SpotCount);
+        Assert.True(zone.TryCommitOne("wood"));
+        Assert.Equal((1, 0), (zone.counters[0].current, second.current));
     }
 
     [Fact]

@@ -217,6 +217,29 @@ public class MerchantTests : WorldTest
     }
 
     [Fact]
+    public void A_price_naming_one_resource_twice_fails_at_its_second_entry_and_the_offer_is_never_sold()
+    {
+        var rig = Avatar(world);
+        rig.Carry("wood", "wood", "wood", "wood", "wood", "wood", "stone");
+        var shop = Build(world, false, ("A", new[] { ("wood", 2), ("wood", 3), ("stone", 1) }, 0), ("B", new[] { ("wood", 1) }, 0));
+        world.RunFrames(1);
+        Assert.Equal(1, world.Logger.Count(LogLevel.Error));
+        Assert.True(world.Logger.Contains("ArgumentException: Zone 'Merchant' has two spots for the resource 'wood'", LogLevel.Error));
+
+        rig.Teleport(ShopAt);
+        rig.Seconds(world, 1f);
+        rig.ReEnter(world, Away, ShopAt);
+        rig.Seconds(world, 1f);
+
+        Assert.Equal(new[] { "wood 2/2 hidden", "wood 0/3" }, Counters(shop)); // the stone entry was never put up
+        Assert.Equal((4, 1), (rig.Carried("wood"), rig.Carried("stone")));
+        Assert.Same(shop.Offers[0], shop.Merchant.Current);
+        Assert.False(shop.Offers[0].finished);
+        Assert.True(shop.Merchant.SceneObject.Exists);
+        Assert.Equal(1, world.Logger.Count(LogLevel.Error));
+    }
+
+    [Fact]
     public void An_offer_without_a_price_is_never_sold_and_holds_back_the_ones_behind_it()
     {
         var rig = Avatar(world);
