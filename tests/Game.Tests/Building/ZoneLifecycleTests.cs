@@ -172,6 +172,28 @@ public class ZoneLifecycleTests : WorldTest
     }
 
     [Fact]
+    public void A_plain_spot_added_to_a_counted_zone_is_served_but_gets_no_counter_and_keeps_the_zone_open()
+    {
+        var rig = AvatarRig.Create(world, bagCapacity: 10);
+        rig.Carry("wood", "stone");
+        var zone = ZoneFixture.Counted(world, ZoneAt, false, ("wood", 1));
+        int completions = 0;
+        zone.Complete += () => completions++;
+        var spotObject = new SceneObject("Plain stone", zone.SceneObject);
+        var stone = spotObject.AddComponent<ResourceSpot>(s => { s.name = "stone"; s.total = 1; s.spot = spotObject.Transform; });
+        zone.AddSpot(stone);
+        Assert.Equal(2, zone.ResRemain);
+        Assert.Single(zone.sites);
+        Assert.Equal(2, zone.SpotCount);
+
+        rig.Teleport(ZoneAt);
+        rig.Seconds(world, 0.5f);
+        Assert.Equal((1, 1), (zone.sites[0].current, stone.current));
+        Assert.Equal(1, zone.ResRemain); // only the counted site's filling counts
+        Assert.Equal(0, completions);
+    }
+
+    [Fact]
     public void Try_commit_one_counts_without_an_item_until_the_spot_is_full()
     {
         var zone = ZoneFixture.Plain(world, ZoneAt, ("stone", 2));

@@ -89,7 +89,7 @@ public class MerchantTests : WorldTest
         rig.Carry("wood", "wood", "wood");
         var shop = Build(world, false, ("Bag", new[] { ("wood", 5) }, 5), ("Tools", new[] { ("stone", 2), ("wood", 1) }, 0));
         var log = new List<string>();
-        shop.Offers[0].onApplied.Add(() => log.Add($"applied: capacity {rig.Bag!.maxCapacity}, sounds {SiteFixture.Plays(clips["upgrade"])}"));
+        shop.Offers[0].onApplied.Add(() => log.Add($"applied: finished {shop.Offers[0].IsFinished()}, capacity {rig.Bag!.maxCapacity}, sounds {SiteFixture.Plays(clips["upgrade"])}"));
         shop.Merchant.Complete += () => log.Add("complete");
         var paidBy = -1;
         shop.Merchant.Complete += () => paidBy = world.Clock.FrameCount;
@@ -105,7 +105,7 @@ public class MerchantTests : WorldTest
         rig.Teleport(ShopAt);
         Assert.True(rig.Until(world, () => paidBy >= 0, 1f));
 
-        Assert.Equal(new[] { "complete", "applied: capacity 25, sounds 0" }, log);
+        Assert.Equal(new[] { "complete", "applied: finished True, capacity 25, sounds 0" }, log);
         Assert.Equal(1, SiteFixture.Plays(clips["upgrade"]));
         Assert.True(shop.Offers[0].IsFinished());
         Assert.Equal((25, 5), (rig.Bag!.maxCapacity, rig.Bag.extraSlots));
