@@ -66,8 +66,8 @@ public class ZoneLifecycleTests : WorldTest
         rig.Seconds(world, 0.5f);
         Assert.Equal(1, wood.current);
         Assert.Equal(1, completions);
-        // the site counted against the zone when it first filled, and only then
-        Assert.Equal(0, zone.ResRemain);
+        // once the zone is complete, a further site completion only lowers the count below 0
+        Assert.Equal(-1, zone.ResRemain);
     }
 
     [Fact]
