@@ -96,8 +96,9 @@ public class CommitZone : Behaviour, IPlayerInteractable, IPlayerInteractableSto
     {
         ArgumentNullException.ThrowIfNull(spot);
         string name = spot.name ?? "";
+        // The map's duplicate-key failure, naming the zone and the resource.
         if (!map.TryAdd(name, spot))
-            throw new InvalidOperationException($"Zone '{Name}' has two spots for the resource '{name}'.");
+            throw new ArgumentException($"Zone '{Name}' has two spots for the resource '{name}'.");
         mapOrder.Add(name);
     }
 

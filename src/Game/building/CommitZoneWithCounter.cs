@@ -6,9 +6,11 @@ namespace Building;
 /// A commit zone whose spots are on-screen counted sites. At creation each site gets a counter
 /// element in <see cref="resCounterUI"/>; when the last open site fills, the zone raises
 /// <see cref="Complete"/> and, with <see cref="destroyWhenFull"/>, is removed at the end of that
-/// frame. It is open while sites remain unfilled; <see cref="AddSpot{T}"/> opens it again. A site
-/// counts against the zone the first time it fills only: a stack site drawn down and filled again
-/// (by a factory taking from its pile) must not finish a zone whose other sites are still empty.
+/// frame. It is open while sites remain unfilled; <see cref="AddSpot{T}"/> opens it again. While it
+/// is open a site counts against it the first time it fills only: a stack site drawn down and
+/// filled again (by a factory taking from its pile) must not finish a zone whose other sites are
+/// still empty. Once complete, every further site completion lowers the count below 0 and
+/// finishes nothing.
 /// </summary>
 public class CommitZoneWithCounter : CommitZone
 {
@@ -19,7 +21,7 @@ public class CommitZoneWithCounter : CommitZone
     public bool animateUI;
 
     int resRemain = -1;
-    // Sites whose completion has been counted, so a second filling of one counts nothing.
+    // Sites whose completion has been counted, so a second filling of one counts nothing while the zone is open.
     readonly HashSet<ResourceSiteWithUI> counted = new();
     readonly Dictionary<ResourceSiteWithUI, Action> handlers = new();
 
@@ -94,7 +96,7 @@ public class CommitZoneWithCounter : CommitZone
         {
             Action handler = () =>
             {
-                if (counted.Add(site)) SiteOnComplete();
+                if (counted.Add(site) || resRemain <= 0) SiteOnComplete();
             };
             handlers.Add(site, handler);
             site.Complete += handler;

@@ -44,6 +44,37 @@ public class StackSiteTests : WorldTest
     }
 
     [Fact]
+    public void A_loading_factory_drawing_on_a_full_stack_site_reopens_it_for_the_next_visit()
+    {
+        var rig = AvatarRig.Create(world, bagCapacity: 10);
+        rig.Carry("ore", "ore", "ore", "ore", "ore", "ore", "ore");
+        SiteFixture.StackZone(world, SiteAt, false, out var stackSites, ("ore", 5));
+        var ore = stackSites[0];
+        var smeltery = FactoryFixture.Make<Factory.LoadableItemsFactory>(world, f =>
+        {
+            f.stacks = new[] { ore.stack! };
+            f.costs = new[] { 2 };
+            f.dontEmmit = true;
+        });
+
+        rig.Teleport(SiteAt);
+        rig.Seconds(world, 1f);
+        Assert.Equal("5/5", ZoneFixture.Text(ore));
+        Assert.False(ZoneFixture.Shown(ore));
+
+        smeltery.StartEmission();
+        rig.Frames(world, 1);
+        Assert.Equal((3, 3), (ore.current, ore.stack!.Count));
+        Assert.Equal("3/5", ZoneFixture.Text(ore));
+        smeltery.StopEmission();
+
+        ReEnter(world, rig);
+        rig.Seconds(world, 1f);
+        Assert.Equal((5, 5), (ore.current, ore.stack.Count));
+        Assert.Equal(0, rig.Carried("ore"));
+    }
+
+    [Fact]
     public void An_avatar_taking_from_the_pile_lowers_the_count_item_by_item_and_the_counter_shows_again()
     {
         var rig = AvatarRig.Create(world, bagCapacity: 10);

@@ -66,8 +66,8 @@ public class ZoneLifecycleTests : WorldTest
         rig.Seconds(world, 0.5f);
         Assert.Equal(1, wood.current);
         Assert.Equal(1, completions);
-        // the site counted against the zone when it first filled, and only then
-        Assert.Equal(0, zone.ResRemain);
+        // once the zone is complete, a further site completion only lowers the count below 0
+        Assert.Equal(-1, zone.ResRemain);
     }
 
     [Fact]
@@ -172,6 +172,28 @@ public class ZoneLifecycleTests : WorldTest
     }
 
     [Fact]
+    public void A_plain_spot_added_to_a_counted_zone_is_served_but_gets_no_counter_and_keeps_the_zone_open()
+    {
+        var rig = AvatarRig.Create(world, bagCapacity: 10);
+        rig.Carry("wood", "stone");
+        var zone = ZoneFixture.Counted(world, ZoneAt, false, ("wood", 1));
+        int completions = 0;
+        zone.Complete += () => completions++;
+        var spotObject = new SceneObject("Plain stone", zone.SceneObject);
+        var stone = spotObject.AddComponent<ResourceSpot>(s => { s.name = "stone"; s.total = 1; s.spot = spotObject.Transform; });
+        zone.AddSpot(stone);
+        Assert.Equal(2, zone.ResRemain);
+        Assert.Single(zone.sites);
+        Assert.Equal(2, zone.SpotCount);
+
+        rig.Teleport(ZoneAt);
+        rig.Seconds(world, 0.5f);
+        Assert.Equal((1, 1), (zone.sites[0].current, stone.current));
+        Assert.Equal(1, zone.ResRemain); // only the counted site's filling counts
+        Assert.Equal(0, completions);
+    }
+
+    [Fact]
     public void Try_commit_one_counts_without_an_item_until_the_spot_is_full()
     {
         var zone = ZoneFixture.Plain(world, ZoneAt, ("stone", 2));
@@ -192,9 +214,21 @@ public class ZoneLifecycleTests : WorldTest
     public void A_second_spot_of_one_name_fails_the_creation_and_the_later_spots_are_not_registered()
     {
         var zone = ZoneFixture.Plain(world, ZoneAt, ("wood", 1), ("wood", 2), ("stone", 3));
-        Assert.True(world.Logger.Contains("two spots for the resource 'wood'", LogLevel.Error));
+        // the map's duplicate-key failure
+        Assert.True(world.Logger.Contains("ArgumentException: Zone 'Zone' has two spots for the resource 'wood'", LogLevel.Error));
         Assert.Equal(1, zone.SpotCount);
         Assert.False(zone.TryCommitOne("stone"));
+    }
+
+    [Fact]
+    public void A_spot_added_at_run_time_under_a_name_already_there_is_refused_by_the_map()
+    {
+        var zone = ZoneFixture.Plain(world, ZoneAt, ("wood", 1));
+        var second = new SceneObject("Second wood", zone.SceneObject).AddComponent<ResourceSpot>(s => { s.name = "wood"; s.total = 2; });
+        Assert.Throws<ArgumentException>(() => zone.AddSpot(second));
+        Assert.Equal(1, zone.SpotCount);
+        Assert.True(zone.TryCommitOne("wood"));
+        Assert.Equal((1, 0), (zone.counters[0].current, second.current));
     }
 
     [Fact]

@@ -126,6 +126,7 @@ public class EmissionAnimationTests : WorldTest
 
         var run = saw.Animate(item);
         Assert.False(item.SceneObject.ActiveSelf);
+        Assert.Equal(new Vector3(0, 90, 0), Round(item.Transform.LocalEulerAngles));
         Assert.Equal(2f, animator.Speed);
         Assert.True(animator.IsTriggerSet(SawmillEmissionAnimation.Fire));
         double hidden = Until(() => item.SceneObject.ActiveSelf);
@@ -148,6 +149,8 @@ public class EmissionAnimationTests : WorldTest
         var item = LooseItem();
 
         var run = smeltery.Animate(item);
+        Assert.False(item.SceneObject.ActiveSelf);
+        Assert.Equal(new Vector3(0, 90, 0), Round(item.Transform.LocalEulerAngles));
         Assert.Equal(1.333f / 0.5f, smeltery.animator!.Speed, 4);
         Assert.True(smeltery.animator.IsTriggerSet(SmelteryEmissionAnimation.Fire));
         double hidden = Until(() => item.SceneObject.ActiveSelf);

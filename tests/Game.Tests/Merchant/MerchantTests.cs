@@ -89,7 +89,7 @@ public class MerchantTests : WorldTest
         rig.Carry("wood", "wood", "wood");
         var shop = Build(world, false, ("Bag", new[] { ("wood", 5) }, 5), ("Tools", new[] { ("stone", 2), ("wood", 1) }, 0));
         var log = new List<string>();
-        shop.Offers[0].onApplied.Add(() => log.Add($"applied: capacity {rig.Bag!.maxCapacity}, sounds {SiteFixture.Plays(clips["upgrade"])}"));
+        shop.Offers[0].onApplied.Add(() => log.Add($"applied: finished {shop.Offers[0].IsFinished()}, capacity {rig.Bag!.maxCapacity}, sounds {SiteFixture.Plays(clips["upgrade"])}"));
         shop.Merchant.Complete += () => log.Add("complete");
         var paidBy = -1;
         shop.Merchant.Complete += () => paidBy = world.Clock.FrameCount;
@@ -105,7 +105,7 @@ public class MerchantTests : WorldTest
         rig.Teleport(ShopAt);
         Assert.True(rig.Until(world, () => paidBy >= 0, 1f));
 
-        Assert.Equal(new[] { "complete", "applied: capacity 25, sounds 0" }, log);
+        Assert.Equal(new[] { "complete", "applied: finished True, capacity 25, sounds 0" }, log);
         Assert.Equal(1, SiteFixture.Plays(clips["upgrade"]));
         Assert.True(shop.Offers[0].IsFinished());
         Assert.Equal((25, 5), (rig.Bag!.maxCapacity, rig.Bag.extraSlots));
@@ -214,6 +214,29 @@ public class MerchantTests : WorldTest
         Assert.False(shop.Panel.SceneObject.ActiveSelf);
         Assert.Equal(1, shop.Merchant.QueuedCount);
         Assert.Equal(1, rig.Carried("stone"));
+    }
+
+    [Fact]
+    public void A_price_naming_one_resource_twice_fails_at_its_second_entry_and_the_offer_is_never_sold()
+    {
+        var rig = Avatar(world);
+        rig.Carry("wood", "wood", "wood", "wood", "wood", "wood", "stone");
+        var shop = Build(world, false, ("A", new[] { ("wood", 2), ("wood", 3), ("stone", 1) }, 0), ("B", new[] { ("wood", 1) }, 0));
+        world.RunFrames(1);
+        Assert.Equal(1, world.Logger.Count(LogLevel.Error));
+        Assert.True(world.Logger.Contains("ArgumentException: Zone 'Merchant' has two spots for the resource 'wood'", LogLevel.Error));
+
+        rig.Teleport(ShopAt);
+        rig.Seconds(world, 1f);
+        rig.ReEnter(world, Away, ShopAt);
+        rig.Seconds(world, 1f);
+
+        Assert.Equal(new[] { "wood 2/2 hidden", "wood 0/3" }, Counters(shop)); // the stone entry was never put up
+        Assert.Equal((4, 1), (rig.Carried("wood"), rig.Carried("stone")));
+        Assert.Same(shop.Offers[0], shop.Merchant.Current);
+        Assert.False(shop.Offers[0].finished);
+        Assert.True(shop.Merchant.SceneObject.Exists);
+        Assert.Equal(1, world.Logger.Count(LogLevel.Error));
     }
 
     [Fact]
