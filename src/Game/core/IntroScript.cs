@@ -1,6 +1,7 @@
 using Bag;
 using System.Numerics;
 using Building;
+using depwire;
 using Engine;
 
 namespace Core;
@@ -12,6 +13,7 @@ namespace Core;
 /// which puts the avatar where the mock figure stands, hands control back, slides the counter into
 /// place and shows the tutorial hand. Plays once per creation; nothing stops it early.
 /// </summary>
+[Companion(typeof(AutoInjectTarget))]
 public class IntroScript : Behaviour
 {
     /// <summary>The name by which the mock figure's animation event reaches <see cref="AnimEnd"/>.</summary>
