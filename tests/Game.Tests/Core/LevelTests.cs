@@ -112,6 +112,23 @@ public class LevelTests : IDisposable
     }
 
     [Fact]
+    public void Every_region_and_bought_capacity_write_is_on_disk_at_once()
+    {
+        int OnDisk(string key) => new PrefStore(world.Prefs.FilePath, new Logger()).GetInt(key, -99);
+        var level = Load();
+        Assert.Equal(1, OnDisk(Level.RegionKey));
+        rig.Bag!.Upgrade(4);
+        level.Region("A").Finish(); // a region that is not played yet: only its own write follows
+        Assert.Equal(4, OnDisk(Region.ExtraSlotsKey));
+        Assert.Equal(1, OnDisk(Level.RegionKey));
+        WinBattle(level.CurrentRegion!);
+        Assert.Equal(2, OnDisk(Level.RegionKey));
+        WinBattle(level.CurrentRegion!); // B; A, finished already, ends as soon as it is played
+        Assert.Null(level.CurrentRegion);
+        Assert.Equal(0, OnDisk(Level.RegionKey));
+    }
+
+    [Fact]
     public void Play_moves_and_turns_a_walking_avatar_to_the_start_point_and_the_bag_keeps_its_items()
     {
         var level = Load();
@@ -134,6 +151,8 @@ public class LevelTests : IDisposable
         level.OnLevelComplete += () => completed++;
         world.Input.SetKey(Key.E, true);
         world.Step(Dt);
+        Assert.Equal(0, completed); // pressing is not enough: the release counts
+        Assert.Equal("C", level.CurrentRegion!.Name);
         world.Input.SetKey(Key.E, false);
         world.Step(Dt);
         Assert.Equal(1, completed);
