@@ -161,6 +161,19 @@ public class LevelTests : IDisposable
     }
 
     [Fact]
+    public void On_their_first_frame_all_regions_switch_the_follower_on_and_listen_to_their_battlefields()
+    {
+        loader.LoadLevel(0);
+        var level = loader.CurrentLevel!;
+        follower.Enabled = false; // say a battle of the last level left it off
+        Assert.All(new[] { "A", "B", "C" }, n => Assert.Equal(0, level.Region(n).battlefield!.onBattleFinished.Count));
+
+        world.Step(Dt);
+        Assert.True(follower.Enabled);
+        Assert.All(new[] { "A", "B", "C" }, n => Assert.Equal(1, level.Region(n).battlefield!.onBattleFinished.Count));
+    }
+
+    [Fact]
     public void Each_region_switches_the_follower_on_when_it_is_played_after_a_battle_switched_it_off()
     {
         var level = Load();
