@@ -215,5 +215,13 @@ public class LevelTests : IDisposable
         l.LoadLevel(0);
         Assert.Null(l.CurrentLevel!.CurrentRegion);
         Assert.Equal(0, RegionPref);
+
+        var bare = new SceneObject("Bare").AddComponent<Level>();
+        world.Add(bare.SceneObject);
+        int completed = 0;
+        bare.OnLevelComplete += () => completed++;
+        bare.OnLevelLoaded("Bare");
+        Assert.Equal(1, completed);
+        Assert.Equal("Bare", bare.Name);
     }
 }
