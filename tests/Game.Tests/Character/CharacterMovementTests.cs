@@ -121,6 +121,26 @@ public class CharacterMovementTests : WorldTest
         Assert.True(Vector3.Distance(-Vector3.UnitZ, right) < Eps, $"right on the stick walks along the camera's right, got {right}");
     }
 
+    [Theory]
+    [InlineData(0.3f, 0.4f, 0.6f, 0.8f, 0.3f, 0.4f)]
+    [InlineData(-0.6f, 0f, -1f, 0f, -0.6f, 0f)]
+    [InlineData(0.000005f, -0.000005f, 0f, 0f, 0.000005f, -0.000005f)] // shorter than 0.00001: zero
+    [InlineData(0.00003f, 0f, 1f, 0f, 0.00003f, 0f)]
+    [InlineData(0f, 0f, 0f, 0f, 0f, 0f)]
+    public void The_normalized_resolver_gives_unit_length_or_zero_and_the_raw_one_the_stick_as_read(
+        float h, float v, float normX, float normZ, float rawX, float rawZ)
+    {
+        var stick = new SceneObject("Joystick").AddComponent<Joystick>();
+        world.Add(stick.SceneObject);
+        stick.SetInput(new Vector2(h, v));
+
+        var normalized = new CharacterMoveController.NormalizedInputResolver(stick).GetInput();
+        var raw = new CharacterMoveController.RawInputResolver(stick).GetInput();
+
+        Assert.True(Vector3.Distance(new Vector3(normX, 0, normZ), normalized) < 1e-5f, $"normalized {normalized}");
+        Assert.Equal(new Vector3(rawX, 0, rawZ), raw);
+    }
+
     [Fact]
     public void Editor_resolver_reads_the_keyboard_axes()
     {

@@ -51,6 +51,7 @@ public class ForceMoveTests : WorldTest
         rig.Seconds(world, 0.1f + 5f / 6f - 0.1f);
         Assert.False(done);
         Assert.True(rig.Position.Length() > 1f, "walking meanwhile");
+        Assert.True(Vector3.Distance(new Vector3(0.6f, 0, 0.8f), rig.Avatar.Transform.Forward) < 1e-3f, $"walks facing its target, not {rig.Avatar.Transform.Forward}");
         rig.Seconds(world, 0.3f);
 
         Assert.True(done);

@@ -141,6 +141,41 @@ public class GameLoopTests : IDisposable
         Assert.Equal(calls, g.Ads.Journal.Count);
     }
 
+    [Fact]
+    public void An_animated_show_starts_transparent_and_an_animated_hide_opaque_each_fading_over_a_third_of_a_second()
+    {
+        var g = Start(Two());
+        g.WaitForLevel();
+        Assert.True(g.RunUntil(() => !g.LoadScreen.SceneObject.ActiveSelf));
+        int hides = g.Ads.Count("banner hide"), shows = g.Ads.Count("banner show");
+        g.LoadScreen.Alpha = 0.5f;
+
+        g.Loop.ShowLoadScreen(true, noanim: false);
+        Assert.Equal(0f, g.LoadScreen.Alpha);
+        Assert.True(g.LoadScreen.SceneObject.ActiveSelf);
+        Assert.True(g.LoadAnimation.IsPlaying);
+        Assert.Equal(hides + 1, g.Ads.Count("banner hide"));
+        g.RunFor(0.2f);
+        Assert.InRange(g.LoadScreen.Alpha, 0.1f, 0.99f);
+        Assert.Equal(0, g.Ads.Count("show interstitial"));
+        g.RunFor(0.16f);
+        Assert.Equal(1f, g.LoadScreen.Alpha);
+        Assert.Equal(1, g.Ads.Count("show interstitial"));
+
+        g.LoadScreen.Alpha = 0.3f;
+        g.Loop.ShowLoadScreen(false, noanim: false);
+        Assert.Equal(1f, g.LoadScreen.Alpha);
+        g.RunFor(0.2f);
+        Assert.InRange(g.LoadScreen.Alpha, 0.01f, 0.9f);
+        Assert.True(g.LoadScreen.SceneObject.ActiveSelf);
+        Assert.Equal(shows, g.Ads.Count("banner show"));
+        g.RunFor(0.16f);
+        Assert.Equal(0f, g.LoadScreen.Alpha);
+        Assert.False(g.LoadScreen.SceneObject.ActiveSelf);
+        Assert.Equal(shows + 1, g.Ads.Count("banner show"));
+        Assert.Equal(hides + 1, g.Ads.Count("banner hide"));
+    }
+
     [Theory]
     [InlineData(1, 1)]
     [InlineData(10, 1)]

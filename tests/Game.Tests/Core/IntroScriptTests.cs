@@ -1,5 +1,6 @@
 using System.Numerics;
 using Core;
+using depwire;
 using Engine;
 
 namespace Game.Tests;
@@ -14,6 +15,23 @@ public class IntroScriptTests : WorldTest
         Assert.False(rig.Hand.ActiveSelf);
         Assert.Same(rig.Avatar.Dude, rig.Intro.realDude);
         Assert.Same(rig.BagView, rig.Intro.characterBagUIView);
+    }
+
+    [Fact]
+    public void An_intro_added_to_an_object_of_its_own_brings_its_injection_target_and_is_injected_at_creation()
+    {
+        var avatar = AvatarRig.Create(world, bagCapacity: 10);
+        var bagView = CounterFixture.Panel<Bag.CharacterBagUIView>();
+        Injector.Bind<PlayerDude>(avatar.Dude);
+        Injector.Bind<Bag.CharacterBagUIView>(bagView);
+
+        var o = new SceneObject("Intro");
+        var intro = o.AddComponent<IntroScript>();
+        Assert.Single(o.GetComponents<AutoInjectTarget>());
+        world.Add(o);
+
+        Assert.Same(avatar.Dude, intro.realDude);
+        Assert.Same(bagView, intro.characterBagUIView);
     }
 
     [Fact]

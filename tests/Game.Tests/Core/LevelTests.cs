@@ -112,6 +112,23 @@ public class LevelTests : IDisposable
     }
 
     [Fact]
+    public void Every_region_and_bought_capacity_write_is_on_disk_at_once()
+    {
+        int OnDisk(string key) => new PrefStore(world.Prefs.FilePath, new Logger()).GetInt(key, -99);
+        var level = Load();
+        Assert.Equal(1, OnDisk(Level.RegionKey));
+        rig.Bag!.Upgrade(4);
+        level.Region("A").Finish(); // a region that is not played yet: only its own write follows
+        Assert.Equal(4, OnDisk(Region.ExtraSlotsKey));
+        Assert.Equal(1, OnDisk(Level.RegionKey));
+        WinBattle(level.CurrentRegion!);
+        Assert.Equal(2, OnDisk(Level.RegionKey));
+        WinBattle(level.CurrentRegion!); // B; A, finished already, ends as soon as it is played
+        Assert.Null(level.CurrentRegion);
+        Assert.Equal(0, OnDisk(Level.RegionKey));
+    }
+
+    [Fact]
     public void Play_moves_and_turns_a_walking_avatar_to_the_start_point_and_the_bag_keeps_its_items()
     {
         var level = Load();
@@ -134,11 +151,26 @@ public class LevelTests : IDisposable
         level.OnLevelComplete += () => completed++;
         world.Input.SetKey(Key.E, true);
         world.Step(Dt);
+        Assert.Equal(0, completed); // pressing is not enough: the release counts
+        Assert.Equal("C", level.CurrentRegion!.Name);
         world.Input.SetKey(Key.E, false);
         world.Step(Dt);
         Assert.Equal(1, completed);
         Assert.Equal(0, RegionPref);
         Assert.All(new[] { "A", "B", "C" }, n => Assert.Equal(0, level.Region(n).battlefield!.onBattleFinished.Count));
+    }
+
+    [Fact]
+    public void On_their_first_frame_all_regions_switch_the_follower_on_and_listen_to_their_battlefields()
+    {
+        loader.LoadLevel(0);
+        var level = loader.CurrentLevel!;
+        follower.Enabled = false; // say a battle of the last level left it off
+        Assert.All(new[] { "A", "B", "C" }, n => Assert.Equal(0, level.Region(n).battlefield!.onBattleFinished.Count));
+
+        world.Step(Dt);
+        Assert.True(follower.Enabled);
+        Assert.All(new[] { "A", "B", "C" }, n => Assert.Equal(1, level.Region(n).battlefield!.onBattleFinished.Count));
     }
 
     [Fact]
@@ -183,5 +215,13 @@ public class LevelTests : IDisposable
         l.LoadLevel(0);
         Assert.Null(l.CurrentLevel!.CurrentRegion);
         Assert.Equal(0, RegionPref);
+
+        var bare = new SceneObject("Bare").AddComponent<Level>();
+        world.Add(bare.SceneObject);
+        int completed = 0;
+        bare.OnLevelComplete += () => completed++;
+        bare.OnLevelLoaded("Bare");
+        Assert.Equal(1, completed);
+        Assert.Equal("Bare", bare.Name);
     }
 }
