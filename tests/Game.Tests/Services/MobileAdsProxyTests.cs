@@ -156,6 +156,12 @@ public class MobileAdsProxyTests : WorldTest
         ad.Close();
         Assert.Equal(new[] { false, true }, results);
         Assert.True(proxy.CanShowReward(), "a new one was requested");
+
+        // Each display starts unearned: the last one's reward does not carry over.
+        ad = Reward;
+        proxy.ShowReward(results.Add);
+        ad.Close();
+        Assert.Equal(new[] { false, true, false }, results);
     }
 
     [Fact]
