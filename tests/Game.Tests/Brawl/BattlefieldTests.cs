@@ -61,17 +61,38 @@ public class BattlefieldTests : WorldTest
         Assert.Equal(1, b.Finished);
     }
 
-    [Fact]
-    public void The_win_plays_the_win_sound_of_the_shared_audio_manager()
+    /// <summary>The shared audio manager with its win clip, which a won battle plays.</summary>
+    AudioClip AddAudioWithWinSound()
     {
         var audioObject = new SceneObject("Audio");
         var win = new AudioClip("win", 8000, new short[40]);
         var sfx = new SceneObject("Sfx", audioObject).AddComponent<AudioSource>();
         audioObject.AddComponent<Core.GameAudioManager>(a => { a.win = win; a.sfxSource = sfx; });
         world.Add(audioObject);
+        return win;
+    }
+
+    [Fact]
+    public void The_win_plays_the_win_sound_of_the_shared_audio_manager()
+    {
+        var win = AddAudioWithWinSound();
         var b = new BattleFixture(world, Side(1), Side(1, x: 4));
         b.Field.KillRandomEnemy();
         b.Frames();
+        Assert.Equal(1, SoundSystem.Current.CountPlays(win));
+    }
+
+    [Fact]
+    public void The_last_enemy_death_hides_the_label_raises_the_finish_then_logs_the_win_and_plays_its_sound()
+    {
+        var win = AddAudioWithWinSound();
+        var b = new BattleFixture(world, Side(1), Side(1, x: 4));
+        (bool labelShown, bool logged, int sounds) atFinish = default;
+        b.Field.onBattleFinished.Add(() => atFinish = (b.EnemyLabel.SceneObject.ActiveSelf, world.Logger.Contains("!!!WIN!!!"), SoundSystem.Current.CountPlays(win)));
+        b.Field.KillRandomEnemy();
+        b.Frames();
+        Assert.Equal((false, false, 0), atFinish);
+        Assert.True(world.Logger.Contains("!!!WIN!!!", LogLevel.Info));
         Assert.Equal(1, SoundSystem.Current.CountPlays(win));
     }
 
@@ -159,6 +180,18 @@ public class BattlefieldTests : WorldTest
         b.Seconds(0.15f);
         Assert.Equal(1.1f, b.OurLabel.Transform.LocalScale.X, 2);
         b.Seconds(0.2f);
+        Assert.Equal(Vector3.One, b.OurLabel.Transform.LocalScale);
+    }
+
+    [Fact]
+    public void The_pulse_goes_back_to_full_size_over_another_0_15_s()
+    {
+        var b = new BattleFixture(world, Side(1), Side(1, x: 4));
+        b.Field.AddItem();
+        b.Frames(9); // 0.15 s: at the top
+        b.Frames(6); // 0.25 s: on its way back
+        Assert.InRange(b.OurLabel.Transform.LocalScale.X, 1.001f, 1.05f);
+        b.Frames(3); // 0.30 s
         Assert.Equal(Vector3.One, b.OurLabel.Transform.LocalScale);
     }
 

@@ -196,6 +196,68 @@ public class FighterTests : WorldTest
         Assert.InRange(gap, 0.8f, 1.2f + 0.01f);
     }
 
+    [Fact]
+    public void Choosing_from_an_empty_list_keeps_the_target_it_had()
+    {
+        var me = Add("Me", 1, 3, 0);
+        var old = Add("Old", 2, 3, 4);
+        me.currentTarget = old;
+        Opponents(me);
+        me.LockTarget();
+        Assert.Same(old, me.currentTarget);
+        Assert.Equal(1, world.Logger.Lines.Count(l => l.Text == "No targets" && l.Level == LogLevel.Error));
+    }
+
+    [Fact]
+    public void A_fighter_killed_in_its_wind_up_still_lands_the_blow_and_reports_its_death_after_the_strike()
+    {
+        var striker = Add("Striker", 1, 3, 0);
+        var victim = Add("Victim", 2, 5, 1.1f, speed: 0);
+        Opponents(striker, victim);
+        int deaths = 0;
+        double diedAt = -1;
+        striker.Die += () => { deaths++; diedAt = world.Clock.GameTime; };
+        world.Step(Dt);
+        striker.Play();
+        Assert.True(world.RunUntil(() => striker.animator!.GetBool(Fighter.Attacking), 3f, Dt));
+        double windUp = world.Clock.GameTime;
+
+        striker.hp = 0;
+        world.RunFor(0.1f + Dt, Dt);
+        Assert.Equal(4, victim.hp);
+        world.RunFor(0.6f, Dt);
+        Assert.Equal(0, deaths); // still recovering from the blow
+        world.RunFor(0.4f, Dt);
+        Assert.Equal(1, deaths);
+        // The strike's 0.9 s, then the loop's one-frame wait before the step that finds it dead.
+        Assert.InRange(diedAt - windUp, 0.9 - 1e-4, 0.9 + 3 * Dt);
+        Assert.Equal(4, victim.hp);
+    }
+
+    [Fact]
+    public void Blows_landing_together_take_a_target_below_zero_and_its_own_loop_reports_the_death_once()
+    {
+        var left = Add("Left", 1, 10, -1.1f, speed: 0);
+        var right = Add("Right", 1, 10, 1.1f, speed: 0);
+        var victim = Add("Victim", 2, 1, 0, speed: 0);
+        var far = Add("Far", 1, 10, 0, 15, speed: 0);
+        Opponents(left, victim);
+        Opponents(right, victim);
+        Opponents(victim, far);
+        int deaths = 0;
+        victim.Die += () => deaths++;
+        world.Step(Dt);
+        left.Play();
+        right.Play();
+        victim.Play();
+
+        Assert.True(world.RunUntil(() => victim.hp <= 0, 2f, Dt));
+        Assert.Equal(-1, victim.hp);
+        world.RunFor(1f, Dt);
+        Assert.Equal(1, deaths);
+        Assert.False(left.Exists || right.Exists); // no living opponent left: both stopped for good
+    }
+
     [Theory]
     [InlineData(0)]
     [InlineData(-2)]

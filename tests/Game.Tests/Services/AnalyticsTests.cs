@@ -59,7 +59,9 @@ public class AnalyticsTests : IDisposable
     public void Pause_then_resume_leaves_an_empty_text_and_the_next_start_reports_nothing()
     {
         SetPendingLevelEndEvent(Record());
+        int lines = world.Logger.Lines.Count;
         SetPendingLevelEndEvent(null);
+        Assert.Equal(lines, world.Logger.Lines.Count); // a withdrawal is not logged
         Assert.True(world.Prefs.HasKey(Key));
         Assert.Equal("", world.Prefs.GetString(Key, "absent"));
         Assert.Null(Pending);

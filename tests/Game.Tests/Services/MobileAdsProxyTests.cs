@@ -156,6 +156,12 @@ public class MobileAdsProxyTests : WorldTest
         ad.Close();
         Assert.Equal(new[] { false, true }, results);
         Assert.True(proxy.CanShowReward(), "a new one was requested");
+
+        // Each display starts unearned: the last one's reward does not carry over.
+        ad = Reward;
+        proxy.ShowReward(results.Add);
+        ad.Close();
+        Assert.Equal(new[] { false, true, false }, results);
     }
 
     [Fact]
@@ -208,6 +214,43 @@ public class MobileAdsProxyTests : WorldTest
         var proxy = Create(p => p._checkRewardInterval = 2f);
         world.RunFor(6f, Dt);
         Assert.Equal(1, ads.Count("load reward " + proxy.rewardAdUnitId));
+    }
+
+    public enum StillOnScreen { Interstitial, Reward, RewardCheck }
+
+    [Theory]
+    [InlineData(StillOnScreen.Interstitial)]
+    [InlineData(StillOnScreen.Reward)]
+    [InlineData(StillOnScreen.RewardCheck)]
+    public void An_ad_that_is_there_but_cannot_be_shown_counts_as_none(StillOnScreen kind)
+    {
+        var proxy = Create(p => p._checkRewardInterval = 5f);
+        bool interstitial = kind == StillOnScreen.Interstitial;
+        var onScreen = interstitial ? Interstitial : Reward;
+        if (interstitial) proxy.ShowInterstitial(null);
+        else proxy.ShowReward(null);
+        Assert.False(onScreen.CanShowAd()); // shown and not closed yet
+        string load = interstitial ? "load interstitial " + proxy.interstitialAdUnitId : "load reward " + proxy.rewardAdUnitId;
+        int loads = ads.Count(load);
+
+        int closed = 0;
+        bool? earned = null;
+        switch (kind)
+        {
+            case StillOnScreen.Interstitial:
+                world.RunFor(61f, Dt);
+                proxy.ShowInterstitial(() => closed++);
+                Assert.Equal(1, closed);
+                break;
+            case StillOnScreen.Reward:
+                proxy.ShowReward(e => earned = e);
+                Assert.False(earned);
+                break;
+            case StillOnScreen.RewardCheck:
+                world.RunFor(5.1f, Dt);
+                break;
+        }
+        Assert.Equal(loads + 1, ads.Count(load));
     }
 
     [Theory]

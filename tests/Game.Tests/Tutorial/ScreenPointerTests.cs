@@ -207,6 +207,23 @@ public class ScreenPointerTests : WorldTest
     static Vector2 ScreenOf(ScreenPointer p) => new(p.Transform.Position.X, p.Transform.Position.Y);
 
     [Fact]
+    public void The_pointer_takes_no_target_from_a_destroyed_or_missing_transform()
+    {
+        var rig = PointerRig.Create(world);
+        var live = PointerRig.Target(world, new Vector3(0, 0, 10));
+        var gone = PointerRig.Target(world, new Vector3(3, 0, 10), "Gone");
+        Component.Destroy(gone);
+        world.Step(Dt);
+
+        rig.Pointer.SetTarget(live.Transform);
+        rig.Pointer.SetTarget(gone.Transform);
+        Assert.Null(rig.Pointer.Target);
+        rig.Pointer.SetTarget(live.Transform);
+        rig.Pointer.SetTarget(null);
+        Assert.Null(rig.Pointer.Target);
+    }
+
+    [Fact]
     public void Colours_counter_and_removal()
     {
         var rig = PointAt(new Vector3(100, 0, 10));
