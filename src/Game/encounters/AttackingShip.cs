@@ -69,8 +69,11 @@ public class AttackingShip : Behaviour
         cam.Transform.TweenMove(look, CameraMoveSeconds).OnComplete(Arrived);
     }
 
+    // The delayed steps below run on the clocks, not on the ship: a ship taken away meanwhile (its level
+    // unloaded) fires nothing more and gives the camera straight back to its follower.
     void Arrived()
     {
+        if (!Exists) { HandBack(); return; }
         balls?.SetActive(true);
         Tweens.DelayedCall(StrikeDelaySeconds, Strike, unscaled: true);
         Tweens.DelayedCall(ReturnDelaySeconds, CameraBack, unscaled: true);
@@ -78,7 +81,7 @@ public class AttackingShip : Behaviour
 
     void Strike()
     {
-        if (battlefield == null) return;
+        if (!Exists || battlefield == null || !battlefield.Exists) return;
         battlefield.KillRandomEnemy();
         battlefield.KillRandomEnemy();
     }
@@ -86,10 +89,16 @@ public class AttackingShip : Behaviour
     void CameraBack()
     {
         if (cam == null || follower == null || !cam.Exists) return;
+        if (!Exists) { HandBack(); return; }
         var f = follower;
         cam.Transform.TweenMove(cameraStart, CameraMoveSeconds).OnComplete(() =>
         {
             if (f.Exists) f.Enabled = true;
         });
+    }
+
+    void HandBack()
+    {
+        if (follower != null && follower.Exists) follower.Enabled = true;
     }
 }

@@ -165,4 +165,20 @@ public class AttackingShipTests : WorldTest
         Assert.True(rig.Follow.Enabled);
         Assert.Equal(before + new Vector3(6, 0, 3), rig.Cam.Transform.Position);
     }
+
+    [Theory]
+    [InlineData(2.6f)] // the camera has arrived at the arena
+    [InlineData(1.8f)] // the camera is on its way out
+    public void A_ship_taken_away_during_the_broadside_fires_no_shot_and_hands_the_camera_straight_back(float goneAt)
+    {
+        var rig = new Rig(world, enemies: 3);
+        world.Step(Step);
+        rig.Ship.StartScenario();
+        world.RunFor(goneAt, Step);
+        Assert.False(rig.Follow.Enabled);
+        rig.Ship.SceneObject.Destroy(); // the level is unloaded under it
+        world.RunFor(4.6f - goneAt, Step);
+        Assert.All(rig.Battle.Enemies, e => Assert.True(e.hp > 0));
+        Assert.True(rig.Follow.Enabled); // at the hand-back time, without a 1.2 s swing from a ship that is gone
+    }
 }
