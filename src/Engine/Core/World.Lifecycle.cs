@@ -93,12 +93,26 @@ public sealed partial class World
     internal void UpdateActivation(SceneObject obj, bool active, bool forceCreatePass = false)
     {
         if (!forceCreatePass && obj.activeInHierarchy == active) return;
-        var changed = new List<SceneObject>();
+        // A behaviour's OnEnable or OnDisable may activate others: each pass in progress keeps its own list.
+        var changed = activationLists.Count > 0 ? activationLists.Pop() : new List<SceneObject>();
+        try { Activate(changed, obj, active, forceCreatePass); }
+        finally
+        {
+            changed.Clear();
+            activationLists.Push(changed);
+        }
+    }
+
+    readonly Stack<List<SceneObject>> activationLists = new();
+
+    void Activate(List<SceneObject> changed, SceneObject obj, bool active, bool forceCreatePass)
+    {
         SetFlags(obj, active, changed, forceCreatePass);
         if (active)
         {
-            foreach (var o in changed)
+            for (int k = 0; k < changed.Count; k++)
             {
+                var o = changed[k];
                 if (!o.ActiveInHierarchy) continue;
                 var comps = o.ComponentList;
                 for (int i = 0; i < comps.Count; i++)
@@ -113,7 +127,7 @@ public sealed partial class World
         }
         else
         {
-            foreach (var o in changed) DeactivateComponents(o);
+            for (int k = 0; k < changed.Count; k++) DeactivateComponents(changed[k]);
         }
     }
 
@@ -233,7 +247,7 @@ public sealed partial class World
             c.destroyed = true;
         }
         o.destroyed = true;
-        if (o.tweenTarget) Tweens.TargetDestroyed();
+        if (o.tweenTarget) Tweens.TargetDestroyed(o);
     }
 
     internal static void MarkDestroyedDetached(SceneObject o)
@@ -241,7 +255,7 @@ public sealed partial class World
         foreach (var t in o.Transform.ChildList) MarkDestroyedDetached(t.SceneObject);
         for (int i = 0; i < o.ComponentCount; i++) o.GetComponentAt(i).destroyed = true;
         o.destroyed = true;
-        if (o.tweenTarget) World.CurrentOrNull?.Tweens.TargetDestroyed();
+        if (o.tweenTarget) World.CurrentOrNull?.Tweens.TargetDestroyed(o);
         o.Transform.DetachFromParentList();
     }
 

@@ -14,6 +14,11 @@ public sealed class SceneObject
     internal bool destroyed;
     // Some tween has been aimed at this object: killing its tweens or its destruction has tweens to look for.
     internal bool tweenTarget;
+    // The running tweens aimed at it (see TweenManager), and whether it waits among the gone targets.
+    internal Tween? tweens;
+    internal bool goneListed;
+    // Bumped each time a pooled object is made again from its template: its old handles see it gone.
+    internal int life;
     internal bool destroyQueued;
     internal bool dontDestroyOnLoad;
 
