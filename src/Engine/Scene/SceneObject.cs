@@ -19,6 +19,9 @@ public sealed class SceneObject
     internal bool goneListed;
     // Bumped each time a pooled object is made again from its template: its old handles see it gone.
     internal int life;
+    // The copy of a pooled template this object is the root of, and whether it goes back to its pool when it goes.
+    internal PooledInstance? pooled;
+    internal bool releasing;
     internal bool destroyQueued;
     internal bool dontDestroyOnLoad;
 
@@ -43,6 +46,8 @@ public sealed class SceneObject
     public bool InScene => inScene && !destroyed;
     /// <summary>False once destroyed ("no longer exists").</summary>
     public bool Exists => !destroyed;
+    /// <summary>How many times this object was made again from its template's pool (each time it is another object).</summary>
+    public int Life => life;
     public SceneObject? Parent => Transform.Parent?.SceneObject;
     public int ComponentCount => components.Count;
     public Component GetComponentAt(int index) => components[index];
@@ -169,6 +174,21 @@ public sealed class SceneObject
     }
 
     internal IReadOnlyList<Component> ComponentList => components;
+
+    /// <summary>A pooled object made again: out of the scene, as built, in a new life.</summary>
+    internal void Revive(bool active, string name, string tag)
+    {
+        destroyed = false;
+        destroyQueued = false;
+        releasing = false;
+        inScene = false;
+        activeInHierarchy = false;
+        dontDestroyOnLoad = false;
+        life++;
+        activeSelf = active;
+        Name = name;
+        Tag = tag;
+    }
 
     public void Destroy()
     {

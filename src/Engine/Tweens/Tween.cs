@@ -64,7 +64,9 @@ public abstract class Tween
     internal Tween? prevOnTarget, nextOnTarget;
     public float Elapsed => elapsed;
 
-    protected Tween(float duration)
+    protected Tween(float duration) => Enter(duration);
+
+    void Enter(float duration)
     {
         Duration = duration < 0 ? 0 : duration;
         var w = World.CurrentOrNull;
@@ -74,6 +76,37 @@ public abstract class Tween
             w.Tweens.Add(this);
         }
     }
+
+    // A pooled tween (made through a TweenHandle) goes back to its world's pool once it leaves the
+    // running list; each use is a new life, and a handle of an earlier life finds it gone.
+    internal bool pooled;
+    internal int life;
+    // A pooled tween's completion call with its target (a cached delegate, instead of a closure per tween).
+    Action<SceneObject>? onCompleteTarget;
+
+    /// <summary>A pooled tween taken again: as a newly made one (default easing, scaled time, no handlers) of <paramref name="duration"/>.</summary>
+    private protected void Revive(float duration)
+    {
+        elapsed = 0;
+        inSequence = false;
+        began = false;
+        delayLeft = 0;
+        loopsDone = 0;
+        onComplete = onUpdate = onKill = awaiting = null;
+        onCompleteTarget = null;
+        EaseKind = Ease.OutQuad;
+        Unscaled = false;
+        Delay = 0;
+        Loops = 1;
+        LoopMode = LoopMode.Restart;
+        IsActive = true;
+        IsPaused = false;
+        IsComplete = false;
+        Target = null;
+        Enter(duration);
+    }
+
+    internal void OnCompleteWithTarget(Action<SceneObject> call) => onCompleteTarget += call;
 
     public Tween SetEase(Ease ease) { EaseKind = ease; return this; }
     public Tween SetUnscaled(bool unscaled = true) { Unscaled = unscaled; return this; }
@@ -214,6 +247,7 @@ public abstract class Tween
         var resume = awaiting;
         awaiting = null;
         if (onComplete != null) Guarded.RunEach(onComplete, "Tween completion");
+        if (onCompleteTarget != null) Guarded.RunEach(onCompleteTarget, target!, "Tween completion");
         if (resume != null) Guarded.Run(resume, "Tween completion");
     }
 

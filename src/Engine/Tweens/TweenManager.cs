@@ -41,7 +41,21 @@ internal sealed class TweenManager
         t.queued = false;
         t.list = null;
         if (t.linkedTo != null) Unlink(t);
+        if (!t.pooled) return;
+        // Out of every list: a new life begins, and the handles of this one find it gone.
+        t.life++;
+        if (t is MoveTween m) spareMoves.Push(m);
+        else if (t is RotateTween r) spareRotations.Push(r);
     }
+
+    readonly Stack<MoveTween> spareMoves = new();
+    readonly Stack<RotateTween> spareRotations = new();
+
+    internal MoveTween? SpareMove() => spareMoves.Count > 0 ? spareMoves.Pop() : null;
+    internal RotateTween? SpareRotation() => spareRotations.Count > 0 ? spareRotations.Pop() : null;
+
+    /// <summary>Spare pooled tweens waiting to be taken again.</summary>
+    public int SpareCount => spareMoves.Count + spareRotations.Count;
 
     /// <summary>Files a queued tween among the running tweens of its target.</summary>
     internal void Link(Tween t)

@@ -82,8 +82,8 @@ public class CollectibleItemStack : Behaviour, IPlayerInteractable, IPlayerInter
         t.SetParent(Transform, true);
         if (anim)
         {
-            t.TweenLocalMove(slot, LayoutSeconds);
-            t.TweenLocalRotate(rotation, LayoutSeconds);
+            t.PlayLocalMove(slot, LayoutSeconds);
+            t.PlayLocalRotate(rotation, LayoutSeconds);
         }
         else
         {

@@ -40,7 +40,7 @@ public class ForgeEmissionAnimation : AEmissionAnimation
         item.Transform.LocalEulerAngles = ItemEuler;
         item.Transform.Position = ingotEndPos;
         bar.SetActive(true);
-        await bar.Transform.TweenMove(ingotEndPos, h);
+        await bar.Transform.PlayMove(ingotEndPos, h);
         controller.Speed = clipLength / h;
         controller.SetTrigger(Fire);
         await Delay.Real(WholeMs(h * 1000 * ShowAt));

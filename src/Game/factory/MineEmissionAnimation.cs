@@ -17,6 +17,6 @@ public class MineEmissionAnimation : AEmissionAnimation
         var to = Required(finPosition, "end point");
         item.Transform.Position = from.Position;
         item.Transform.LocalEulerAngles = orientation;
-        await item.Transform.TweenMove(to.Position, TimeBudget);
+        await item.Transform.PlayMove(to.Position, TimeBudget);
     }
 }

@@ -32,6 +32,6 @@ public class SmelteryEmissionAnimation : AEmissionAnimation
         await Delay.Real(WholeMs(h * 1000));
         item.SceneObject.SetActive(true);
         item.Transform.Position = from.Position;
-        await item.Transform.TweenMove(to.Position, h);
+        await item.Transform.PlayMove(to.Position, h);
     }
 }
