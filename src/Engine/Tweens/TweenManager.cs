@@ -134,7 +134,7 @@ internal sealed class TweenManager
             doomed.Clear();
             for (int g = 0; g < gone.Count; g++) Gather(gone[g], after);
             if (doomed.Count == 0) break;
-            if (doomed.Count > 1) doomed.Sort(BySlot.Instance);
+            if (doomed.Count > 1) doomed.Sort(BySlot);
             int goneCount = gone.Count, activeCount = active.Count;
             bool grew = false;
             for (int i = 0; i < doomed.Count && !grew; i++)
@@ -175,9 +175,6 @@ internal sealed class TweenManager
         }
     }
 
-    sealed class BySlot : IComparer<Tween>
-    {
-        public static readonly BySlot Instance = new();
-        public int Compare(Tween? a, Tween? b) => a!.slot.CompareTo(b!.slot);
-    }
+    // A comparison, not a comparer: sorting with a comparer makes a delegate of it each time.
+    static readonly Comparison<Tween> BySlot = static (a, b) => a.slot.CompareTo(b.slot);
 }

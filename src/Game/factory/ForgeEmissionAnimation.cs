@@ -31,7 +31,9 @@ public class ForgeEmissionAnimation : AEmissionAnimation
         ingotEndPos = Required(ingotEndPosTransform, "ingot end point").Position;
     }
 
-    public override async Task Animate(CollectibleItem item)
+    public override Task Animate(CollectibleItem item) => Play(item).AsTask();
+
+    protected internal override async Job Play(CollectibleItem item)
     {
         var bar = Required(ingot, "ingot");
         var controller = Required(animator, "animation controller");

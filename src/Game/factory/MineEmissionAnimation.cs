@@ -11,7 +11,9 @@ public class MineEmissionAnimation : AEmissionAnimation
     public Transform? finPosition;
     public Vector3 orientation = new(0, 90, 0);
 
-    public override async Task Animate(CollectibleItem item)
+    public override Task Animate(CollectibleItem item) => Play(item).AsTask();
+
+    protected internal override async Job Play(CollectibleItem item)
     {
         var from = Required(rootPosition, "root point");
         var to = Required(finPosition, "end point");

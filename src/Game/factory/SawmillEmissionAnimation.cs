@@ -18,7 +18,9 @@ public class SawmillEmissionAnimation : AEmissionAnimation
         if (animator != null) animator.Enabled = true;
     }
 
-    public override async Task Animate(CollectibleItem item)
+    public override Task Animate(CollectibleItem item) => Play(item).AsTask();
+
+    protected internal override async Job Play(CollectibleItem item)
     {
         var controller = Required(animator, "animation controller");
         var point = Required(emissionPoint, "emission point");

@@ -19,7 +19,9 @@ public class SmelteryEmissionAnimation : AEmissionAnimation
     public Transform? rootPosition;
     public Transform? finPosition;
 
-    public override async Task Animate(CollectibleItem item)
+    public override Task Animate(CollectibleItem item) => Play(item).AsTask();
+
+    protected internal override async Job Play(CollectibleItem item)
     {
         var controller = Required(animator, "animation controller");
         var from = Required(rootPosition, "root point");
