@@ -319,11 +319,18 @@ public sealed partial class World
 
     internal static void MarkDestroyedDetached(SceneObject o)
     {
-        foreach (var t in o.Transform.ChildList) MarkDestroyedDetached(t.SceneObject);
+        MarkTreeDestroyed(o);
+        // Only the tree's root leaves its parent: its children stay with it (and the walk over them is not disturbed).
+        o.Transform.DetachFromParentList();
+    }
+
+    static void MarkTreeDestroyed(SceneObject o)
+    {
+        var kids = o.Transform.ChildList;
+        for (int i = 0; i < kids.Count; i++) MarkTreeDestroyed(kids[i].SceneObject);
         for (int i = 0; i < o.ComponentCount; i++) o.GetComponentAt(i).destroyed = true;
         o.destroyed = true;
         if (o.tweenTarget) World.CurrentOrNull?.Tweens.TargetDestroyed(o);
-        o.Transform.DetachFromParentList();
     }
 
     void CompactBehaviours()

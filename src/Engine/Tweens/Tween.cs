@@ -164,7 +164,8 @@ public abstract class Tween
     /// <summary>Back to the start value and plays again from the beginning.</summary>
     public void Restart()
     {
-        if (began) Apply(0);
+        // A target that went (or lives again as another object) is not touched: the tween stops at its next step.
+        if (began && !TargetGone) Apply(0);
         elapsed = 0;
         loopsDone = 0;
         delayLeft = Delay;
