@@ -84,6 +84,8 @@ internal sealed class PooledInstance
             var node = nodes[n];
             node.Obj.Revive(node.Active, node.Name, node.Tag);
             var t = node.Obj.Transform;
+            // Its shapes are as built too, filed with no transform yet.
+            t.shapes = null;
             t.LocalPosition = node.Position;
             t.LocalRotation = node.Rotation;
             t.LocalScale = node.Scale;

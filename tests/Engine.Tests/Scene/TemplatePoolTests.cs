@@ -152,11 +152,16 @@ public class TemplatePoolTests : WorldTest
     {
         var detached = world.Instantiate(Pooled, new SceneObject("holder").Transform);
         Assert.False(detached.InScene);
+        _ = detached.GetComponent<ShapeRenderer>()!.WorldCenter; // its shape filed with its transform
         world.Release(detached);
         Assert.False(detached.Exists);
         Assert.Equal(1, world.PooledCount(Pooled));
-        Assert.Same(detached, Make(Pooled));
+        var again = Make(Pooled);
+        Assert.Same(detached, again);
         Assert.Equal(new[] { "create 3", "enable" }, Crate.Calls);
+        again.Transform.Position = new Vector3(0, 0, 9);
+        Assert.Equal(new Vector3(0, 0, 9), again.GetComponent<ShapeRenderer>()!.WorldCenter);
+        Assert.Null(again.Transform.shapes!.nextOnTransform); // filed once, as a fresh copy's shape is
     }
 
     [Fact]
