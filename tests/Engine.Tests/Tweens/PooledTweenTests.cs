@@ -111,6 +111,27 @@ public class PooledTweenTests : WorldTest
     }
 
     [Fact]
+    public void Objects_that_go_together_have_their_tweens_killed_in_the_running_order()
+    {
+        var a = world.CreateObject("a");
+        var b = world.CreateObject("b");
+        var log = new List<string>();
+        a.Transform.TweenMove(Vector3.One, 1f).OnKill(() => log.Add("a1"));
+        b.Transform.TweenMove(Vector3.One, 1f).OnKill(() => log.Add("b1"));
+        a.Transform.TweenScale(2f, 1f).OnKill(() =>
+        {
+            log.Add("a2");
+            // Aimed at an object already gone: killed in the same pass, as the walk over the list reaches it.
+            b.Transform.TweenScale(3f, 1f).OnKill(() => log.Add("aimed at b, gone"));
+        });
+        world.Step(Dt);
+        b.Destroy();
+        a.Destroy();
+        world.Step(Dt);
+        Assert.Equal(new[] { "a1", "b1", "a2", "aimed at b, gone" }, log);
+    }
+
+    [Fact]
     public void Killing_a_targets_tweens_goes_in_the_running_order_and_takes_those_its_handlers_add()
     {
         var o = world.CreateObject("o");
