@@ -24,6 +24,16 @@ public abstract class AEmissionAnimation : Behaviour
 
     static async Job Await(Task animation) => await animation;
 
+    // The class whose Animate this object plays (looked up once).
+    Type? animateOf;
+
+    /// <summary>
+    /// This object's <see cref="Animate"/> is the one of <paramref name="steps"/>: a machine's own
+    /// animation plays its steps as a job, unless a subclass gave it an Animate of its own.
+    /// </summary>
+    private protected bool AnimatesAs(Type steps) =>
+        (animateOf ??= GetType().GetMethod(nameof(Animate), new[] { typeof(CollectibleItem) })!.DeclaringType) == steps;
+
     /// <summary>A wait in whole milliseconds: the fraction is cut off.</summary>
     protected static int WholeMs(float ms) => (int)ms;
 

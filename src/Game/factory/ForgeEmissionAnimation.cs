@@ -31,9 +31,11 @@ public class ForgeEmissionAnimation : AEmissionAnimation
         ingotEndPos = Required(ingotEndPosTransform, "ingot end point").Position;
     }
 
-    public override Task Animate(CollectibleItem item) => Play(item).AsTask();
+    public override Task Animate(CollectibleItem item) => Steps(item).AsTask();
 
-    protected internal override async Job Play(CollectibleItem item)
+    protected internal override Job Play(CollectibleItem item) => AnimatesAs(typeof(ForgeEmissionAnimation)) ? Steps(item) : base.Play(item);
+
+    async Job Steps(CollectibleItem item)
     {
         var bar = Required(ingot, "ingot");
         var controller = Required(animator, "animation controller");

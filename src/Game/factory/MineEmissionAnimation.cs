@@ -11,9 +11,11 @@ public class MineEmissionAnimation : AEmissionAnimation
     public Transform? finPosition;
     public Vector3 orientation = new(0, 90, 0);
 
-    public override Task Animate(CollectibleItem item) => Play(item).AsTask();
+    public override Task Animate(CollectibleItem item) => Steps(item).AsTask();
 
-    protected internal override async Job Play(CollectibleItem item)
+    protected internal override Job Play(CollectibleItem item) => AnimatesAs(typeof(MineEmissionAnimation)) ? Steps(item) : base.Play(item);
+
+    async Job Steps(CollectibleItem item)
     {
         var from = Required(rootPosition, "root point");
         var to = Required(finPosition, "end point");

@@ -19,9 +19,11 @@ public class SmelteryEmissionAnimation : AEmissionAnimation
     public Transform? rootPosition;
     public Transform? finPosition;
 
-    public override Task Animate(CollectibleItem item) => Play(item).AsTask();
+    public override Task Animate(CollectibleItem item) => Steps(item).AsTask();
 
-    protected internal override async Job Play(CollectibleItem item)
+    protected internal override Job Play(CollectibleItem item) => AnimatesAs(typeof(SmelteryEmissionAnimation)) ? Steps(item) : base.Play(item);
+
+    async Job Steps(CollectibleItem item)
     {
         var controller = Required(animator, "animation controller");
         var from = Required(rootPosition, "root point");
