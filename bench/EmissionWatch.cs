@@ -5,10 +5,14 @@ namespace Bench;
 
 /// <summary>
 /// Steps a world with machines and sorts its frames into those in which a machine started an
-/// emission (each makes its item, a new object) and the rest, counting the bytes of the rest.
+/// emission and the rest, counting the bytes of the rest once the warm-up of the measurements
+/// (<see cref="WarmFrames"/> steps, while lists and pools grow to their size) is over.
 /// </summary>
 public sealed class EmissionWatch
 {
+    public const int WarmFrames = 2000;
+    int steps;
+
     readonly IReadOnlyList<BaseItemsFactory> machines;
     readonly float[] counters;
     long quietBytes;
@@ -35,6 +39,7 @@ public sealed class EmissionWatch
             if (c < counters[i]) emitted = true;
             counters[i] = c;
         }
+        if (++steps <= WarmFrames) return;
         if (emitted) emissionFrames++;
         else
         {

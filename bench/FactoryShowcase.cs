@@ -74,7 +74,8 @@ public sealed class FactoryShowcase
         {
             var f = Factories[k];
             var pile = f.stack!;
-            while (pile.Count > outputItems) Component.Destroy(pile.GetOne().SceneObject);
+            // What the player takes is spent (released: the next item made of its kind is this one again).
+            while (pile.Count > outputItems) world.Release(pile.GetOne().SceneObject);
             if (f is LoadableItemsFactory l)
                 for (int s = 0; s < l.stacks.Length; s++)
                     while (l.stacks[s].Count < 4) l.stacks[s].AddItem(Item(s == 0 ? ItemTemplates.Wood : ItemTemplates.Stone), anim: false);

@@ -45,16 +45,17 @@ public static class Table
                 $"≤ {GrowthTarget}×, 0 B", ratio > 2 * GrowthTarget || bytes > 0));
         }
 
-        if (only != null) { Print(rows, quick, total); return 0; }
-
-        // The busy level headless: the shipped content at work. Its machines make items, and each
-        // made item is a new object: the bytes of the frames in which no emission started are shown apart.
+        // The busy level headless: the shipped content at work. Its machines make items (released
+        // items made again): the bytes of the frames in which no emission started are shown apart.
+        if (only == null || "busy level".Contains(only, StringComparison.OrdinalIgnoreCase))
         {
             var busy = new BusyLevelFrame();
             var (ms, bytes) = Steady(busy, quick ? 1500 : 6000, rounds);
             rows.Add(new Row($"busy level (headless): {BusyLevelFrame.Level}, avatar walking its zones, 5 machines, 20 v 20, 500 items",
                 $"{ms:0.0000} ms, {bytes:0.##} B/frame ({busy.QuietBytesPerFrame:0.##} B in frames without an emission)", $"≤ {BusyLevelMs} ms, 0 B", ms > 2 * BusyLevelMs));
         }
+
+        if (only != null) { Print(rows, quick, total); return 0; }
         foreach (var c in new IHeadlessCase[] { new FirstLevelFrame(), new RegionHostFrame() })
         {
             var (ms, bytes) = Steady(c, quick ? 1500 : 6000, rounds);

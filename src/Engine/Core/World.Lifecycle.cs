@@ -23,14 +23,70 @@ public sealed partial class World
     public SceneObject Instantiate(Template template, Transform? parent = null)
     {
         ArgumentNullException.ThrowIfNull(template);
-        return Place(template.Build(), parent, null, null);
+        return Place(Make(template), parent, null, null);
     }
 
     /// <summary>Builds a template and places it at a world position and rotation.</summary>
     public SceneObject Instantiate(Template template, Transform? parent, Vector3 position, Quaternion rotation)
     {
         ArgumentNullException.ThrowIfNull(template);
-        return Place(template.Build(), parent, position, rotation);
+        return Place(Make(template), parent, position, rotation);
+    }
+
+    // ---- pooled templates -------------------------------------------------------------------------
+
+    // Per pooled template, its released copies, each torn down and ready to be made again.
+    readonly Dictionary<Template, Stack<PooledInstance>> pools = new();
+    // Released copies torn down this frame: they join their pools once the frame's lists are compacted.
+    readonly List<SceneObject> released = new();
+
+    /// <summary>A fresh copy of the template: a released one made again as built, or a new build.</summary>
+    SceneObject Make(Template template)
+    {
+        if (!template.Pooled) return template.Build();
+        if (pools.TryGetValue(template, out var pool) && pool.Count > 0)
+        {
+            var copy = pool.Pop();
+            copy.Reset();
+            return copy.Root;
+        }
+        var root = template.Build();
+        root.pooled = new PooledInstance(template, root);
+        return root;
+    }
+
+    /// <summary>Released copies of <paramref name="template"/> waiting to be made again.</summary>
+    public int PooledCount(Template template) => pools.TryGetValue(template, out var pool) ? pool.Count : 0;
+
+    /// <summary>
+    /// Removes an object as <see cref="SceneObject.Destroy"/> does (at the end of the frame, with the same
+    /// calls); when it is a copy of a pooled template, it is then kept and the next
+    /// <see cref="Instantiate(Template, Transform?)"/> of that template makes it again instead of building
+    /// a new one. The caller holds the last reference to it: the object comes back as another.
+    /// Anything else is simply destroyed.
+    /// </summary>
+    public void Release(SceneObject obj)
+    {
+        ArgumentNullException.ThrowIfNull(obj);
+        if (obj.destroyed) return;
+        if (obj.pooled != null && obj.pooled.Root == obj) obj.releasing = true;
+        if (obj.inScene)
+        {
+            obj.Destroy();
+            return;
+        }
+        // Never in the scene: gone at once, and ready at once.
+        obj.Destroy();
+        if (obj.releasing) Pool(obj);
+    }
+
+    void Pool(SceneObject root)
+    {
+        root.releasing = false;
+        var copy = root.pooled!;
+        if (disposed || !copy.Intact()) return; // changed since it was built: it is simply gone
+        if (!pools.TryGetValue(copy.Template, out var pool)) pools.Add(copy.Template, pool = new Stack<PooledInstance>());
+        pool.Push(copy);
     }
 
     /// <summary>Puts a detached tree (built by hand) into the scene and creates it.</summary>
@@ -93,12 +149,26 @@ public sealed partial class World
     internal void UpdateActivation(SceneObject obj, bool active, bool forceCreatePass = false)
     {
         if (!forceCreatePass && obj.activeInHierarchy == active) return;
-        var changed = new List<SceneObject>();
+        // A behaviour's OnEnable or OnDisable may activate others: each pass in progress keeps its own list.
+        var changed = activationLists.Count > 0 ? activationLists.Pop() : new List<SceneObject>();
+        try { Activate(changed, obj, active, forceCreatePass); }
+        finally
+        {
+            changed.Clear();
+            activationLists.Push(changed);
+        }
+    }
+
+    readonly Stack<List<SceneObject>> activationLists = new();
+
+    void Activate(List<SceneObject> changed, SceneObject obj, bool active, bool forceCreatePass)
+    {
         SetFlags(obj, active, changed, forceCreatePass);
         if (active)
         {
-            foreach (var o in changed)
+            for (int k = 0; k < changed.Count; k++)
             {
+                var o = changed[k];
                 if (!o.ActiveInHierarchy) continue;
                 var comps = o.ComponentList;
                 for (int i = 0; i < comps.Count; i++)
@@ -113,7 +183,7 @@ public sealed partial class World
         }
         else
         {
-            foreach (var o in changed) DeactivateComponents(o);
+            for (int k = 0; k < changed.Count; k++) DeactivateComponents(changed[k]);
         }
     }
 
@@ -185,6 +255,7 @@ public sealed partial class World
         if (destroyObjects.Count == 0 && destroyComponents.Count == 0)
         {
             if (compactBehaviours) CompactBehaviours();
+            PoolReleased();
             return;
         }
         // Destruction may queue more destruction (OnDestroyed destroying others): take it this frame.
@@ -197,6 +268,15 @@ public sealed partial class World
         }
         Tweens.KillDestroyedTargets();
         CompactBehaviours();
+        PoolReleased();
+    }
+
+    /// <summary>The released copies torn down since the last frame's end, out of every list now, may be made again.</summary>
+    void PoolReleased()
+    {
+        if (released.Count == 0) return;
+        for (int i = 0; i < released.Count; i++) Pool(released[i]);
+        released.Clear();
     }
 
     void DestroyComponentNow(Component c)
@@ -218,6 +298,7 @@ public sealed partial class World
         if (o.Parent == null) Scene.RemoveRoot(o);
         o.Transform.DetachFromParentList();
         compactBehaviours = true;
+        if (o.releasing) released.Add(o);
     }
 
     void TearDown(SceneObject o)
@@ -233,16 +314,23 @@ public sealed partial class World
             c.destroyed = true;
         }
         o.destroyed = true;
-        if (o.tweenTarget) Tweens.TargetDestroyed();
+        if (o.tweenTarget) Tweens.TargetDestroyed(o);
     }
 
     internal static void MarkDestroyedDetached(SceneObject o)
     {
-        foreach (var t in o.Transform.ChildList) MarkDestroyedDetached(t.SceneObject);
+        MarkTreeDestroyed(o);
+        // Only the tree's root leaves its parent: its children stay with it (and the walk over them is not disturbed).
+        o.Transform.DetachFromParentList();
+    }
+
+    static void MarkTreeDestroyed(SceneObject o)
+    {
+        var kids = o.Transform.ChildList;
+        for (int i = 0; i < kids.Count; i++) MarkTreeDestroyed(kids[i].SceneObject);
         for (int i = 0; i < o.ComponentCount; i++) o.GetComponentAt(i).destroyed = true;
         o.destroyed = true;
-        if (o.tweenTarget) World.CurrentOrNull?.Tweens.TargetDestroyed();
-        o.Transform.DetachFromParentList();
+        if (o.tweenTarget) World.CurrentOrNull?.Tweens.TargetDestroyed(o);
     }
 
     void CompactBehaviours()

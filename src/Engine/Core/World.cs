@@ -254,6 +254,8 @@ public sealed partial class World : IDisposable
     {
         if (disposed) return;
         disposed = true;
+        pools.Clear();
+        released.Clear();
         Prefs.Save();
         Logger.Dispose();
         if (current == this) current = null;

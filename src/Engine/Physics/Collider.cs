@@ -19,7 +19,7 @@ public abstract class Collider : Component
     // its world bounds as of the transform placement and shape they were worked out for.
     internal int slot = -1;
     internal bool listedAsBody;
-    internal List<Collider>? partners;
+    [KeptOnReuse] internal List<Collider>? partners;
     internal long boundsStamp = -1;
     // Steps in a row its bounds stayed put (up to the contact system's settling count), and whether
     // it is filed in the grid of settled colliders, which is not refilled every step.

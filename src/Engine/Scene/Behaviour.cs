@@ -15,7 +15,7 @@ public abstract class Behaviour : Component
     internal bool started;
     internal bool registered;
     // The routines it owns (it starts and stops them itself).
-    internal List<Routine>? routines;
+    [KeptOnReuse] internal List<Routine>? routines;
 
     /// <summary>A disabled behaviour gets no per-frame, physics-step or contact calls.</summary>
     public bool Enabled

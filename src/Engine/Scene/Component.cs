@@ -22,6 +22,9 @@ public abstract class Component
 
     internal void Attach(SceneObject obj) => owner = obj;
 
+    /// <summary>A copy of every field as it stands now (a pooled template's component as built).</summary>
+    internal Component CopyAsBuilt() => (Component)MemberwiseClone();
+
     // Engine hooks, in lifecycle order: create (once) → activate/deactivate (any number) → destroy.
     internal virtual void EngineCreate() { }
     internal virtual void EngineActivate() { }
@@ -34,6 +37,15 @@ public abstract class Component
 
     /// <summary>Removes an object at the end of the current frame.</summary>
     public static void Destroy(SceneObject? obj) => obj?.Destroy();
+
+    /// <summary>
+    /// Removes an object at the end of the current frame, as <see cref="Destroy(SceneObject?)"/> does; a copy of
+    /// a pooled template is then kept to be made again (the caller holds the last reference to it).
+    /// </summary>
+    public static void Release(SceneObject? obj)
+    {
+        if (obj != null) World.Current.Release(obj);
+    }
 
     /// <summary>Removes a component at the end of the current frame.</summary>
     public static void Destroy(Component? component)

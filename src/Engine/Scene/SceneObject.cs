@@ -14,6 +14,14 @@ public sealed class SceneObject
     internal bool destroyed;
     // Some tween has been aimed at this object: killing its tweens or its destruction has tweens to look for.
     internal bool tweenTarget;
+    // The running tweens aimed at it (see TweenManager), and whether it waits among the gone targets.
+    internal Tween? tweens;
+    internal bool goneListed;
+    // Bumped each time a pooled object is made again from its template: its old handles see it gone.
+    internal int life;
+    // The copy of a pooled template this object is the root of, and whether it goes back to its pool when it goes.
+    internal PooledInstance? pooled;
+    internal bool releasing;
     internal bool destroyQueued;
     internal bool dontDestroyOnLoad;
 
@@ -38,6 +46,8 @@ public sealed class SceneObject
     public bool InScene => inScene && !destroyed;
     /// <summary>False once destroyed ("no longer exists").</summary>
     public bool Exists => !destroyed;
+    /// <summary>How many times this object was made again from its template's pool (each time it is another object).</summary>
+    public int Life => life;
     public SceneObject? Parent => Transform.Parent?.SceneObject;
     public int ComponentCount => components.Count;
     public Component GetComponentAt(int index) => components[index];
@@ -164,6 +174,21 @@ public sealed class SceneObject
     }
 
     internal IReadOnlyList<Component> ComponentList => components;
+
+    /// <summary>A pooled object made again: out of the scene, as built, in a new life.</summary>
+    internal void Revive(bool active, string name, string tag)
+    {
+        destroyed = false;
+        destroyQueued = false;
+        releasing = false;
+        inScene = false;
+        activeInHierarchy = false;
+        dontDestroyOnLoad = false;
+        life++;
+        activeSelf = active;
+        Name = name;
+        Tag = tag;
+    }
 
     public void Destroy()
     {

@@ -10,6 +10,14 @@ public sealed class Template
 
     public string Name { get; }
 
+    /// <summary>
+    /// Copies released with <see cref="World.Release"/> are kept and made again by the next
+    /// instantiation instead of a new build: each object and component as the build left it (every
+    /// field copied back; a container a component fills during its life is the same object again, so
+    /// a pooled template's components keep their state in plain fields).
+    /// </summary>
+    public bool Pooled { get; init; }
+
     public Template(string name, Func<SceneObject> build)
     {
         Name = name ?? throw new ArgumentNullException(nameof(name));

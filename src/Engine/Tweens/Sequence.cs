@@ -108,7 +108,7 @@ public sealed class Sequence : Tween
                 continue;
             }
             var t = s.Tween!;
-            if (t.Target != null && !t.Target.Exists)
+            if (t.TargetGone)
             {
                 // A step's object is gone: the whole sequence goes with it, its callbacks unrun.
                 Kill();

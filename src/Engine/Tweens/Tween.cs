@@ -21,6 +21,9 @@ public abstract class Tween
     Action? onComplete;
     Action? onUpdate;
     Action? onKill;
+    // The routine awaiting this tween, when it is the last handler of both its completion and its
+    // kill: it runs once after them, at whichever comes first (see TweenAwaiter).
+    Action? awaiting;
 
     public float Duration { get; protected set; }
     public Ease EaseKind { get; private set; } = Ease.OutQuad;
@@ -37,14 +40,33 @@ public abstract class Tween
         get => target;
         protected set
         {
+            if (linkedTo != null) manager!.Unlink(this);
             target = value;
-            if (value != null) value.tweenTarget = true;
+            targetLife = value?.life ?? 0;
+            if (value == null) return;
+            value.tweenTarget = true;
+            if (queued) manager!.Link(this);
         }
     }
     SceneObject? target;
+    // The life of the target this tween was aimed at: a pooled object that was released and made
+    // again is another object for its old tweens.
+    int targetLife;
+    /// <summary>The target no longer exists (or lives again as another object).</summary>
+    internal bool TargetGone => target != null && (!target.Exists || target.life != targetLife);
+
+    // The world's bookkeeping (TweenManager): the list it sits in and where, and its place among
+    // the running tweens of its target.
+    internal TweenManager? manager;
+    internal List<Tween>? list;
+    internal int slot;
+    internal SceneObject? linkedTo;
+    internal Tween? prevOnTarget, nextOnTarget;
     public float Elapsed => elapsed;
 
-    protected Tween(float duration)
+    protected Tween(float duration) => Enter(duration);
+
+    void Enter(float duration)
     {
         Duration = duration < 0 ? 0 : duration;
         var w = World.CurrentOrNull;
@@ -55,16 +77,70 @@ public abstract class Tween
         }
     }
 
+    // A pooled tween (made through a TweenHandle) goes back to its world's pool once it leaves the
+    // running list; each use is a new life, and a handle of an earlier life finds it gone.
+    internal bool pooled;
+    internal int life;
+    // A pooled tween's completion call with its target (a cached delegate, instead of a closure per tween).
+    Action<SceneObject>? onCompleteTarget;
+
+    /// <summary>A pooled tween taken again: as a newly made one (default easing, scaled time, no handlers) of <paramref name="duration"/>.</summary>
+    private protected void Revive(float duration)
+    {
+        elapsed = 0;
+        inSequence = false;
+        began = false;
+        delayLeft = 0;
+        loopsDone = 0;
+        onComplete = onUpdate = onKill = awaiting = null;
+        onCompleteTarget = null;
+        EaseKind = Ease.OutQuad;
+        Unscaled = false;
+        Delay = 0;
+        Loops = 1;
+        LoopMode = LoopMode.Restart;
+        IsActive = true;
+        IsPaused = false;
+        IsComplete = false;
+        Target = null;
+        Enter(duration);
+    }
+
+    internal void OnCompleteWithTarget(Action<SceneObject> call) => onCompleteTarget += call;
+
     public Tween SetEase(Ease ease) { EaseKind = ease; return this; }
     public Tween SetUnscaled(bool unscaled = true) { Unscaled = unscaled; return this; }
     public Tween SetDelay(float seconds) { Delay = delayLeft = MathF.Max(0, seconds); return this; }
     /// <summary>Plays <paramref name="loops"/> times (−1: without end).</summary>
     public Tween SetLoops(int loops, LoopMode mode = LoopMode.Restart) { Loops = loops == 0 ? 1 : loops; LoopMode = mode; return this; }
     public Tween SetTarget(SceneObject? target) { Target = target; return this; }
-    public Tween OnComplete(Action action) { onComplete += action; return this; }
+    public Tween OnComplete(Action action) { SpillAwaiting(); onComplete += action; return this; }
     public Tween OnUpdate(Action action) { onUpdate += action; return this; }
     /// <summary>Called once if the tween is killed without completing (also when its target goes).</summary>
-    public Tween OnKill(Action action) { onKill += action; return this; }
+    public Tween OnKill(Action action) { SpillAwaiting(); onKill += action; return this; }
+
+    /// <summary>Resumes <paramref name="continuation"/> once, after the completion or kill handlers added so far.</summary>
+    internal void Await(Action continuation)
+    {
+        if (awaiting == null)
+        {
+            awaiting = continuation;
+            return;
+        }
+        var once = new TweenAwaiter.Once(continuation);
+        OnComplete(once.Run);
+        OnKill(once.Run);
+    }
+
+    /// <summary>A handler added after an awaiting routine runs after it: the routine takes its place among the handlers.</summary>
+    void SpillAwaiting()
+    {
+        if (awaiting == null) return;
+        var once = new TweenAwaiter.Once(awaiting);
+        awaiting = null;
+        onComplete += once.Run;
+        onKill += once.Run;
+    }
 
     /// <summary>Stops where it stands; with <paramref name="complete"/> it jumps to the end and completes.</summary>
     public void Kill(bool complete = false)
@@ -88,7 +164,8 @@ public abstract class Tween
     /// <summary>Back to the start value and plays again from the beginning.</summary>
     public void Restart()
     {
-        if (began) Apply(0);
+        // A target that went (or lives again as another object) is not touched: the tween stops at its next step.
+        if (began && !TargetGone) Apply(0);
         elapsed = 0;
         loopsDone = 0;
         delayLeft = Delay;
@@ -117,7 +194,7 @@ public abstract class Tween
     internal bool Advance(float dt)
     {
         if (!IsActive) return true;
-        if (Target != null && !Target.Exists) { IsActive = false; Killed(); RunKill(); return true; }
+        if (TargetGone) { IsActive = false; Killed(); RunKill(); return true; }
         if (IsPaused) return false;
         if (delayLeft > 0)
         {
@@ -156,7 +233,10 @@ public abstract class Tween
 
     void RunKill()
     {
+        var resume = awaiting;
+        awaiting = null;
         if (onKill != null) Guarded.RunEach(onKill, "Tween kill handler");
+        if (resume != null) Guarded.Run(resume, "Tween kill handler");
     }
 
     void Finish(bool runCompletion)
@@ -164,7 +244,12 @@ public abstract class Tween
         IsActive = false;
         IsComplete = true;
         if (onUpdate != null) Guarded.RunEach(onUpdate, "Tween update");
-        if (runCompletion && onComplete != null) Guarded.RunEach(onComplete, "Tween completion");
+        if (!runCompletion) return;
+        var resume = awaiting;
+        awaiting = null;
+        if (onComplete != null) Guarded.RunEach(onComplete, "Tween completion");
+        if (onCompleteTarget != null) Guarded.RunEach(onCompleteTarget, target!, "Tween completion");
+        if (resume != null) Guarded.Run(resume, "Tween completion");
     }
 
     /// <summary>Total length including loops (infinite loops: the duration of one).</summary>

@@ -20,12 +20,10 @@ public readonly struct TweenAwaiter : INotifyCompletion
     public void OnCompleted(Action continuation)
     {
         // The routine goes on once, at whichever comes first, even if the tween is restarted later.
-        var once = new Once(continuation);
-        tween.OnComplete(once.Run);
-        tween.OnKill(once.Run);
+        tween.Await(continuation);
     }
 
-    sealed class Once
+    internal sealed class Once
     {
         Action? continuation;
         public Once(Action continuation) => this.continuation = continuation;

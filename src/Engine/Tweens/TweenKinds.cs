@@ -5,9 +5,9 @@ namespace Engine;
 /// <summary>Moves a transform's world or local position.</summary>
 public sealed class MoveTween : Tween
 {
-    readonly Transform transform;
-    readonly Vector3 end;
-    readonly bool local;
+    Transform transform;
+    Vector3 end;
+    bool local;
     Vector3 from, to;
 
     public MoveTween(Transform transform, Vector3 end, float duration, bool local) : base(duration)
@@ -16,6 +16,19 @@ public sealed class MoveTween : Tween
         this.end = end;
         this.local = local;
         Target = transform.SceneObject;
+    }
+
+    /// <summary>A pooled move: a spare one of the world taken again, or a new one that goes back to the pool.</summary>
+    internal static MoveTween Pooled(Transform transform, Vector3 end, float duration, bool local)
+    {
+        var spare = World.CurrentOrNull?.Tweens.SpareMove();
+        if (spare == null) return new MoveTween(transform, end, duration, local) { pooled = World.CurrentOrNull != null };
+        spare.Revive(duration);
+        spare.transform = transform;
+        spare.end = end;
+        spare.local = local;
+        spare.Target = transform.SceneObject;
+        return spare;
     }
 
     protected override void Begin()
@@ -62,10 +75,10 @@ public sealed class BodyMoveTween : Tween
 /// <summary>Turns a transform's local rotation to Euler angles (interpolated per axis) or to a quaternion.</summary>
 public sealed class RotateTween : Tween
 {
-    readonly Transform transform;
-    readonly Vector3 endEuler;
-    readonly Quaternion endQuat;
-    readonly bool euler;
+    Transform transform;
+    Vector3 endEuler;
+    Quaternion endQuat;
+    bool euler;
     Vector3 fromEuler;
     Quaternion fromQuat;
 
@@ -82,6 +95,20 @@ public sealed class RotateTween : Tween
         this.transform = transform;
         endQuat = Quaternion.Normalize(end);
         Target = transform.SceneObject;
+    }
+
+    /// <summary>A pooled turn to a quaternion: a spare one of the world taken again, or a new one that goes back to the pool.</summary>
+    internal static RotateTween Pooled(Transform transform, Quaternion end, float duration)
+    {
+        var spare = World.CurrentOrNull?.Tweens.SpareRotation();
+        if (spare == null) return new RotateTween(transform, end, duration) { pooled = World.CurrentOrNull != null };
+        spare.Revive(duration);
+        spare.transform = transform;
+        spare.endQuat = Quaternion.Normalize(end);
+        spare.euler = false;
+        spare.endEuler = default;
+        spare.Target = transform.SceneObject;
+        return spare;
     }
 
     protected override void Begin()

@@ -220,7 +220,7 @@ public abstract class ABag : Behaviour
     void MoveToNextSlot(CollectibleItem item)
     {
         Vector3 slot = positioner.GetNextItemPosition(item, out var rotation);
-        item.Transform.TweenLocalMove(slot, LayoutSeconds);
-        item.Transform.TweenLocalRotate(rotation, LayoutSeconds);
+        item.Transform.PlayLocalMove(slot, LayoutSeconds);
+        item.Transform.PlayLocalRotate(rotation, LayoutSeconds);
     }
 }

@@ -44,11 +44,13 @@ public class CollectibleItemStack : Behaviour, IPlayerInteractable, IPlayerInter
     {
         // Collected first: an item may leave the children straight into a bag. A child that was
         // put on the pile before this first frame is already counted and is not taken twice.
-        var start = new List<CollectibleItem>();
+        var start = new List<CollectibleItem>(Transform.ChildCount);
+        // Looked up in a set, not along the pile: a pile that starts with many children is taken in one pass.
+        var lying = items.Count > 0 ? new HashSet<CollectibleItem>(items) : null;
         for (int i = 0; i < Transform.ChildCount; i++)
         {
             var item = Transform.GetChild(i).SceneObject.GetComponent<CollectibleItem>();
-            if (item != null && !items.Contains(item) && leftEarly?.Contains(item) != true) start.Add(item);
+            if (item != null && lying?.Contains(item) != true && leftEarly?.Contains(item) != true) start.Add(item);
         }
         contentTaken = true;
         leftEarly = null;
@@ -82,8 +84,8 @@ public class CollectibleItemStack : Behaviour, IPlayerInteractable, IPlayerInter
         t.SetParent(Transform, true);
         if (anim)
         {
-            t.TweenLocalMove(slot, LayoutSeconds);
-            t.TweenLocalRotate(rotation, LayoutSeconds);
+            t.PlayLocalMove(slot, LayoutSeconds);
+            t.PlayLocalRotate(rotation, LayoutSeconds);
         }
         else
         {

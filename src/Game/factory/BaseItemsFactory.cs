@@ -81,7 +81,7 @@ public class BaseItemsFactory : Behaviour
     /// <summary>Produces one item: created at the factory, shown by the animation, then laid on the pile.</summary>
     public virtual void Emit() => Emission().Forget();
 
-    async Task Emission()
+    async Job Emission()
     {
         CollectibleItem? item = null;
         try
@@ -97,7 +97,7 @@ public class BaseItemsFactory : Behaviour
             }
             item.Disable(true);
             item.Transform.Position = Transform.Position;
-            if (animation != null) await animation.Animate(item);
+            if (animation != null) await animation.Play(item);
             // The level (with the pile and the item) may have gone while the animation ran.
             if (!item.Exists || !pile.Exists) return;
             pile.AddItem(item, anim: true);

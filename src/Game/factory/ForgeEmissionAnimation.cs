@@ -31,7 +31,11 @@ public class ForgeEmissionAnimation : AEmissionAnimation
         ingotEndPos = Required(ingotEndPosTransform, "ingot end point").Position;
     }
 
-    public override async Task Animate(CollectibleItem item)
+    public override Task Animate(CollectibleItem item) => Steps(item).AsTask();
+
+    protected internal override Job Play(CollectibleItem item) => AnimatesAs(typeof(ForgeEmissionAnimation)) ? Steps(item) : base.Play(item);
+
+    async Job Steps(CollectibleItem item)
     {
         var bar = Required(ingot, "ingot");
         var controller = Required(animator, "animation controller");
@@ -40,7 +44,7 @@ public class ForgeEmissionAnimation : AEmissionAnimation
         item.Transform.LocalEulerAngles = ItemEuler;
         item.Transform.Position = ingotEndPos;
         bar.SetActive(true);
-        await bar.Transform.TweenMove(ingotEndPos, h);
+        await bar.Transform.PlayMove(ingotEndPos, h);
         controller.Speed = clipLength / h;
         controller.SetTrigger(Fire);
         await Delay.Real(WholeMs(h * 1000 * ShowAt));

@@ -11,12 +11,16 @@ public class MineEmissionAnimation : AEmissionAnimation
     public Transform? finPosition;
     public Vector3 orientation = new(0, 90, 0);
 
-    public override async Task Animate(CollectibleItem item)
+    public override Task Animate(CollectibleItem item) => Steps(item).AsTask();
+
+    protected internal override Job Play(CollectibleItem item) => AnimatesAs(typeof(MineEmissionAnimation)) ? Steps(item) : base.Play(item);
+
+    async Job Steps(CollectibleItem item)
     {
         var from = Required(rootPosition, "root point");
         var to = Required(finPosition, "end point");
         item.Transform.Position = from.Position;
         item.Transform.LocalEulerAngles = orientation;
-        await item.Transform.TweenMove(to.Position, TimeBudget);
+        await item.Transform.PlayMove(to.Position, TimeBudget);
     }
 }

@@ -18,7 +18,11 @@ public class SawmillEmissionAnimation : AEmissionAnimation
         if (animator != null) animator.Enabled = true;
     }
 
-    public override async Task Animate(CollectibleItem item)
+    public override Task Animate(CollectibleItem item) => Steps(item).AsTask();
+
+    protected internal override Job Play(CollectibleItem item) => AnimatesAs(typeof(SawmillEmissionAnimation)) ? Steps(item) : base.Play(item);
+
+    async Job Steps(CollectibleItem item)
     {
         var controller = Required(animator, "animation controller");
         var point = Required(emissionPoint, "emission point");

@@ -19,7 +19,11 @@ public class SmelteryEmissionAnimation : AEmissionAnimation
     public Transform? rootPosition;
     public Transform? finPosition;
 
-    public override async Task Animate(CollectibleItem item)
+    public override Task Animate(CollectibleItem item) => Steps(item).AsTask();
+
+    protected internal override Job Play(CollectibleItem item) => AnimatesAs(typeof(SmelteryEmissionAnimation)) ? Steps(item) : base.Play(item);
+
+    async Job Steps(CollectibleItem item)
     {
         var controller = Required(animator, "animation controller");
         var from = Required(rootPosition, "root point");
@@ -32,6 +36,6 @@ public class SmelteryEmissionAnimation : AEmissionAnimation
         await Delay.Real(WholeMs(h * 1000));
         item.SceneObject.SetActive(true);
         item.Transform.Position = from.Position;
-        await item.Transform.TweenMove(to.Position, h);
+        await item.Transform.PlayMove(to.Position, h);
     }
 }

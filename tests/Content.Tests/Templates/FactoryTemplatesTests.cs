@@ -50,6 +50,40 @@ public class FactoryTemplatesTests : WorldTest
     }
 
     [Fact]
+    public void What_the_smeltery_eats_comes_back_as_the_next_item_made_and_stays_when_the_smeltery_goes()
+    {
+        var machine = world.Instantiate(Machine("Smeltery"), null, At, Quaternion.Identity);
+        var smeltery = machine.GetComponent<LoadableItemsFactory>()!;
+        var load = machine.GetComponent<SmelteryLoadAnimation>()!;
+        var eaten = new List<CollectibleItem>();
+        foreach (var (pile, template) in new[] { (0, ItemTemplates.Wood), (0, ItemTemplates.Wood), (1, ItemTemplates.Stone) })
+        {
+            var item = world.Instantiate(template).GetComponent<CollectibleItem>()!;
+            eaten.Add(item);
+            smeltery.stacks[pile].AddItem(item, anim: false);
+        }
+        world.RunFor(0.5f, Dt); // eaten in the first frame, gone 0.18 s later
+        Assert.All(eaten, i => Assert.False(i.Exists));
+        Assert.Same(eaten[2], load.lastItem);
+
+        // The stone it ate is made again: as the product of its cycle, as built.
+        world.RunFor(1.2f, Dt);
+        var pileTransform = smeltery.stack!.Transform;
+        var product = Assert.Single(Enumerable.Range(0, pileTransform.ChildCount).Select(i => pileTransform.GetChild(i).SceneObject.GetComponent<CollectibleItem>()));
+        Assert.Same(eaten[2], product);
+        Assert.True(product!.Exists);
+        Assert.Equal(("stone", 1), (product.itemName, product.SceneObject.Life));
+        Assert.False(product.Col!.Enabled);
+
+        // Its last loaded item lives on as another: the smeltery going does not take it along.
+        Component.Destroy(load);
+        world.RunFor(0.5f, Dt);
+        Assert.True(product.Exists);
+        Assert.Equal(1, smeltery.stack.Count);
+        Assert.Equal(0, world.Logger.Count(LogLevel.Error));
+    }
+
+    [Fact]
     public void The_mine_cart_rides_under_the_item_on_the_track_and_rolls_back_to_the_shaft()
     {
         var mine = world.Instantiate(Machine("Mine"), null, At, Quaternion.Identity);

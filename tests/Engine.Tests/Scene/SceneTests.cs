@@ -87,6 +87,19 @@ public class SceneTests
         Assert.Equal(expected > 0, child.GetComponentInChildren<PauseProbe>(includeInactive) != null);
     }
 
+    [Fact]
+    public void Destroying_a_detached_tree_with_children_marks_the_whole_tree_gone()
+    {
+        using var world = new World();
+        var root = new SceneObject("root");
+        var kid = new SceneObject("kid", root);
+        var grandkid = new SceneObject("grandkid", kid);
+        var second = new SceneObject("second", root);
+        root.Destroy();
+        Assert.False(root.Exists || kid.Exists || grandkid.Exists || second.Exists);
+        Assert.Equal(2, root.Transform.ChildCount);
+    }
+
     [Theory]
     [InlineData("move the destroyed object")]
     [InlineData("move under the destroyed object")]

@@ -248,6 +248,29 @@ public class EmissionAnimationTests : WorldTest
         Assert.Equal(1, f.stack.Count);
     }
 
+    /// <summary>A mine whose emission is its own: it waits a second, then plays the mine's ride.</summary>
+    sealed class SlowMine : MineEmissionAnimation
+    {
+        public override async Task Animate(CollectibleItem item)
+        {
+            await Delay.Game(1f);
+            await base.Animate(item);
+        }
+    }
+
+    [Theory]
+    [InlineData(false, 0.51)] // the mine's ride: the head start's 10 ms, then half a second
+    [InlineData(true, 1.51)]  // a subclass's own Animate is what the factory plays
+    public void The_factory_plays_the_animate_of_the_animation_it_was_given(bool own, double lands)
+    {
+        var o = new SceneObject("Mine");
+        Action<MineEmissionAnimation> points = a => { a.rootPosition = Point(o, "Root", Root); a.finPosition = Point(o, "Fin", Fin); };
+        MineEmissionAnimation mine = own ? o.AddComponent<SlowMine>(points) : o.AddComponent<MineEmissionAnimation>(points);
+        world.Add(o);
+        var f = Make<BaseItemsFactory>(world, x => { x.animation = mine; x.itemsPerSec = 2; });
+        Assert.Equal(lands, Until(() => f.stack!.Count == 1), 0.011);
+    }
+
     [Fact]
     public void Each_machine_hashes_fire_once_for_its_class()
     {
