@@ -30,14 +30,15 @@ public struct ShapeRecord
 
 /// <summary>
 /// The shapes of objects active in a world's scene, in the order they became active (what the
-/// renderer draws), each with its placement record at the same index in one contiguous array, so a
-/// reader of every shape's placement walks memory in order.
+/// renderer draws), each with its record at the same index in one contiguous array, so a reader of
+/// every shape's record walks memory in order.
 /// A removed shape leaves a hole (null) that the next read of the list closes, keeping the order:
 /// one pass for however many shapes left since the last frame; a run that never reads the list
 /// (headless) closes it at a removal once holes are half of it, so it cannot grow for ever.
-/// A shape whose record goes stale (its object or a parent moved, or the shape changed) is put on
-/// the stale list, so bringing every record up to date touches only those; the animators are looked
-/// up again for every shape only after an object changed parent or an animator came or went.
+/// A shape whose placement goes stale (its object or a parent moved, or the shape changed) is put
+/// on the stale list once, and taken off it when it leaves, so bringing every record up to date
+/// touches only those; the animators are looked up again for every shape only after an object
+/// changed parent or an animator came or went.
 /// </summary>
 internal sealed class ShapeRegistry
 {
@@ -47,10 +48,8 @@ internal sealed class ShapeRegistry
     internal readonly List<ShapeRenderer> listed = new();
     internal ShapeRecord[] records = new ShapeRecord[16];
     int holes;
-    // Shapes whose records went stale since the last full update; one may be there twice, or have
-    // left the list since (both are skipped). Past its bound the list is dropped and every record is looked at once.
+    // Listed shapes to place before the records are handed out; each knows its slot here (-1: not on it).
     readonly List<ShapeRenderer> stale = new();
-    bool staleOverflowed;
     int animatorsLookedUp;
 
     /// <summary>The shapes in drawing order, without holes.</summary>
@@ -67,18 +66,11 @@ internal sealed class ShapeRegistry
     internal ReadOnlySpan<ShapeRecord> Current()
     {
         var list = Listed;
-        if (staleOverflowed)
+        for (int i = 0; i < stale.Count; i++)
         {
-            for (int i = 0; i < list.Count; i++) if (!list[i].Placed) list[i].Place(this);
-            staleOverflowed = false;
-        }
-        else
-        {
-            for (int i = 0; i < stale.Count; i++)
-            {
-                var s = stale[i];
-                if (s.IsListedIn(this) && !s.Placed) s.Place(this);
-            }
+            var s = stale[i];
+            s.staleSlot = -1;
+            if (!s.Placed) s.Place(this);
         }
         stale.Clear();
         if (animatorsLookedUp != ShapeRenderer.HierarchyVersion)
@@ -89,12 +81,11 @@ internal sealed class ShapeRegistry
         return new ReadOnlySpan<ShapeRecord>(records, 0, list.Count);
     }
 
-    /// <summary>Lists a shape at the end, its record still to be worked out; returns its index.</summary>
+    /// <summary>Lists a shape at the end, its placement still to be worked out; returns its index.</summary>
     internal int Add(ShapeRenderer shape)
     {
         int i = listed.Count;
         if (i == records.Length) Array.Resize(ref records, i * 2);
-        records[i] = default;
         listed.Add(shape);
         shape.CopyLookTo(ref records[i]);
         Stale(shape);
@@ -104,19 +95,24 @@ internal sealed class ShapeRegistry
     /// <summary>Puts a listed shape whose placement went stale on the list of those to work out again.</summary>
     internal void Stale(ShapeRenderer shape)
     {
-        if (staleOverflowed) return;
-        if (stale.Count >= listed.Count + HolesToClose)
-        {
-            stale.Clear();
-            staleOverflowed = true;
-            return;
-        }
+        if (shape.staleSlot >= 0) return;
+        shape.staleSlot = stale.Count;
         stale.Add(shape);
     }
 
-    internal void Remove(int index)
+    internal void Remove(ShapeRenderer shape)
     {
-        listed[index] = null!;
+        int slot = shape.staleSlot;
+        if (slot >= 0)
+        {
+            var last = stale[^1];
+            stale[slot] = last;
+            last.staleSlot = slot;
+            stale.RemoveAt(stale.Count - 1);
+            shape.staleSlot = -1;
+        }
+        listed[shape.index] = null!;
+        records[shape.index] = default; // holds no animator for the collector
         holes++;
         if (holes >= HolesToClose && holes * 2 >= listed.Count) CloseHoles();
     }
@@ -125,7 +121,8 @@ internal sealed class ShapeRegistry
     {
         int w = 0;
         var p = records;
-        for (int r = 0; r < listed.Count; r++)
+        int count = listed.Count;
+        for (int r = 0; r < count; r++)
         {
             var s = listed[r];
             if (s == null) continue;
@@ -137,7 +134,8 @@ internal sealed class ShapeRegistry
             }
             w++;
         }
-        listed.RemoveRange(w, listed.Count - w);
+        listed.RemoveRange(w, count - w);
+        Array.Clear(p, w, count - w);
         holes = 0;
         // A list that shrank a lot gives its records back, keeping room for twice what is left.
         if (p.Length > 64 && w * 4 < p.Length) Array.Resize(ref records, Math.Max(16, w * 2));

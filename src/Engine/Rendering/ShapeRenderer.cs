@@ -20,6 +20,7 @@ public sealed class ShapeRenderer : Component
     internal int index = -1;
     ShapeRegistry? listedIn;
     bool placed;
+    internal int staleSlot = -1;
     Transform? filedWith;
     internal ShapeRenderer? nextOnTransform;
 
@@ -172,7 +173,7 @@ public sealed class ShapeRenderer : Component
     {
         var r = listedIn;
         if (index < 0 || r == null) return;
-        r.Remove(index);
+        r.Remove(this);
         index = -1;
         listedIn = null;
         placed = false;

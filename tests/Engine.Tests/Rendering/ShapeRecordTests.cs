@@ -108,8 +108,8 @@ public class ShapeRecordTests : WorldTest
     [Fact]
     public void Many_removals_and_moves_without_a_read_leave_every_record_current()
     {
-        // A headless run reads no records: the list of stale shapes must neither grow for ever nor
-        // lose a shape when it is dropped, and closing the holes must carry each record with its shape.
+        // A headless run reads no records: shapes coming and going meanwhile must leave the list of
+        // stale shapes whole, and closing the holes must carry each record with its shape.
         var scene = Build();
         Current(world, "before");
         var live = new List<SceneObject>();
@@ -129,5 +129,39 @@ public class ShapeRecordTests : WorldTest
         }
         Assert.InRange(world.shapes.Count, 15, 2 * 15 + 2 * ShapeRegistry.HolesToClose);
         Current(world, "after 40 rounds");
+    }
+
+    [Fact]
+    public void A_removed_shape_and_its_animator_are_not_kept_alive_by_the_records()
+    {
+        // A headless run never reads the records: what left the scene must still be collectable.
+        var keep = world.CreateObject("kept");
+        keep.AddComponent(new ShapeRenderer(ShapeKind.Box, Color.White, Vector3.One));
+        var (shape, animator) = MakeAndDestroy(keep.Transform);
+        world.Step(Dt);
+        keep.Transform.Position = Vector3.One;
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+        Assert.False(shape.IsAlive, "the removed shape is still referenced");
+        Assert.False(animator.IsAlive, "the removed shape's animator is still referenced");
+        Current(world, "after the removal");
+    }
+
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    (WeakReference shape, WeakReference animator) MakeAndDestroy(Transform near)
+    {
+        var o = world.CreateObject("gone");
+        var a = o.AddComponent<Animator>();
+        var child = world.CreateObject("gone child", o.Transform);
+        var s = child.AddComponent(new ShapeRenderer(ShapeKind.Sphere, Color.White, Vector3.One));
+        _ = world.ShapeRecords;
+        // Stale, read on its own, stale again: then removed before the records are read.
+        o.Transform.Position = new Vector3(2, 0, 0);
+        s.WorldMatrix();
+        o.Transform.Position = new Vector3(3, 0, 0);
+        near.Position = new Vector3(1, 0, 0);
+        o.Destroy();
+        return (new WeakReference(s), new WeakReference(a));
     }
 }
