@@ -9,7 +9,7 @@ namespace Engine;
 /// </summary>
 public sealed partial class World
 {
-    // The shapes to draw and their placements (ShapeRegistry.cs).
+    // The shapes to draw and their records (ShapeRegistry.cs).
     internal readonly ShapeRegistry shapeRegistry = new();
     internal List<ShapeRenderer> shapes => shapeRegistry.listed;
     internal readonly List<Camera> cameras = new();
@@ -30,7 +30,7 @@ public sealed partial class World
     /// <summary>
     /// The record of every shape of <see cref="Shapes"/>, at the same index: what a renderer reads of
     /// each shape (placement and look), side by side in memory. Only the shapes that moved or changed
-    /// since the last read are placed again. Valid until a shape is added, removed or changed.
+    /// since the last read are placed again. Read it again after shapes are added or removed.
     /// </summary>
     public ReadOnlySpan<ShapeRecord> ShapeRecords => shapeRegistry.Current();
 
