@@ -222,12 +222,23 @@ public sealed class TransformsCase : IScaleCase
         var q = Quaternion.CreateFromAxisAngle(Vector3.UnitY, frame * 0.01f);
         for (int i = frame % 10; i < roots.Count; i += 10) roots[i].LocalRotation = q;
         world!.Step(1f / 60f);
-        var shapes = world.Shapes;
+        // Read as the renderer reads (SceneRenderer.Draw, then its shadows): each shape's record,
+        // in the order of the list.
+        var records = world.ShapeRecords;
         float acc = 0;
-        for (int i = 0; i < shapes.Count; i++)
+        for (int i = 0; i < records.Length; i++)
         {
-            var m = shapes[i].WorldMatrix();
-            acc += m.M41 + shapes[i].WorldCenter.Y;
+            ref readonly var r = ref records[i];
+            if (!r.Visible || r.Color.A <= 0) continue;
+            var m = r.WorldMatrix;
+            if (r.MovingAnimator != null) acc++;
+            acc += m.M41 + (int)r.Shape + r.Color.R;
+        }
+        for (int i = 0; i < records.Length; i++)
+        {
+            ref readonly var r = ref records[i];
+            if (!r.Visible) continue;
+            acc += r.WorldCenter.Y;
         }
         sink = acc;
     }

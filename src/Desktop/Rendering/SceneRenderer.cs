@@ -117,29 +117,32 @@ public sealed unsafe class SceneRenderer : IDisposable
         Rlgl.SetClipPlanes(cam?.NearClip ?? 0.3, cam?.FarClip ?? 1000);
         BeginMode3D(native);
         var shapes = world.Shapes;
+        // Each shape's record (placement and look) lies in one array in the list's order: a shape
+        // itself is looked at only when it is a plane (for the shadows) or a capsule.
+        var records = world.ShapeRecords;
         planes.Clear();
         int drawn = 0;
-        for (int i = 0; i < shapes.Count; i++)
+        for (int i = 0; i < records.Length; i++)
         {
-            var s = shapes[i];
-            if (!s.Visible || s.Color.A <= 0) continue;
-            if (s.Shape == ShapeKind.Plane) planes.Add(s);
-            var m = s.WorldMatrix();
-            var anim = s.MovingAnimator;
+            ref readonly var r = ref records[i];
+            if (!r.Visible || r.Color.A <= 0) continue;
+            if (r.Shape == ShapeKind.Plane) planes.Add(shapes[i]);
+            var m = r.WorldMatrix;
+            var anim = r.MovingAnimator;
             if (anim != null) m = WithMotion(m, anim, dt);
-            var colour = NativeColor.From(s.Color);
+            var colour = NativeColor.From(r.Color);
             // A see-through shape is drawn where it stands in the list, after everything listed before it.
             bool seeThrough = colour.A < 255;
             if (seeThrough) FlushBatch();
-            if (s.Shape == ShapeKind.Capsule) DrawCapsule(s, m, colour);
-            else batch.Add((int)s.Shape, colour, NativeSpace.ToNative(MeshFit(s.Shape) * m));
+            if (r.Shape == ShapeKind.Capsule) DrawCapsule(shapes[i], m, colour);
+            else batch.Add((int)r.Shape, colour, NativeSpace.ToNative(MeshFit(r.Shape) * m));
             if (seeThrough) FlushBatch();
             drawn++;
         }
         FlushBatch();
         batch.Trim(256);
         ShapesDrawn = drawn;
-        DrawShadows(shapes);
+        DrawShadows(shapes, records);
         EndMode3D();
         if ((frame & 255) == 0) ForgetStaleAnimators();
     }
@@ -197,14 +200,14 @@ public sealed unsafe class SceneRenderer : IDisposable
     }
 
     // Every shadow is a textured quad on the ground, all in one batch.
-    void DrawShadows(IReadOnlyList<ShapeRenderer> shapes)
+    void DrawShadows(IReadOnlyList<ShapeRenderer> shapes, ReadOnlySpan<ShapeRecord> records)
     {
         shadowQuads.Clear();
-        for (int i = 0; i < shapes.Count; i++)
+        for (int i = 0; i < records.Length; i++)
         {
-            var s = shapes[i];
-            if (!s.CastsShadow || !s.Visible) continue;
-            var m = ShadowPlacement.For(s, planes, out float opacity);
+            ref readonly var r = ref records[i];
+            if (!r.CastsShadow || !r.Visible) continue;
+            var m = ShadowPlacement.For(shapes[i], r.WorldCenter, planes, out float opacity);
             // Overlapping shadows are lifted apart a hair so they do not flicker.
             shadowQuads.Add((new Vector3(m.M41, m.M42 + shadowQuads.Count * 0.0005f, m.M43), m.M11, (byte)(int)(255 * opacity)));
         }

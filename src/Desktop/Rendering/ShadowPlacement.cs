@@ -15,9 +15,12 @@ public static class ShadowPlacement
     public const float Opacity = 0.6f;
 
     /// <summary>The shadow's world matrix (a unit plane scaled and placed, engine frame) and its opacity.</summary>
-    public static Matrix4x4 For(ShapeRenderer s, IReadOnlyList<ShapeRenderer> planes, out float opacity)
+    public static Matrix4x4 For(ShapeRenderer s, IReadOnlyList<ShapeRenderer> planes, out float opacity) =>
+        For(s, s.WorldCenter, planes, out opacity);
+
+    /// <summary>The same, for a shape whose world centre the caller has at hand.</summary>
+    public static Matrix4x4 For(ShapeRenderer s, Vector3 c, IReadOnlyList<ShapeRenderer> planes, out float opacity)
     {
-        var c = s.WorldCenter;
         var scale = s.Transform.LossyScale;
         float width = MathF.Max(s.Size.X * MathF.Abs(scale.X), s.Size.Z * MathF.Abs(scale.Z));
         float bottom = c.Y - 0.5f * s.Size.Y * MathF.Abs(scale.Y);

@@ -9,12 +9,9 @@ namespace Engine;
 /// </summary>
 public sealed partial class World
 {
-    // Removed shapes leave a hole (null) that the next read closes, keeping the order: one pass for
-    // however many shapes left since the last frame.
-    internal readonly List<ShapeRenderer> shapes = new();
-    internal int shapeHoles;
-    /// <summary>Holes are closed at a removal once there are this many and they are half the list (amortised: each close pays for as many removals).</summary>
-    internal const int ShapeHolesToClose = 256;
+    // The shapes to draw and their records (ShapeRegistry.cs).
+    internal readonly ShapeRegistry shapeRegistry = new();
+    internal List<ShapeRenderer> shapes => shapeRegistry.listed;
     internal readonly List<Camera> cameras = new();
     internal readonly List<Canvas> canvases = new();
     internal readonly List<Animator> animators = new();
@@ -28,28 +25,14 @@ public sealed partial class World
     SoundSystem? sound;
 
     /// <summary>Shapes of objects active in this world, in the order they became active: what the renderer draws.</summary>
-    public IReadOnlyList<ShapeRenderer> Shapes
-    {
-        get
-        {
-            if (shapeHoles > 0) CloseShapeHoles();
-            return shapes;
-        }
-    }
+    public IReadOnlyList<ShapeRenderer> Shapes => shapeRegistry.Listed;
 
-    internal void CloseShapeHoles()
-    {
-        int w = 0;
-        for (int r = 0; r < shapes.Count; r++)
-        {
-            var s = shapes[r];
-            if (s == null) continue;
-            s.index = w;
-            shapes[w++] = s;
-        }
-        shapes.RemoveRange(w, shapes.Count - w);
-        shapeHoles = 0;
-    }
+    /// <summary>
+    /// The record of every shape of <see cref="Shapes"/>, at the same index: what a renderer reads of
+    /// each shape (placement and look), side by side in memory. Only the shapes that moved or changed
+    /// since the last read are placed again. Read it again after shapes are added or removed.
+    /// </summary>
+    public ReadOnlySpan<ShapeRecord> ShapeRecords => shapeRegistry.Current();
 
     /// <summary>The sound manager of this run.</summary>
     public SoundSystem Sound => sound ??= new SoundSystem();

@@ -14,31 +14,52 @@ public sealed class ShapeRenderer : Component
 {
     ShapeKind shape = ShapeKind.Box;
     Vector3 size = Vector3.One, offset;
-    // The world matrix and centre, kept until the object or one of its parents moves (the transform
-    // tells the shapes filed with it) or the shape changes: reading them touches nothing else.
-    Matrix4x4 worldMatrix;
-    Vector3 worldCenter;
-    internal bool placed;
-    internal ShapeRenderer? nextOnTransform;
-    bool onTransform;
-
-    public ShapeKind Shape { get => shape; set { shape = value; placed = false; } }
-    public Color Color { get; set; } = Color.White;
-    public Vector3 Size { get => size; set { size = value; placed = false; } }
-    /// <summary>Centre of the shape in the object's local frame.</summary>
-    public Vector3 Offset { get => offset; set { offset = value; placed = false; } }
-    public bool CastsShadow { get; set; }
-    /// <summary>A hidden shape stays listed but is not drawn.</summary>
-    public bool Visible { get; set; } = true;
-
+    // While listed, the world matrix and centre live in the registry's record at this index, kept
+    // (placed) until the object or one of its parents moves (the transform tells the shapes filed
+    // with it) or the shape changes: reading them touches nothing else.
     internal int index = -1;
-    World? listedIn;
+    ShapeRegistry? listedIn;
+    bool placed;
+    internal int staleSlot = -1;
+    Transform? filedWith;
+    internal ShapeRenderer? nextOnTransform;
+
+    // What it looks like is also copied into its record while listed.
+    Color color = Color.White;
+    bool castsShadow, visible = true;
+
+    public ShapeKind Shape
+    {
+        get => shape;
+        set { shape = value; if (listedIn != null) listedIn.records[index].shape = value; Unplace(); }
+    }
+    public Color Color
+    {
+        get => color;
+        set { color = value; if (listedIn != null) listedIn.records[index].color = value; }
+    }
+    public Vector3 Size { get => size; set { size = value; Unplace(); } }
+    /// <summary>Centre of the shape in the object's local frame.</summary>
+    public Vector3 Offset { get => offset; set { offset = value; Unplace(); } }
+    public bool CastsShadow
+    {
+        get => castsShadow;
+        set { castsShadow = value; if (listedIn != null) listedIn.records[index].castsShadow = value; }
+    }
+    /// <summary>A hidden shape stays listed but is not drawn.</summary>
+    public bool Visible
+    {
+        get => visible;
+        set { visible = value; if (listedIn != null) listedIn.records[index].visible = value; }
+    }
+
     Animator? animator;
     int animatorLookup = -1;
 
     // Bumped whenever an object changes parent or an animator comes or goes, in any world.
     static int hierarchyVersion;
     internal static void HierarchyChanged() => hierarchyVersion++;
+    internal static int HierarchyVersion => hierarchyVersion;
 
     /// <summary>
     /// The animator on this object or its nearest parent, whose parameters move the shape; looked up
@@ -74,8 +95,10 @@ public sealed class ShapeRenderer : Component
     /// <summary>The world matrix of the unit shape (row vectors, engine frame): size, offset, then the object's transform.</summary>
     public Matrix4x4 WorldMatrix()
     {
-        Place();
-        return worldMatrix;
+        var r = listedIn;
+        if (r == null) { Compute(Transform, out var m, out _); return m; }
+        if (!placed) Place(r);
+        return r.records[index].matrix;
     }
 
     /// <summary>The shape's centre in world space.</summary>
@@ -83,61 +106,81 @@ public sealed class ShapeRenderer : Component
     {
         get
         {
-            Place();
-            return worldCenter;
+            var r = listedIn;
+            if (r == null) { Compute(Transform, out _, out var c); return c; }
+            if (!placed) Place(r);
+            return r.records[index].center;
         }
     }
 
-    // Worked out again only when the object, one of its parents or the shape changed since.
-    void Place()
+    internal bool IsListedIn(ShapeRegistry r) => listedIn == r;
+    internal bool Placed => placed;
+
+    // Fills a fresh record with what the shape looks like (its placement is still to be worked out).
+    internal void CopyLookTo(ref ShapeRecord r)
     {
-        if (placed) return;
-        var t = Transform;
-        if (!onTransform)
-        {
-            nextOnTransform = t.shapes;
-            t.shapes = this;
-            onTransform = true;
-        }
-        var s = size;
-        if (shape == ShapeKind.Plane) s.Y = 1;
-        // The object's part is the transform's cached world matrix.
-        worldMatrix = Matrix4x4.CreateScale(s) * Matrix4x4.CreateTranslation(offset) * t.WorldMatrix;
-        worldCenter = offset == Vector3.Zero ? t.Position : t.TransformPoint(offset);
+        r.shape = shape;
+        r.color = color;
+        r.visible = visible;
+        r.castsShadow = castsShadow;
+        r.animator = MovingAnimator;
+    }
+
+    // Works out the placement in the record of a shape listed in r.
+    internal void Place(ShapeRegistry r)
+    {
+        Compute(filedWith!, out var m, out var c);
+        ref var p = ref r.records[index];
+        p.matrix = m;
+        p.center = c;
         placed = true;
     }
 
+    void Compute(Transform t, out Matrix4x4 m, out Vector3 center)
+    {
+        var s = size;
+        if (shape == ShapeKind.Plane) s.Y = 1;
+        // The object's part is the transform's cached world matrix.
+        m = Matrix4x4.CreateScale(s) * Matrix4x4.CreateTranslation(offset) * t.WorldMatrix;
+        center = offset == Vector3.Zero ? t.Position : t.TransformPoint(offset);
+    }
+
+    /// <summary>The placement is to be worked out again on its next read.</summary>
+    internal void Unplace()
+    {
+        if (!placed) return;
+        placed = false;
+        listedIn?.Stale(this);
+    }
+
+    // Listed while the object is active in the scene, and filed with its transform, which tells it when it moves.
     internal override void EngineActivate()
     {
         if (index >= 0) return;
-        var world = World.Current;
-        index = world.shapes.Count;
-        world.shapes.Add(this);
-        listedIn = world;
+        var t = Transform;
+        filedWith = t;
+        nextOnTransform = t.shapes;
+        t.shapes = this;
+        placed = false;
+        listedIn = World.Current.shapeRegistry;
+        index = listedIn.Add(this);
     }
 
     internal override void EngineDeactivate() => Remove();
-    internal override void EngineDestroy()
-    {
-        Remove();
-        if (!onTransform) return;
-        var t = Transform;
-        if (t.shapes == this) t.shapes = nextOnTransform;
-        else for (var s = t.shapes; s != null; s = s.nextOnTransform) if (s.nextOnTransform == this) { s.nextOnTransform = nextOnTransform; break; }
-        nextOnTransform = null;
-        onTransform = false;
-    }
+    internal override void EngineDestroy() => Remove();
 
     void Remove()
     {
-        var world = listedIn;
-        if (index < 0 || world == null) return;
-        // The list is closed up on its next read, so the drawing order stays as it was; a run that
-        // never reads it (headless) closes it here once holes are half of it, so it cannot grow for ever.
-        world.shapes[index] = null!;
-        world.shapeHoles++;
+        var r = listedIn;
+        if (index < 0 || r == null) return;
+        r.Remove(this);
         index = -1;
         listedIn = null;
-        if (world.shapeHoles >= World.ShapeHolesToClose && world.shapeHoles * 2 >= world.shapes.Count) world.CloseShapeHoles();
+        placed = false;
+        var t = filedWith!;
+        if (t.shapes == this) t.shapes = nextOnTransform;
+        else for (var s = t.shapes; s != null; s = s.nextOnTransform) if (s.nextOnTransform == this) { s.nextOnTransform = nextOnTransform; break; }
+        nextOnTransform = null;
+        filedWith = null;
     }
 }

@@ -24,7 +24,7 @@ public sealed class Transform
     bool matrixStale = true;
     long stamp;
     static long lastStamp;
-    // The shapes of this object that keep their own world placement: told when it moves.
+    // The listed shapes of this object: told when it moves.
     internal ShapeRenderer? shapes;
 
     public SceneObject SceneObject { get; }
@@ -80,7 +80,7 @@ public sealed class Transform
     {
         if (dirty) return;
         dirty = true;
-        for (var s = shapes; s != null; s = s.nextOnTransform) s.placed = false;
+        for (var s = shapes; s != null; s = s.nextOnTransform) s.Unplace();
         for (int i = 0; i < children.Count; i++) children[i].Changed();
     }
 
