@@ -213,4 +213,33 @@ public class TemplatePoolTests : WorldTest
         Assert.False(o.Exists);
         Assert.Equal(new[] { "create 3", "enable", "start", "disable", "destroyed", "create 3", "enable" }, Crate.Calls);
     }
+
+    [Fact]
+    public void A_copy_made_again_is_drawn_where_it_stands_and_follows_its_moves()
+    {
+        var first = Make(Pooled);
+        world.Step(Dt);
+        first.Transform.Position = new Vector3(9, 9, 9);
+        _ = world.ShapeRecords; // read once where the old life stood
+        world.Release(first);
+        world.Step(Dt);
+
+        var again = world.Instantiate(Pooled, null, new Vector3(1, 0, 2), Quaternion.Identity);
+        world.Step(Dt);
+        again.Transform.Position = new Vector3(-3, 0, 5);
+        world.Step(Dt);
+        var shapes = world.Shapes;
+        var records = world.ShapeRecords;
+        int seen = 0;
+        for (int i = 0; i < shapes.Count; i++)
+        {
+            var s = shapes[i];
+            if (s == null || (s.SceneObject != again && s.SceneObject.Transform.Parent != again.Transform)) continue;
+            seen++;
+            var expected = s.SceneObject == again ? new Vector3(-3, 0, 5) : new Vector3(-3, 1, 5);
+            Assert.Equal(expected, records[i].WorldCenter);
+            Assert.Equal(expected, s.WorldCenter);
+        }
+        Assert.Equal(2, seen);
+    }
 }
