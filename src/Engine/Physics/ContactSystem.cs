@@ -1,17 +1,36 @@
+using System.Numerics;
+
 namespace Engine;
 
 /// <summary>
 /// Finds overlaps between the colliders of rigid bodies and trigger colliders after each physics
 /// step and reports the changes: ends first, then begins, to the behaviours of both objects.
-/// A step works out each collider's world bounds (again only when it or a parent moved), files the
-/// colliders in a uniform grid, and tests each body's collider only against what shares a cell with
-/// it; the pairs are tested and reported in the order of the colliders' ids, body first. Colliders
-/// whose bounds have stayed put for a while sit in a second grid that is filled again only when
-/// enough of them have settled or moved off; the step refills the first grid with the others alone.
+/// A step looks only at the colliders whose transform (or a parent) moved or whose shape changed
+/// since the last one: their transforms queue them. What a query reads of a collider (its world
+/// bounds, id, body and trigger flag) sits in one flat array by slot, so a step walks contiguous
+/// memory and reaches for a collider object only when its bounds come close to a body's. Colliders
+/// whose bounds have stayed put for 30 steps are filed in a grid that is not refilled; the others in
+/// a grid refilled every step. Each body's collider is tested only against what shares a cell with
+/// it; the pairs are tested and reported in the order of the colliders' ids, body first.
 /// </summary>
 internal sealed class ContactSystem
 {
-    readonly List<Collider> all = new();      // in no particular order: a collider knows its slot
+    /// <summary>What a query reads of a collider.</summary>
+    struct Placement
+    {
+        public Vector3 center, half;
+        public int id;
+        public int body;   // the key of its rigid body, 0 for none
+        public int ticket; // its filing in the settled grid; 0 while it is not settled
+        public bool trigger;
+    }
+
+    // Slot by slot: the live colliders and what a query reads of them. Removing one moves the last into its slot.
+    Collider[] slots = new Collider[64];
+    Placement[] placements = new Placement[64];
+    int count;
+    readonly List<Collider> active = new();   // the colliders not settled, in no particular order: each knows its index
+    readonly List<Collider> queued = new();   // moved or reshaped since the last step (some may have left since)
     readonly List<Collider> bodies = new();   // the bodies' colliders by id; dropped ones leave at the next step
     readonly Dictionary<int, Collider> byId = new();
     HashSet<long> current = new();
@@ -20,20 +39,24 @@ internal sealed class ContactSystem
     readonly List<long> begins = new();
     readonly List<SceneObject> movedRoots = new();
     readonly List<Collider> subtree = new();
-    readonly SpatialGrid<Collider> grid = new(CellSize);
-    readonly SpatialGrid<Collider> settledGrid = new(CellSize);
-    int settledCount, settledStale, settling;
-    readonly List<Collider> candidates = new();
+    // Entries: a slot, and for the settled grid the filing's ticket above it (an entry whose ticket
+    // is no longer its slot's is left over from a collider that moved off, left or changed slot).
+    readonly SpatialGrid<long> grid = new(CellSize);
+    readonly SpatialGrid<long> settledGrid = new(CellSize);
+    readonly List<long> candidates = new();
+    readonly List<long> hits = new();
+    int settledCount, settledStale, lastTicket;
     int nextId = 1;
     bool bodiesStale;
     bool bodiesUnsorted;
+    static int lastBodyKey;
 
     const float CellSize = 4f;
     const int SettleSteps = 30;
     static readonly Comparison<Collider> ById = (a, b) => a.id.CompareTo(b.id);
     static readonly Predicate<Collider> NotABody = c => !c.listedAsBody;
 
-    public int ColliderCount => all.Count;
+    public int ColliderCount => count;
     public int ContactCount => current.Count;
 
     public void Add(Collider c)
@@ -42,12 +65,20 @@ internal sealed class ContactSystem
         c.live = true;
         c.id = nextId++;
         c.body = c.SceneObject.GetComponentInParent<Rigidbody>();
-        c.slot = all.Count;
         c.boundsStamp = -1;
         c.stillSteps = 0;
-        c.settled = false;
         c.partners ??= new List<Collider>(4);
-        all.Add(c);
+        if (count == slots.Length)
+        {
+            Array.Resize(ref slots, count * 2);
+            Array.Resize(ref placements, count * 2);
+        }
+        c.slot = count++;
+        slots[c.slot] = c;
+        placements[c.slot] = new Placement { id = c.id, body = BodyKey(c.body), trigger = c.IsTrigger };
+        AddActive(c);
+        c.queued = false; // it may still sit in the queue of a world it left: that one skips it
+        Queue(c);
         if (c.body != null) ListAsBody(c);
         byId[c.id] = c;
     }
@@ -57,13 +88,27 @@ internal sealed class ContactSystem
     {
         if (!c.live) return;
         c.live = false;
-        // The last collider takes the free slot.
-        var last = all[^1];
-        all[c.slot] = last;
-        last.slot = c.slot;
-        all.RemoveAt(all.Count - 1);
+        c.queued = false;
+        if (c.activeIndex >= 0) RemoveActive(c);
+        int s = c.slot;
+        if (placements[s].ticket != 0) Unsettled();
+        // The last collider takes the free slot; if it is settled it is filed again under its new slot.
+        int lastSlot = --count;
+        if (s != lastSlot)
+        {
+            var last = slots[lastSlot];
+            slots[s] = last;
+            placements[s] = placements[lastSlot];
+            last.slot = s;
+            if (placements[s].ticket != 0)
+            {
+                settledStale++;
+                File(s);
+            }
+        }
+        slots[lastSlot] = null!;
+        placements[lastSlot] = default;
         c.slot = -1;
-        Unsettle(c);
         if (c.listedAsBody) { c.listedAsBody = false; bodiesStale = true; }
         byId.Remove(c.id);
         var partners = c.partners;
@@ -77,6 +122,18 @@ internal sealed class ContactSystem
         partners.Clear();
     }
 
+    /// <summary>The collider's transform or shape changed: its bounds are looked at in the next step.</summary>
+    public void Queue(Collider c)
+    {
+        c.queued = true;
+        queued.Add(c);
+    }
+
+    public void TriggerChanged(Collider c)
+    {
+        if (c.live) placements[c.slot].trigger = c.IsTrigger;
+    }
+
     /// <summary>Everything under <paramref name="root"/> may belong to another rigid body (or to none) from the next step on.</summary>
     public void BodiesChanged(SceneObject root) => movedRoots.Add(root);
 
@@ -84,45 +141,54 @@ internal sealed class ContactSystem
 
     static long Key(int a, int b) => a < b ? ((long)a << 32) | (uint)b : ((long)b << 32) | (uint)a;
 
+    static int BodyKey(Rigidbody? body)
+    {
+        if (body == null) return 0;
+        if (body.contactKey == 0) body.contactKey = Interlocked.Increment(ref lastBodyKey);
+        return body.contactKey;
+    }
+
     public void Step()
     {
         if (movedRoots.Count > 0) RefreshBodies();
         if (bodiesStale) { bodies.RemoveAll(NotABody); bodiesStale = false; }
         if (bodiesUnsorted) { bodies.Sort(ById); bodiesUnsorted = false; }
 
-        grid.Clear();
-        for (int i = 0; i < all.Count; i++)
-        {
-            var c = all[i];
-            if (c.EnsureBounds())
-            {
-                c.stillSteps = 0;
-                Unsettle(c);
-            }
-            else if (c.stillSteps < SettleSteps && ++c.stillSteps == SettleSteps) settling++;
-            if (!c.settled) grid.Add(c, c.worldCenter - c.worldHalf, c.worldCenter + c.worldHalf);
-        }
-        int enough = 8 + settledCount / 4;
-        if (settling > enough || settledStale > enough) Resettle();
+        PlaceQueued();
+        FillGrid();
+        if (settledStale > 8 + settledCount / 4) RefileSettled();
 
         next.Clear();
+        var placed = placements;
         for (int i = 0; i < bodies.Count; i++)
         {
             var a = bodies[i];
+            var pa = placed[a.slot];
+            Vector3 min = pa.center - pa.half, max = pa.center + pa.half;
             candidates.Clear();
-            settledGrid.Near(a.worldCenter - a.worldHalf, a.worldCenter + a.worldHalf, candidates);
-            // Those that moved off or left since they settled are filed in the other grid, or nowhere.
-            int kept = 0;
-            for (int j = 0; j < candidates.Count; j++) if (candidates[j].settled) candidates[kept++] = candidates[j];
-            candidates.RemoveRange(kept, candidates.Count - kept);
-            grid.Near(a.worldCenter - a.worldHalf, a.worldCenter + a.worldHalf, candidates);
-            candidates.Sort(ById);
+            settledGrid.Near(min, max, candidates);
+            grid.Near(min, max, candidates);
+            // The candidates whose bounds come close, by id: only those are tested on their shapes.
+            hits.Clear();
             for (int j = 0; j < candidates.Count; j++)
             {
-                var b = candidates[j];
-                if (a == b || b.body == a.body) continue;
-                if (!a.IsTrigger && !b.IsTrigger) continue;
-                if (b.body != null && b.id < a.id) continue; // the pair is seen from b's side
+                long entry = candidates[j];
+                int s = (int)entry;
+                ref readonly var pb = ref placed[s];
+                if ((int)(entry >> 32) != pb.ticket) continue; // left over in the settled grid
+                if (s == a.slot || pb.body == pa.body) continue;
+                if (!pa.trigger && !pb.trigger) continue;
+                if (pb.body != 0 && pb.id < pa.id) continue; // the pair is seen from b's side
+                if (!Close(pa, pb)) continue;
+                hits.Add(((long)pb.id << 32) | (uint)s);
+            }
+            if (hits.Count > 1) hits.Sort();
+            long previous = -1;
+            for (int j = 0; j < hits.Count; j++)
+            {
+                if (hits[j] == previous) continue; // filed in several cells
+                previous = hits[j];
+                var b = slots[(int)previous];
                 if (a.OverlapsCached(b)) next.Add(Key(a.id, b.id));
             }
         }
@@ -142,26 +208,104 @@ internal sealed class ContactSystem
         }
     }
 
-    void Unsettle(Collider c)
+    /// <summary>
+    /// Whether two bounds overlap or nearly do: a little slack, growing with the distance from the
+    /// origin, so that no pair whose shapes touch is lost to rounding before its shapes are tested.
+    /// </summary>
+    static bool Close(in Placement a, in Placement b)
     {
-        if (!c.settled) return;
-        c.settled = false;
+        var d = Vector3.Abs(a.center - b.center);
+        var reach = a.half + b.half + new Vector3(1e-3f) + (Vector3.Abs(a.center) + Vector3.Abs(b.center)) * 1e-5f;
+        return d.X <= reach.X && d.Y <= reach.Y && d.Z <= reach.Z;
+    }
+
+    /// <summary>Works out the bounds of the queued colliders again; one that moved is no longer settled.</summary>
+    void PlaceQueued()
+    {
+        for (int i = 0; i < queued.Count; i++)
+        {
+            var c = queued[i];
+            if (c.ListedIn != this || !c.live) continue; // it left since, or joined another world's contacts
+            c.queued = false;
+            if (!c.EnsureBounds()) continue;
+            ref var p = ref placements[c.slot];
+            p.center = c.worldCenter;
+            p.half = c.worldHalf;
+            c.stillSteps = -1; // counted as the first still step in FillGrid
+            if (p.ticket != 0)
+            {
+                p.ticket = 0;
+                Unsettled();
+                AddActive(c);
+            }
+        }
+        queued.Clear();
+    }
+
+    /// <summary>Refills the step's grid with the colliders not settled; those that stayed put long enough settle.</summary>
+    void FillGrid()
+    {
+        grid.Clear();
+        for (int i = 0; i < active.Count;)
+        {
+            var c = active[i];
+            if (++c.stillSteps >= SettleSteps)
+            {
+                c.stillSteps = SettleSteps;
+                RemoveActive(c); // the last active collider takes index i
+                settledCount++;
+                File(c.slot);
+                continue;
+            }
+            ref readonly var p = ref placements[c.slot];
+            grid.Add(c.slot, p.center - p.half, p.center + p.half);
+            i++;
+        }
+    }
+
+    void Unsettled()
+    {
+        settledCount--;
         settledStale++;
     }
 
-    /// <summary>Files the colliders that have stayed put long enough in the settled grid, the others in the step's grid.</summary>
-    void Resettle()
+    /// <summary>Files the collider in the slot in the settled grid under a new ticket.</summary>
+    void File(int s)
+    {
+        if (lastTicket == int.MaxValue) RefileSettled();
+        ref var p = ref placements[s];
+        p.ticket = ++lastTicket;
+        settledGrid.Add(((long)p.ticket << 32) | (uint)s, p.center - p.half, p.center + p.half);
+    }
+
+    /// <summary>Files every settled collider again, leaving out what moved off or left since.</summary>
+    void RefileSettled()
     {
         settledGrid.Clear();
-        grid.Clear();
-        settledCount = settledStale = settling = 0;
-        for (int i = 0; i < all.Count; i++)
+        settledStale = 0;
+        lastTicket = 0;
+        for (int s = 0; s < count; s++)
         {
-            var c = all[i];
-            c.settled = c.stillSteps >= SettleSteps;
-            if (c.settled) settledCount++;
-            (c.settled ? settledGrid : grid).Add(c, c.worldCenter - c.worldHalf, c.worldCenter + c.worldHalf);
+            ref var p = ref placements[s];
+            if (p.ticket == 0) continue;
+            p.ticket = ++lastTicket;
+            settledGrid.Add(((long)p.ticket << 32) | (uint)s, p.center - p.half, p.center + p.half);
         }
+    }
+
+    void AddActive(Collider c)
+    {
+        c.activeIndex = active.Count;
+        active.Add(c);
+    }
+
+    void RemoveActive(Collider c)
+    {
+        var last = active[^1];
+        active[c.activeIndex] = last;
+        last.activeIndex = c.activeIndex;
+        active.RemoveAt(active.Count - 1);
+        c.activeIndex = -1;
     }
 
     // Each collider knows whom it touches, so dropping it touches only its own contacts.
@@ -198,8 +342,9 @@ internal sealed class ContactSystem
             for (int i = 0; i < subtree.Count; i++)
             {
                 var c = subtree[i];
-                if (!c.live) continue;
+                if (!c.live || c.ListedIn != this) continue;
                 c.body = c.SceneObject.GetComponentInParent<Rigidbody>();
+                placements[c.slot].body = BodyKey(c.body);
                 if (c.body != null && !c.listedAsBody) ListAsBody(c);
                 else if (c.body == null && c.listedAsBody) { c.listedAsBody = false; bodiesStale = true; }
             }
