@@ -26,6 +26,7 @@ public abstract class Collider : Component
     // Steps in a row its bounds stayed put (up to the contact system's settling count); a settled
     // collider is filed in the grid of settled colliders, which is not refilled every step.
     internal int stillSteps;
+    internal int ticket; // its filing in the settled grid; 0 while it is not settled
     // Queued to have its bounds looked at in the next step (its transform or its shape changed).
     internal bool queued;
     // The next collider on the same transform: the transform tells them all when it moves.

@@ -15,14 +15,15 @@ namespace Engine;
 /// </summary>
 internal sealed class ContactSystem
 {
-    /// <summary>What a query reads of a collider.</summary>
+    /// <summary>What a query reads of a collider: 32 bytes, two to a cache line.</summary>
     struct Placement
     {
         public Vector3 center, half;
         public int id;
-        public int body;   // the key of its rigid body, 0 for none
-        public int ticket; // its filing in the settled grid; 0 while it is not settled
-        public bool trigger;
+        public int body; // the key of its rigid body (0 for none) times two, plus one for a trigger
+
+        public readonly int BodyKey => body >> 1;
+        public readonly bool Trigger => (body & 1) != 0;
     }
 
     // Slot by slot: the live colliders and what a query reads of them. Removing one moves the last into its slot.
@@ -39,12 +40,14 @@ internal sealed class ContactSystem
     readonly List<long> begins = new();
     readonly List<SceneObject> movedRoots = new();
     readonly List<Collider> subtree = new();
-    // Entries: a slot, and for the settled grid the filing's ticket above it (an entry whose ticket
-    // is no longer its slot's is left over from a collider that moved off, left or changed slot).
-    readonly SpatialGrid<long> grid = new(CellSize);
-    readonly SpatialGrid<long> settledGrid = new(CellSize);
-    readonly List<long> candidates = new();
-    readonly List<long> hits = new();
+    // The step's grid files slots; the settled grid files tickets, each naming the slot of the
+    // collider filed under it, or -1 once that collider moved off or left (a collider moved to
+    // another slot keeps its ticket).
+    readonly SpatialGrid<int> grid = new(CellSize);
+    readonly SpatialGrid<int> settledGrid = new(CellSize);
+    int[] ticketSlots = new int[64];
+    readonly List<int> candidates = new();
+    readonly List<long> hits = new(); // id above slot
     int settledCount, settledStale, lastTicket;
     int nextId = 1;
     bool bodiesStale;
@@ -75,7 +78,8 @@ internal sealed class ContactSystem
         }
         c.slot = count++;
         slots[c.slot] = c;
-        placements[c.slot] = new Placement { id = c.id, body = BodyKey(c.body), trigger = c.IsTrigger };
+        placements[c.slot] = new Placement { id = c.id, body = BodyKey(c.body) << 1 | (c.IsTrigger ? 1 : 0) };
+        c.ticket = 0;
         AddActive(c);
         c.queued = false; // it may still sit in the queue of a world it left: that one skips it
         Queue(c);
@@ -91,8 +95,8 @@ internal sealed class ContactSystem
         c.queued = false;
         if (c.activeIndex >= 0) RemoveActive(c);
         int s = c.slot;
-        if (placements[s].ticket != 0) Unsettled();
-        // The last collider takes the free slot; if it is settled it is filed again under its new slot.
+        if (c.ticket != 0) Unsettle(c);
+        // The last collider takes the free slot; its ticket names the new slot.
         int lastSlot = --count;
         if (s != lastSlot)
         {
@@ -100,11 +104,7 @@ internal sealed class ContactSystem
             slots[s] = last;
             placements[s] = placements[lastSlot];
             last.slot = s;
-            if (placements[s].ticket != 0)
-            {
-                settledStale++;
-                File(s);
-            }
+            if (last.ticket != 0) ticketSlots[last.ticket] = s;
         }
         slots[lastSlot] = null!;
         placements[lastSlot] = default;
@@ -131,7 +131,7 @@ internal sealed class ContactSystem
 
     public void TriggerChanged(Collider c)
     {
-        if (c.live) placements[c.slot].trigger = c.IsTrigger;
+        if (c.live) placements[c.slot].body = placements[c.slot].BodyKey << 1 | (c.IsTrigger ? 1 : 0);
     }
 
     /// <summary>Everything under <paramref name="root"/> may belong to another rigid body (or to none) from the next step on.</summary>
@@ -165,23 +165,19 @@ internal sealed class ContactSystem
             var a = bodies[i];
             var pa = placed[a.slot];
             Vector3 min = pa.center - pa.half, max = pa.center + pa.half;
-            candidates.Clear();
-            settledGrid.Near(min, max, candidates);
-            grid.Near(min, max, candidates);
             // The candidates whose bounds come close, by id: only those are tested on their shapes.
             hits.Clear();
+            candidates.Clear();
+            settledGrid.Near(min, max, candidates);
+            var tickets = ticketSlots;
             for (int j = 0; j < candidates.Count; j++)
             {
-                long entry = candidates[j];
-                int s = (int)entry;
-                ref readonly var pb = ref placed[s];
-                if ((int)(entry >> 32) != pb.ticket) continue; // left over in the settled grid
-                if (s == a.slot || pb.body == pa.body) continue;
-                if (!pa.trigger && !pb.trigger) continue;
-                if (pb.body != 0 && pb.id < pa.id) continue; // the pair is seen from b's side
-                if (!Close(pa, pb)) continue;
-                hits.Add(((long)pb.id << 32) | (uint)s);
+                int s = tickets[candidates[j]];
+                if (s >= 0) Consider(a.slot, pa, s); // else left over from a collider that moved off or left
             }
+            candidates.Clear();
+            grid.Near(min, max, candidates);
+            for (int j = 0; j < candidates.Count; j++) Consider(a.slot, pa, candidates[j]);
             if (hits.Count > 1) hits.Sort();
             long previous = -1;
             for (int j = 0; j < hits.Count; j++)
@@ -208,6 +204,17 @@ internal sealed class ContactSystem
         }
     }
 
+    /// <summary>Keeps the collider in slot <paramref name="s"/> among the hits if it may touch the body's collider.</summary>
+    void Consider(int aSlot, in Placement pa, int s)
+    {
+        ref readonly var pb = ref placements[s];
+        if (s == aSlot || pb.BodyKey == pa.BodyKey) return;
+        if (!pa.Trigger && !pb.Trigger) return;
+        if (pb.BodyKey != 0 && pb.id < pa.id) return; // the pair is seen from b's side
+        if (!Close(pa, pb)) return;
+        hits.Add(((long)pb.id << 32) | (uint)s);
+    }
+
     /// <summary>
     /// Whether two bounds overlap or nearly do: a little slack, growing with the distance from the
     /// origin, so that no pair whose shapes touch is lost to rounding before its shapes are tested.
@@ -232,10 +239,9 @@ internal sealed class ContactSystem
             p.center = c.worldCenter;
             p.half = c.worldHalf;
             c.stillSteps = -1; // counted as the first still step in FillGrid
-            if (p.ticket != 0)
+            if (c.ticket != 0)
             {
-                p.ticket = 0;
-                Unsettled();
+                Unsettle(c);
                 AddActive(c);
             }
         }
@@ -253,8 +259,7 @@ internal sealed class ContactSystem
             {
                 c.stillSteps = SettleSteps;
                 RemoveActive(c); // the last active collider takes index i
-                settledCount++;
-                File(c.slot);
+                File(c);
                 continue;
             }
             ref readonly var p = ref placements[c.slot];
@@ -263,33 +268,45 @@ internal sealed class ContactSystem
         }
     }
 
-    void Unsettled()
+    /// <summary>Its entries in the settled grid no longer hold.</summary>
+    void Unsettle(Collider c)
     {
+        ticketSlots[c.ticket] = -1;
+        c.ticket = 0;
         settledCount--;
         settledStale++;
     }
 
-    /// <summary>Files the collider in the slot in the settled grid under a new ticket.</summary>
-    void File(int s)
+    /// <summary>Files the collider in the settled grid under a new ticket.</summary>
+    void File(Collider c)
     {
-        if (lastTicket == int.MaxValue) RefileSettled();
-        ref var p = ref placements[s];
-        p.ticket = ++lastTicket;
-        settledGrid.Add(((long)p.ticket << 32) | (uint)s, p.center - p.half, p.center + p.half);
+        if (lastTicket == int.MaxValue - 1) RefileSettled();
+        int t = ++lastTicket;
+        if (t == ticketSlots.Length) Array.Resize(ref ticketSlots, t * 2);
+        ticketSlots[t] = c.slot;
+        c.ticket = t;
+        settledCount++;
+        ref readonly var p = ref placements[c.slot];
+        settledGrid.Add(t, p.center - p.half, p.center + p.half);
     }
 
-    /// <summary>Files every settled collider again, leaving out what moved off or left since.</summary>
+    /// <summary>Files every settled collider again under tickets counted from 1, leaving out the entries that no longer hold.</summary>
     void RefileSettled()
     {
         settledGrid.Clear();
         settledStale = 0;
+        int old = lastTicket;
         lastTicket = 0;
-        for (int s = 0; s < count; s++)
+        for (int t = 1; t <= old; t++)
         {
-            ref var p = ref placements[s];
-            if (p.ticket == 0) continue;
-            p.ticket = ++lastTicket;
-            settledGrid.Add(((long)p.ticket << 32) | (uint)s, p.center - p.half, p.center + p.half);
+            int s = ticketSlots[t];
+            if (s < 0) continue;
+            ticketSlots[t] = -1;
+            int fresh = ++lastTicket;
+            ticketSlots[fresh] = s;
+            slots[s].ticket = fresh;
+            ref readonly var p = ref placements[s];
+            settledGrid.Add(fresh, p.center - p.half, p.center + p.half);
         }
     }
 
@@ -344,7 +361,7 @@ internal sealed class ContactSystem
                 var c = subtree[i];
                 if (!c.live || c.ListedIn != this) continue;
                 c.body = c.SceneObject.GetComponentInParent<Rigidbody>();
-                placements[c.slot].body = BodyKey(c.body);
+                placements[c.slot].body = BodyKey(c.body) << 1 | (c.IsTrigger ? 1 : 0);
                 if (c.body != null && !c.listedAsBody) ListAsBody(c);
                 else if (c.body == null && c.listedAsBody) { c.listedAsBody = false; bodiesStale = true; }
             }
