@@ -132,6 +132,14 @@ internal sealed class SpatialGrid<T>
         }
     }
 
+    /// <summary>The cells a box reaches, as <see cref="Near"/> looks them up; false when it lists every item instead.</summary>
+    public bool Reach(Vector3 min, Vector3 max, out CellBox box)
+    {
+        bool bounded = Range(min, max, out var lo, out var hi);
+        box = new CellBox(lo, hi);
+        return bounded;
+    }
+
     bool Range(Vector3 min, Vector3 max, out (int x, int y, int z) lo, out (int x, int y, int z) hi)
     {
         lo = hi = default;
@@ -154,3 +162,6 @@ internal sealed class SpatialGrid<T>
     // Spreads every bit of the packed cell: neighbouring cells land in different table slots.
     static int Hash(long key) => (int)((ulong)key * 0x9E3779B97F4A7C15UL >> 33);
 }
+
+/// <summary>The first and last cell of a box in a <see cref="SpatialGrid{T}"/>, along each axis.</summary>
+internal readonly record struct CellBox((int x, int y, int z) Lo, (int x, int y, int z) Hi);

@@ -27,6 +27,12 @@ public abstract class Collider : Component
     // collider is filed in the grid of settled colliders, which is not refilled every step.
     internal int stillSteps;
     internal int ticket; // its filing in the settled grid; 0 while it is not settled
+    // A body's collider keeps the tickets of the settled colliders filed in the cells it reaches, for
+    // as long as it stays in those cells and nothing new settles: most steps look up no cell for them.
+    internal int[]? nearTickets;
+    internal int nearCount;
+    internal int nearVersion = -1;
+    internal CellBox nearBox;
     // Queued to have its bounds looked at in the next step (its transform or its shape changed).
     internal bool queued;
     // The next collider on the same transform: the transform tells them all when it moves.

@@ -49,6 +49,7 @@ internal sealed class ContactSystem
     readonly List<int> candidates = new();
     readonly List<long> hits = new(); // id above slot
     int settledCount, settledStale, lastTicket;
+    int settledVersion; // moves on whenever something is filed in the settled grid
     int nextId = 1;
     bool bodiesStale;
     bool bodiesUnsorted;
@@ -80,6 +81,7 @@ internal sealed class ContactSystem
         slots[c.slot] = c;
         placements[c.slot] = new Placement { id = c.id, body = BodyKey(c.body) << 1 | (c.IsTrigger ? 1 : 0) };
         c.ticket = 0;
+        c.nearVersion = -1;
         AddActive(c);
         c.queued = false; // it may still sit in the queue of a world it left: that one skips it
         Queue(c);
@@ -167,13 +169,26 @@ internal sealed class ContactSystem
             Vector3 min = pa.center - pa.half, max = pa.center + pa.half;
             // The candidates whose bounds come close, by id: only those are tested on their shapes.
             hits.Clear();
-            candidates.Clear();
-            settledGrid.Near(min, max, candidates);
             var tickets = ticketSlots;
-            for (int j = 0; j < candidates.Count; j++)
+            if (settledGrid.Reach(min, max, out var box))
             {
-                int s = tickets[candidates[j]];
-                if (s >= 0) Consider(a.slot, pa, s); // else left over from a collider that moved off or left
+                if (a.nearVersion != settledVersion || a.nearBox != box) KeepNear(a, min, max, box);
+                var near = a.nearTickets!;
+                for (int j = 0; j < a.nearCount; j++)
+                {
+                    int s = tickets[near[j]];
+                    if (s >= 0) Consider(a.slot, pa, s); // else its collider moved off or left since
+                }
+            }
+            else
+            {
+                candidates.Clear();
+                settledGrid.Near(min, max, candidates);
+                for (int j = 0; j < candidates.Count; j++)
+                {
+                    int s = tickets[candidates[j]];
+                    if (s >= 0) Consider(a.slot, pa, s);
+                }
             }
             candidates.Clear();
             grid.Near(min, max, candidates);
@@ -202,6 +217,22 @@ internal sealed class ContactSystem
             if (!current.Contains(begins[i])) continue; // dropped by an earlier call
             Dispatch(begins[i], begin: true);
         }
+    }
+
+    /// <summary>Looks up the settled grid's tickets in the cells the body's collider reaches, each once.</summary>
+    void KeepNear(Collider a, Vector3 min, Vector3 max, CellBox box)
+    {
+        candidates.Clear();
+        settledGrid.Near(min, max, candidates);
+        if (candidates.Count > 1) candidates.Sort();
+        var near = a.nearTickets ??= new int[Math.Max(16, candidates.Count)];
+        if (near.Length < candidates.Count) near = a.nearTickets = new int[candidates.Count * 2];
+        int n = 0;
+        for (int j = 0; j < candidates.Count; j++)
+            if (n == 0 || near[n - 1] != candidates[j]) near[n++] = candidates[j];
+        a.nearCount = n;
+        a.nearBox = box;
+        a.nearVersion = settledVersion;
     }
 
     /// <summary>Keeps the collider in slot <paramref name="s"/> among the hits if it may touch the body's collider.</summary>
@@ -273,6 +304,7 @@ internal sealed class ContactSystem
     {
         ticketSlots[c.ticket] = -1;
         c.ticket = 0;
+        c.nearVersion = -1;
         settledCount--;
         settledStale++;
     }
@@ -286,6 +318,7 @@ internal sealed class ContactSystem
         ticketSlots[t] = c.slot;
         c.ticket = t;
         settledCount++;
+        settledVersion++;
         ref readonly var p = ref placements[c.slot];
         settledGrid.Add(t, p.center - p.half, p.center + p.half);
     }
@@ -295,6 +328,7 @@ internal sealed class ContactSystem
     {
         settledGrid.Clear();
         settledStale = 0;
+        settledVersion++;
         int old = lastTicket;
         lastTicket = 0;
         for (int t = 1; t <= old; t++)
