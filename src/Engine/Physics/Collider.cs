@@ -23,10 +23,9 @@ public abstract class Collider : Component
     internal bool listedAsBody;
     internal List<Collider>? partners;
     internal long boundsStamp = -1;
-    // Steps in a row its bounds stayed put (up to the contact system's settling count); a settled
-    // collider is filed in the grid of settled colliders, which is not refilled every step.
-    internal int stillSteps;
-    internal int ticket; // its filing in the settled grid; 0 while it is not settled
+    // A collider whose bounds stayed put for the contact system's settling count is filed in the grid
+    // of settled colliders, which is not refilled every step, under a ticket (0 while it is not settled).
+    internal int ticket;
     // A body's collider keeps the tickets of the settled colliders filed in the cells it reaches, for
     // as long as it stays in those cells and nothing new settles: most steps look up no cell for them.
     internal int[]? nearTickets;

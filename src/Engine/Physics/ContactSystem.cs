@@ -15,6 +15,11 @@ namespace Engine;
 /// </summary>
 internal sealed class ContactSystem
 {
+    struct Active
+    {
+        public int slot, stillSteps;
+    }
+
     /// <summary>What a query reads of a collider: 32 bytes, two to a cache line.</summary>
     struct Placement
     {
@@ -30,7 +35,10 @@ internal sealed class ContactSystem
     Collider[] slots = new Collider[64];
     Placement[] placements = new Placement[64];
     int count;
-    readonly List<Collider> active = new();   // the colliders not settled, in no particular order: each knows its index
+    // The colliders not settled, in no particular order (each knows its index), with the steps in a
+    // row their bounds stayed put: a step counts them without reaching for the colliders.
+    Active[] active = new Active[64];
+    int activeCount;
     readonly List<Collider> queued = new();   // moved or reshaped since the last step (some may have left since)
     readonly List<Collider> bodies = new();   // the bodies' colliders by id; dropped ones leave at the next step
     readonly Dictionary<int, Collider> byId = new();
@@ -70,7 +78,6 @@ internal sealed class ContactSystem
         c.id = nextId++;
         c.body = c.SceneObject.GetComponentInParent<Rigidbody>();
         c.boundsStamp = -1;
-        c.stillSteps = 0;
         c.partners ??= new List<Collider>(4);
         if (count == slots.Length)
         {
@@ -106,6 +113,7 @@ internal sealed class ContactSystem
             slots[s] = last;
             placements[s] = placements[lastSlot];
             last.slot = s;
+            if (last.activeIndex >= 0) active[last.activeIndex].slot = s;
             if (last.ticket != 0) ticketSlots[last.ticket] = s;
         }
         slots[lastSlot] = null!;
@@ -269,12 +277,12 @@ internal sealed class ContactSystem
             ref var p = ref placements[c.slot];
             p.center = c.worldCenter;
             p.half = c.worldHalf;
-            c.stillSteps = -1; // counted as the first still step in FillGrid
             if (c.ticket != 0)
             {
                 Unsettle(c);
                 AddActive(c);
             }
+            active[c.activeIndex].stillSteps = -1; // counted as the first still step in FillGrid
         }
         queued.Clear();
     }
@@ -283,18 +291,18 @@ internal sealed class ContactSystem
     void FillGrid()
     {
         grid.Clear();
-        for (int i = 0; i < active.Count;)
+        for (int i = 0; i < activeCount;)
         {
-            var c = active[i];
-            if (++c.stillSteps >= SettleSteps)
+            ref var a = ref active[i];
+            if (++a.stillSteps >= SettleSteps)
             {
-                c.stillSteps = SettleSteps;
+                var c = slots[a.slot];
                 RemoveActive(c); // the last active collider takes index i
                 File(c);
                 continue;
             }
-            ref readonly var p = ref placements[c.slot];
-            grid.Add(c.slot, p.center - p.half, p.center + p.half);
+            ref readonly var p = ref placements[a.slot];
+            grid.Add(a.slot, p.center - p.half, p.center + p.half);
             i++;
         }
     }
@@ -346,16 +354,19 @@ internal sealed class ContactSystem
 
     void AddActive(Collider c)
     {
-        c.activeIndex = active.Count;
-        active.Add(c);
+        if (activeCount == active.Length) Array.Resize(ref active, activeCount * 2);
+        c.activeIndex = activeCount;
+        active[activeCount++] = new Active { slot = c.slot };
     }
 
     void RemoveActive(Collider c)
     {
-        var last = active[^1];
-        active[c.activeIndex] = last;
-        last.activeIndex = c.activeIndex;
-        active.RemoveAt(active.Count - 1);
+        int last = --activeCount;
+        if (c.activeIndex != last)
+        {
+            active[c.activeIndex] = active[last];
+            slots[active[last].slot].activeIndex = c.activeIndex;
+        }
         c.activeIndex = -1;
     }
 
