@@ -10,7 +10,8 @@ namespace Engine;
 /// bounds, id, body and trigger flag) sits in one flat array by slot, so a step walks contiguous
 /// memory and reaches for a collider object only when its bounds come close to a body's. Colliders
 /// whose bounds have stayed put for 30 steps are filed in a grid that is not refilled; the others in
-/// a grid refilled every step. Each body's collider is tested only against what shares a cell with
+/// grids refilled every step, the triggers apart from the solid ones (which only a trigger body's
+/// collider looks for, and which are filed only when one does). Each body's collider is tested only against what shares a cell with
 /// it; the pairs are tested and reported in the order of the colliders' ids, body first.
 /// </summary>
 internal sealed class ContactSystem
@@ -48,10 +49,12 @@ internal sealed class ContactSystem
     readonly List<long> begins = new();
     readonly List<SceneObject> movedRoots = new();
     readonly List<Collider> subtree = new();
-    // The step's grid files slots; the settled grid files tickets, each naming the slot of the
+    // The step's grids file slots; the settled grid files tickets, each naming the slot of the
     // collider filed under it, or -1 once that collider moved off or left (a collider moved to
     // another slot keeps its ticket).
-    readonly SpatialGrid<int> grid = new(CellSize);
+    readonly SpatialGrid<int> activeTriggers = new(CellSize);
+    readonly SpatialGrid<int> activeSolids = new(CellSize);
+    bool solidsFiled;
     readonly SpatialGrid<int> settledGrid = new(CellSize);
     int[] ticketSlots = new int[64];
     readonly List<int> candidates = new();
@@ -199,7 +202,12 @@ internal sealed class ContactSystem
                 }
             }
             candidates.Clear();
-            grid.Near(min, max, candidates);
+            activeTriggers.Near(min, max, candidates);
+            if (pa.Trigger)
+            {
+                if (!solidsFiled) FileActiveSolids();
+                activeSolids.Near(min, max, candidates);
+            }
             for (int j = 0; j < candidates.Count; j++) Consider(a.slot, pa, candidates[j]);
             if (hits.Count > 1) hits.Sort();
             long previous = -1;
@@ -287,10 +295,12 @@ internal sealed class ContactSystem
         queued.Clear();
     }
 
-    /// <summary>Refills the step's grid with the colliders not settled; those that stayed put long enough settle.</summary>
+    /// <summary>Refills the step's grid of triggers with those not settled; colliders that stayed put long enough settle.</summary>
     void FillGrid()
     {
-        grid.Clear();
+        activeTriggers.Clear();
+        activeSolids.Clear();
+        solidsFiled = false;
         for (int i = 0; i < activeCount;)
         {
             ref var a = ref active[i];
@@ -302,8 +312,19 @@ internal sealed class ContactSystem
                 continue;
             }
             ref readonly var p = ref placements[a.slot];
-            grid.Add(a.slot, p.center - p.half, p.center + p.half);
+            if (p.Trigger) activeTriggers.Add(a.slot, p.center - p.half, p.center + p.half);
             i++;
+        }
+    }
+
+    /// <summary>Files the solid colliders not settled in the step's grid of them, the first time a trigger body looks.</summary>
+    void FileActiveSolids()
+    {
+        solidsFiled = true;
+        for (int i = 0; i < activeCount; i++)
+        {
+            ref readonly var p = ref placements[active[i].slot];
+            if (!p.Trigger) activeSolids.Add(active[i].slot, p.center - p.half, p.center + p.half);
         }
     }
 
