@@ -74,6 +74,7 @@ internal sealed class SpatialGrid<T>
     /// <summary>Appends the items filed in the cells the box reaches (repeats included) and those listed everywhere.</summary>
     public void Near(Vector3 min, Vector3 max, List<T> results)
     {
+        if (count == 0 && everywhere.Count == 0) return;
         if (everywhere.Count > 0) results.AddRange(everywhere);
         if (!Range(min, max, out var lo, out var hi))
         {
