@@ -9,10 +9,12 @@ namespace Engine;
 /// since the last one: their transforms queue them. What a query reads of a collider (its world
 /// bounds, id, body and trigger flag) sits in one flat array by slot, so a step walks contiguous
 /// memory and reaches for a collider object only when its bounds come close to a body's. Colliders
-/// whose bounds have stayed put for 30 steps are filed in a grid that is not refilled; the others in
-/// grids refilled every step, the triggers apart from the solid ones (which only a trigger body's
-/// collider looks for, and which are filed only when one does). Each body's collider is tested only against what shares a cell with
-/// it; the pairs are tested and reported in the order of the colliders' ids, body first.
+/// whose bounds have stayed put for 30 steps are filed in a grid that is not refilled, and a body
+/// keeps those of the cells it reaches until it reaches others; the others are filed in grids
+/// refilled every step, the triggers apart from the solid ones (which only a trigger body's collider
+/// looks for, and which are filed only when one does). Each body's collider is tested only against
+/// what shares a cell with it; the pairs are tested and reported in the order of the colliders' ids,
+/// body first.
 /// </summary>
 internal sealed class ContactSystem
 {
@@ -333,7 +335,6 @@ internal sealed class ContactSystem
     {
         ticketSlots[c.ticket] = -1;
         c.ticket = 0;
-        c.nearVersion = -1;
         settledCount--;
         settledStale++;
     }
