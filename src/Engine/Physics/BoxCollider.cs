@@ -8,7 +8,7 @@ public sealed class BoxCollider : Collider
     Quaternion cachedRotation, cachedInverse;
     Vector3 cachedHalf;
 
-    public Vector3 Size { get => size; set { size = value; shapeVersion++; } }
+    public Vector3 Size { get => size; set { size = value; ShapeChanged(); } }
 
     public override (Vector3 center, Vector3 half) Bounds
     {

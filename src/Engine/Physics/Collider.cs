@@ -15,23 +15,45 @@ public abstract class Collider : Component
     internal bool live;
     // The contacts of the world it joined: it leaves those, whichever world runs now.
     ContactSystem? listedIn;
-    // The contact system's bookkeeping: where the collider sits in its lists, whom it touches, and
+    internal ContactSystem? ListedIn => listedIn;
+    // The contact system's bookkeeping: where the collider sits in its arrays, whom it touches, and
     // its world bounds as of the transform placement and shape they were worked out for.
     internal int slot = -1;
+    internal int activeIndex = -1;
     internal bool listedAsBody;
     [KeptOnReuse] internal List<Collider>? partners;
     internal long boundsStamp = -1;
-    // Steps in a row its bounds stayed put (up to the contact system's settling count), and whether
-    // it is filed in the grid of settled colliders, which is not refilled every step.
-    internal int stillSteps;
-    internal bool settled;
+    // A collider whose bounds stayed put for the contact system's settling count is filed in the grid
+    // of settled colliders, which is not refilled every step, under a ticket (0 while it is not settled).
+    internal int ticket;
+    // A body's collider keeps the tickets of the settled colliders filed in the cells it reaches, for
+    // as long as it stays in those cells and nothing new settles: most steps look up no cell for them.
+    internal int[]? nearTickets;
+    internal int nearCount;
+    internal int nearVersion = -1;
+    internal CellBox nearBox;
+    // Queued to have its bounds looked at in the next step (its transform or its shape changed).
+    internal bool queued;
+    // The next collider on the same transform: the transform tells them all when it moves.
+    internal Collider? nextOnTransform;
     int boundsShape = -1;
-    private protected int shapeVersion;
+    int shapeVersion;
+    bool isTrigger;
     internal Vector3 worldCenter, worldHalf;
     Vector3 center;
 
-    public bool IsTrigger { get; set; }
-    public Vector3 Center { get => center; set { center = value; shapeVersion++; } }
+    public bool IsTrigger
+    {
+        get => isTrigger;
+        set
+        {
+            if (isTrigger == value) return;
+            isTrigger = value;
+            listedIn?.TriggerChanged(this);
+        }
+    }
+
+    public Vector3 Center { get => center; set { center = value; ShapeChanged(); } }
 
     public bool Enabled
     {
@@ -61,13 +83,36 @@ public abstract class Collider : Component
     {
         if (listedIn != null) return;
         listedIn = World.Current.Contacts;
+        var t = Transform;
+        nextOnTransform = t.colliders;
+        t.colliders = this;
         listedIn.Add(this);
     }
 
     void Leave()
     {
-        listedIn?.Remove(this);
+        if (listedIn == null) return;
+        var t = Transform;
+        if (t.colliders == this) t.colliders = nextOnTransform;
+        else
+            for (var c = t.colliders; c != null; c = c.nextOnTransform)
+                if (c.nextOnTransform == this) { c.nextOnTransform = nextOnTransform; break; }
+        nextOnTransform = null;
+        listedIn.Remove(this);
         listedIn = null;
+    }
+
+    /// <summary>Its transform (or a parent) moved: the contacts look at its bounds again in the next step.</summary>
+    internal void Moved()
+    {
+        if (!queued && listedIn != null) listedIn.Queue(this);
+    }
+
+    /// <summary>For the shapes: a size changed, so the bounds are worked out again in the next step.</summary>
+    private protected void ShapeChanged()
+    {
+        shapeVersion++;
+        Moved();
     }
 
     /// <summary>World-space bounds as centre and half extents.</summary>

@@ -1,17 +1,48 @@
+using System.Numerics;
+
 namespace Engine;
 
 /// <summary>
 /// Finds overlaps between the colliders of rigid bodies and trigger colliders after each physics
 /// step and reports the changes: ends first, then begins, to the behaviours of both objects.
-/// A step works out each collider's world bounds (again only when it or a parent moved), files the
-/// colliders in a uniform grid, and tests each body's collider only against what shares a cell with
-/// it; the pairs are tested and reported in the order of the colliders' ids, body first. Colliders
-/// whose bounds have stayed put for a while sit in a second grid that is filled again only when
-/// enough of them have settled or moved off; the step refills the first grid with the others alone.
+/// A step looks only at the colliders whose transform (or a parent) moved or whose shape changed
+/// since the last one: their transforms queue them. What a query reads of a collider (its world
+/// bounds, id, body and trigger flag) sits in one flat array by slot, so a step walks contiguous
+/// memory and reaches for a collider object only when its bounds come close to a body's. Colliders
+/// whose bounds have stayed put for 30 steps are filed in a grid that is not refilled, and a body
+/// keeps those of the cells it reaches until it reaches others; the others are filed in grids
+/// refilled every step, the triggers apart from the solid ones (which only a trigger body's collider
+/// looks for, and which are filed only when one does). Each body's collider is tested only against
+/// what shares a cell with it; the pairs are tested and reported in the order of the colliders' ids,
+/// body first.
 /// </summary>
 internal sealed class ContactSystem
 {
-    readonly List<Collider> all = new();      // in no particular order: a collider knows its slot
+    struct Active
+    {
+        public int slot, stillSteps;
+    }
+
+    /// <summary>What a query reads of a collider: 32 bytes, two to a cache line.</summary>
+    struct Placement
+    {
+        public Vector3 center, half;
+        public int id;
+        public int body; // the key of its rigid body (0 for none) times two, plus one for a trigger
+
+        public readonly int BodyKey => body >> 1;
+        public readonly bool Trigger => (body & 1) != 0;
+    }
+
+    // Slot by slot: the live colliders and what a query reads of them. Removing one moves the last into its slot.
+    Collider[] slots = new Collider[64];
+    Placement[] placements = new Placement[64];
+    int count;
+    // The colliders not settled, in no particular order (each knows its index), with the steps in a
+    // row their bounds stayed put: a step counts them without reaching for the colliders.
+    Active[] active = new Active[64];
+    int activeCount;
+    readonly List<Collider> queued = new();   // moved or reshaped since the last step (some may have left since)
     readonly List<Collider> bodies = new();   // the bodies' colliders by id; dropped ones leave at the next step
     readonly Dictionary<int, Collider> byId = new();
     HashSet<long> current = new();
@@ -20,20 +51,29 @@ internal sealed class ContactSystem
     readonly List<long> begins = new();
     readonly List<SceneObject> movedRoots = new();
     readonly List<Collider> subtree = new();
-    readonly SpatialGrid<Collider> grid = new(CellSize);
-    readonly SpatialGrid<Collider> settledGrid = new(CellSize);
-    int settledCount, settledStale, settling;
-    readonly List<Collider> candidates = new();
+    // The step's grids file slots; the settled grid files tickets, each naming the slot of the
+    // collider filed under it, or -1 once that collider moved off or left (a collider moved to
+    // another slot keeps its ticket).
+    readonly SpatialGrid<int> activeTriggers = new(CellSize);
+    readonly SpatialGrid<int> activeSolids = new(CellSize);
+    bool solidsFiled;
+    readonly SpatialGrid<int> settledGrid = new(CellSize);
+    int[] ticketSlots = new int[64];
+    readonly List<int> candidates = new();
+    readonly List<long> hits = new(); // id above slot
+    int settledCount, settledStale, lastTicket;
+    int settledVersion; // moves on whenever something is filed in the settled grid
     int nextId = 1;
     bool bodiesStale;
     bool bodiesUnsorted;
+    static int lastBodyKey;
 
     const float CellSize = 4f;
     const int SettleSteps = 30;
     static readonly Comparison<Collider> ById = (a, b) => a.id.CompareTo(b.id);
     static readonly Predicate<Collider> NotABody = c => !c.listedAsBody;
 
-    public int ColliderCount => all.Count;
+    public int ColliderCount => count;
     public int ContactCount => current.Count;
 
     public void Add(Collider c)
@@ -42,12 +82,21 @@ internal sealed class ContactSystem
         c.live = true;
         c.id = nextId++;
         c.body = c.SceneObject.GetComponentInParent<Rigidbody>();
-        c.slot = all.Count;
         c.boundsStamp = -1;
-        c.stillSteps = 0;
-        c.settled = false;
         c.partners ??= new List<Collider>(4);
-        all.Add(c);
+        if (count == slots.Length)
+        {
+            Array.Resize(ref slots, count * 2);
+            Array.Resize(ref placements, count * 2);
+        }
+        c.slot = count++;
+        slots[c.slot] = c;
+        placements[c.slot] = new Placement { id = c.id, body = BodyKey(c.body) << 1 | (c.IsTrigger ? 1 : 0) };
+        c.ticket = 0;
+        c.nearVersion = -1;
+        AddActive(c);
+        c.queued = false; // it may still sit in the queue of a world it left: that one skips it
+        Queue(c);
         if (c.body != null) ListAsBody(c);
         byId[c.id] = c;
     }
@@ -57,13 +106,24 @@ internal sealed class ContactSystem
     {
         if (!c.live) return;
         c.live = false;
-        // The last collider takes the free slot.
-        var last = all[^1];
-        all[c.slot] = last;
-        last.slot = c.slot;
-        all.RemoveAt(all.Count - 1);
+        c.queued = false;
+        if (c.activeIndex >= 0) RemoveActive(c);
+        int s = c.slot;
+        if (c.ticket != 0) Unsettle(c);
+        // The last collider takes the free slot; its ticket names the new slot.
+        int lastSlot = --count;
+        if (s != lastSlot)
+        {
+            var last = slots[lastSlot];
+            slots[s] = last;
+            placements[s] = placements[lastSlot];
+            last.slot = s;
+            if (last.activeIndex >= 0) active[last.activeIndex].slot = s;
+            if (last.ticket != 0) ticketSlots[last.ticket] = s;
+        }
+        slots[lastSlot] = null!;
+        placements[lastSlot] = default;
         c.slot = -1;
-        Unsettle(c);
         if (c.listedAsBody) { c.listedAsBody = false; bodiesStale = true; }
         byId.Remove(c.id);
         var partners = c.partners;
@@ -77,6 +137,18 @@ internal sealed class ContactSystem
         partners.Clear();
     }
 
+    /// <summary>The collider's transform or shape changed: its bounds are looked at in the next step.</summary>
+    public void Queue(Collider c)
+    {
+        c.queued = true;
+        queued.Add(c);
+    }
+
+    public void TriggerChanged(Collider c)
+    {
+        if (c.live) placements[c.slot].body = placements[c.slot].BodyKey << 1 | (c.IsTrigger ? 1 : 0);
+    }
+
     /// <summary>Everything under <paramref name="root"/> may belong to another rigid body (or to none) from the next step on.</summary>
     public void BodiesChanged(SceneObject root) => movedRoots.Add(root);
 
@@ -84,45 +156,68 @@ internal sealed class ContactSystem
 
     static long Key(int a, int b) => a < b ? ((long)a << 32) | (uint)b : ((long)b << 32) | (uint)a;
 
+    static int BodyKey(Rigidbody? body)
+    {
+        if (body == null) return 0;
+        if (body.contactKey == 0) body.contactKey = Interlocked.Increment(ref lastBodyKey);
+        return body.contactKey;
+    }
+
     public void Step()
     {
         if (movedRoots.Count > 0) RefreshBodies();
         if (bodiesStale) { bodies.RemoveAll(NotABody); bodiesStale = false; }
         if (bodiesUnsorted) { bodies.Sort(ById); bodiesUnsorted = false; }
 
-        grid.Clear();
-        for (int i = 0; i < all.Count; i++)
-        {
-            var c = all[i];
-            if (c.EnsureBounds())
-            {
-                c.stillSteps = 0;
-                Unsettle(c);
-            }
-            else if (c.stillSteps < SettleSteps && ++c.stillSteps == SettleSteps) settling++;
-            if (!c.settled) grid.Add(c, c.worldCenter - c.worldHalf, c.worldCenter + c.worldHalf);
-        }
-        int enough = 8 + settledCount / 4;
-        if (settling > enough || settledStale > enough) Resettle();
+        PlaceQueued();
+        FillGrid();
+        if (settledStale > 8 + settledCount / 4) RefileSettled();
 
         next.Clear();
+        var placed = placements;
         for (int i = 0; i < bodies.Count; i++)
         {
             var a = bodies[i];
-            candidates.Clear();
-            settledGrid.Near(a.worldCenter - a.worldHalf, a.worldCenter + a.worldHalf, candidates);
-            // Those that moved off or left since they settled are filed in the other grid, or nowhere.
-            int kept = 0;
-            for (int j = 0; j < candidates.Count; j++) if (candidates[j].settled) candidates[kept++] = candidates[j];
-            candidates.RemoveRange(kept, candidates.Count - kept);
-            grid.Near(a.worldCenter - a.worldHalf, a.worldCenter + a.worldHalf, candidates);
-            candidates.Sort(ById);
-            for (int j = 0; j < candidates.Count; j++)
+            var pa = placed[a.slot];
+            Vector3 min = pa.center - pa.half, max = pa.center + pa.half;
+            // The candidates whose bounds come close, by id: only those are tested on their shapes.
+            hits.Clear();
+            var tickets = ticketSlots;
+            if (settledGrid.Reach(min, max, out var box))
             {
-                var b = candidates[j];
-                if (a == b || b.body == a.body) continue;
-                if (!a.IsTrigger && !b.IsTrigger) continue;
-                if (b.body != null && b.id < a.id) continue; // the pair is seen from b's side
+                if (a.nearVersion != settledVersion || a.nearBox != box) KeepNear(a, min, max, box);
+                var near = a.nearTickets!;
+                for (int j = 0; j < a.nearCount; j++)
+                {
+                    int s = tickets[near[j]];
+                    if (s >= 0) Consider(a.slot, pa, s); // else its collider moved off or left since
+                }
+            }
+            else
+            {
+                candidates.Clear();
+                settledGrid.Near(min, max, candidates);
+                for (int j = 0; j < candidates.Count; j++)
+                {
+                    int s = tickets[candidates[j]];
+                    if (s >= 0) Consider(a.slot, pa, s);
+                }
+            }
+            candidates.Clear();
+            activeTriggers.Near(min, max, candidates);
+            if (pa.Trigger)
+            {
+                if (!solidsFiled) FileActiveSolids();
+                activeSolids.Near(min, max, candidates);
+            }
+            for (int j = 0; j < candidates.Count; j++) Consider(a.slot, pa, candidates[j]);
+            if (hits.Count > 1) hits.Sort();
+            long previous = -1;
+            for (int j = 0; j < hits.Count; j++)
+            {
+                if (hits[j] == previous) continue; // filed in several cells
+                previous = hits[j];
+                var b = slots[(int)previous];
                 if (a.OverlapsCached(b)) next.Add(Key(a.id, b.id));
             }
         }
@@ -142,26 +237,159 @@ internal sealed class ContactSystem
         }
     }
 
+    /// <summary>Looks up the settled grid's tickets in the cells the body's collider reaches, each once.</summary>
+    void KeepNear(Collider a, Vector3 min, Vector3 max, CellBox box)
+    {
+        candidates.Clear();
+        settledGrid.Near(min, max, candidates);
+        if (candidates.Count > 1) candidates.Sort();
+        var near = a.nearTickets ??= new int[Math.Max(16, candidates.Count)];
+        if (near.Length < candidates.Count) near = a.nearTickets = new int[candidates.Count * 2];
+        int n = 0;
+        for (int j = 0; j < candidates.Count; j++)
+            if (n == 0 || near[n - 1] != candidates[j]) near[n++] = candidates[j];
+        a.nearCount = n;
+        a.nearBox = box;
+        a.nearVersion = settledVersion;
+    }
+
+    /// <summary>Keeps the collider in slot <paramref name="s"/> among the hits if it may touch the body's collider.</summary>
+    void Consider(int aSlot, in Placement pa, int s)
+    {
+        ref readonly var pb = ref placements[s];
+        if (s == aSlot || pb.BodyKey == pa.BodyKey) return;
+        if (!pa.Trigger && !pb.Trigger) return;
+        if (pb.BodyKey != 0 && pb.id < pa.id) return; // the pair is seen from b's side
+        if (!Close(pa, pb)) return;
+        hits.Add(((long)pb.id << 32) | (uint)s);
+    }
+
+    /// <summary>
+    /// Whether two bounds overlap or nearly do: a little slack, growing with the distance from the
+    /// origin, so that no pair whose shapes touch is lost to rounding before its shapes are tested.
+    /// </summary>
+    static bool Close(in Placement a, in Placement b)
+    {
+        var d = Vector3.Abs(a.center - b.center);
+        var reach = a.half + b.half + new Vector3(1e-3f) + (Vector3.Abs(a.center) + Vector3.Abs(b.center)) * 1e-5f;
+        return d.X <= reach.X && d.Y <= reach.Y && d.Z <= reach.Z;
+    }
+
+    /// <summary>Works out the bounds of the queued colliders again; one that moved is no longer settled.</summary>
+    void PlaceQueued()
+    {
+        for (int i = 0; i < queued.Count; i++)
+        {
+            var c = queued[i];
+            if (c.ListedIn != this || !c.live) continue; // it left since, or joined another world's contacts
+            c.queued = false;
+            if (!c.EnsureBounds()) continue;
+            ref var p = ref placements[c.slot];
+            p.center = c.worldCenter;
+            p.half = c.worldHalf;
+            if (c.ticket != 0)
+            {
+                Unsettle(c);
+                AddActive(c);
+            }
+            active[c.activeIndex].stillSteps = -1; // counted as the first still step in FillGrid
+        }
+        queued.Clear();
+    }
+
+    /// <summary>Refills the step's grid of triggers with those not settled; colliders that stayed put long enough settle.</summary>
+    void FillGrid()
+    {
+        activeTriggers.Clear();
+        activeSolids.Clear();
+        solidsFiled = false;
+        for (int i = 0; i < activeCount;)
+        {
+            ref var a = ref active[i];
+            if (++a.stillSteps >= SettleSteps)
+            {
+                var c = slots[a.slot];
+                RemoveActive(c); // the last active collider takes index i
+                File(c);
+                continue;
+            }
+            ref readonly var p = ref placements[a.slot];
+            if (p.Trigger) activeTriggers.Add(a.slot, p.center - p.half, p.center + p.half);
+            i++;
+        }
+    }
+
+    /// <summary>Files the solid colliders not settled in the step's grid of them, the first time a trigger body looks.</summary>
+    void FileActiveSolids()
+    {
+        solidsFiled = true;
+        for (int i = 0; i < activeCount; i++)
+        {
+            ref readonly var p = ref placements[active[i].slot];
+            if (!p.Trigger) activeSolids.Add(active[i].slot, p.center - p.half, p.center + p.half);
+        }
+    }
+
+    /// <summary>Its entries in the settled grid no longer hold.</summary>
     void Unsettle(Collider c)
     {
-        if (!c.settled) return;
-        c.settled = false;
+        ticketSlots[c.ticket] = -1;
+        c.ticket = 0;
+        settledCount--;
         settledStale++;
     }
 
-    /// <summary>Files the colliders that have stayed put long enough in the settled grid, the others in the step's grid.</summary>
-    void Resettle()
+    /// <summary>Files the collider in the settled grid under a new ticket.</summary>
+    void File(Collider c)
+    {
+        if (lastTicket == int.MaxValue - 1) RefileSettled();
+        int t = ++lastTicket;
+        if (t == ticketSlots.Length) Array.Resize(ref ticketSlots, t * 2);
+        ticketSlots[t] = c.slot;
+        c.ticket = t;
+        settledCount++;
+        settledVersion++;
+        ref readonly var p = ref placements[c.slot];
+        settledGrid.Add(t, p.center - p.half, p.center + p.half);
+    }
+
+    /// <summary>Files every settled collider again under tickets counted from 1, leaving out the entries that no longer hold.</summary>
+    void RefileSettled()
     {
         settledGrid.Clear();
-        grid.Clear();
-        settledCount = settledStale = settling = 0;
-        for (int i = 0; i < all.Count; i++)
+        settledStale = 0;
+        settledVersion++;
+        int old = lastTicket;
+        lastTicket = 0;
+        for (int t = 1; t <= old; t++)
         {
-            var c = all[i];
-            c.settled = c.stillSteps >= SettleSteps;
-            if (c.settled) settledCount++;
-            (c.settled ? settledGrid : grid).Add(c, c.worldCenter - c.worldHalf, c.worldCenter + c.worldHalf);
+            int s = ticketSlots[t];
+            if (s < 0) continue;
+            ticketSlots[t] = -1;
+            int fresh = ++lastTicket;
+            ticketSlots[fresh] = s;
+            slots[s].ticket = fresh;
+            ref readonly var p = ref placements[s];
+            settledGrid.Add(fresh, p.center - p.half, p.center + p.half);
         }
+    }
+
+    void AddActive(Collider c)
+    {
+        if (activeCount == active.Length) Array.Resize(ref active, activeCount * 2);
+        c.activeIndex = activeCount;
+        active[activeCount++] = new Active { slot = c.slot };
+    }
+
+    void RemoveActive(Collider c)
+    {
+        int last = --activeCount;
+        if (c.activeIndex != last)
+        {
+            active[c.activeIndex] = active[last];
+            slots[active[last].slot].activeIndex = c.activeIndex;
+        }
+        c.activeIndex = -1;
     }
 
     // Each collider knows whom it touches, so dropping it touches only its own contacts.
@@ -198,8 +426,9 @@ internal sealed class ContactSystem
             for (int i = 0; i < subtree.Count; i++)
             {
                 var c = subtree[i];
-                if (!c.live) continue;
+                if (!c.live || c.ListedIn != this) continue;
                 c.body = c.SceneObject.GetComponentInParent<Rigidbody>();
+                placements[c.slot].body = BodyKey(c.body) << 1 | (c.IsTrigger ? 1 : 0);
                 if (c.body != null && !c.listedAsBody) ListAsBody(c);
                 else if (c.body == null && c.listedAsBody) { c.listedAsBody = false; bodiesStale = true; }
             }

@@ -8,6 +8,8 @@ public sealed class Rigidbody : Component
     public Vector3 CenterOfMass { get; set; }
     public bool IsKinematic { get; set; } = true;
     public float Mass { get; set; } = 1f;
+    // A number for the contacts to tell bodies apart by without reaching for the object.
+    internal int contactKey;
 
     public Vector3 Position { get => Transform.Position; set => Transform.Position = value; }
     public Quaternion Rotation { get => Transform.Rotation; set => Transform.Rotation = value; }

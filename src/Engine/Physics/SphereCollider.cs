@@ -7,7 +7,7 @@ public sealed class SphereCollider : Collider
     float radius = 0.5f;
     float cachedRadius;
 
-    public float Radius { get => radius; set { radius = value; shapeVersion++; } }
+    public float Radius { get => radius; set { radius = value; ShapeChanged(); } }
 
     public float WorldRadius
     {

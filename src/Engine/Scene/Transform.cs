@@ -26,6 +26,8 @@ public sealed class Transform
     static long lastStamp;
     // The listed shapes of this object: told when it moves.
     internal ShapeRenderer? shapes;
+    // The colliders of this object in a world's contacts: told when it moves, so contacts look only at what moved.
+    internal Collider? colliders;
 
     public SceneObject SceneObject { get; }
     public Transform? Parent => parent;
@@ -81,6 +83,7 @@ public sealed class Transform
         if (dirty) return;
         dirty = true;
         for (var s = shapes; s != null; s = s.nextOnTransform) s.Unplace();
+        for (var c = colliders; c != null; c = c.nextOnTransform) c.Moved();
         for (int i = 0; i < children.Count; i++) children[i].Changed();
     }
 

@@ -51,4 +51,16 @@ public class SpatialGridTests
         g.Clear();
         Assert.Empty(Near(g, new Vector3(50, 0, 0), new Vector3(51, 1, 1)));
     }
+
+    [Fact]
+    public void A_grid_cleared_and_filled_again_finds_only_the_new_items_once_its_table_has_grown()
+    {
+        var g = new SpatialGrid<string>(4f);
+        for (int round = 0; round < 3; round++)
+        {
+            g.Clear();
+            for (int i = 0; i < 300; i++) g.Add($"{round}:{i}", new Vector3(i * 4 + 1, 0, round), new Vector3(i * 4 + 2, 1, round + 1));
+            Assert.Equal(new[] { $"{round}:7" }, Near(g, new Vector3(29, 0.5f, round + 0.5f), new Vector3(29.5f, 0.5f, round + 0.5f)));
+        }
+    }
 }

@@ -161,6 +161,22 @@ public class ContactTests
     }
 
     [Fact]
+    public void A_collider_moved_while_another_world_runs_is_placed_again_by_the_world_it_joined()
+    {
+        using var first = new World();
+        var (mover, log, _, _, _) = Scene(first);
+        mover.Transform.Position = new Vector3(-20, 0, 0);
+        first.RunFrames(40, Dt); // long enough for both to settle
+        using var second = new World();
+        second.Step(Dt);
+        mover.Transform.Position = new Vector3(5, 0, 0);
+        second.RunFrames(2, Dt);
+        Assert.DoesNotContain(log.journal, l => l.Contains("Begin"));
+        first.Step(Dt);
+        Assert.Equal(new[] { "mover.Begin:zone", "zone.Begin:mover" }, log.journal.Where(l => l.Contains("Begin")));
+    }
+
+    [Fact]
     public void A_turned_box_is_tested_as_turned()
     {
         using var world = new World();

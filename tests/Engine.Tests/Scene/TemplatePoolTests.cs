@@ -242,4 +242,35 @@ public class TemplatePoolTests : WorldTest
         }
         Assert.Equal(2, seen);
     }
+
+    sealed class Toucher : Behaviour
+    {
+        public readonly List<string> Began = new();
+        protected internal override void OnContactBegin(Collider other) => Began.Add(other.SceneObject.Name);
+    }
+
+    [Fact]
+    public void A_copy_made_again_is_met_by_bodies_where_it_now_stands_and_not_where_it_stood()
+    {
+        var walker = world.CreateObject("walker");
+        walker.AddComponent<Rigidbody>();
+        walker.AddComponent(new SphereCollider { Radius = 0.4f });
+        var touches = walker.AddComponent<Toucher>();
+        walker.Transform.Position = new Vector3(4, 0, 0);
+
+        var first = Make(Pooled); // at (4, 0, 0): the walker stands in it
+        world.RunFor(40 * Dt, Dt); // long enough for the crate to settle in the contacts
+        Assert.Equal(new[] { "crate" }, touches.Began);
+
+        world.Release(first);
+        world.Step(Dt);
+        var again = world.Instantiate(Pooled, null, new Vector3(20, 0, 0), Quaternion.Identity);
+        world.RunFor(40 * Dt, Dt);
+        Assert.Same(first, again);
+        Assert.Equal(new[] { "crate" }, touches.Began); // nothing where the old life stood
+
+        walker.Transform.Position = new Vector3(20, 0, 0);
+        world.RunFor(2 * Dt, Dt);
+        Assert.Equal(new[] { "crate", "crate" }, touches.Began);
+    }
 }
