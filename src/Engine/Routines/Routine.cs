@@ -25,7 +25,10 @@ public sealed class Routine
 
     public Behaviour? Owner { get; }
     public bool IsRunning => running;
-    public string Name { get; private set; }
+    // Named after the type of its steps, read only when it is named (a failure line): the runtime's
+    // cache of a type's name may go with a collection, and looking it up again allocates.
+    Type rootType;
+    public string Name => rootType.Name;
 
     /// <summary>Which run of this routine object is (or was last) going: 1 for the first, one more per restart.</summary>
     public int Run { get; private set; } = 1;
@@ -38,7 +41,7 @@ public sealed class Routine
         stack.Push(root);
         node.Routine = this;
         Owner = owner;
-        Name = root.GetType().Name;
+        rootType = root.GetType();
     }
 
     /// <summary>Makes an ended routine a fresh one running <paramref name="root"/> from its start.</summary>
@@ -53,7 +56,7 @@ public sealed class Routine
         child = null;
         childRun = 0;
         running = true;
-        Name = root.GetType().Name;
+        rootType = root.GetType();
         Run++;
     }
 
