@@ -19,6 +19,8 @@ internal abstract class AvatarHandOver : IEnumerator
     PlayerDude? playerDude;
     object? current;
     Routine? run;
+    // Inside a step: also before the first run's routine is known (a handler entering the zone again).
+    bool stepping;
 
     protected AvatarHandOver(Behaviour owner, Wait pause)
     {
@@ -29,7 +31,7 @@ internal abstract class AvatarHandOver : IEnumerator
     protected PlayerDude Avatar => playerDude!;
 
     /// <summary>No run is using these steps (none started yet, or the last one has ended): they may be run again.</summary>
-    public bool IsFree => run == null || run.HasEnded;
+    public bool IsFree => !stepping && (run == null || run.HasEnded);
 
     /// <summary>These steps from their start, for <paramref name="avatar"/>, as a routine of their own for whoever runs them.</summary>
     public IEnumerator For(PlayerDude avatar)
@@ -57,6 +59,13 @@ internal abstract class AvatarHandOver : IEnumerator
     public object? Current => current;
 
     public bool MoveNext()
+    {
+        stepping = true;
+        try { return Step(); }
+        finally { stepping = false; }
+    }
+
+    bool Step()
     {
         current = null;
         switch (phase)
