@@ -1,5 +1,5 @@
-using System.Globalization;
 using Bag;
+using Building;
 using Engine;
 
 namespace Content.Templates;
@@ -11,6 +11,8 @@ public sealed class BagCapacityLabel : Behaviour
     public Label? label;
 
     int shownCount = -1, shownCapacity = -1;
+    // The texts shown so far, so a bag filled and emptied again writes each only once.
+    CountTexts? texts;
 
     protected override void OnUpdate()
     {
@@ -20,6 +22,6 @@ public sealed class BagCapacityLabel : Behaviour
         if (count == shownCount && capacity == shownCapacity) return;
         shownCount = count;
         shownCapacity = capacity;
-        label.Text = string.Create(CultureInfo.InvariantCulture, $"Bag {count}/{capacity}");
+        label.Text = (texts ??= new CountTexts("Bag ")).Of(count, capacity);
     }
 }

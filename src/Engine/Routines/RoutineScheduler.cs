@@ -98,7 +98,8 @@ internal sealed class RoutineScheduler
             case Routine.WaitKind.Frame:
             case Routine.WaitKind.Game:
             case Routine.WaitKind.Real: return WaitOver(r.kind, r.until, r.frame);
-            case Routine.WaitKind.Child: return r.child == null || !r.child.running;
+            // The run it waits for has ended, even when its routine object was started again since.
+            case Routine.WaitKind.Child: return r.child == null || !r.child.running || r.child.Run != r.childRun;
             case Routine.WaitKind.Condition:
                 try { return r.condition!.Condition() == r.condition.Expected; }
                 catch (Exception e)
@@ -160,6 +161,7 @@ internal sealed class RoutineScheduler
                         if (!child.running) continue;
                         r.kind = Routine.WaitKind.Child;
                         r.child = child;
+                        r.childRun = child.Run;
                         return;
                     case IEnumerator nested:
                         r.stack.Push(nested);

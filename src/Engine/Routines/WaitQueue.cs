@@ -16,6 +16,9 @@ internal sealed class WaitNode
     // Filed among those looked at every frame; an entry there counts only while its token is the node's.
     internal bool polled;
     internal int pollToken;
+    // Handed out by this pass as due; cleared when handed out or let go, so a node let go and queued
+    // again within the pass (a routine run again by its owner) is not taken for due.
+    internal bool dueNow;
 }
 
 /// <summary>
@@ -86,6 +89,7 @@ internal sealed class WaitQueue
         if (n.next != null) n.next.prev = n.prev; else tail = n.prev;
         n.prev = n.next = null;
         n.linked = false;
+        n.dueNow = false;
         count--;
         if (n.heap != null) HeapRemove(n);
         Unpoll(n);
@@ -145,10 +149,10 @@ internal sealed class WaitQueue
                 a = e.Node;
             }
             var b = dueAt < due.Count ? due[dueAt] : null;
-            if (b != null && !b.linked) { dueAt++; continue; }
+            if (b != null && !b.dueNow) { dueAt++; continue; }
             if (a == null && b == null) { n = null!; anchor = null; return false; }
             if (b == null || (a != null && a.order < b.order)) { n = a!; pollAt++; }
-            else { n = b; dueAt++; }
+            else { n = b; b.dueNow = false; dueAt++; }
             anchor = n;
             return true;
         }
@@ -200,7 +204,12 @@ internal sealed class WaitQueue
             var n = heap[0];
             HeapRemove(n);
             // Never in the frame the wait began.
-            if (n.Frame >= frame) held.Add(n); else due.Add(n);
+            if (n.Frame >= frame) held.Add(n);
+            else
+            {
+                n.dueNow = true;
+                due.Add(n);
+            }
         }
         for (int i = 0; i < held.Count; i++) HeapPush(heap, held[i]);
         held.Clear();

@@ -89,6 +89,36 @@ public abstract class Behaviour : Component
         return handle;
     }
 
+    /// <summary>
+    /// Starts <paramref name="routine"/> as <see cref="StartRoutine(IEnumerator)"/> does, on
+    /// <paramref name="reuse"/> when given: one of this behaviour's own routines that has ended
+    /// (<see cref="Routine.HasEnded"/>), which becomes the new run (its <see cref="Routine.Run"/> one
+    /// more) instead of a new routine object. For an owner that alone holds the handle and starts the
+    /// same kind of routine again and again; whoever kept the handle of the earlier run sees the new
+    /// one. A routine still running, or still inside its last step, is refused, as is another's.
+    /// </summary>
+    public Routine StartRoutine(IEnumerator routine, Routine? reuse)
+    {
+        if (reuse == null) return StartRoutine(routine);
+        ArgumentNullException.ThrowIfNull(routine);
+        if (reuse.Owner != this)
+            throw new ArgumentException($"Routine {reuse.Name} is not owned by {this} and cannot be started again by it.", nameof(reuse));
+        if (!reuse.HasEnded)
+            throw new InvalidOperationException($"Routine {reuse.Name} on {this} has not ended and cannot be started again.");
+        if (!created || destroyed || !SceneObject.ActiveInHierarchy)
+        {
+            Log.Error($"Routine on {this} cannot start: the object is inactive or destroyed.");
+            // A run that ended at once, as a new routine's would.
+            reuse.Rewind(routine);
+            reuse.Finish();
+            return reuse;
+        }
+        reuse.Rewind(routine);
+        (routines ??= new List<Routine>()).Add(reuse);
+        World.Current.Routines.Start(reuse);
+        return reuse;
+    }
+
     public void StopRoutine(Routine? routine)
     {
         if (routine == null) return;

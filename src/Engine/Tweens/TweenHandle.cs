@@ -56,7 +56,7 @@ public readonly struct TweenHandle
     }
 }
 
-/// <summary>The pooled tweens: moves and turns of a transform that are played and forgotten.</summary>
+/// <summary>The pooled tweens: moves, turns and scalings of a transform that are played and forgotten.</summary>
 public static class PooledTweens
 {
     /// <summary>As <see cref="TweenExtensions.TweenMove(Transform, Vector3, float)"/>, from the world's pool.</summary>
@@ -67,4 +67,7 @@ public static class PooledTweens
 
     /// <summary>As <see cref="TweenExtensions.TweenLocalRotate(Transform, Quaternion, float)"/>, from the world's pool.</summary>
     public static TweenHandle PlayLocalRotate(this Transform t, Quaternion end, float duration) => new(RotateTween.Pooled(t, end, duration));
+
+    /// <summary>As <see cref="TweenExtensions.TweenScale(Transform, Vector3, float)"/>, from the world's pool.</summary>
+    public static TweenHandle PlayScale(this Transform t, Vector3 end, float duration) => new(ScaleTween.Pooled(t, end, duration));
 }

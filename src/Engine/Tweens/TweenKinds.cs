@@ -170,8 +170,8 @@ public sealed class LookAtTween : Tween
 /// <summary>Scales a transform's local scale.</summary>
 public sealed class ScaleTween : Tween
 {
-    readonly Transform transform;
-    readonly Vector3 end;
+    Transform transform;
+    Vector3 end;
     Vector3 from, to;
 
     public ScaleTween(Transform transform, Vector3 end, float duration) : base(duration)
@@ -179,6 +179,17 @@ public sealed class ScaleTween : Tween
         this.transform = transform;
         this.end = end;
         Target = transform.SceneObject;
+    }
+
+    internal static ScaleTween Pooled(Transform transform, Vector3 end, float duration)
+    {
+        var spare = World.CurrentOrNull?.Tweens.SpareScale();
+        if (spare == null) return new ScaleTween(transform, end, duration) { pooled = World.CurrentOrNull != null };
+        spare.Revive(duration);
+        spare.transform = transform;
+        spare.end = end;
+        spare.Target = transform.SceneObject;
+        return spare;
     }
 
     protected override void Begin() { from = transform.LocalScale; to = end; }

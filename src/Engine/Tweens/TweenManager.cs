@@ -46,16 +46,19 @@ internal sealed class TweenManager
         t.life++;
         if (t is MoveTween m) spareMoves.Push(m);
         else if (t is RotateTween r) spareRotations.Push(r);
+        else if (t is ScaleTween s) spareScales.Push(s);
     }
 
     readonly Stack<MoveTween> spareMoves = new();
     readonly Stack<RotateTween> spareRotations = new();
+    readonly Stack<ScaleTween> spareScales = new();
 
     internal MoveTween? SpareMove() => spareMoves.Count > 0 ? spareMoves.Pop() : null;
     internal RotateTween? SpareRotation() => spareRotations.Count > 0 ? spareRotations.Pop() : null;
+    internal ScaleTween? SpareScale() => spareScales.Count > 0 ? spareScales.Pop() : null;
 
     /// <summary>Spare pooled tweens waiting to be taken again.</summary>
-    public int SpareCount => spareMoves.Count + spareRotations.Count;
+    public int SpareCount => spareMoves.Count + spareRotations.Count + spareScales.Count;
 
     /// <summary>Files a queued tween among the running tweens of its target.</summary>
     internal void Link(Tween t)

@@ -117,13 +117,14 @@ public class CollectibleItemStack : Behaviour, IPlayerInteractable, IPlayerInter
         currentPlayer = playerDude;
         // A run still finishing its last wait goes on for the avatar that came back.
         if (items.Count == 0 || runActive) return;
+        // A job: its state sits in a pooled box, so a visit makes nothing.
         PickUp(playerDude).Forget();
     }
 
     /// <summary>The avatar left: a run in progress delivers the item it holds, then stops.</summary>
     public void StopInteraction(PlayerDude playerDude) => currentPlayer = null;
 
-    async Task PickUp(PlayerDude playerDude)
+    async Job PickUp(PlayerDude playerDude)
     {
         runActive = true;
         try

@@ -24,6 +24,8 @@ public class StashIntake : ABag, IPlayerInteractable, IPlayerInteractableStopabl
     public StashOutlet? outlet;
 
     Routine? spendRoutine;
+    // The unloading steps with the routine of their last run, kept to run again at the next entry.
+    Unloading? unloading;
     readonly StashGate gate = new();
 
     /// <summary>Blocked, the intake's collider is off, so no new contact begins (its outlet is in use).</summary>
@@ -48,7 +50,8 @@ public class StashIntake : ABag, IPlayerInteractable, IPlayerInteractableStopabl
         // Blocked by the outlet: both zones entered in one step must not trade items for ever.
         if (spendRoutine != null || gate.Blocked) return;
         if (outlet != null) outlet.block = true;
-        spendRoutine = StartRoutine(Spend(playerDude));
+        if (unloading == null || !unloading.IsFree) unloading = new Unloading(this);
+        spendRoutine = unloading.Start(playerDude);
     }
 
     public void StopInteraction(PlayerDude playerDude)
@@ -61,17 +64,30 @@ public class StashIntake : ABag, IPlayerInteractable, IPlayerInteractableStopabl
     }
 
     /// <summary>The unloading routine: most plentiful resource first, chosen again before every item.</summary>
-    public IEnumerator Spend(PlayerDude playerDude)
+    public IEnumerator Spend(PlayerDude playerDude) => new Unloading(this).For(playerDude);
+
+    /// <summary>Once the avatar stands still: its most plentiful resource, one item a step, while it has one and the store has room; then its bag closes up.</summary>
+    sealed class Unloading : AvatarHandOver
     {
-        while (playerDude.IsMoving) yield return null;
-        var bag = playerDude.Bag;
-        while (true)
+        readonly StashIntake intake;
+        CharacterBag? bag;
+
+        public Unloading(StashIntake intake) : base(intake, HandOverWait) => this.intake = intake;
+
+        protected override void OnStandstill() => bag = Avatar.Bag;
+
+        protected override bool HandOne()
         {
-            string? most = bag.GetTypeWithMostItems();
-            if (bag.GetItemsCount(most) < 1 || IsFull()) break;
-            AddItem(bag.SpendOne(most)!);
-            yield return HandOverWait;
+            var from = bag!;
+            string? most = from.GetTypeWithMostItems();
+            if (from.GetItemsCount(most) < 1 || intake.IsFull())
+            {
+                bag = null;
+                from.ReorderItems();
+                return false;
+            }
+            intake.AddItem(from.SpendOne(most)!);
+            return true;
         }
-        bag.ReorderItems();
     }
 }

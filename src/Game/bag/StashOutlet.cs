@@ -15,6 +15,8 @@ public class StashOutlet : Behaviour, IPlayerInteractable, IPlayerInteractableSt
     public StashIntake? stashIntake;
 
     Routine? spendRoutine;
+    // The loading steps with the routine of their last run, kept to run again at the next entry.
+    Loading? loading;
     readonly StashGate gate = new();
 
     /// <summary>Blocked, the outlet's collider is off, so no new contact begins (its intake is in use).</summary>
@@ -34,7 +36,8 @@ public class StashOutlet : Behaviour, IPlayerInteractable, IPlayerInteractableSt
         if (spendRoutine != null || gate.Blocked) return;
         var intake = Intake();
         intake.block = true;
-        spendRoutine = StartRoutine(Spend(playerDude));
+        if (loading == null || !loading.IsFree) loading = new Loading(this);
+        spendRoutine = loading.Start(playerDude);
     }
 
     public void StopInteraction(PlayerDude playerDude)
@@ -46,17 +49,34 @@ public class StashOutlet : Behaviour, IPlayerInteractable, IPlayerInteractableSt
     }
 
     /// <summary>The loading routine: the store's most plentiful resource first, chosen again before every item.</summary>
-    public IEnumerator Spend(PlayerDude playerDude)
+    public IEnumerator Spend(PlayerDude playerDude) => new Loading(this).For(playerDude);
+
+    /// <summary>Once the avatar stands still: the store's most plentiful resource, one item a step, while the store has one and the bag has room.</summary>
+    sealed class Loading : AvatarHandOver
     {
-        while (playerDude.IsMoving) yield return null;
-        var intake = Intake();
-        var bag = playerDude.Bag;
-        while (true)
+        readonly StashOutlet outlet;
+        StashIntake? intake;
+        Bag.CharacterBag? bag;
+
+        public Loading(StashOutlet outlet) : base(outlet, HandOverWait) => this.outlet = outlet;
+
+        protected override void OnStandstill()
         {
-            string? most = intake.GetTypeWithMostItems();
-            if (intake.GetItemsCount(most) < 1 || bag.IsFull()) yield break;
+            intake = outlet.Intake();
+            bag = Avatar.Bag;
+        }
+
+        protected override bool HandOne()
+        {
+            string? most = intake!.GetTypeWithMostItems();
+            if (intake.GetItemsCount(most) < 1 || bag!.IsFull())
+            {
+                intake = null;
+                bag = null;
+                return false;
+            }
             bag.AddItem(intake.SpendOne(most)!);
-            yield return HandOverWait;
+            return true;
         }
     }
 

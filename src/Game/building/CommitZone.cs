@@ -1,4 +1,5 @@
 using System.Collections;
+using Bag;
 using Engine;
 
 /// <summary>
@@ -20,6 +21,8 @@ public class CommitZone : Behaviour, IPlayerInteractable, IPlayerInteractableSto
     // The map's names in order of registration: the order of the hand-in.
     readonly List<string> mapOrder = new();
     Routine? spendRoutine;
+    // The hand-in steps with the routine of their last run, kept to run again at the next entry.
+    HandIn? handIn;
     // Bumped whenever the routine is given up, so a routine told to stop inside its very first step
     // (before its handle is known) ends too.
     int spendTicket;
@@ -56,7 +59,10 @@ public class CommitZone : Behaviour, IPlayerInteractable, IPlayerInteractableSto
     {
         if (spendRoutine != null) return;
         int ticket = spendTicket;
-        var routine = StartRoutine(Spend(playerDude));
+        // The zone's own steps, run again on their routine; new ones only while the last run is still
+        // inside its step (entered again from within it).
+        if (handIn == null || !handIn.IsFree) handIn = new HandIn(this);
+        var routine = handIn.Start(playerDude);
         if (ticket == spendTicket) spendRoutine = routine;
     }
 
@@ -70,25 +76,65 @@ public class CommitZone : Behaviour, IPlayerInteractable, IPlayerInteractableSto
         return true;
     }
 
-    /// <summary>The hand-in routine for one entry of the avatar.</summary>
-    public IEnumerator Spend(PlayerDude playerDude)
+    /// <summary>The hand-in routine for one entry of the avatar (steps of its own, for whoever runs them).</summary>
+    public IEnumerator Spend(PlayerDude playerDude) => new HandIn(this).For(playerDude);
+
+    /// <summary>
+    /// The hand-in: once the avatar stands still (tested once per frame, and only before handing in
+    /// begins), the map's entries in order, each while its spot has room and the bag holds its
+    /// resource: one item out of the bag, to the spot, the bag laid out again, then the 0.1 s wait.
+    /// Given up inside a step (the zone cleared by a handler), it ends once that step has returned.
+    /// </summary>
+    sealed class HandIn : AvatarHandOver
     {
-        int ticket = spendTicket;
-        // The standstill is tested once per frame, and only before handing in begins.
-        while (playerDude.IsMoving) yield return null;
-        var bag = playerDude.Bag;
-        for (int i = 0; i < mapOrder.Count; i++)
+        readonly CommitZone zone;
+        int ticket, entry;
+        string? name;
+        AResourcesSpot? spot;
+        CharacterBag? bag;
+
+        public HandIn(CommitZone zone) : base(zone, HandInWait) => this.zone = zone;
+
+        protected override void OnBegin() => ticket = zone.spendTicket;
+
+        protected override void OnStandstill()
         {
-            string name = mapOrder[i];
-            var spot = map[name];
-            while (spot.current < spot.total && bag.GetItemsCount(name) >= 1)
+            bag = Avatar.Bag;
+            entry = 0;
+            name = null;
+            spot = null;
+        }
+
+        protected override bool HandOne()
+        {
+            while (true)
             {
-                var item = bag.SpendOne(name)!;
-                spot.AddResourceItem(item);
-                bag.ReorderItems();
-                if (ticket != spendTicket) yield break;
-                yield return HandInWait;
+                if (spot == null)
+                {
+                    if (entry >= zone.mapOrder.Count) return Done();
+                    name = zone.mapOrder[entry];
+                    spot = zone.map[name];
+                }
+                if (spot.current < spot.total && bag!.GetItemsCount(name) >= 1)
+                {
+                    var item = bag.SpendOne(name)!;
+                    spot.AddResourceItem(item);
+                    bag.ReorderItems();
+                    return ticket == zone.spendTicket || Done();
+                }
+                // A resource the bag lacks is passed over without a wait.
+                entry++;
+                spot = null;
             }
+        }
+
+        bool Done()
+        {
+            // Nothing of the level is kept once the run is over.
+            bag = null;
+            spot = null;
+            name = null;
+            return false;
         }
     }
 

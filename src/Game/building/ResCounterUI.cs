@@ -18,7 +18,7 @@ public class ResCounterUI : Behaviour
     public Template? counterTemplate;
 
     Vector3 orScale = Vector3.One;
-    Tween? scaleTween;
+    TweenHandle scaleTween;
 
     /// <summary>The panel's resting local scale.</summary>
     public Vector3 OrScale => orScale;
@@ -37,8 +37,8 @@ public class ResCounterUI : Behaviour
     /// <summary>Grows the panel to 1.2 × its resting size, or back; a running pulse stops where it stands first.</summary>
     public void PlayExtendAnim(bool extend)
     {
-        if (scaleTween != null && scaleTween.IsActive) scaleTween.Kill();
+        if (scaleTween.IsActive) scaleTween.Kill();
         var target = extend ? orScale * ExtendScale : orScale;
-        scaleTween = Transform.TweenScale(target, ExtendSeconds);
+        scaleTween = Transform.PlayScale(target, ExtendSeconds);
     }
 }

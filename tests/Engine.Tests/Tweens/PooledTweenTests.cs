@@ -15,6 +15,7 @@ public class PooledTweenTests : WorldTest
     [InlineData("move")]
     [InlineData("local move")]
     [InlineData("local rotate")]
+    [InlineData("scale")]
     public void A_pooled_tween_plays_frame_by_frame_as_the_tween_of_the_same_name(string kind)
     {
         var parent = world.CreateObject("parent");
@@ -27,6 +28,7 @@ public class PooledTweenTests : WorldTest
         {
             case "move": a.Transform.TweenMove(end, 0.3f); b.Transform.PlayMove(end, 0.3f); break;
             case "local move": a.Transform.TweenLocalMove(end, 0.3f); b.Transform.PlayLocalMove(end, 0.3f); break;
+            case "scale": a.Transform.TweenScale(end, 0.3f); b.Transform.PlayScale(end, 0.3f); break;
             default: a.Transform.TweenLocalRotate(Turned, 0.3f); b.Transform.PlayLocalRotate(Turned, 0.3f); break;
         }
         for (int i = 0; i < 25; i++)
@@ -34,7 +36,10 @@ public class PooledTweenTests : WorldTest
             world.Step(Dt);
             Assert.Equal(a.Transform.LocalPosition, b.Transform.LocalPosition);
             Assert.Equal(a.Transform.LocalRotation, b.Transform.LocalRotation);
+            Assert.Equal(a.Transform.LocalScale, b.Transform.LocalScale);
         }
+        // Over, the pooled one waits in the pool to be played again.
+        Assert.Equal(1, world.Tweens.SpareCount);
     }
 
     [Fact]

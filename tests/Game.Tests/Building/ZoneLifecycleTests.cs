@@ -172,6 +172,48 @@ public class ZoneLifecycleTests : WorldTest
     }
 
     [Fact]
+    public void A_handler_that_clears_the_zone_and_enters_it_again_from_inside_the_hand_in_starts_a_fresh_pass_and_the_old_one_never_resumes()
+    {
+        var rig = AvatarRig.Create(world, bagCapacity: 10);
+        rig.Carry("stone", "stone", "wood", "wood");
+        var zone = ZoneFixture.Counted(world, ZoneAt, false, ("wood", 1));
+        var wood = ZoneFixture.Site(zone, "wood");
+        ResourceSiteWithUI? offered = null;
+        var handed = new List<(string what, int frame)>();
+        wood.ItemAdded += () => handed.Add(("wood", world.Clock.FrameCount));
+        zone.Complete += () =>
+        {
+            if (offered != null) return;
+            zone.Clear();
+            offered = new SceneObject("Offer stone", zone.SceneObject).AddComponent<ResourceSiteWithUI>(s => { s.name = "stone"; s.total = 2; });
+            offered.ItemAdded += () => handed.Add(("stone", world.Clock.FrameCount));
+            zone.AddSpot(offered);
+            // entered again while the hand-in that paid is still inside its step
+            zone.Interact(rig.Dude);
+        };
+
+        rig.Teleport(ZoneAt);
+        rig.Seconds(world, 1f);
+
+        // The fresh pass takes the first stone at once and the second 0.1 s (5 steps of 0.02 s) later;
+        // the cleared pass takes no second wood.
+        Assert.Equal(new[] { "wood", "stone", "stone" }, handed.Select(h => h.what));
+        Assert.Equal(handed[0].frame, handed[1].frame);
+        Assert.Equal(handed[1].frame + 5, handed[2].frame);
+        Assert.Equal((1, 0), (rig.Carried("wood"), rig.Carried("stone")));
+        Assert.Equal(0, world.Logger.Count(LogLevel.Error));
+
+        // That pass finished with its handle kept: nothing more until the avatar enters again.
+        rig.Carry("stone");
+        offered!.current = 0;
+        rig.Seconds(world, 0.5f);
+        Assert.Equal(1, rig.Carried("stone"));
+        ReEnter(world, rig);
+        rig.Seconds(world, 0.5f);
+        Assert.Equal(0, rig.Carried("stone"));
+    }
+
+    [Fact]
     public void A_plain_spot_added_to_a_counted_zone_is_served_but_gets_no_counter_and_keeps_the_zone_open()
     {
         var rig = AvatarRig.Create(world, bagCapacity: 10);
