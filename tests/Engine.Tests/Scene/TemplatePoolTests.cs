@@ -130,6 +130,8 @@ public class TemplatePoolTests : WorldTest
     [InlineData("changed", false)]        // a component added during its life: it cannot be made as built
     [InlineData("a child", false)]        // only a whole copy goes back
     [InlineData("destroyed", false)]      // destroyed, not released
+    [InlineData("released, then destroyed", false)] // whoever destroys it may hold it: it does not come back
+    [InlineData("destroyed, then released", false)]
     public void Only_a_whole_released_copy_of_a_pooled_template_comes_back(string how, bool reused)
     {
         var o = Make(how == "plain template" ? Plain : Pooled);
@@ -139,6 +141,8 @@ public class TemplatePoolTests : WorldTest
             case "changed": o.AddComponent(new ShapeRenderer()); world.Release(o); break;
             case "a child": world.Release(o.FindChild("Lid")!); world.Release(o); break;
             case "destroyed": o.Destroy(); break;
+            case "released, then destroyed": world.Release(o); o.Destroy(); break;
+            case "destroyed, then released": o.Destroy(); world.Release(o); break;
             default: world.Release(o); break;
         }
         if (how != "same frame") world.Step(Dt);
