@@ -89,14 +89,19 @@ internal sealed class PooledInstance
             t.LocalPosition = node.Position;
             t.LocalRotation = node.Rotation;
             t.LocalScale = node.Scale;
-            for (int i = 0; i < node.Components.Length; i++) FieldCopier.Copy(node.Built[i], node.Components[i]);
+            for (int i = 0; i < node.Components.Length; i++)
+            {
+                FieldCopier.Copy(node.Built[i], node.Components[i]);
+                node.Components[i].RestoreAsBuilt(node.Built[i]);
+            }
         }
     }
 }
 
 /// <summary>
 /// A field of an engine component that keeps its own object when a pooled copy is made again: a
-/// container that the component empties itself when it leaves the scene.
+/// container that the component empties itself when it leaves the scene, or one it fills again as
+/// built (<see cref="Component.RestoreAsBuilt"/>).
 /// </summary>
 [AttributeUsage(AttributeTargets.Field)]
 internal sealed class KeptOnReuseAttribute : Attribute { }

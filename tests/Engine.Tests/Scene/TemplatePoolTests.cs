@@ -217,4 +217,40 @@ public class TemplatePoolTests : WorldTest
         Assert.False(o.Exists);
         Assert.Equal(new[] { "create 3", "enable", "start", "disable", "destroyed", "create 3", "enable" }, Crate.Calls);
     }
+
+    [Fact]
+    public void An_animator_of_a_pooled_copy_starts_its_next_life_with_its_parameters_and_clips_as_built()
+    {
+        var fire = new AnimationClip("Fire", 1f);
+        var rig = new Template("rig", () =>
+        {
+            var o = new SceneObject("rig");
+            var a = o.AddComponent(new Animator());
+            a.Clips.Add(fire);
+            a.SetFloat("Spin", 2);
+            return o;
+        }) { Pooled = true };
+        var first = world.Instantiate(rig);
+        world.Step(Dt);
+        var animator = first.GetComponent<Animator>()!;
+        var bound = 0;
+        animator.SetFloat("Spin", 5);
+        animator.SetBool("Dead", true);
+        animator.SetTrigger("Fire");
+        animator.Clips.Add(new AnimationClip("Other", 1f));
+        animator.Bind("Hit", () => bound++);
+        world.Release(first);
+        world.Step(Dt);
+
+        var again = world.Instantiate(rig);
+        Assert.Same(first, again);
+        animator = again.GetComponent<Animator>()!;
+        Assert.Equal((2f, false, false), (animator.GetFloat("Spin"), animator.GetBool("Dead"), animator.IsTriggerSet(Animator.StringToHash("Fire"))));
+        Assert.Equal(new[] { fire }, animator.Clips);
+        // What its earlier life bound is not called in this one.
+        fire.AddEvent(0.5f, "Hit");
+        animator.Play("Fire");
+        world.RunFor(1.1f, Dt);
+        Assert.Equal(0, bound);
+    }
 }
