@@ -47,6 +47,7 @@ public sealed partial class World
         if (pools.TryGetValue(template, out var pool) && pool.Count > 0)
         {
             var copy = pool.Pop();
+            copy.StopTweens(Tweens);
             copy.Reset();
             return copy.Root;
         }

@@ -76,6 +76,15 @@ internal sealed class PooledInstance
         return true;
     }
 
+    /// <summary>
+    /// Kills what still runs of its last life's tweens, as its destruction does at a frame's end
+    /// (a copy that never entered the scene is ready again before that).
+    /// </summary>
+    public void StopTweens(TweenManager tweens)
+    {
+        for (int n = 0; n < nodes.Length; n++) tweens.KillTarget(nodes[n].Obj, complete: false);
+    }
+
     /// <summary>Puts every object and component back as built; the objects begin a new life (their old tweens see them gone).</summary>
     public void Reset()
     {
