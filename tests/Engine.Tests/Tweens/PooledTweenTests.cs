@@ -104,6 +104,18 @@ public class PooledTweenTests : WorldTest
         Assert.Equal(new[] { "before", "resumed", "after" }, log);
     }
 
+    [Fact]
+    public void A_completion_call_added_through_a_handle_after_an_awaiting_routine_runs_after_it()
+    {
+        var o = world.CreateObject("o");
+        var log = new List<string>();
+        var handle = o.Transform.PlayMove(new Vector3(1, 0, 0), 0.05f).OnComplete(_ => log.Add("before"));
+        Resume(handle, () => log.Add("resumed"));
+        handle.OnComplete(_ => log.Add("after"));
+        world.RunFrames(5, Dt);
+        Assert.Equal(new[] { "before", "resumed", "after" }, log);
+    }
+
     static async void Await(Tween t, List<string> log)
     {
         await t;
