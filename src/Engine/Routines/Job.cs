@@ -8,7 +8,8 @@ namespace Engine;
 /// given back once the routine has ended and its result was read (by the one routine awaiting it)
 /// or it was forgotten. It resumes like an awaited task on the main thread: what it awaits resumes
 /// it right where it completes, and its end resumes the routine awaiting it at once. A job is
-/// awaited once, or forgotten once; its error (when forgotten) is logged as one error line.
+/// awaited once, or forgotten once; its error (when forgotten) is logged as one error line, except a
+/// cancellation, which just ends it.
 /// </summary>
 [AsyncMethodBuilder(typeof(JobBuilder))]
 public readonly struct Job
@@ -40,7 +41,7 @@ public readonly struct Job
     public void Forget()
     {
         if (box != null) box.Forget(version);
-        else if (error != null) Log.Failure("Async routine", error);
+        else if (error != null) JobBox.Forgotten(error);
     }
 
     /// <summary>A task that completes (or fails) with the job, for callers that want one; it allocates.</summary>
@@ -90,6 +91,12 @@ internal abstract class JobBox
     Exception? exception;
     Action? continuation;
 
+    /// <summary>The error of a forgotten job is logged, as a forgotten task's is; a cancelled one just ends.</summary>
+    internal static void Forgotten(Exception e)
+    {
+        if (e is not OperationCanceledException) Log.Failure("Async routine", e);
+    }
+
     internal bool IsDone(int v)
     {
         Check(v);
@@ -126,7 +133,7 @@ internal abstract class JobBox
         {
             var e = exception;
             Finished();
-            if (e != null) Log.Failure("Async routine", e);
+            if (e != null) Forgotten(e);
             return;
         }
         forgotten = true;
@@ -139,7 +146,7 @@ internal abstract class JobBox
         if (forgotten)
         {
             Finished();
-            if (e != null) Log.Failure("Async routine", e);
+            if (e != null) Forgotten(e);
             return;
         }
         var c = continuation;

@@ -86,6 +86,29 @@ public class JobTests : WorldTest
         Assert.Contains(world.Logger.Lines, l => l.Text == "Async routine failed: InvalidOperationException: boom");
     }
 
+    static async Job CancelledJob(bool beforeWaiting)
+    {
+        if (!beforeWaiting) await Frames.Next();
+        throw new OperationCanceledException();
+    }
+
+    static async Task CancelledTask(bool beforeWaiting)
+    {
+        if (!beforeWaiting) await Frames.Next();
+        throw new OperationCanceledException();
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_forgotten_job_that_was_cancelled_ends_without_an_error_line_as_a_forgotten_task_does(bool beforeWaiting)
+    {
+        CancelledTask(beforeWaiting).Forget();
+        CancelledJob(beforeWaiting).Forget();
+        world.RunFrames(2, Dt);
+        Assert.DoesNotContain(world.Logger.Lines, l => l.Text.StartsWith("Async routine", StringComparison.Ordinal));
+    }
+
     static async Job Quick() => await Task.CompletedTask;
 
     [Fact]
