@@ -253,4 +253,26 @@ public class TemplatePoolTests : WorldTest
         world.RunFor(1.1f, Dt);
         Assert.Equal(0, bound);
     }
+
+    [Fact]
+    public void A_button_of_a_pooled_copy_starts_its_next_life_with_the_calls_its_template_set()
+    {
+        var calls = new List<string>();
+        var panel = new Template("panel", () =>
+        {
+            var o = new SceneObject("panel");
+            o.AddComponent(new Button()).OnClick.Add(() => calls.Add("as built"));
+            return o;
+        }) { Pooled = true };
+        var first = world.Instantiate(panel);
+        world.Step(Dt);
+        first.GetComponent<Button>()!.OnClick.Add(() => calls.Add("added in its life"));
+        world.Release(first);
+        world.Step(Dt);
+
+        var again = world.Instantiate(panel);
+        Assert.Same(first, again);
+        again.GetComponent<Button>()!.Click();
+        Assert.Equal(new[] { "as built" }, calls);
+    }
 }
