@@ -277,7 +277,9 @@ public sealed partial class World
     void PoolReleased()
     {
         if (released.Count == 0) return;
-        for (int i = 0; i < released.Count; i++) Pool(released[i]);
+        // One destroyed again after its teardown (by a later object's OnDestroyed) stays destroyed.
+        for (int i = 0; i < released.Count; i++)
+            if (released[i].releasing) Pool(released[i]);
         released.Clear();
     }
 

@@ -27,6 +27,13 @@ public class TemplatePoolTests : WorldTest
         protected internal override void OnDestroyed() => Calls.Add("destroyed");
     }
 
+    /// <summary>Destroys <see cref="other"/> when it goes.</summary>
+    sealed class Undertaker : Behaviour
+    {
+        public SceneObject? other;
+        protected internal override void OnDestroyed() => other?.Destroy();
+    }
+
     static SceneObject BuildCrate(bool lidShown = true)
     {
         var o = new SceneObject("crate") { Tag = "Crate" };
@@ -132,6 +139,7 @@ public class TemplatePoolTests : WorldTest
     [InlineData("destroyed", false)]      // destroyed, not released
     [InlineData("released, then destroyed", false)] // whoever destroys it may hold it: it does not come back
     [InlineData("destroyed, then released", false)]
+    [InlineData("destroyed at the frame's end", false)] // by an object that goes after it
     public void Only_a_whole_released_copy_of_a_pooled_template_comes_back(string how, bool reused)
     {
         var o = Make(how == "plain template" ? Plain : Pooled);
@@ -143,6 +151,11 @@ public class TemplatePoolTests : WorldTest
             case "destroyed": o.Destroy(); break;
             case "released, then destroyed": world.Release(o); o.Destroy(); break;
             case "destroyed, then released": o.Destroy(); world.Release(o); break;
+            case "destroyed at the frame's end":
+                var undertaker = world.CreateObject("undertaker").AddComponent(new Undertaker { other = o });
+                world.Release(o);
+                undertaker.SceneObject.Destroy();
+                break;
             default: world.Release(o); break;
         }
         if (how != "same frame") world.Step(Dt);
