@@ -135,4 +135,22 @@ public class JobTests : WorldTest
     }
 
     static async Job Delayed() => await Frames.Next();
+
+    [Fact]
+    public void A_jobs_spare_boxes_belong_to_its_world_and_a_new_world_starts_without_any()
+    {
+        Delayed().Forget();
+        world.RunFrames(2, Dt);
+        Assert.Equal(1, world.SpareJobBoxes);
+        Delayed().Forget(); // the spare box is taken again
+        Assert.Equal(0, world.SpareJobBoxes);
+        world.RunFrames(2, Dt);
+        world.Dispose();
+
+        world = new World();
+        Assert.Equal(0, world.SpareJobBoxes);
+        Delayed().Forget();
+        world.RunFrames(2, Dt);
+        Assert.Equal(1, world.SpareJobBoxes);
+    }
 }
