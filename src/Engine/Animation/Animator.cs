@@ -11,13 +11,15 @@ public sealed class Animator : Behaviour
     static readonly Action tickAll = TickAll;
     List<Animator>? listedIn;
 
-    readonly Dictionary<int, float> floats = new();
-    readonly Dictionary<int, bool> bools = new();
-    readonly HashSet<int> triggers = new();
-    readonly Dictionary<string, Action> receivers = new(StringComparer.Ordinal);
+    // Filled by a template and changed during a life: a pooled copy made again has them as built.
+    [KeptOnReuse] Dictionary<int, float> floats = new();
+    [KeptOnReuse] Dictionary<int, bool> bools = new();
+    [KeptOnReuse] HashSet<int> triggers = new();
+    [KeptOnReuse] Dictionary<string, Action> receivers = new(StringComparer.Ordinal);
+    [KeptOnReuse] List<AnimationClip> clips = new();
 
     public float Speed { get; set; } = 1f;
-    public List<AnimationClip> Clips { get; } = new();
+    public List<AnimationClip> Clips => clips;
     /// <summary>Played from its start whenever the animator is enabled.</summary>
     public AnimationClip? DefaultClip { get; set; }
 
@@ -32,6 +34,33 @@ public sealed class Animator : Behaviour
     public event Action<string>? EventFired;
     /// <summary>Raised when a clip that does not loop reaches its end.</summary>
     public event Action<AnimationClip>? ClipEnded;
+
+    internal override void KeepAsBuilt()
+    {
+        floats = new(floats);
+        bools = new(bools);
+        triggers = new(triggers);
+        receivers = new(receivers, StringComparer.Ordinal);
+        clips = new(clips);
+    }
+
+    internal override void RestoreAsBuilt(Component built)
+    {
+        var b = (Animator)built;
+        Refill(floats, b.floats);
+        Refill(bools, b.bools);
+        Refill(receivers, b.receivers);
+        triggers.Clear();
+        triggers.UnionWith(b.triggers);
+        clips.Clear();
+        clips.AddRange(b.clips);
+    }
+
+    static void Refill<TKey, TValue>(Dictionary<TKey, TValue> into, Dictionary<TKey, TValue> from) where TKey : notnull
+    {
+        into.Clear();
+        foreach (var kv in from) into.Add(kv.Key, kv.Value);
+    }
 
     /// <summary>A stable hash of a parameter name (FNV-1a); compute it once and keep it.</summary>
     public static int StringToHash(string name)

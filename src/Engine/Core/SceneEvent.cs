@@ -11,6 +11,14 @@ public sealed class SceneEvent
     public void Remove(Action call) => calls.Remove(call);
     public void Clear() => calls.Clear();
 
+    /// <summary>Another list with the same calls (a pooled copy's as built).</summary>
+    internal SceneEvent Copy()
+    {
+        var copy = new SceneEvent();
+        copy.calls.AddRange(calls);
+        return copy;
+    }
+
     /// <summary>Runs the calls in order; one that fails is logged as one error line and the next one runs.</summary>
     public void Invoke()
     {

@@ -47,6 +47,7 @@ public sealed partial class World
         if (pools.TryGetValue(template, out var pool) && pool.Count > 0)
         {
             var copy = pool.Pop();
+            copy.StopTweens(Tweens);
             copy.Reset();
             return copy.Root;
         }
@@ -63,20 +64,21 @@ public sealed partial class World
     /// calls); when it is a copy of a pooled template, it is then kept and the next
     /// <see cref="Instantiate(Template, Transform?)"/> of that template makes it again instead of building
     /// a new one. The caller holds the last reference to it: the object comes back as another.
-    /// Anything else is simply destroyed.
+    /// Anything else, and a copy that is also destroyed in the same frame, is simply destroyed.
     /// </summary>
     public void Release(SceneObject obj)
     {
         ArgumentNullException.ThrowIfNull(obj);
         if (obj.destroyed) return;
+        if (obj.destroyQueued && !obj.releasing) return; // destroyed this frame: it stays destroyed
         if (obj.pooled != null && obj.pooled.Root == obj) obj.releasing = true;
         if (obj.inScene)
         {
-            obj.Destroy();
+            obj.Remove();
             return;
         }
         // Never in the scene: gone at once, and ready at once.
-        obj.Destroy();
+        obj.Remove();
         if (obj.releasing) Pool(obj);
     }
 
@@ -275,7 +277,9 @@ public sealed partial class World
     void PoolReleased()
     {
         if (released.Count == 0) return;
-        for (int i = 0; i < released.Count; i++) Pool(released[i]);
+        // One destroyed again after its teardown (by a later object's OnDestroyed) stays destroyed.
+        for (int i = 0; i < released.Count; i++)
+            if (released[i].releasing) Pool(released[i]);
         released.Clear();
     }
 

@@ -23,6 +23,25 @@ public sealed partial class World
     internal IAppServicesSdk? appServices;
     NavSystem? navigation;
     SoundSystem? sound;
+    // The ended jobs' boxes, per async method (see Job), taken again by the next run of that method.
+    readonly Dictionary<Type, object> spareJobs = new();
+
+    internal Stack<TBox> SpareJobs<TBox>() where TBox : class
+    {
+        if (!spareJobs.TryGetValue(typeof(TBox), out var spare)) spareJobs.Add(typeof(TBox), spare = new Stack<TBox>());
+        return (Stack<TBox>)spare;
+    }
+
+    /// <summary>Boxes of ended jobs waiting to be taken again.</summary>
+    internal int SpareJobBoxes
+    {
+        get
+        {
+            int n = 0;
+            foreach (var spare in spareJobs.Values) n += ((System.Collections.ICollection)spare).Count;
+            return n;
+        }
+    }
 
     /// <summary>Shapes of objects active in this world, in the order they became active: what the renderer draws.</summary>
     public IReadOnlyList<ShapeRenderer> Shapes => shapeRegistry.Listed;

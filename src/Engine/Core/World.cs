@@ -30,6 +30,7 @@ public sealed partial class World : IDisposable
     double physicsAccumulator;
     bool compactBehaviours;
     bool disposed;
+    internal bool IsDisposed => disposed;
 
     public Clock Clock { get; }
     public Scene Scene { get; } = new();
@@ -256,6 +257,7 @@ public sealed partial class World : IDisposable
         disposed = true;
         pools.Clear();
         released.Clear();
+        spareJobs.Clear();
         Prefs.Save();
         Logger.Dispose();
         if (current == this) current = null;

@@ -8,6 +8,10 @@ public sealed class Button : Behaviour
     public event Action? Clicked;
     public SceneEvent OnClick { get; set; } = new();
 
+    // A pooled copy's calls as built are a list of their own, and each new life gets a copy of it.
+    internal override void KeepAsBuilt() => OnClick = OnClick.Copy();
+    internal override void RestoreAsBuilt(Component built) => OnClick = ((Button)built).OnClick.Copy();
+
     public void Click()
     {
         if (!Interactable || !IsActiveAndEnabled) return;

@@ -4,11 +4,12 @@ namespace Engine;
 
 /// <summary>
 /// An async routine of the main thread that allocates nothing once it has run a few times:
-/// <c>async Job Run()</c>. Its state is kept in a box taken from a pool of its method's boxes and
+/// <c>async Job Run()</c>. Its state is kept in a box taken from its world's spare boxes of its method and
 /// given back once the routine has ended and its result was read (by the one routine awaiting it)
 /// or it was forgotten. It resumes like an awaited task on the main thread: what it awaits resumes
 /// it right where it completes, and its end resumes the routine awaiting it at once. A job is
-/// awaited once, or forgotten once; its error (when forgotten) is logged as one error line.
+/// awaited once, or forgotten once; its error (when forgotten) is logged as one error line, except a
+/// cancellation, which just ends it.
 /// </summary>
 [AsyncMethodBuilder(typeof(JobBuilder))]
 public readonly struct Job
@@ -40,7 +41,7 @@ public readonly struct Job
     public void Forget()
     {
         if (box != null) box.Forget(version);
-        else if (error != null) Log.Failure("Async routine", error);
+        else if (error != null) JobBox.Forgotten(error);
     }
 
     /// <summary>A task that completes (or fails) with the job, for callers that want one; it allocates.</summary>
@@ -82,13 +83,19 @@ public readonly struct Job
     }
 }
 
-/// <summary>The state of a running <see cref="Job"/>; its method's boxes are pooled.</summary>
+/// <summary>The state of a running <see cref="Job"/>; its method's boxes are pooled by the world.</summary>
 internal abstract class JobBox
 {
     internal int version;
     bool done, forgotten, running, recycleAfterRun;
     Exception? exception;
     Action? continuation;
+
+    /// <summary>The error of a forgotten job is logged, as a forgotten task's is; a cancelled one just ends.</summary>
+    internal static void Forgotten(Exception e)
+    {
+        if (e is not OperationCanceledException) Log.Failure("Async routine", e);
+    }
 
     internal bool IsDone(int v)
     {
@@ -126,7 +133,7 @@ internal abstract class JobBox
         {
             var e = exception;
             Finished();
-            if (e != null) Log.Failure("Async routine", e);
+            if (e != null) Forgotten(e);
             return;
         }
         forgotten = true;
@@ -139,7 +146,7 @@ internal abstract class JobBox
         if (forgotten)
         {
             Finished();
-            if (e != null) Log.Failure("Async routine", e);
+            if (e != null) Forgotten(e);
             return;
         }
         var c = continuation;
@@ -180,18 +187,22 @@ internal abstract class JobBox
 
 internal sealed class JobBox<TStateMachine> : JobBox where TStateMachine : IAsyncStateMachine
 {
-    // The main thread's spare boxes of this method (a worker thread has its own).
-    [ThreadStatic] static Stack<JobBox<TStateMachine>>? spare;
-
     public TStateMachine StateMachine = default!;
     public readonly Action MoveNext;
+    // The world on whose main thread it was taken: its spare boxes are where it goes back (a job of
+    // a worker thread, or one that ends off the main thread, has a box of its own).
+    World? home;
 
     JobBox() => MoveNext = Run;
 
     public static JobBox<TStateMachine> Rent()
     {
-        var s = spare;
-        return s != null && s.Count > 0 ? s.Pop() : new JobBox<TStateMachine>();
+        var w = World.CurrentOrNull;
+        if (w == null || !w.IsMainThread) return new JobBox<TStateMachine>();
+        var spare = w.SpareJobs<JobBox<TStateMachine>>();
+        var box = spare.Count > 0 ? spare.Pop() : new JobBox<TStateMachine>();
+        box.home = w;
+        return box;
     }
 
     protected override void Step() => StateMachine.MoveNext();
@@ -199,7 +210,9 @@ internal sealed class JobBox<TStateMachine> : JobBox where TStateMachine : IAsyn
     protected override void Recycle()
     {
         StateMachine = default!;
-        (spare ??= new Stack<JobBox<TStateMachine>>()).Push(this);
+        var w = home;
+        home = null;
+        if (w != null && !w.IsDisposed && w.IsMainThread) w.SpareJobs<JobBox<TStateMachine>>().Push(this);
     }
 }
 

@@ -23,7 +23,21 @@ public abstract class Component
     internal void Attach(SceneObject obj) => owner = obj;
 
     /// <summary>A copy of every field as it stands now (a pooled template's component as built).</summary>
-    internal Component CopyAsBuilt() => (Component)MemberwiseClone();
+    internal Component CopyAsBuilt()
+    {
+        var copy = (Component)MemberwiseClone();
+        copy.KeepAsBuilt();
+        return copy;
+    }
+
+    /// <summary>
+    /// On the copy as built: takes copies of the containers a template fills (and the component's
+    /// life changes), instead of sharing them with the live component.
+    /// </summary>
+    internal virtual void KeepAsBuilt() { }
+
+    /// <summary>Made again from a pooled template: fills its containers kept on reuse as the copy as built has them.</summary>
+    internal virtual void RestoreAsBuilt(Component built) { }
 
     // Engine hooks, in lifecycle order: create (once) → activate/deactivate (any number) → destroy.
     internal virtual void EngineCreate() { }

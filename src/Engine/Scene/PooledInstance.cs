@@ -76,6 +76,15 @@ internal sealed class PooledInstance
         return true;
     }
 
+    /// <summary>
+    /// Kills what still runs of its last life's tweens, as its destruction does at a frame's end
+    /// (a copy that never entered the scene is ready again before that).
+    /// </summary>
+    public void StopTweens(TweenManager tweens)
+    {
+        for (int n = 0; n < nodes.Length; n++) tweens.KillTarget(nodes[n].Obj, complete: false);
+    }
+
     /// <summary>Puts every object and component back as built; the objects begin a new life (their old tweens see them gone).</summary>
     public void Reset()
     {
@@ -89,14 +98,19 @@ internal sealed class PooledInstance
             t.LocalPosition = node.Position;
             t.LocalRotation = node.Rotation;
             t.LocalScale = node.Scale;
-            for (int i = 0; i < node.Components.Length; i++) FieldCopier.Copy(node.Built[i], node.Components[i]);
+            for (int i = 0; i < node.Components.Length; i++)
+            {
+                FieldCopier.Copy(node.Built[i], node.Components[i]);
+                node.Components[i].RestoreAsBuilt(node.Built[i]);
+            }
         }
     }
 }
 
 /// <summary>
 /// A field of an engine component that keeps its own object when a pooled copy is made again: a
-/// container that the component empties itself when it leaves the scene.
+/// container that the component empties itself when it leaves the scene, or one it fills again as
+/// built (<see cref="Component.RestoreAsBuilt"/>).
 /// </summary>
 [AttributeUsage(AttributeTargets.Field)]
 internal sealed class KeptOnReuseAttribute : Attribute { }

@@ -192,6 +192,14 @@ public sealed class SceneObject
 
     public void Destroy()
     {
+        // Whoever destroys it may still hold it: a release of the same frame does not bring it back.
+        releasing = false;
+        Remove();
+    }
+
+    /// <summary>Takes the object out at the end of the frame (at once when it never entered the scene).</summary>
+    internal void Remove()
+    {
         if (destroyed || destroyQueued) return;
         if (!inScene)
         {

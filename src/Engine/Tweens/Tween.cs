@@ -106,7 +106,11 @@ public abstract class Tween
         Enter(duration);
     }
 
-    internal void OnCompleteWithTarget(Action<SceneObject> call) => onCompleteTarget += call;
+    internal void OnCompleteWithTarget(Action<SceneObject> call)
+    {
+        SpillAwaiting();
+        onCompleteTarget += call;
+    }
 
     public Tween SetEase(Ease ease) { EaseKind = ease; return this; }
     public Tween SetUnscaled(bool unscaled = true) { Unscaled = unscaled; return this; }
@@ -114,7 +118,7 @@ public abstract class Tween
     /// <summary>Plays <paramref name="loops"/> times (−1: without end).</summary>
     public Tween SetLoops(int loops, LoopMode mode = LoopMode.Restart) { Loops = loops == 0 ? 1 : loops; LoopMode = mode; return this; }
     public Tween SetTarget(SceneObject? target) { Target = target; return this; }
-    public Tween OnComplete(Action action) { SpillAwaiting(); onComplete += action; return this; }
+    public Tween OnComplete(Action action) { SpillAwaiting(); FoldTargetCalls(); onComplete += action; return this; }
     public Tween OnUpdate(Action action) { onUpdate += action; return this; }
     /// <summary>Called once if the tween is killed without completing (also when its target goes).</summary>
     public Tween OnKill(Action action) { SpillAwaiting(); onKill += action; return this; }
@@ -136,10 +140,23 @@ public abstract class Tween
     void SpillAwaiting()
     {
         if (awaiting == null) return;
+        FoldTargetCalls();
         var once = new TweenAwaiter.Once(awaiting);
         awaiting = null;
         onComplete += once.Run;
         onKill += once.Run;
+    }
+
+    /// <summary>
+    /// The completion calls with the target run after the plain ones: before a plain one is added
+    /// behind them, they join the plain ones, so that all run in the order they were added.
+    /// </summary>
+    void FoldTargetCalls()
+    {
+        if (onCompleteTarget == null) return;
+        var calls = onCompleteTarget;
+        onCompleteTarget = null;
+        onComplete += () => Guarded.RunEach(calls, target!, "Tween completion");
     }
 
     /// <summary>Stops where it stands; with <paramref name="complete"/> it jumps to the end and completes.</summary>

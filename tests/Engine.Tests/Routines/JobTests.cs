@@ -86,6 +86,29 @@ public class JobTests : WorldTest
         Assert.Contains(world.Logger.Lines, l => l.Text == "Async routine failed: InvalidOperationException: boom");
     }
 
+    static async Job CancelledJob(bool beforeWaiting)
+    {
+        if (!beforeWaiting) await Frames.Next();
+        throw new OperationCanceledException();
+    }
+
+    static async Task CancelledTask(bool beforeWaiting)
+    {
+        if (!beforeWaiting) await Frames.Next();
+        throw new OperationCanceledException();
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_forgotten_job_that_was_cancelled_ends_without_an_error_line_as_a_forgotten_task_does(bool beforeWaiting)
+    {
+        CancelledTask(beforeWaiting).Forget();
+        CancelledJob(beforeWaiting).Forget();
+        world.RunFrames(2, Dt);
+        Assert.DoesNotContain(world.Logger.Lines, l => l.Text.StartsWith("Async routine", StringComparison.Ordinal));
+    }
+
     static async Job Quick() => await Task.CompletedTask;
 
     [Fact]
@@ -112,4 +135,22 @@ public class JobTests : WorldTest
     }
 
     static async Job Delayed() => await Frames.Next();
+
+    [Fact]
+    public void A_jobs_spare_boxes_belong_to_its_world_and_a_new_world_starts_without_any()
+    {
+        Delayed().Forget();
+        world.RunFrames(2, Dt);
+        Assert.Equal(1, world.SpareJobBoxes);
+        Delayed().Forget(); // the spare box is taken again
+        Assert.Equal(0, world.SpareJobBoxes);
+        world.RunFrames(2, Dt);
+        world.Dispose();
+
+        world = new World();
+        Assert.Equal(0, world.SpareJobBoxes);
+        Delayed().Forget();
+        world.RunFrames(2, Dt);
+        Assert.Equal(1, world.SpareJobBoxes);
+    }
 }

@@ -27,6 +27,13 @@ public class TemplatePoolTests : WorldTest
         protected internal override void OnDestroyed() => Calls.Add("destroyed");
     }
 
+    /// <summary>Destroys <see cref="other"/> when it goes.</summary>
+    sealed class Undertaker : Behaviour
+    {
+        public SceneObject? other;
+        protected internal override void OnDestroyed() => other?.Destroy();
+    }
+
     static SceneObject BuildCrate(bool lidShown = true)
     {
         var o = new SceneObject("crate") { Tag = "Crate" };
@@ -130,6 +137,9 @@ public class TemplatePoolTests : WorldTest
     [InlineData("changed", false)]        // a component added during its life: it cannot be made as built
     [InlineData("a child", false)]        // only a whole copy goes back
     [InlineData("destroyed", false)]      // destroyed, not released
+    [InlineData("released, then destroyed", false)] // whoever destroys it may hold it: it does not come back
+    [InlineData("destroyed, then released", false)]
+    [InlineData("destroyed at the frame's end", false)] // by an object that goes after it
     public void Only_a_whole_released_copy_of_a_pooled_template_comes_back(string how, bool reused)
     {
         var o = Make(how == "plain template" ? Plain : Pooled);
@@ -139,6 +149,13 @@ public class TemplatePoolTests : WorldTest
             case "changed": o.AddComponent(new ShapeRenderer()); world.Release(o); break;
             case "a child": world.Release(o.FindChild("Lid")!); world.Release(o); break;
             case "destroyed": o.Destroy(); break;
+            case "released, then destroyed": world.Release(o); o.Destroy(); break;
+            case "destroyed, then released": o.Destroy(); world.Release(o); break;
+            case "destroyed at the frame's end":
+                var undertaker = world.CreateObject("undertaker").AddComponent(new Undertaker { other = o });
+                world.Release(o);
+                undertaker.SceneObject.Destroy();
+                break;
             default: world.Release(o); break;
         }
         if (how != "same frame") world.Step(Dt);
@@ -272,5 +289,63 @@ public class TemplatePoolTests : WorldTest
         walker.Transform.Position = new Vector3(20, 0, 0);
         world.RunFor(2 * Dt, Dt);
         Assert.Equal(new[] { "crate", "crate" }, touches.Began);
+    }
+
+    [Fact]
+    public void An_animator_of_a_pooled_copy_starts_its_next_life_with_its_parameters_and_clips_as_built()
+    {
+        var fire = new AnimationClip("Fire", 1f);
+        var rig = new Template("rig", () =>
+        {
+            var o = new SceneObject("rig");
+            var a = o.AddComponent(new Animator());
+            a.Clips.Add(fire);
+            a.SetFloat("Spin", 2);
+            return o;
+        }) { Pooled = true };
+        var first = world.Instantiate(rig);
+        world.Step(Dt);
+        var animator = first.GetComponent<Animator>()!;
+        var bound = 0;
+        animator.SetFloat("Spin", 5);
+        animator.SetBool("Dead", true);
+        animator.SetTrigger("Fire");
+        animator.Clips.Add(new AnimationClip("Other", 1f));
+        animator.Bind("Hit", () => bound++);
+        world.Release(first);
+        world.Step(Dt);
+
+        var again = world.Instantiate(rig);
+        Assert.Same(first, again);
+        animator = again.GetComponent<Animator>()!;
+        Assert.Equal((2f, false, false), (animator.GetFloat("Spin"), animator.GetBool("Dead"), animator.IsTriggerSet(Animator.StringToHash("Fire"))));
+        Assert.Equal(new[] { fire }, animator.Clips);
+        // What its earlier life bound is not called in this one.
+        fire.AddEvent(0.5f, "Hit");
+        animator.Play("Fire");
+        world.RunFor(1.1f, Dt);
+        Assert.Equal(0, bound);
+    }
+
+    [Fact]
+    public void A_button_of_a_pooled_copy_starts_its_next_life_with_the_calls_its_template_set()
+    {
+        var calls = new List<string>();
+        var panel = new Template("panel", () =>
+        {
+            var o = new SceneObject("panel");
+            o.AddComponent(new Button()).OnClick.Add(() => calls.Add("as built"));
+            return o;
+        }) { Pooled = true };
+        var first = world.Instantiate(panel);
+        world.Step(Dt);
+        first.GetComponent<Button>()!.OnClick.Add(() => calls.Add("added in its life"));
+        world.Release(first);
+        world.Step(Dt);
+
+        var again = world.Instantiate(panel);
+        Assert.Same(first, again);
+        again.GetComponent<Button>()!.Click();
+        Assert.Equal(new[] { "as built" }, calls);
     }
 }

@@ -109,6 +109,18 @@ public class PooledTweenTests : WorldTest
         Assert.Equal(new[] { "before", "resumed", "after" }, log);
     }
 
+    [Fact]
+    public void A_completion_call_added_through_a_handle_after_an_awaiting_routine_runs_after_it()
+    {
+        var o = world.CreateObject("o");
+        var log = new List<string>();
+        var handle = o.Transform.PlayMove(new Vector3(1, 0, 0), 0.05f).OnComplete(_ => log.Add("before"));
+        Resume(handle, () => log.Add("resumed"));
+        handle.OnComplete(_ => log.Add("after"));
+        world.RunFrames(5, Dt);
+        Assert.Equal(new[] { "before", "resumed", "after" }, log);
+    }
+
     static async void Await(Tween t, List<string> log)
     {
         await t;
@@ -156,5 +168,25 @@ public class PooledTweenTests : WorldTest
         Assert.Equal(3, o.KillTweens());
         Assert.Equal(new[] { "a", "b", "a", "added by b" }, log);
         Assert.True(others.IsActive);
+    }
+
+    [Fact]
+    public void A_tween_of_a_copys_earlier_life_neither_moves_nor_counts_as_a_tween_of_its_next_life()
+    {
+        // A copy that never entered the scene goes back to its pool at once, before any tween is advanced.
+        var crate = new Template("crate", () => new SceneObject("crate")) { Pooled = true };
+        var holder = new SceneObject("holder");
+        var o = world.Instantiate(crate, holder.Transform);
+        var old = o.Transform.PlayMove(new Vector3(9, 0, 0), 1f);
+        world.Release(o);
+        var again = world.Instantiate(crate, null, new Vector3(1, 0, 0), Quaternion.Identity);
+        Assert.Same(o, again);
+
+        Assert.False(old.IsActive);
+        old.Kill(complete: true);
+        Assert.Equal(0, again.KillTweens(complete: true));
+        Assert.Equal(new Vector3(1, 0, 0), again.Transform.Position);
+        world.RunFrames(3, Dt);
+        Assert.Equal(new Vector3(1, 0, 0), again.Transform.Position);
     }
 }
