@@ -198,4 +198,21 @@ public class ContactTests
         world.Step(Dt);
         Assert.Equal("m.End:long", journal[^1]);
     }
+
+    [Fact]
+    public void A_body_switched_off_and_on_within_a_frame_begins_its_contact_again_once_and_ends_it_once()
+    {
+        using var world = new World();
+        var (mover, log, _, _, _) = Scene(world);
+        mover.Transform.Position = new Vector3(5, 0, 0);
+        world.Step(Dt);
+        log.journal.Clear();
+        var sphere = mover.GetComponent<SphereCollider>()!;
+        sphere.Enabled = false;
+        sphere.Enabled = true;
+        world.RunFrames(3, Dt);
+        mover.Transform.Position = new Vector3(20, 0, 0);
+        world.RunFrames(3, Dt);
+        Assert.Equal(new[] { "mover.Begin:zone", "zone.Begin:mover", "mover.End:zone", "zone.End:mover" }, log.journal);
+    }
 }
