@@ -44,7 +44,7 @@ public class IntroScript : Behaviour
         {
             var t = characterBagUIView.Transform;
             var lp = t.LocalPosition;
-            t.LocalPosition = new Vector3(lp.X, Screen.Height / 3f, lp.Z);
+            t.LocalPosition = new Vector3(lp.X, Screen.Height / 3, lp.Z); // whole pixels
         }
         mockDude.SetActive(true);
         realDude.characterMoveController?.Activate(false);

@@ -34,6 +34,17 @@ public class IntroScriptTests : WorldTest
         Assert.Same(bagView, intro.characterBagUIView);
     }
 
+    [Theory]
+    [InlineData(1920, 640f)]
+    [InlineData(1000, 333f)] // a third of the height in whole pixels
+    public void The_bag_view_sits_a_third_of_the_screen_up_during_the_intro(int height, float y)
+    {
+        Screen.SetSize(1080, height);
+        var rig = IntroRig.Create(world, Vector3.Zero, bagViewAt: new Vector3(12, -5, 3));
+        rig.Avatar.Frames(world, 1);
+        Assert.Equal(new Vector3(12, y, 3), rig.BagView.Transform.LocalPosition);
+    }
+
     [Fact]
     public void On_a_1920_pixel_high_screen_the_bag_view_sits_at_640_during_the_intro_and_slides_home_in_035_s()
     {
