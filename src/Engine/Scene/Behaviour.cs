@@ -113,9 +113,11 @@ public abstract class Behaviour : Component
             reuse.Finish();
             return reuse;
         }
+        // Looked up before the routine is touched: with no world running it stays as it was.
+        var world = World.Current;
         reuse.Rewind(routine);
         (routines ??= new List<Routine>()).Add(reuse);
-        World.Current.Routines.Start(reuse);
+        world.Routines.Start(reuse);
         return reuse;
     }
 

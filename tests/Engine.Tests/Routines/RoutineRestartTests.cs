@@ -143,6 +143,18 @@ public class RoutineRestartTests : WorldTest
     }
 
     [Fact]
+    public void A_restart_with_no_world_running_fails_and_leaves_the_routine_as_it_was()
+    {
+        var host = NewHost();
+        var r = host.StartRoutine(Steps(new List<string>(), "a", 1, Wait.Frame));
+        world.Dispose();
+        Assert.Throws<InvalidOperationException>(() => host.StartRoutine(Steps(new List<string>(), "b", 1, Wait.Frame), r));
+        Assert.True(r.HasEnded);
+        Assert.False(r.IsRunning);
+        Assert.Equal(1, r.Run);
+    }
+
+    [Fact]
     public void Another_behaviours_routine_is_refused()
     {
         var owner = NewHost("owner");
