@@ -95,7 +95,7 @@ public abstract class Behaviour : Component
     /// (<see cref="Routine.HasEnded"/>), which becomes the new run (its <see cref="Routine.Run"/> one
     /// more) instead of a new routine object. For an owner that alone holds the handle and starts the
     /// same kind of routine again and again; whoever kept the handle of the earlier run sees the new
-    /// one. A routine still running, or still inside its last step, is refused, as is another's.
+    /// one. A routine still running, or still inside its last step or wait condition, is refused, as is another's.
     /// </summary>
     public Routine StartRoutine(IEnumerator routine, Routine? reuse)
     {
