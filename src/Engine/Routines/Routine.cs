@@ -33,7 +33,7 @@ public sealed class Routine
     /// <summary>Which run of this routine object is (or was last) going: 1 for the first, one more per restart.</summary>
     public int Run { get; private set; } = 1;
 
-    /// <summary>Stopped or finished, and out of its last step: it may be run again by its owner.</summary>
+    /// <summary>Stopped or finished, and out of its last step and wait condition: it may be run again by its owner.</summary>
     public bool HasEnded => !running && !inStep;
 
     internal Routine(IEnumerator root, Behaviour? owner)

@@ -101,12 +101,15 @@ internal sealed class RoutineScheduler
             // The run it waits for has ended, even when its routine object was started again since.
             case Routine.WaitKind.Child: return r.child == null || !r.child.running || r.child.Run != r.childRun;
             case Routine.WaitKind.Condition:
+                // Its condition is its own code, as its step is: a restart from there is refused.
+                r.inStep = true;
                 try { return r.condition!.Condition() == r.condition.Expected; }
                 catch (Exception e)
                 {
                     Fail(r, e);
                     return false;
                 }
+                finally { r.inStep = false; }
             default: return true;
         }
     }

@@ -95,7 +95,7 @@ public abstract class Behaviour : Component
     /// (<see cref="Routine.HasEnded"/>), which becomes the new run (its <see cref="Routine.Run"/> one
     /// more) instead of a new routine object. For an owner that alone holds the handle and starts the
     /// same kind of routine again and again; whoever kept the handle of the earlier run sees the new
-    /// one. A routine still running, or still inside its last step, is refused, as is another's.
+    /// one. A routine still running, or still inside its last step or wait condition, is refused, as is another's.
     /// </summary>
     public Routine StartRoutine(IEnumerator routine, Routine? reuse)
     {
@@ -113,9 +113,11 @@ public abstract class Behaviour : Component
             reuse.Finish();
             return reuse;
         }
+        // Looked up before the routine is touched: with no world running it stays as it was.
+        var world = World.Current;
         reuse.Rewind(routine);
         (routines ??= new List<Routine>()).Add(reuse);
-        World.Current.Routines.Start(reuse);
+        world.Routines.Start(reuse);
         return reuse;
     }
 

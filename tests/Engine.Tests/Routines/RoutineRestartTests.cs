@@ -105,6 +105,56 @@ public class RoutineRestartTests : WorldTest
     }
 
     [Fact]
+    public void A_restart_from_inside_its_own_wait_condition_is_refused_as_one_from_inside_its_step()
+    {
+        var host = NewHost();
+        var log = new List<string>();
+        Routine? self = null;
+        int looks = 0;
+        bool endedInCondition = true;
+        Exception? refused = null;
+        IEnumerator Waits()
+        {
+            // Looked at in its first step (not yet), then by the pass once a frame.
+            yield return Wait.Until(() =>
+            {
+                if (++looks < 3) return false;
+                host.StopRoutine(self);
+                endedInCondition = self!.HasEnded;
+                try { host.StartRoutine(Forever(log, "y"), self); }
+                catch (InvalidOperationException e) { refused = e; }
+                return true;
+            });
+            log.Add("resumed");
+        }
+        self = host.StartRoutine(Waits());
+        world.RunFrames(4, Dt);
+        Assert.Equal(3, looks);
+        Assert.False(endedInCondition);
+        Assert.NotNull(refused);
+        Assert.Empty(log);
+        Assert.True(self.HasEnded);
+        Assert.Equal(1, self.Run);
+        Assert.Equal(0, world.Logger.Count(LogLevel.Error));
+        // Out of its condition, it may be run again.
+        host.StartRoutine(Forever(log, "z"), self);
+        world.RunFrames(1, Dt);
+        Assert.Equal(2, log.Count(l => l.StartsWith('z')));
+    }
+
+    [Fact]
+    public void A_restart_with_no_world_running_fails_and_leaves_the_routine_as_it_was()
+    {
+        var host = NewHost();
+        var r = host.StartRoutine(Steps(new List<string>(), "a", 1, Wait.Frame));
+        world.Dispose();
+        Assert.Throws<InvalidOperationException>(() => host.StartRoutine(Steps(new List<string>(), "b", 1, Wait.Frame), r));
+        Assert.True(r.HasEnded);
+        Assert.False(r.IsRunning);
+        Assert.Equal(1, r.Run);
+    }
+
+    [Fact]
     public void Another_behaviours_routine_is_refused()
     {
         var owner = NewHost("owner");

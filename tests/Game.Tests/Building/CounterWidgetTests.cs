@@ -74,6 +74,21 @@ public class CounterWidgetTests : WorldTest
     }
 
     [Fact]
+    public void A_panel_whose_pulse_is_over_leaves_the_pulse_that_another_panel_plays_now_alone()
+    {
+        var a = PulsingPanel(1f);
+        var b = PulsingPanel(1f);
+        a.PlayExtendAnim(true);
+        world.RunFor(0.2f, Dt); // a's pulse is over
+        b.PlayExtendAnim(true);
+        world.RunFor(0.05f, Dt);
+        a.PlayExtendAnim(false); // stops only a running pulse of its own
+        world.RunFor(0.2f, Dt);
+        Assert.Equal(1.2f, b.Transform.LocalScale.X, 4);
+        Assert.Equal(1f, a.Transform.LocalScale.X, 4);
+    }
+
+    [Fact]
     public void Panel_makes_its_widgets_from_the_template_under_its_root()
     {
         var panel = PulsingPanel(1f);
