@@ -45,6 +45,9 @@ public sealed class BoxCollider : Collider
     }
 
     /// <summary><see cref="ClosestPoint"/> on the cached placement.</summary>
+    /// <summary>Whether the box, as its bounds were last worked out, lies along the world axes (its bounds are the box).</summary>
+    internal bool AlongAxes => cachedRotation == Quaternion.Identity;
+
     internal Vector3 ClosestPointCached(Vector3 world)
     {
         var local = Vector3.Transform(world - worldCenter, cachedInverse);

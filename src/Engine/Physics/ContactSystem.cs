@@ -14,7 +14,8 @@ namespace Engine;
 /// refilled every step, the triggers apart from the solid ones (which only a trigger body's collider
 /// looks for, and which are filed only when one does). Each body's collider is tested only against
 /// what shares a cell with it; the pairs are tested and reported in the order of the colliders' ids,
-/// body first.
+/// body first. Spheres and boxes along the world axes are tested on their placements alone, so a
+/// step reaches for a collider object only for a turned box near a sphere.
 /// </summary>
 internal sealed class ContactSystem
 {
@@ -28,11 +29,18 @@ internal sealed class ContactSystem
     {
         public Vector3 center, half;
         public int id;
-        public int body; // the key of its rigid body (0 for none) times two, plus one for a trigger
+        // The key of its rigid body (0 for none) times eight, plus its shape times two, plus one for a trigger.
+        public int body;
 
-        public readonly int BodyKey => body >> 1;
+        public readonly int BodyKey => body >> 3;
         public readonly bool Trigger => (body & 1) != 0;
+        public readonly int Shape => (body >> 1) & 3;
+        public void SetBody(int key, bool trigger) => body = key << 3 | (body & 6) | (trigger ? 1 : 0);
     }
+
+    // A placement's shape, as of its bounds: a sphere (centre and radius are its bounds), a box along
+    // the world axes (its bounds are the box), a turned box; none until its bounds are worked out.
+    const int NoShape = 0, SphereShape = 1, BoxAlongAxes = 2, TurnedBox = 3;
 
     // Slot by slot: the live colliders and what a query reads of them. Removing one moves the last into its slot.
     Collider[] slots = new Collider[64];
@@ -91,7 +99,8 @@ internal sealed class ContactSystem
         }
         c.slot = count++;
         slots[c.slot] = c;
-        placements[c.slot] = new Placement { id = c.id, body = BodyKey(c.body) << 1 | (c.IsTrigger ? 1 : 0) };
+        placements[c.slot] = new Placement { id = c.id };
+        placements[c.slot].SetBody(BodyKey(c.body), c.IsTrigger);
         c.ticket = 0;
         c.nearVersion = -1;
         AddActive(c);
@@ -146,7 +155,7 @@ internal sealed class ContactSystem
 
     public void TriggerChanged(Collider c)
     {
-        if (c.live) placements[c.slot].body = placements[c.slot].BodyKey << 1 | (c.IsTrigger ? 1 : 0);
+        if (c.live) placements[c.slot].SetBody(placements[c.slot].BodyKey, c.IsTrigger);
     }
 
     /// <summary>Everything under <paramref name="root"/> may belong to another rigid body (or to none) from the next step on.</summary>
@@ -217,8 +226,11 @@ internal sealed class ContactSystem
             {
                 if (hits[j] == previous) continue; // filed in several cells
                 previous = hits[j];
-                var b = slots[(int)previous];
-                if (a.OverlapsCached(b)) next.Add(Key(a.id, b.id));
+                int s = (int)previous;
+                ref readonly var pb = ref placed[s];
+                int touch = Overlap(pa, pb);
+                if (touch == 0 || touch < 0 && !a.OverlapsCached(slots[s])) continue;
+                next.Add(Key(pa.id, pb.id));
             }
         }
         ends.Clear();
@@ -265,6 +277,37 @@ internal sealed class ContactSystem
     }
 
     /// <summary>
+    /// The shapes' test of a body's collider against another, as the colliders do it, on their placements
+    /// alone: 1 if they overlap, 0 if not, -1 if the colliders must be asked (a turned box with a sphere).
+    /// </summary>
+    static int Overlap(in Placement a, in Placement b)
+    {
+        int sa = a.Shape, sb = b.Shape;
+        if (sa == NoShape || sb == NoShape) return -1;
+        var check = a.center + b.center + a.half + b.half;
+        if (!float.IsFinite(check.X + check.Y + check.Z)) return -1;
+        if (sa == SphereShape && sb == SphereShape)
+        {
+            float rr = a.half.X + b.half.X;
+            return Vector3.DistanceSquared(a.center, b.center) <= rr * rr ? 1 : 0;
+        }
+        if (sa != SphereShape && sb != SphereShape)
+        {
+            var d = Vector3.Abs(a.center - b.center);
+            var ha = a.half;
+            var hb = b.half;
+            return d.X <= ha.X + hb.X && d.Y <= ha.Y + hb.Y && d.Z <= ha.Z + hb.Z ? 1 : 0;
+        }
+        // A sphere and a box: the box's point closest to the sphere's centre.
+        ref readonly var sphere = ref sa == SphereShape ? ref a : ref b;
+        ref readonly var box = ref sa == SphereShape ? ref b : ref a;
+        if (box.Shape == TurnedBox) return -1;
+        var closest = box.center + Vector3.Clamp(sphere.center - box.center, -box.half, box.half);
+        float r = sphere.half.X;
+        return Vector3.DistanceSquared(sphere.center, closest) <= r * r ? 1 : 0;
+    }
+
+    /// <summary>
     /// Whether two bounds overlap or nearly do: a little slack, growing with the distance from the
     /// origin, so that no pair whose shapes touch is lost to rounding before its shapes are tested.
     /// </summary>
@@ -287,6 +330,8 @@ internal sealed class ContactSystem
             ref var p = ref placements[c.slot];
             p.center = c.worldCenter;
             p.half = c.worldHalf;
+            int shape = c is SphereCollider ? SphereShape : c is BoxCollider box ? (box.AlongAxes ? BoxAlongAxes : TurnedBox) : NoShape;
+            p.body = (p.body & ~6) | shape << 1;
             if (c.ticket != 0)
             {
                 Unsettle(c);
@@ -428,7 +473,7 @@ internal sealed class ContactSystem
                 var c = subtree[i];
                 if (!c.live || c.ListedIn != this) continue;
                 c.body = c.SceneObject.GetComponentInParent<Rigidbody>();
-                placements[c.slot].body = BodyKey(c.body) << 1 | (c.IsTrigger ? 1 : 0);
+                placements[c.slot].SetBody(BodyKey(c.body), c.IsTrigger);
                 if (c.body != null && !c.listedAsBody) ListAsBody(c);
                 else if (c.body == null && c.listedAsBody) { c.listedAsBody = false; bodiesStale = true; }
             }

@@ -215,4 +215,62 @@ public class ContactTests
         world.RunFrames(3, Dt);
         Assert.Equal(new[] { "mover.Begin:zone", "zone.Begin:mover", "mover.End:zone", "zone.End:mover" }, log.journal);
     }
+
+    // Shapes whose bounds overlap in every case: only the shapes' own test tells which touch.
+    public static TheoryData<string, string, float, bool> NearMisses => new()
+    {
+        { "sphere", "box", 1.3f, true },    // the box's corner is 0.42 from the sphere's centre
+        { "sphere", "box", 1.4f, false },   // 0.57: past the radius, inside the bounds
+        { "box", "sphere", 1.3f, true },    // the same with the box on the body
+        { "box", "sphere", 1.4f, false },
+        { "sphere", "sphere", 0.7f, true }, // centres 0.99 apart, radii 0.5 each
+        { "sphere", "sphere", 0.75f, false },
+        { "box", "box", 1.9f, true },       // boxes touch as their bounds do
+    };
+
+    [Theory]
+    [MemberData(nameof(NearMisses))]
+    public void Shapes_whose_bounds_overlap_touch_only_as_their_shapes_do(string bodyShape, string otherShape, float offset, bool touches)
+    {
+        using var world = new World();
+        var journal = new List<string>();
+        Collider Shape(string kind) => kind == "box" ? new BoxCollider { Size = new Vector3(2, 2, 2) } : new SphereCollider { Radius = 0.5f };
+        var zone = world.CreateObject("zone");
+        zone.Transform.Position = new Vector3(5, 0, 0);
+        var trigger = Shape(otherShape);
+        trigger.IsTrigger = true;
+        zone.AddComponent(trigger);
+        var mover = world.CreateObject("m");
+        mover.AddComponent<Rigidbody>();
+        mover.AddComponent(Shape(bodyShape));
+        mover.AddComponent(new Recorder { journal = journal });
+        mover.Transform.Position = new Vector3(5 + offset, 0, offset);
+        world.RunFrames(40, Dt); // long enough for the trigger to settle
+        Assert.Equal(touches ? new[] { "m.Begin:zone" } : Array.Empty<string>(), journal.Where(l => l.Contains(':')));
+    }
+
+    [Fact]
+    public void A_box_turned_after_it_settled_is_tested_as_turned()
+    {
+        using var world = new World();
+        var journal = new List<string>();
+        var zone = world.CreateObject("zone");
+        zone.Transform.Position = new Vector3(5, 0, 0);
+        zone.AddComponent(new BoxCollider { IsTrigger = true, Size = new Vector3(2, 2, 2) });
+        var mover = world.CreateObject("m");
+        mover.AddComponent<Rigidbody>();
+        mover.AddComponent(new SphereCollider { Radius = 0.2f });
+        mover.AddComponent(new Recorder { journal = journal });
+        mover.Transform.Position = new Vector3(6.1f, 0, 1.1f); // 0.14 from the corner of the box along the axes
+        world.RunFrames(40, Dt);
+        journal.RemoveAll(l => !l.Contains(':'));
+        Assert.Equal(new[] { "m.Begin:zone" }, journal);
+        // Turned by 45°, the box's corners point along the axes: its bounds still hold the sphere, the box does not.
+        zone.Transform.Rotation = MathX.Yaw(45);
+        world.Step(Dt);
+        Assert.Equal(new[] { "m.Begin:zone", "m.End:zone" }, journal);
+        zone.Transform.Rotation = Quaternion.Identity;
+        world.RunFrames(40, Dt);
+        Assert.Equal(new[] { "m.Begin:zone", "m.End:zone", "m.Begin:zone" }, journal);
+    }
 }
