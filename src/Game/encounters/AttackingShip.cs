@@ -90,11 +90,7 @@ public class AttackingShip : Behaviour
     {
         if (cam == null || follower == null || !cam.Exists) return;
         if (!Exists) { HandBack(); return; }
-        var f = follower;
-        cam.Transform.TweenMove(cameraStart, CameraMoveSeconds).OnComplete(() =>
-        {
-            if (f.Exists) f.Enabled = true;
-        });
+        cam.Transform.TweenMove(cameraStart, CameraMoveSeconds).OnComplete(HandBack);
     }
 
     void HandBack()
