@@ -21,6 +21,12 @@ public class ProgressHolder : PlayerDataHolder
     public int LevelsCount => levelsCount;
     public int SkipLevels => skipLevels;
 
+    /// <summary>
+    /// The level being played lies in the player's first pass over the catalogue: the intro and the
+    /// tutorial are for that pass only, and a catalogue that comes round again starts without them.
+    /// </summary>
+    public bool IsFirstRound => levelsCount <= 0 || CurrentGlobalLevelIndex <= levelsCount;
+
     public ProgressHolder(int zeroLvlInd, int levelsCount, int skipLevels)
     {
         this.zeroLvlInd = zeroLvlInd;
