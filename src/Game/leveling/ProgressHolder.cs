@@ -64,6 +64,15 @@ public class ProgressHolder : PlayerDataHolder
         FireValueChangeEvent();
     }
 
+    /// <summary>The player starts afresh: the counters go back to a fresh install's, then the record is saved.</summary>
+    public virtual void ResetProgress()
+    {
+        CurrentGlobalLevelIndex = 1;
+        currentLevel = zeroLvlInd;
+        GameGlobalIdx = 0;
+        FireValueChangeEvent();
+    }
+
     static int Saturated(int counter) => counter == int.MaxValue ? counter : counter + 1;
 
     public override void SerializeInto(JObject record)
