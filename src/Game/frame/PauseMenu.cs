@@ -77,6 +77,7 @@ public class PauseMenu : Behaviour
         World.Current.FindComponent<Joystick>()?.Release();
         root?.SetActive(true);
         ShowPauseCard();
+        Log.Info(FormattableString.Invariant($"game paused at {Time.GameTime:0.000} s of game time"));
     }
 
     /// <summary>Hides the menu; the game goes on where it stood, at the speed it had.</summary>
@@ -86,6 +87,7 @@ public class PauseMenu : Behaviour
         IsOpen = false;
         root?.SetActive(false);
         Time.Paused = false;
+        Log.Info(FormattableString.Invariant($"game resumed at {Time.GameTime:0.000} s of game time"));
     }
 
     void ShowPauseCard()
