@@ -21,6 +21,8 @@ public sealed partial class World
     internal readonly Dictionary<string, object> assets = new(StringComparer.Ordinal);
     internal int screenWidth = 1280, screenHeight = 720;
     internal Rect? safeArea;
+    internal bool fullscreen;
+    internal bool quitRequested;
     internal IAdsSdk? ads;
     internal IAppServicesSdk? appServices;
     NavSystem? navigation;
