@@ -109,6 +109,12 @@ public sealed record PlayPieces(
             m.build = Resources.Load<AudioClip>("Sounds/build");
             m.win = Resources.Load<AudioClip>("Sounds/win");
             m.upgrade = Resources.Load<AudioClip>("Sounds/upgrade");
+            m.blow = Resources.Load<AudioClip>("Sounds/blow");
+            m.death = Resources.Load<AudioClip>("Sounds/death");
+            m.cannon = Resources.Load<AudioClip>("Sounds/cannon");
+            m.impact = Resources.Load<AudioClip>("Sounds/impact");
+            m.pointer = Resources.Load<AudioClip>("Sounds/pointer");
+            m.click = Resources.Load<AudioClip>("Sounds/click");
             m.muteBtn = muteBtn;
             m.muted = soundOff;
             m.unmuted = soundOn;
