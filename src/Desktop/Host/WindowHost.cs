@@ -28,7 +28,8 @@ public static class WindowHost
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
         if (!options.Bench) flags |= ConfigFlags.VSyncHint;
         SetConfigFlags(flags);
-        InitWindow(DefaultWidth, DefaultHeight, Title);
+        var (openW, openH) = options.Size ?? (DefaultWidth, DefaultHeight);
+        InitWindow(openW, openH, Title);
         if (!IsWindowReady())
         {
             Console.Error.WriteLine(Display.Missing);
@@ -115,6 +116,7 @@ public static class WindowHost
                 bool last = replayEnded || (stopAt.HasValue && frames >= stopAt.Value) || (options.Seconds.HasValue && clock.Elapsed.TotalSeconds >= options.Seconds.Value)
                     || (levels != null && levels.Completed.Count >= options.Levels!.Value);
                 if (last && options.Screenshot != null) shotFailed = !SaveScreenshot(options.Screenshot);
+                if (last && options.UiDump != null) shotFailed |= !UiDump.Write(options.UiDump);
                 if (TakePendingShot() is string shot && recorder != null) ReplayHost.SaveReport(recorder, shot);
                 EndDrawing();
                 if (frames == 1 && options.Bench) Console.WriteLine($"cold start to first drawn frame: {StartupTime.FirstFrameSeconds:0.000} s");
