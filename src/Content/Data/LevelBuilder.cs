@@ -31,6 +31,7 @@ public static class LevelBuilder
         root.AddComponent<LevelLook>(l =>
         {
             l.sky = biome.Sky;
+            l.music = Resources.Load<AudioClip>("Sounds/music-" + biome.Name) ?? Resources.Load<AudioClip>("Sounds/music");
             l.center = centre;
             l.halfSize = (max - min) / 2 + new Vector2(WalkMargin);
         });

@@ -36,6 +36,7 @@ public static class HeadlessHost
         using var world = GameSetup.CreateWorld(options, dataDir, ClipSynth.MakeAll(), content,
             options.Record == null ? null : (w, c) => recorder = ReplayHost.StartRecording(w, options, c));
         var host = new HostFrame(world) { Recorder = recorder, Draws = false };
+        if (options.Size is var (sw, sh)) Screen.SetSize(sw, sh);
         var device = new DeviceInput();
         bool limited = options.Frames.HasValue || options.Seconds.HasValue;
         long frames = 0;
@@ -66,6 +67,7 @@ public static class HeadlessHost
             }
         }
         if (options.Screenshot != null) Log.Warning("--screenshot needs a window; none taken in a headless run");
+        if (options.UiDump != null && !UiDump.Write(options.UiDump)) return 1;
         Log.Info($"headless run ended after {frames} frames ({frames * FrameTime:0.##} s of game time)");
         return recorder != null ? ReplayHost.FinishRecording(recorder, options.Record!, world, Console.Out) : 0;
     }

@@ -27,7 +27,7 @@ public static class WindowHost
         SetTraceLogLevel(TraceLogLevel.Error);
         var flags = ConfigFlags.ResizableWindow;
         if (!options.Bench) flags |= ConfigFlags.VSyncHint;
-        if (!OpenWindow(flags, options.Msaa))
+        if (!OpenWindow(flags, options.Msaa, options.Size ?? (DefaultWidth, DefaultHeight)))
         {
             Console.Error.WriteLine(Display.Missing);
             return 2;
@@ -114,6 +114,7 @@ public static class WindowHost
                 bool last = replayEnded || (stopAt.HasValue && frames >= stopAt.Value) || (options.Seconds.HasValue && clock.Elapsed.TotalSeconds >= options.Seconds.Value)
                     || (levels != null && levels.Completed.Count >= options.Levels!.Value);
                 if (last && options.Screenshot != null) shotFailed = !SaveScreenshot(options.Screenshot);
+                if (last && options.UiDump != null) shotFailed |= !UiDump.Write(options.UiDump);
                 if (TakePendingShot() is string shot && recorder != null) ReplayHost.SaveReport(recorder, shot);
                 long swapStart = Stopwatch.GetTimestamp();
                 EndDrawing();
@@ -157,11 +158,11 @@ public static class WindowHost
     /// Opens the window, with 4× MSAA unless it is turned off. Left to choose, a window that can only
     /// be drawn by a software rasteriser (where MSAA costs about half the frame) goes without it.
     /// </summary>
-    static bool OpenWindow(ConfigFlags flags, bool? msaa)
+    static bool OpenWindow(ConfigFlags flags, bool? msaa, (int Width, int Height) size)
     {
         bool smooth = msaa ?? !GlInfo.OnlySoftware();
         SetConfigFlags(smooth ? flags | ConfigFlags.Msaa4xHint : flags);
-        InitWindow(DefaultWidth, DefaultHeight, Title);
+        InitWindow(size.Width, size.Height, Title);
         if (!IsWindowReady()) return false;
         Log.Info($"drawn by {GlInfo.Renderer() ?? "an unknown renderer"}, {(smooth ? "edges smoothed by 4x MSAA" : "edges without MSAA")}");
         return true;
