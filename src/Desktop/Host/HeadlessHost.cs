@@ -60,6 +60,7 @@ public static class HeadlessHost
                 double ms = System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds;
                 times.Add(ms, 0, 0, ms);
             }
+            if (Application.QuitRequested) break;
             if (saveEveryFrame)
             {
                 world.Prefs.SetInt("saveStress", world.Prefs.GetInt("saveStress") + 1);
