@@ -121,6 +121,8 @@ public sealed unsafe class SceneRenderer : IDisposable
         // itself is looked at only when it is a plane (for the shadows) or a capsule.
         var records = world.ShapeRecords;
         planes.Clear();
+        seeThrough.Clear();
+        var camAt = cam?.Transform.Position ?? Vector3.Zero;
         int drawn = 0;
         for (int i = 0; i < records.Length; i++)
         {
@@ -131,20 +133,50 @@ public sealed unsafe class SceneRenderer : IDisposable
             var anim = r.MovingAnimator;
             if (anim != null) m = WithMotion(m, anim, dt);
             var colour = NativeColor.From(r.Color);
-            // A see-through shape is drawn where it stands in the list, after everything listed before it.
-            bool seeThrough = colour.A < 255;
-            if (seeThrough) FlushBatch();
+            drawn++;
+            // See-through shapes are drawn once everything solid is, so what lies behind them shows.
+            if (colour.A < 255)
+            {
+                seeThrough.Add(new SeeThroughShape(i, Vector3.DistanceSquared(r.WorldCenter, camAt), m, colour));
+                continue;
+            }
             if (r.Shape == ShapeKind.Capsule) DrawCapsule(shapes[i], m, colour);
             else batch.Add((int)r.Shape, colour, NativeSpace.ToNative(MeshFit(r.Shape) * m));
-            if (seeThrough) FlushBatch();
-            drawn++;
         }
         FlushBatch();
+        DrawSeeThrough(shapes, records);
         batch.Trim(256);
         ShapesDrawn = drawn;
         DrawShadows(shapes, records);
         EndMode3D();
         if ((frame & 255) == 0) ForgetStaleAnimators();
+    }
+
+    readonly record struct SeeThroughShape(int Index, float Distance, Matrix4x4 Matrix, RColor Colour);
+
+    sealed class FarFirst : IComparer<SeeThroughShape>
+    {
+        public int Compare(SeeThroughShape a, SeeThroughShape b) => b.Distance.CompareTo(a.Distance);
+    }
+
+    readonly List<SeeThroughShape> seeThrough = new();
+    static readonly FarFirst farFirst = new();
+
+    // Far to near, blended over what is drawn, writing no depth so that one never hides another.
+    void DrawSeeThrough(IReadOnlyList<ShapeRenderer> shapes, ReadOnlySpan<ShapeRecord> records)
+    {
+        if (seeThrough.Count == 0) return;
+        seeThrough.Sort(farFirst);
+        Rlgl.DisableDepthMask();
+        for (int k = 0; k < seeThrough.Count; k++)
+        {
+            var t = seeThrough[k];
+            var kind = records[t.Index].Shape;
+            if (kind == ShapeKind.Capsule) DrawCapsule(shapes[t.Index], t.Matrix, t.Colour);
+            else batch.Add((int)kind, t.Colour, NativeSpace.ToNative(MeshFit(kind) * t.Matrix));
+            FlushBatch();
+        }
+        Rlgl.EnableDepthMask();
     }
 
     // Cylinders and cones stand on their base in the native meshes; ours are centred.
