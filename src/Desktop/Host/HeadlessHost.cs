@@ -52,6 +52,7 @@ public static class HeadlessHost
                 throw;
             }
             frames++;
+            if (Application.QuitRequested) break;
             if (saveEveryFrame)
             {
                 world.Prefs.SetInt("saveStress", world.Prefs.GetInt("saveStress") + 1);

@@ -101,6 +101,7 @@ public static class WindowHost
                 }
                 audio.Update(dt);
                 HandleHostKeys(overlay, dataDir);
+                FollowFullscreen();
 
                 BeginDrawing();
                 ClearBackground(RColor.SkyBlue);
@@ -114,7 +115,7 @@ public static class WindowHost
                     cameraStart = Camera.Main?.Transform.Position;
                 }
                 bool last = replayEnded || (stopAt.HasValue && frames >= stopAt.Value) || (options.Seconds.HasValue && clock.Elapsed.TotalSeconds >= options.Seconds.Value)
-                    || (levels != null && levels.Completed.Count >= options.Levels!.Value);
+                    || (levels != null && levels.Completed.Count >= options.Levels!.Value) || Application.QuitRequested;
                 if (last && options.Screenshot != null) shotFailed = !SaveScreenshot(options.Screenshot);
                 if (last && options.UiDump != null) shotFailed |= !UiDump.Write(options.UiDump);
                 if (TakePendingShot() is string shot && recorder != null) ReplayHost.SaveReport(recorder, shot);
@@ -168,10 +169,17 @@ public static class WindowHost
         return w > 0 && h > 0 && w <= maxW && h <= maxH ? (w, h) : null;
     }
 
+    /// <summary>The window fills the screen when the game asks (its setting), and the game hears of F11.</summary>
+    static void FollowFullscreen()
+    {
+        bool full = IsWindowState(ConfigFlags.BorderlessWindowMode);
+        if (Screen.Fullscreen != full) ToggleBorderlessWindowed();
+    }
+
     static void HandleHostKeys(FrameOverlay overlay, string dataDir)
     {
         if (IsKeyPressed(KeyboardKey.F3)) overlay.Visible = !overlay.Visible;
-        if (IsKeyPressed(KeyboardKey.F11)) ToggleBorderlessWindowed();
+        if (IsKeyPressed(KeyboardKey.F11)) Screen.Fullscreen = !Screen.Fullscreen;
         if (IsKeyPressed(KeyboardKey.F12))
             pendingShot = Path.Combine(dataDir, "screenshots", $"shot-{DateTime.Now:yyyyMMdd-HHmmss}.png");
     }
