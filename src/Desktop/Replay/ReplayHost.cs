@@ -100,6 +100,7 @@ public static class ReplayHost
     {
         using var player = Open(options.Replay!, ClipSynth.MakeAll(), error, out int refused);
         if (player == null) return refused;
+        player.Host.Draws = false;
         var wall = Stopwatch.StartNew();
         double seconds = 0;
         int frames = 0;
