@@ -108,38 +108,26 @@ public sealed class ReplayFile
         return file.ToArray();
     }
 
-    /// <summary>Writes the file whole or not at all (a temporary file renamed over it).</summary>
-    public void Save(string path)
-    {
-        string full = Path.GetFullPath(path);
-        string? dir = Path.GetDirectoryName(full);
-        if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-        string tmp = full + ".tmp";
-        File.WriteAllBytes(tmp, ToBytes());
-        File.Move(tmp, full, overwrite: true);
-    }
+    /// <summary>
+    /// Writes the file whole or not at all, through the game's one writer: never through a link
+    /// planted beside it, never over a pipe, a device or a link given as the name.
+    /// </summary>
+    public void Save(string path, bool replace = true) => Engine.SafeFile.Write(path, ToBytes(), replace);
 
     /// <summary>Reads and checks a replay file; <see cref="ReplayRefused"/> says why it cannot be played.</summary>
     public static ReplayFile Load(string path)
     {
         byte[] bytes;
-        try
+        // Asked without opening (opening a pipe that nothing writes to waits for ever), and never
+        // more read than a replay can hold, whatever length the file claims.
+        try { bytes = Engine.SafeFile.Read(path, MaxFileBytes); }
+        catch (Engine.FileRefused e) when (e.Reason.StartsWith("more than", StringComparison.Ordinal))
         {
-            // Asked without opening: opening a pipe that nothing writes to waits for ever.
-            switch (Engine.FileKind.Of(path))
-            {
-                case Engine.FileKindResult.Missing: throw new ReplayRefused("no such file");
-                case Engine.FileKindResult.Directory: throw new ReplayRefused("a directory, not a replay file");
-                case Engine.FileKindResult.Regular: break;
-                default: throw new ReplayRefused("not a regular file");
-            }
-            using var fs = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
-            // Not a regular file (a device, a pipe): its length says nothing, so it is not read at all.
-            if (!fs.CanSeek) throw new ReplayRefused("not a regular file");
-            if (fs.Length > MaxFileBytes) throw new ReplayRefused($"{fs.Length} bytes, more than a replay can be ({MaxFileBytes})");
-            bytes = new byte[fs.Length];
-            fs.ReadExactly(bytes);
+            long length = 0;
+            try { length = new FileInfo(path).Length; } catch (IOException) { } catch (UnauthorizedAccessException) { }
+            throw new ReplayRefused(length > MaxFileBytes ? $"{length} bytes, more than a replay can be ({MaxFileBytes})" : $"{e.Reason}, more than a replay can be");
         }
+        catch (Engine.FileRefused e) { throw new ReplayRefused(e.Reason == "a directory, not a file" ? "a directory, not a replay file" : e.Reason); }
         catch (IOException e) { throw new ReplayRefused("cannot be read: " + e.Message); }
         catch (UnauthorizedAccessException) { throw new ReplayRefused("cannot be read: permission denied"); }
         catch (Exception e) when (e is ArgumentException or NotSupportedException) { throw new ReplayRefused("cannot be read: " + e.Message); }

@@ -90,12 +90,7 @@ public sealed class ReplayRecorder
     static byte[]? ReadPrefs(string? path)
     {
         if (path == null) return null;
-        try
-        {
-            var info = new FileInfo(path);
-            if (!info.Exists || info.Length > PrefStore.MaxFileBytes) return null;
-            return File.ReadAllBytes(path);
-        }
+        try { return SafeFile.Read(path, PrefStore.MaxFileBytes); }
         catch (IOException) { return null; }
         catch (UnauthorizedAccessException) { return null; }
     }

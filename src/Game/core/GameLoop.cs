@@ -28,6 +28,12 @@ public class GameLoop : Behaviour
     float prevLevelStartTime;
 
     public LevelLoader<Level>? LevelLoader => levelLoader;
+    /// <summary>
+    /// A level is being played: loaded, its completion listened to, and not complete yet (false while
+    /// a level loads and in the wait after one is complete).
+    /// </summary>
+    public bool IsPlaying => playing;
+    bool playing;
     public float PrevLevelStartTime => prevLevelStartTime;
 
     public void Inject(LevelLoader<Level> loader, PlayerDude playerDude, ProgressHolder progressHolder)
@@ -56,6 +62,7 @@ public class GameLoop : Behaviour
         var progress = progressHolder ?? throw new InvalidOperationException($"{this} has no progress holder.");
         if (playerDude == null) throw new InvalidOperationException($"{this} has no avatar.");
 
+        playing = false;
         playerDude.Clear();
         bool noanim = levels.CurrentLevel == null;
         ShowLoadScreen(true, noanim);
@@ -65,6 +72,7 @@ public class GameLoop : Behaviour
         await Delay.Real(LoadedWaitMs);
         var level = levels.CurrentLevel ?? throw new InvalidOperationException("The loaded level is gone.");
         level.OnLevelComplete += OnCurLvlComplete;
+        playing = true;
         prevLevelStartTime = Time.GameTime;
         progress.NextGame();
         ShowLoadScreen(false, false);
@@ -106,6 +114,7 @@ public class GameLoop : Behaviour
     async Task CompleteLevel()
     {
         var progress = progressHolder ?? throw new InvalidOperationException($"{this} has no progress holder.");
+        playing = false;
         progress.IncrementLevelProgress();
         await Delay.Real(CompletedWaitMs);
         await StartNextLevel();
