@@ -23,6 +23,15 @@ public sealed class ReplayFile
     /// <summary>No frame takes more bytes than this (a tag, a frame time, a size, flags, a pointer, a pad stick, keys).</summary>
     const int MaxBytesPerFrame = 1 + 5 + 10 + 1 + 10 + 8 + 5;
     public const int MaxLevels = 1024;
+    /// <summary>
+    /// No session is longer than this many frames (a day at 100 frames a second): a few bytes of
+    /// repeats can stand for billions of frames, and each one replayed costs a step of the world.
+    /// </summary>
+    public const long MaxFrames = 24L * 3600 * 100;
+    /// <summary>A frame of a real session takes at least this long (a window's first frame may take none).</summary>
+    public const float MinFrameSeconds = 0.001f;
+    /// <summary>At most this many frames of a replay may be shorter than <see cref="MinFrameSeconds"/>.</summary>
+    public const int MaxShortFrames = 120;
     /// <summary>A level file carried in a replay: at most this many bytes (the game reads at most 1 MB).</summary>
     public const int MaxLevelBytes = 4 * 1024 * 1024;
     public const int MaxNameLength = 64;
@@ -174,7 +183,8 @@ public sealed class ReplayFile
             if (prefsLength < 0 || prefsLength > Engine.PrefStore.MaxFileBytes || (!hasPrefs && prefsLength != 0)) throw Damaged("a preference record out of range");
             byte[]? prefs = hasPrefs ? ReadExactly(r, prefsLength) : null;
             long frameCount = r.ReadInt64(), watchFrom = r.ReadInt64();
-            if (frameCount < 0 || frameCount > int.MaxValue) throw Damaged("a frame count out of range");
+            if (frameCount < 0) throw Damaged("a frame count out of range");
+            if (frameCount > MaxFrames) throw Damaged($"{frameCount} frames, more than a session can hold ({MaxFrames})");
             if (watchFrom < 0 || watchFrom > frameCount) throw Damaged("a starting frame out of range");
             int rawLength = r.ReadInt32(), packedLength = r.ReadInt32();
             // Checked before anything is unpacked, so a small file cannot ask for a great deal of memory.
@@ -214,10 +224,17 @@ public sealed class ReplayFile
     static void CountFrames(byte[] frames, long expected)
     {
         var d = new FrameCodec.Decoder(frames);
-        long n = 0;
+        long n = 0, instant = 0;
         // A run of the same frame is counted at once: a few bytes may stand for two billion frames.
-        while (d.Next(out _))
-            if ((n += 1 + d.SkipRepeats()) > expected) throw Damaged("more frames than it says");
+        while (d.Next(out var f))
+        {
+            int repeats = d.SkipRepeats();
+            if ((n += 1 + repeats) > expected) throw Damaged("more frames than it says");
+            // Frames that take no time would replay for as long as the machine takes, with no game
+            // time passing to stop them by.
+            if (!(f.Dt >= MinFrameSeconds) && (instant += 1 + repeats) > MaxShortFrames)
+                throw Damaged($"more than {MaxShortFrames} frames shorter than {MinFrameSeconds * 1000:0} ms");
+        }
         if (n != expected) throw Damaged("fewer frames than it says");
     }
 

@@ -99,7 +99,9 @@ public static class ReplayHost
         while (!options.ShouldStop(frames, seconds) && HostSignals.Requested == null && player.Step())
         {
             frames++;
-            seconds += HostFrame.Clamp(player.Current.Dt);
+            // A frame counts at least the shortest a real frame takes: --seconds ends a replay of
+            // frames that take no time as well.
+            seconds += Math.Max(HostFrame.Clamp(player.Current.Dt), ReplayFile.MinFrameSeconds);
         }
         wall.Stop();
         output.WriteLine(StateHash.Line(player.World, player.FramesPlayed));

@@ -48,7 +48,7 @@ public sealed class ReplayRecorder
         f.ApplyTo(device);
         previous = f;
         if (full) return;
-        if (frames.Length > MaxBytes - 64)
+        if (frames.Length > MaxBytes - 64 || frames.Frames >= ReplayFile.MaxFrames)
         {
             full = true;
             Log.Warning("the session is too long to keep as a replay; recording stopped");
