@@ -140,7 +140,8 @@ public sealed class LevelWatch : Behaviour
         var template = waiting!;
         var loader = World.FindComponent<InjectionMasterSetup>()?.Loader;
         var loop = World.FindComponent<GameLoop>();
-        var avatar = World.FindComponent<PlayerDude>();
+        // Hidden (inactive) during an intro: found all the same.
+        var avatar = World.FindComponent<PlayerDude>(includeInactive: true);
         if (loader?.CurrentLevel != null && loader.CurrentLevel == stale && loop != null && avatar != null && !CanReplace(loop))
         {
             if (!toldWaiting) Log.Info($"level file changed ({template.Name}); it is played once the level can be replaced");

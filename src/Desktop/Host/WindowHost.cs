@@ -225,14 +225,23 @@ public static class WindowHost
         string folder = pendingShot;
         pendingShot = null;
         var png = ScreenPng(out string? problem);
-        string stem = $"shot-{DateTime.Now:yyyyMMdd-HHmmss}";
+        if (FreeShotName(folder, DateTime.Now) is not string shot)
+        {
+            Log.Error($"screenshot not taken: {MaxShotsPerSecond} pictures in {folder} already have the names of this second");
+            return null;
+        }
+        return WritePicture(png, problem, shot, replace: false) ? shot : null;
+    }
+
+    /// <summary>The first name of the moment that neither a picture nor a replay beside one has; null when all are taken.</summary>
+    internal static string? FreeShotName(string folder, DateTime moment)
+    {
+        string stem = $"shot-{moment:yyyyMMdd-HHmmss}";
         for (int n = 1; n <= MaxShotsPerSecond; n++)
         {
             string shot = Path.Combine(folder, n == 1 ? stem + ".png" : $"{stem}-{n}.png");
-            if (FileKind.Taken(shot) || FileKind.Taken(Path.ChangeExtension(shot, ReplayFile.Extension))) continue;
-            return WritePicture(png, problem, shot, replace: false) ? shot : null;
+            if (!FileKind.Taken(shot) && !FileKind.Taken(Path.ChangeExtension(shot, ReplayFile.Extension))) return shot;
         }
-        Log.Error($"screenshot not taken: {MaxShotsPerSecond} pictures in {folder} already have the names of this second");
         return null;
     }
 

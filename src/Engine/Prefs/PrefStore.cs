@@ -112,7 +112,13 @@ public sealed class PrefStore
     int failedSaves;
     bool recovered;
     double lastFailureLogged;
-    readonly Func<double> clock;
+    Func<double> clock;
+
+    /// <summary>
+    /// The seconds by which repeated save failures are spaced in the log: by default the run's real
+    /// time; a host running faster than real time hands in its own watch.
+    /// </summary>
+    public Func<double> FailureClock { get => clock; set => clock = value ?? (() => 0); }
 
     internal string Serialize()
     {

@@ -58,11 +58,13 @@ public class IntroScript : Behaviour
         {
             // A target whose object is gone (the figure of an intro destroyed before its end) is not
             // worth keeping: the avatar is what the camera follows after the intro.
-            oldT = cam.target != null && cam.target.SceneObject.Exists ? cam.target : realDude.Transform;
+            oldT = Kept(cam.target) ?? realDude.Transform;
             cam.target = mockDude.Transform;
         }
         playing = true;
     }
+
+    static Transform? Kept(Transform? t) => t != null && t.SceneObject.Exists ? t : null;
 
     /// <summary>
     /// An intro torn down before its end (its level unloaded) gives the camera and the avatar back as
@@ -72,7 +74,7 @@ public class IntroScript : Behaviour
     {
         if (!playing) return;
         playing = false;
-        if (cam != null && mockDude != null && cam.target == mockDude.Transform) cam.target = oldT;
+        if (cam != null && mockDude != null && cam.target == mockDude.Transform) cam.target = Kept(oldT) ?? realDude?.Transform;
         if (realDude != null && realDude.SceneObject.Exists)
         {
             realDude.SceneObject.SetActive(true);
@@ -89,7 +91,7 @@ public class IntroScript : Behaviour
         if (mockDude == null || realDude == null) throw new InvalidOperationException($"{this} ended before it started.");
         playing = false;
         tutorHand?.SetActive(true);
-        if (cam != null) cam.target = oldT;
+        if (cam != null) cam.target = Kept(oldT) ?? realDude.Transform;
         mockDude.SetActive(false);
         var mock = mockDude.Transform;
         realDude.Transform.SetPositionAndRotation(mock.Position, mock.Rotation);
