@@ -9,7 +9,7 @@ namespace Content.Data;
 public static partial class JsonFile
 {
     public const int MaxBytes = 1024 * 1024;
-    /// <summary>A level handed over through a pipe must be written whole within this time.</summary>
+    /// <summary>A level handed over through a pipe is refused when its writer stays silent this long.</summary>
     public static readonly TimeSpan PipeWait = TimeSpan.FromSeconds(5);
 
     /// <summary>Reads the file at <paramref name="path"/>; messages name it <paramref name="display"/>.</summary>

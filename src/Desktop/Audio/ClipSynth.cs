@@ -3,14 +3,24 @@ using Engine;
 namespace Desktop;
 
 /// <summary>
-/// The game's sounds, made by code at start-up: short effects (pick-up, drop, build, win, upgrade)
-/// and a music loop whose length is a whole number of bars, so it repeats without a seam.
+/// The game's sounds, made by code at start-up: short effects (pick-up, drop, build, win, upgrade,
+/// a blow, a death, a cannon's shot and its impact, the pointer's chime, a menu's click) and one
+/// music loop per biome whose length is a whole number of bars, so it repeats without a seam. Every
+/// clip starts and ends at zero and peaks well below full scale, so that several of them mixed over
+/// the music leave room before the limiter.
 /// </summary>
 public static class ClipSynth
 {
     public const int SampleRate = 22050;
 
-    public static readonly string[] EffectNames = { "pickup", "drop", "build", "win", "upgrade" };
+    public static readonly string[] EffectNames =
+        { "pickup", "drop", "build", "win", "upgrade", "blow", "death", "cannon", "impact", "pointer", "click" };
+
+    /// <summary>The loudest sample of an effect, and of a music loop (heard at the music volume), of full scale.</summary>
+    public const float EffectPeak = 0.42f, MusicPeak = 0.8f;
+
+    /// <summary>Samples faded in at a clip's start and out at its end.</summary>
+    public const int EdgeSamples = 96;
 
     /// <summary>Every clip by its short name ("pickup", ..., "music").</summary>
     public static IReadOnlyDictionary<string, AudioClip> MakeAll()
@@ -22,7 +32,14 @@ public static class ClipSynth
             ["build"] = Build(),
             ["win"] = Win(),
             ["upgrade"] = Upgrade(),
+            ["blow"] = Blow(),
+            ["death"] = Death(),
+            ["cannon"] = Cannon(),
+            ["impact"] = Impact(),
+            ["pointer"] = Pointer(),
+            ["click"] = Click(),
             ["music"] = Music(),
+            ["music-coast"] = CoastMusic(),
         };
     }
 
@@ -78,6 +95,88 @@ public static class ClipSynth
         return Make("upgrade", b);
     }
 
+    /// <summary>A blow that lands: a short thwack of noise over a low knock.</summary>
+    public static AudioClip Blow()
+    {
+        var b = new float[Samples(0.14f)];
+        Sweep(b, 0, b.Length, 240, 90, 0.7f, Wave.Sine, 0.002f, 0.1f);
+        Noise(b, 0, Samples(0.06f), 0.5f, 777);
+        return Make("blow", b);
+    }
+
+    /// <summary>A fighter falls: a falling, wobbling groan.</summary>
+    public static AudioClip Death()
+    {
+        var b = new float[Samples(0.4f)];
+        Sweep(b, 0, b.Length, 420, 140, 0.5f, Wave.Triangle, 0.005f, 0.25f);
+        Sweep(b, 0, b.Length, 210, 70, 0.4f, Wave.Sine, 0.005f, 0.3f);
+        return Make("death", b);
+    }
+
+    /// <summary>A cannon's shot: a deep boom with a burst of smoke's hiss.</summary>
+    public static AudioClip Cannon()
+    {
+        var b = new float[Samples(0.7f)];
+        Sweep(b, 0, b.Length, 110, 38, 0.9f, Wave.Sine, 0.002f, 0.6f);
+        Noise(b, 0, Samples(0.35f), 0.45f, 4242);
+        return Make("cannon", b);
+    }
+
+    /// <summary>A ball's impact: a heavy thud and scattering crackle.</summary>
+    public static AudioClip Impact()
+    {
+        var b = new float[Samples(0.5f)];
+        Sweep(b, 0, b.Length, 90, 30, 0.9f, Wave.Sine, 0.001f, 0.4f);
+        Noise(b, 0, Samples(0.25f), 0.6f, 99);
+        Noise(b, Samples(0.12f), Samples(0.2f), 0.25f, 1234);
+        return Make("impact", b);
+    }
+
+    /// <summary>The pointer shows the way: two soft bell notes.</summary>
+    public static AudioClip Pointer()
+    {
+        var b = new float[Samples(0.45f)];
+        Tone(b, 0, Samples(0.25f), 880, 0.35f, Wave.Sine, 0.004f, 0.2f);
+        Tone(b, Samples(0.12f), Samples(0.33f), 1318.5f, 0.35f, Wave.Sine, 0.004f, 0.28f);
+        return Make("pointer", b);
+    }
+
+    /// <summary>A menu's button: a short woody tick.</summary>
+    public static AudioClip Click()
+    {
+        var b = new float[Samples(0.05f)];
+        Sweep(b, 0, b.Length, 1500, 900, 0.6f, Wave.Sine, 0.001f, 0.04f);
+        return Make("click", b);
+    }
+
+    /// <summary>The coast's loop: a lilting six-eight in D, four bars of six eighths at 240 eighths a minute.</summary>
+    public static AudioClip CoastMusic()
+    {
+        const float step = 0.25f;
+        const int steps = 6 * 4;
+        var b = new float[Samples(step * steps)];
+        float[] roots = { 146.83f, 123.47f, 98.00f, 110.00f }; // D, B minor, G, A
+        float[][] chords =
+        {
+            new[] { 293.66f, 369.99f, 440.00f }, new[] { 246.94f, 293.66f, 369.99f },
+            new[] { 196.00f, 246.94f, 293.66f }, new[] { 220.00f, 277.18f, 329.63f },
+        };
+        float[] melody = { 587.33f, 0, 659.25f, 739.99f, 0, 659.25f,  587.33f, 0, 493.88f, 554.37f, 0, 587.33f,
+                           493.88f, 0, 587.33f, 659.25f, 0, 587.33f,  554.37f, 0, 493.88f, 440.00f, 0, 0 };
+        int len = Samples(step);
+        for (int bar = 0; bar < 4; bar++)
+        {
+            int start = bar * 6 * len;
+            Tone(b, start, 3 * len, roots[bar], 0.24f, Wave.Triangle, 0.01f, 0.3f);
+            Tone(b, start + 3 * len, 3 * len, roots[bar] * 1.5f, 0.16f, Wave.Triangle, 0.01f, 0.3f);
+            foreach (var f in chords[bar]) Tone(b, start, 6 * len, f, 0.045f, Wave.Sine, 0.1f, 0.7f);
+            for (int k = 1; k < 6; k += 2) Tone(b, start + k * len, len / 2, chords[bar][2] * 2, 0.03f, Wave.Sine, 0.003f, 0.1f);
+        }
+        for (int i = 0; i < steps; i++)
+            if (melody[i] > 0) Tone(b, i * len, 2 * len, melody[i], 0.1f, Wave.Triangle, 0.01f, 0.35f);
+        return Make("music-coast", b, MusicPeak);
+    }
+
     /// <summary>A gentle four-bar loop at 100 beats a minute: bass, chords and a little melody.</summary>
     public static AudioClip Music()
     {
@@ -100,7 +199,7 @@ public static class ClipSynth
             foreach (var f in chords[bar]) Tone(b, start, 4 * beatLen, f, 0.05f, Wave.Sine, 0.08f, 0.6f);
         }
         for (int i = 0; i < beats; i++) Tone(b, i * beatLen, beatLen, melody[i], 0.09f, Wave.Square, 0.01f, 0.4f);
-        return Make("music", b);
+        return Make("music", b, MusicPeak);
     }
 
     enum Wave { Sine, Square, Triangle }
@@ -113,7 +212,8 @@ public static class ClipSynth
         return w switch
         {
             Wave.Sine => (float)Math.Sin(p * 2 * Math.PI),
-            Wave.Square => p < 0.5 ? 0.6f : -0.6f,
+            // Rounded at its edges, so the melody is bright without a buzz.
+            Wave.Square => MathF.Tanh(3f * (float)Math.Sin(p * 2 * Math.PI)) * 0.6f,
             _ => (float)(p < 0.5 ? 4 * p - 1 : 3 - 4 * p),
         };
     }
@@ -137,24 +237,42 @@ public static class ClipSynth
         }
     }
 
-    // A pitched thump with a burst of noise (seeded, so every run sounds the same).
+    // A pitched thump with a burst of noise.
     static void Knock(float[] b, int start, int length)
     {
         Sweep(b, start, length, 180, 70, 0.6f, Wave.Sine, 0.001f, 0.1f);
-        uint seed = 12345;
-        int n = Math.Min(length / 3, b.Length - start);
+        Noise(b, start, length / 3, 0.35f, 12345);
+    }
+
+    // A burst of seeded noise (every run sounds the same) that fades in quickly and out to nothing.
+    static void Noise(float[] b, int start, int length, float amp, uint seed)
+    {
+        int n = Math.Min(length, b.Length - start);
+        float low = 0;
         for (int k = 0; k < n; k++)
         {
             seed = seed * 1664525 + 1013904223;
-            float noise = (seed >> 8) / (float)(1 << 24) * 2 - 1;
-            b[start + k] += noise * 0.25f * (1 - k / (float)n) * MathF.Min(1, k / 40f);
+            float white = (seed >> 8) / (float)(1 << 24) * 2 - 1;
+            low += (white - low) * 0.35f; // a little darker than white noise
+            float env = (1 - k / (float)n) * MathF.Min(1, k / 40f);
+            b[start + k] += low * amp * env * env;
         }
     }
 
-    static AudioClip Make(string name, float[] b)
+    // Scales the clip so its loudest sample is `peak` of full scale, then fades its first and last
+    // samples to zero: a clip never starts or stops on a step.
+    static AudioClip Make(string name, float[] b, float peak = EffectPeak)
     {
+        float max = 0;
+        foreach (var x in b) max = MathF.Max(max, MathF.Abs(x));
+        float gain = max > 0 ? peak / max : 0;
+        int edge = Math.Min(EdgeSamples, b.Length / 2);
         var s = new short[b.Length];
-        for (int i = 0; i < b.Length; i++) s[i] = (short)(Math.Clamp(b[i], -1f, 1f) * 32000);
+        for (int i = 0; i < b.Length; i++)
+        {
+            float ramp = MathF.Min(1, MathF.Min(i, b.Length - 1 - i) / (float)edge);
+            s[i] = (short)MathF.Round(b[i] * gain * ramp * short.MaxValue);
+        }
         return new AudioClip(name, SampleRate, s);
     }
 }

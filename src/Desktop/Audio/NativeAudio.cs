@@ -52,7 +52,13 @@ public sealed unsafe class NativeAudio : IDisposable
         }
         system.Played += OnPlayed;
         system.Stopped += OnStopped;
+        AttachAudioMixedProcessor(limiter);
+        // The scene began its music before the device was opened: start it now.
+        if (system.CurrentMusic is { } music) OnPlayed(music);
     }
+
+    // Kept in a field: the native mixer holds only a pointer to it.
+    readonly AudioCallback<float> limiter = MixLimiter.Process;
 
     // Without sound cards or a sound server the native library would only print a page of errors.
     static bool HasAudioHardware()
@@ -144,6 +150,7 @@ public sealed unsafe class NativeAudio : IDisposable
         if (!Ready) return;
         system.Played -= OnPlayed;
         system.Stopped -= OnStopped;
+        DetachAudioMixedProcessor(limiter);
         tracks.Clear();
         foreach (var v in voices)
         {

@@ -17,6 +17,11 @@ public sealed class SoundSystem
     public AudioClip? Music { get; private set; }
     public float MusicFadeIn { get; private set; }
     public bool MusicLoop { get; private set; }
+    /// <summary>
+    /// The latest play of the music, kept so that a host which starts its device after the scene has
+    /// begun the music (the window opens its sound last) can still start it, where the music now is.
+    /// </summary>
+    public SoundPlay? CurrentMusic { get; private set; }
 
     /// <summary>Every play since the world began (bounded), oldest first.</summary>
     public IReadOnlyList<SoundPlay> Plays => plays;
@@ -74,10 +79,15 @@ public sealed class SoundSystem
 
     internal void Record(SoundPlay play)
     {
+        if (play.Channel == SoundChannel.Music && play.Loop) CurrentMusic = play;
         if (plays.Count >= 4096) plays.RemoveRange(0, 2048);
         plays.Add(play);
         Played?.Invoke(play);
     }
 
-    internal void StopSource(AudioSource source) => Stopped?.Invoke(source);
+    internal void StopSource(AudioSource source)
+    {
+        if (CurrentMusic?.Source == source) CurrentMusic = null;
+        Stopped?.Invoke(source);
+    }
 }

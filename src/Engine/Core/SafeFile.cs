@@ -24,7 +24,8 @@ public static class SafeFile
 
     /// <summary>
     /// As <see cref="Read(string, long)"/>; with a <paramref name="pipeWait"/> above zero a named pipe
-    /// is read as well, until its writer closes it, for at most that long in all.
+    /// is read as well, until its writer closes it; a writer that stays silent for that long (or a
+    /// pipe that nobody writes to) ends the read with <see cref="FileRefused"/>.
     /// </summary>
     public static byte[] Read(string path, long maxBytes, TimeSpan pipeWait)
     {
@@ -133,16 +134,15 @@ public static class SafeFile
             using var handle = FileKind.OpenRaw(path, ONonBlock | OCloExec);
             if (handle == null) throw new FileRefused("the pipe cannot be opened");
             int fd = (int)handle.DangerousGetHandle();
-            var deadline = DateTime.UtcNow + wait;
+            int waitMs = (int)Math.Clamp(wait.TotalMilliseconds, 1, int.MaxValue);
             var buffer = new MemoryStream();
             var chunk = new byte[64 * 1024];
             while (true)
             {
-                int left = (int)Math.Max(0, (deadline - DateTime.UtcNow).TotalMilliseconds);
                 var p = new PollFd { Fd = fd, Events = PollIn };
-                int ready = NativePoll(ref p, 1, left);
+                int ready = NativePoll(ref p, 1, waitMs);
                 if (ready < 0 && Marshal.GetLastPInvokeError() == EIntr) continue;
-                if (ready <= 0) throw new FileRefused($"a pipe that nothing finished writing to within {wait.TotalSeconds:0} s");
+                if (ready <= 0) throw new FileRefused($"a pipe that nothing wrote to for {wait.TotalSeconds:0} s");
                 nint n = NativeRead(fd, chunk, (nuint)chunk.Length);
                 if (n < 0)
                 {

@@ -26,6 +26,8 @@ public class GameLoop : Behaviour
     PlayerDude? playerDude;
     ProgressHolder? progressHolder;
     float prevLevelStartTime;
+    // A level is being played: loaded, listened to, not complete yet (a restart may reload it).
+    bool playing;
 
     public LevelLoader<Level>? LevelLoader => levelLoader;
     /// <summary>
@@ -33,7 +35,6 @@ public class GameLoop : Behaviour
     /// a level loads and in the wait after one is complete).
     /// </summary>
     public bool IsPlaying => playing;
-    bool playing;
     public float PrevLevelStartTime => prevLevelStartTime;
 
     public void Inject(LevelLoader<Level> loader, PlayerDude playerDude, ProgressHolder progressHolder)
@@ -62,7 +63,6 @@ public class GameLoop : Behaviour
         var progress = progressHolder ?? throw new InvalidOperationException($"{this} has no progress holder.");
         if (playerDude == null) throw new InvalidOperationException($"{this} has no avatar.");
 
-        playing = false;
         playerDude.Clear();
         bool noanim = levels.CurrentLevel == null;
         ShowLoadScreen(true, noanim);
@@ -72,10 +72,27 @@ public class GameLoop : Behaviour
         await Delay.Real(LoadedWaitMs);
         var level = levels.CurrentLevel ?? throw new InvalidOperationException("The loaded level is gone.");
         level.OnLevelComplete += OnCurLvlComplete;
-        playing = true;
         prevLevelStartTime = Time.GameTime;
         progress.NextGame();
+        playing = true;
         ShowLoadScreen(false, false);
+    }
+
+    /// <summary>A level is being played (loaded and not complete): it can be started again.</summary>
+    public bool CanRestart => playing && levelLoader?.CurrentLevel != null;
+
+    /// <summary>
+    /// Plays the loaded level again from its first region (the progress does not move): the same load
+    /// as after a completed level, behind the load screen. Refused (false) while a level is loading or
+    /// has just been completed, since the loop is on its way to the next load then.
+    /// </summary>
+    public bool RestartLevel()
+    {
+        if (!CanRestart) return false;
+        playing = false;
+        levelLoader!.CurrentLevel!.OnLevelComplete -= OnCurLvlComplete;
+        StartNextLevel().Forget();
+        return true;
     }
 
     /// <summary>Shows or hides the load screen, at once (<paramref name="noanim"/>) or with a 0.33 s fade on the tween clock.</summary>
@@ -113,8 +130,8 @@ public class GameLoop : Behaviour
 
     async Task CompleteLevel()
     {
-        var progress = progressHolder ?? throw new InvalidOperationException($"{this} has no progress holder.");
         playing = false;
+        var progress = progressHolder ?? throw new InvalidOperationException($"{this} has no progress holder.");
         progress.IncrementLevelProgress();
         await Delay.Real(CompletedWaitMs);
         await StartNextLevel();
@@ -138,6 +155,8 @@ public class GameLoop : Behaviour
 
     protected override void OnUpdate()
     {
+        // The speed set before a pause is the one the game goes on at.
+        if (Time.Paused) return;
         if (Input.GetKey(Key.Space)) Time.TimeScale = FastTimeScale;
         else if (Input.GetKey(Key.C)) Time.TimeScale = 1f;
     }

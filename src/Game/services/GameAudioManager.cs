@@ -31,6 +31,18 @@ public class GameAudioManager : Behaviour
     public AudioClip? build;
     public AudioClip? win;
     public AudioClip? upgrade;
+    /// <summary>A fighter's blow landing.</summary>
+    public AudioClip? blow;
+    /// <summary>A fighter falling.</summary>
+    public AudioClip? death;
+    /// <summary>A cannon's shot.</summary>
+    public AudioClip? cannon;
+    /// <summary>A cannonball landing.</summary>
+    public AudioClip? impact;
+    /// <summary>The tutorial pointer showing a new target.</summary>
+    public AudioClip? pointer;
+    /// <summary>A menu's or a button's click.</summary>
+    public AudioClip? click;
     public Button? muteBtn;
     /// <summary>Icon shown while the sound is off.</summary>
     public SceneObject? muted;
@@ -61,10 +73,29 @@ public class GameAudioManager : Behaviour
     public void PlayBuildSound() => PlayEffect(build, 1f);
     public void PlayUpgradeSound() => PlayEffect(upgrade, 1f);
     public void PlayWinSound() => PlayEffect(win, WinVolumeScale);
+    public void PlayBlowSound() => PlayEffect(blow, 0.5f);
+    public void PlayDeathSound() => PlayEffect(death, 0.7f);
+    public void PlayCannonSound() => PlayEffect(cannon, 1f);
+    public void PlayImpactSound() => PlayEffect(impact, 1f);
+    public void PlayPointerSound() => PlayEffect(pointer, 0.6f);
+    public void PlayClickSound() => PlayEffect(click, 0.8f);
+
+    /// <summary>
+    /// Changes the background music to <paramref name="clip"/> (a biome's loop) with the same fade-in
+    /// as at creation; the music already playing that clip goes on undisturbed.
+    /// </summary>
+    public void ChangeMusic(AudioClip clip)
+    {
+        if (music == null || music.Clip == clip && music.IsPlaying) return;
+        music.Stop();
+        music.Clip = clip;
+        SoundSystem.Current.PlayMusic(music, loop: true, volumeScale: 1f, fadeInSeconds: MusicFadeInSeconds, persist: false);
+    }
 
     /// <summary>The mute button's handler: flips the stored setting, flushes it and applies it.</summary>
     public void ProcessMuteBtnClick()
     {
+        PlayClickSound();
         int old = Prefs.GetInt(MutedKey, SoundOn);
         Prefs.SetInt(MutedKey, old > 0 ? SoundOn : SoundOff);
         Prefs.Save();
@@ -72,11 +103,15 @@ public class GameAudioManager : Behaviour
         RefreshIcons();
     }
 
+    /// <summary>The volumes set in the settings reach the sound at once (the mute button still wins).</summary>
+    public void ApplySettings() => ApplyVolumes(soundOn: !IsMuted);
+
+    // The settings' volumes scale the sound's own: at their default (full) the music plays at musicVolume.
     static void ApplyVolumes(bool soundOn)
     {
         var sound = SoundSystem.Current;
-        sound.MusicVolume = soundOn ? musicVolume : 0f;
-        sound.EffectVolume = soundOn ? 1f : 0f;
+        sound.MusicVolume = soundOn ? musicVolume * Frame.GameSettings.Share(Frame.GameSettings.MusicVolume) : 0f;
+        sound.EffectVolume = soundOn ? Frame.GameSettings.Share(Frame.GameSettings.EffectsVolume) : 0f;
     }
 
     void RefreshIcons()

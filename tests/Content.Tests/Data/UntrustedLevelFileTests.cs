@@ -87,7 +87,7 @@ public sealed class UntrustedLevelFileTests : IDisposable
         var done = await Task.WhenAny(read, Task.Delay(JsonFile.PipeWait * 3));
         Assert.Same(read, done);
         var e = await Assert.ThrowsAsync<ContentError>(() => read);
-        Assert.Contains("a pipe that nothing finished writing to", e.Reason);
+        Assert.Contains("a pipe that nothing wrote to for", e.Reason);
     }
 
     [DllImport("libc", SetLastError = true)]

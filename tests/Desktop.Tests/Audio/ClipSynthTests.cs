@@ -10,25 +10,48 @@ public class ClipSynthTests
     [InlineData("build", 0.34)]
     [InlineData("win", 1.2)]
     [InlineData("upgrade", 0.45)]
+    [InlineData("blow", 0.14)]
+    [InlineData("death", 0.4)]
+    [InlineData("cannon", 0.7)]
+    [InlineData("impact", 0.5)]
+    [InlineData("pointer", 0.45)]
+    [InlineData("click", 0.05)]
     [InlineData("music", 9.6)] // four bars of four beats at 100 a minute: loops on the beat
-    public void Each_clip_has_its_length_and_is_audible_without_clipping(string name, double seconds)
+    [InlineData("music-coast", 6.0)] // four bars of six eighths, a quarter second each
+    public void Each_clip_has_its_length_and_is_audible_well_below_full_scale(string name, double seconds)
     {
         var clip = ClipSynth.MakeAll()[name];
         Assert.Equal(ClipSynth.SampleRate, clip.SampleRate);
         Assert.Equal(seconds, clip.Length, 3);
         int peak = 0;
         foreach (var s in clip.Samples) peak = Math.Max(peak, Math.Abs((int)s));
-        Assert.InRange(peak, 3000, 32000);
+        float limit = name.StartsWith("music") ? ClipSynth.MusicPeak : ClipSynth.EffectPeak;
+        Assert.InRange(peak, (int)(limit * 0.9f * short.MaxValue), (int)(limit * short.MaxValue) + 1);
     }
 
     [Fact]
-    public void Clips_start_and_end_near_silence_so_they_do_not_click()
+    public void Every_clip_starts_and_ends_at_zero_and_fades_at_its_edges()
     {
         foreach (var (name, clip) in ClipSynth.MakeAll())
         {
-            Assert.True(Math.Abs((int)clip.Samples[0]) < 2000, name + " starts with a click");
-            Assert.True(Math.Abs((int)clip.Samples[^1]) < 2000, name + " ends with a click");
+            var s = clip.Samples;
+            Assert.True(s[0] == 0 && s[^1] == 0, name + " starts or ends on a step");
+            // No jump at the edges larger than the fade allows.
+            int limit = short.MaxValue / ClipSynth.EdgeSamples + 1;
+            for (int i = 1; i < 8; i++)
+            {
+                Assert.True(Math.Abs(s[i] - s[i - 1]) <= limit, $"{name} jumps at sample {i}");
+                Assert.True(Math.Abs(s[^i] - s[^(i + 1)]) <= limit, $"{name} jumps {i} samples before its end");
+            }
         }
+    }
+
+    [Fact]
+    public void Every_effect_the_game_asks_for_and_one_loop_per_biome_are_made()
+    {
+        var all = ClipSynth.MakeAll();
+        foreach (var name in ClipSynth.EffectNames) Assert.True(all.ContainsKey(name), name);
+        Assert.NotSame(all["music"], all["music-coast"]);
     }
 
     [Fact]

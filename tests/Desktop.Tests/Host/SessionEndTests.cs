@@ -242,7 +242,7 @@ public sealed class SessionEndTests : IDisposable
         store.SetString("pad", Convert.ToBase64String(System.Security.Cryptography.RandomNumberGenerator.GetBytes(225_000)));
         store.Save();
         File.WriteAllText(replay, "the old replay");
-        using var game = new Game(["--headless", "--frames", "30", "--data-dir", data, "--record", replay], 
+        using var game = new Game(["--headless", "--frames", "30", "--data-dir", data, "--record", replay],
             // (the runtime's double mapping of its code would not fit under the limit either)
             new Dictionary<string, string> { ["DOTNET_EnableWriteXorExecute"] = "0" }, shell: "trap '' XFSZ; ulimit -f 200;");
         int code = await game.Exit();
@@ -262,7 +262,7 @@ public sealed class SessionEndTests : IDisposable
         Assert.Equal(0, mkfifo(pipe, 0x180));
         using var game = new Game(["--headless", "--frames", "10", "--data-dir", Path.Combine(dir, "data"), "--level", pipe]);
         Assert.Equal(2, await game.Exit(30));
-        Assert.Contains("a pipe that nothing finished writing to", game.Stderr);
+        Assert.Contains("a pipe that nothing wrote to for", game.Stderr);
     }
 
     [DllImport("libc", SetLastError = true)] static extern int mkfifo(string path, uint mode);

@@ -28,6 +28,30 @@ public class AudioTests : WorldTest
     }
 
     [Fact]
+    public void The_current_music_is_kept_for_a_host_that_starts_late_until_its_source_stops()
+    {
+        var sound = SoundSystem.Current;
+        Assert.Null(sound.CurrentMusic);
+        var sfx = Source();
+        sfx.PlayOneShot(Clip("pick", 0.1f));
+        Assert.Null(sound.CurrentMusic);
+
+        var music = Source(Clip("music", 4f));
+        sound.PlayMusic(music, loop: true, fadeInSeconds: 1f);
+        Assert.Same(music, sound.CurrentMusic?.Source);
+        sfx.PlayOneShot(Clip("drop", 0.1f));
+        Assert.Same(music, sound.CurrentMusic?.Source);
+
+        var coast = Source(Clip("coast", 4f));
+        sound.PlayMusic(coast, loop: true);
+        Assert.Same(coast, sound.CurrentMusic?.Source);
+        music.Stop();
+        Assert.Same(coast, sound.CurrentMusic?.Source);
+        coast.Stop();
+        Assert.Null(sound.CurrentMusic);
+    }
+
+    [Fact]
     public void Music_starts_looping_and_fades_in_then_follows_the_global_music_volume()
     {
         var music = Source(Clip("music", 4f));

@@ -34,6 +34,12 @@ public class GameAudioManagerTests : WorldTest
                 a.build = Clip("build");
                 a.win = Clip("win");
                 a.upgrade = Clip("upgrade");
+                a.blow = Clip("blow");
+                a.death = Clip("death");
+                a.cannon = Clip("cannon");
+                a.impact = Clip("impact");
+                a.pointer = Clip("pointer");
+                a.click = Clip("click");
                 a.muteBtn = Button;
                 a.muted = Muted;
                 a.unmuted = Unmuted;
@@ -156,6 +162,7 @@ public class GameAudioManagerTests : WorldTest
     public static TheoryData<string, float> Effects => new()
     {
         { "pick", 1f }, { "drop", 1f }, { "build", 1f }, { "upgrade", 1f }, { "win", 0.4f },
+        { "blow", 0.5f }, { "death", 0.7f }, { "cannon", 1f }, { "impact", 1f }, { "pointer", 0.6f }, { "click", 0.8f },
     };
 
     [Theory]
@@ -169,6 +176,12 @@ public class GameAudioManagerTests : WorldTest
             "drop" => audio.PlayDropSound,
             "build" => audio.PlayBuildSound,
             "upgrade" => audio.PlayUpgradeSound,
+            "blow" => audio.PlayBlowSound,
+            "death" => audio.PlayDeathSound,
+            "cannon" => audio.PlayCannonSound,
+            "impact" => audio.PlayImpactSound,
+            "pointer" => audio.PlayPointerSound,
+            "click" => audio.PlayClickSound,
             _ => audio.PlayWinSound,
         };
 
@@ -178,6 +191,33 @@ public class GameAudioManagerTests : WorldTest
         var effects = Sound.Plays.Where(p => p.Channel == SoundChannel.Effect).ToList();
         Assert.Equal(2, effects.Count);
         Assert.All(effects, p => { Assert.Equal(clip, p.Clip.Name); Assert.Equal(scale, p.Volume, 5); Assert.False(p.Loop); });
+    }
+
+    [Fact]
+    public void Changing_the_music_restarts_it_with_the_new_clip_and_the_same_clip_is_left_alone()
+    {
+        var rig = new Rig();
+        world.RunFor(2f);
+        var coast = Clip("coast");
+        rig.Audio.ChangeMusic(coast);
+        var play = Sound.Plays[^1];
+        Assert.Equal((coast, SoundChannel.Music, true, 1f), (play.Clip, play.Channel, play.Loop, play.FadeIn));
+        Assert.True(rig.MusicSource.IsPlaying);
+        Assert.Same(rig.MusicSource, Sound.CurrentMusic?.Source);
+        Assert.Same(coast, Sound.CurrentMusic?.Clip);
+
+        int plays = Sound.Plays.Count;
+        rig.Audio.ChangeMusic(coast);
+        Assert.Equal(plays, Sound.Plays.Count);
+    }
+
+    [Fact]
+    public void The_mute_button_clicks_at_the_volume_it_was_pressed_under()
+    {
+        var rig = new Rig();
+        rig.Button.Click();
+        var click = Assert.Single(Sound.Plays, p => p.Clip.Name == "click");
+        Assert.Equal(0.8f, click.Loudness, 5);
     }
 
     [Fact]
