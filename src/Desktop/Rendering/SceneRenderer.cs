@@ -22,6 +22,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     readonly Texture2D shadowTexture;
     readonly int[] locs = new int[2 * 7]; // viewPos, sky, ground, fog, fogDensity, lightDir, lightColor of each shader
     readonly MeshBatch batch = new();
+    readonly ParticleDrawer particles = new();
     readonly List<(Vector3 centre, float width, byte alpha)> shadowQuads = new();
     readonly Dictionary<Animator, ProceduralMotion> motions = new();
     readonly List<Animator> staleAnimators = new();
@@ -32,6 +33,8 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     public int ShapesDrawn { get; private set; }
     public int ShadowsDrawn { get; private set; }
+    /// <summary>The particles' draw calls of the last frame (one per material in use).</summary>
+    public int ParticleDrawCalls => particles.DrawCalls;
 
     public SceneRenderer(World world)
     {
@@ -140,6 +143,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             drawn++;
         }
         FlushBatch();
+        particles.Draw(world.Particles, meshes, litInstanced);
         batch.Trim(256);
         ShapesDrawn = drawn;
         DrawShadows(shapes, records);

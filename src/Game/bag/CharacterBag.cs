@@ -44,6 +44,7 @@ public class CharacterBag : ABag
     {
         extraSlots = SaturatedSum(extraSlots, es);
         maxCapacity = SaturatedSum(maxCapacity, es);
+        Bursts.Emit(Bursts.Upgrade, Transform.Position + new System.Numerics.Vector3(0, 0.4f, 0));
     }
 
     /// <summary>
@@ -59,7 +60,11 @@ public class CharacterBag : ABag
     {
         int count = GetTotalCount();
         var audio = GameAudioManager.Instance;
-        if (count > lastCount) audio?.PlayPickUpSound();
+        if (count > lastCount)
+        {
+            audio?.PlayPickUpSound();
+            Bursts.Emit(Bursts.PickUp, Transform.Position + new System.Numerics.Vector3(0, 1.6f, 0));
+        }
         else audio?.PlayDropSound();
         lastCount = count;
     }
