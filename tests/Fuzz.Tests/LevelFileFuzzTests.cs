@@ -26,7 +26,9 @@ public sealed class LevelFileFuzzTests : IDisposable
 
     public void Dispose() => temp.Dispose();
 
+#pragma warning disable IDE1006 // a folder's name, read like a field
     string dir => temp.Path;
+#pragma warning restore IDE1006
 
     static readonly string[] ShippedTexts = Directory.GetFiles(GameContent.DefaultFolder, "*.json")
         .Where(p => Path.GetFileName(p) != "catalogue.json").Order(StringComparer.Ordinal).Select(File.ReadAllText).ToArray();

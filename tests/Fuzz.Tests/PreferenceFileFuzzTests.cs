@@ -29,7 +29,9 @@ public sealed class PreferenceFileFuzzTests : IDisposable
 
     public void Dispose() => temp.Dispose();
 
+#pragma warning disable IDE1006 // a folder's name, read like a field
     string root => temp.Path;
+#pragma warning restore IDE1006
 
     static readonly Gen<int> ACounter = Gen.OneOf(Gen.Int[-3, 20], Gen.Int, Gen.OneOf(new[] { int.MaxValue, int.MinValue, 0, 1 }));
 

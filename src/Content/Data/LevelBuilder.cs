@@ -17,8 +17,16 @@ public static class LevelBuilder
     /// <summary>The avatar may walk this far beyond the outermost entry.</summary>
     const float WalkMargin = 6;
 
+    /// <summary>
+    /// The level as the loader makes it: with its intro and tutorial guides on the player's first pass
+    /// over the catalogue only (a catalogue that comes round again starts with the avatar in control).
+    /// </summary>
     public static Template TemplateOf(LevelFile file, BiomeStyle biome, TemplateRegistry registry) =>
-        new(file.Name, () => Build(file, biome));
+        new(file.Name, () => Build(file, biome, tutorial: FirstRound()));
+
+    /// <summary>Whether the game's saved progress lies in its first pass over the catalogue (no game set up: yes).</summary>
+    static bool FirstRound() =>
+        World.CurrentOrNull?.FindComponent<Core.InjectionMasterSetup>()?.Progress is not { } progress || progress.IsFirstRound;
 
     /// <summary>The level's tree; without <paramref name="tutorial"/> the intro and the pointer's guides are left out (for tests that play the level at once).</summary>
     /// <param name="built">When given, receives the object built for each entry (for tests and tools).</param>

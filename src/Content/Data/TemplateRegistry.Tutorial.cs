@@ -51,6 +51,8 @@ public sealed partial class TemplateRegistry
         var card = Level.Hud.Panel(screen, "Title card", new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -110), new Vector2(620, 86), 28);
         var label = Level.Hud.Text(card, "Title", title, 46, TextAlign.Center, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(600, 80));
         label.Outline = new Color(0, 0, 0, 0.45f);
+        card.AddComponent<BelowTopBar>();
+        card.AddComponent<UiPanel>(p => p.PanelName = "title");
         var group = card.AddComponent<CanvasGroup>();
         card.SetActive(false);
         return group;

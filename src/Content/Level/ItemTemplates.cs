@@ -18,36 +18,42 @@ public static class ItemTemplates
         var log = new SceneObject("Log", o);
         log.Transform.LocalRotation = MathX.FromEuler(0, 0, 90);
         log.AddComponent(new ShapeRenderer(ShapeKind.Cylinder, Palette.Wood, new Vector3(0.22f, 0.55f, 0.22f)));
-    })) { Pooled = true };
+    }))
+    { Pooled = true };
 
     public static readonly Template Stone = new("stone", () => Item("stone", new Vector3(0.45f, 0.26f, 0.3f), o =>
-        o.AddComponent(new ShapeRenderer(ShapeKind.Box, Palette.Stone, new Vector3(0.45f, 0.26f, 0.3f))))) { Pooled = true };
+        o.AddComponent(new ShapeRenderer(ShapeKind.Box, Palette.Stone, new Vector3(0.45f, 0.26f, 0.3f)))))
+    { Pooled = true };
 
     public static readonly Template Plank = new("plank", () => Item("plank", new Vector3(0.6f, 0.1f, 0.3f), o =>
     {
         o.AddComponent(new ShapeRenderer(ShapeKind.Box, Palette.Plank, new Vector3(0.6f, 0.1f, 0.3f)));
         Part(o, "Grain", ShapeKind.Box, Palette.PlankDark, new Vector3(0.5f, 0.02f, 0.04f), new Vector3(0, 0.05f, 0.05f));
-    })) { Pooled = true };
+    }))
+    { Pooled = true };
 
     public static readonly Template Ore = new("ore", () => Item("ore", new Vector3(0.36f, 0.3f, 0.36f), o =>
     {
         o.AddComponent(new ShapeRenderer(ShapeKind.Sphere, Palette.Ore, new Vector3(0.38f, 0.3f, 0.36f)));
         Part(o, "Glint", ShapeKind.Sphere, Palette.OreGlint, new Vector3(0.12f, 0.1f, 0.12f), new Vector3(0.1f, 0.1f, -0.12f));
         Part(o, "Glint", ShapeKind.Sphere, Palette.OreGlint, new Vector3(0.09f, 0.08f, 0.09f), new Vector3(-0.12f, 0.06f, 0.1f));
-    })) { Pooled = true };
+    }))
+    { Pooled = true };
 
     public static readonly Template Ingot = new("ingot", () => Item("ingot", new Vector3(0.42f, 0.14f, 0.22f), o =>
     {
         o.AddComponent(new ShapeRenderer(ShapeKind.Box, Palette.IngotDark, new Vector3(0.42f, 0.08f, 0.22f)));
         Part(o, "Top", ShapeKind.Box, Palette.Ingot, new Vector3(0.34f, 0.07f, 0.16f), new Vector3(0, 0.07f, 0));
-    })) { Pooled = true };
+    }))
+    { Pooled = true };
 
     public static readonly Template Sword = new("sword", () => Item("sword", new Vector3(0.8f, 0.08f, 0.2f), o =>
     {
         Part(o, "Blade", ShapeKind.Box, Palette.Steel, new Vector3(0.58f, 0.04f, 0.1f), new Vector3(0.1f, 0, 0));
         Part(o, "Guard", ShapeKind.Box, Palette.IngotDark, new Vector3(0.05f, 0.06f, 0.26f), new Vector3(-0.2f, 0, 0));
         Part(o, "Hilt", ShapeKind.Cylinder, Palette.Hilt, new Vector3(0.06f, 0.16f, 0.06f), new Vector3(-0.3f, 0, 0), MathX.FromEuler(0, 0, 90));
-    })) { Pooled = true };
+    }))
+    { Pooled = true };
 
     /// <summary>Every item kind, by resource name: the names that level files may use.</summary>
     public static readonly IReadOnlyDictionary<string, Template> All = new Dictionary<string, Template>(StringComparer.Ordinal)

@@ -23,7 +23,7 @@ public static class MainScene
     /// <summary>What the scene is made of, for hosts and tests.</summary>
     public sealed record Parts(
         PlayPieces Play, InjectionMasterSetup Setup, GameLoop Loop, CanvasGroup LoadScreen,
-        MobileAdsProxy Ads, FirebaseProxy AppServices, TutorialManager Tutorial)
+        MobileAdsProxy Ads, FirebaseProxy AppServices, TutorialManager Tutorial, Frame.PauseMenu Pause)
     {
         public LevelLoader<Core.Level> Loader => Setup.Loader!;
         public ProgressHolder Progress => Setup.Progress!;
@@ -72,6 +72,9 @@ public static class MainScene
         var pointerObj = TutorialTemplates.Pointer.Build();
         var tutorialObj = TutorialTemplates.Manager(TutorialTemplates.PointerOf(pointerObj));
 
+        // The pause layer with its settings, over everything else.
+        var pause = MenuTemplates.Build(loop);
+
         var roots = new List<SceneObject> { injection };
         roots.AddRange(play.Roots);
         roots.Add(screenObj);
@@ -80,8 +83,9 @@ public static class MainScene
         roots.Add(servicesObj);
         roots.Add(pointerObj);
         roots.Add(tutorialObj);
+        roots.Add(pause.SceneObject);
         world.AddRoots(roots);
-        return new Parts(play, setup, loop, screen, proxy, services, tutorialObj.GetComponent<TutorialManager>()!);
+        return new Parts(play, setup, loop, screen, proxy, services, tutorialObj.GetComponent<TutorialManager>()!, pause);
     }
 
     /// <summary>A tile of pale diagonal stripes, kept in the resource store.</summary>

@@ -22,6 +22,15 @@ public sealed record PlayPieces(
 {
     public IReadOnlyList<SceneObject> Roots => new[] { HudObject, AudioObject, CameraObject, AvatarObject };
 
+    /// <summary>The screen's one layout of the top bar.</summary>
+    public ScreenLayout Layout => HudObject.GetComponentInChildren<ScreenLayout>(includeInactive: true)!;
+    /// <summary>
+    /// The level display's slot in the top bar: an empty interface object, laid out by
+    /// <see cref="Layout"/> (<see cref="TopBarPlan.LevelWidth"/> × <see cref="TopBarPlan.LevelHeight"/>
+    /// canvas units); the level's display fills it with its own children.
+    /// </summary>
+    public SceneObject LevelSlot => Layout.level!.SceneObject;
+
     /// <summary>The pieces, with the avatar standing at <paramref name="start"/> and the camera framing it.</summary>
     public static PlayPieces Build(Vector3 start)
     {
@@ -122,8 +131,11 @@ public sealed record PlayPieces(
         return o;
     }
 
-    /// <summary>The battle power's badge at the top centre of the screen, in canvas units.</summary>
-    public static readonly Vector2 PowerBadgeSize = new(190, 72);
+    /// <summary>The battle power's badge, in canvas units.</summary>
+    public static readonly Vector2 PowerBadgeSize = new(TopBarPlan.PowerWidth, TopBarPlan.PowerHeight);
+
+    /// <summary>The names the screen's panels go by in a dump of the screen (<see cref="UiSnapshot"/>).</summary>
+    public const string BagPanel = "bag", FullPanel = "bagFull", PowerPanel = "power", LevelPanel = "level", MutePanel = "mute";
 
     static SceneObject BuildHud(out Joystick joystick, out CharacterBagUIView bagView, out BattlePowerUI power,
         out Button muteBtn, out SceneObject soundOn, out SceneObject soundOff)
@@ -133,45 +145,70 @@ public sealed record PlayPieces(
         hud.AddComponent<Canvas>().SortOrder = 10;
 
         joystick = new SceneObject("Joystick", hud).AddComponent<Joystick>();
-        // The panels keep inside the screen's safe area (notches, rounded corners).
+        // The panels keep inside the screen's safe area (notches, rounded corners); the screen's one
+        // layout gives each its region there (see TopBarPlan), whatever the window's size.
         var safe = new SceneObject("Safe area", hud);
         safe.AddComponent<RectTransform>().Stretch();
         safe.AddComponent<SafeAreaFitter>();
 
-        // The bag's counters, top left, one widget per carried resource.
+        // The bag's counters, top left, one widget per carried resource, wrapping onto a second row.
         var bagPanel = new SceneObject("Bag counters", safe);
-        Hud.Rect(bagPanel, new Vector2(0, 1), new Vector2(0, 1), new Vector2(24, -24), new Vector2(420, 72));
+        var bagRect = Hud.Rect(bagPanel, new Vector2(0, 1), new Vector2(0, 1), new Vector2(TopBarPlan.Margin, -TopBarPlan.Margin),
+            new Vector2(TopBarPlan.CounterWidth, TopBarPlan.CounterHeight));
         bagView = bagPanel.AddComponent<CharacterBagUIView>(v =>
         {
-            v.counterTemplate = Hud.CounterWidget("Bag counter", 150, 64, 34, Palette.HudPanel);
+            v.counterTemplate = Hud.CounterWidget("Bag counter", TopBarPlan.CounterWidth, TopBarPlan.CounterHeight, 34, Palette.HudPanel);
             v.hideWhenEmpty = true;
         });
-        bagPanel.AddComponent(new StackLayout { Spacing = 10 });
+        var bagStack = bagPanel.AddComponent(new StackLayout { Spacing = TopBarPlan.Gap });
+        bagPanel.AddComponent<UiPanel>(p => p.PanelName = BagPanel);
 
-        var fullObj = Hud.Panel(safe, "Full", new Vector2(0, 1), new Vector2(0, 1), new Vector2(24, -104), new Vector2(150, 46), 14);
+        var fullObj = Hud.Panel(safe, "Full", new Vector2(0, 1), new Vector2(0, 1), Vector2.Zero, new Vector2(TopBarPlan.FullWidth, TopBarPlan.FullHeight), 14);
         fullObj.GetComponent<Image>()!.Color = Palette.Alert;
-        Hud.Text(fullObj, "Label", "BAG FULL", 24, TextAlign.Center, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(150, 46));
+        Hud.Text(fullObj, "Label", "BAG FULL", 24, TextAlign.Center, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero,
+            new Vector2(TopBarPlan.FullWidth, TopBarPlan.FullHeight));
+        fullObj.AddComponent<UiPanel>(p => p.PanelName = FullPanel);
         var counterObj = new SceneObject("Full sign", hud);
         counterObj.AddComponent<InventoryTotalCounter>(c => c.max = fullObj);
 
-        // The player's battle power, top centre: a sword badge, so that the figure reads as the
-        // army's strength beside the bag's counters; empty until a battlefield shows its figure.
-        var powerPanel = Hud.Panel(safe, "Battle power", new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -24), PowerBadgeSize, 22);
+        // The level display's slot: empty here, the level's own display fills it.
+        var levelObj = new SceneObject("Level display", safe);
+        var levelRect = Hud.Rect(levelObj, new Vector2(0, 1), new Vector2(0, 1), Vector2.Zero, new Vector2(TopBarPlan.LevelWidth, TopBarPlan.LevelHeight));
+        levelObj.AddComponent<UiPanel>(p => p.PanelName = LevelPanel);
+
+        // The player's battle power: a sword badge with the word, so that the figure reads as the
+        // army's strength and not as the bag's swords; empty until a battlefield shows its figure.
+        var powerPanel = Hud.Panel(safe, "Battle power", new Vector2(0.5f, 1), new Vector2(0.5f, 1), Vector2.Zero, PowerBadgeSize, 22);
         var powerBg = powerPanel.GetComponent<Image>()!;
         powerBg.RaycastTarget = false;
         powerBg.Color = Palette.HudPanel;
+        powerPanel.AddComponent<UiPanel>(p => p.PanelName = PowerPanel);
         Hud.Icon(powerPanel, "Icon", GameIcons.Get("sword"), new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(12, 0), 48);
-        var powerLabel = Hud.Text(powerPanel, "Power", "", 40, TextAlign.Center,
-            new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(64, 0), new Vector2(PowerBadgeSize.X - 76, PowerBadgeSize.Y));
+        var caption = Hud.Text(powerPanel, "Caption", "POWER", 17, TextAlign.Center,
+            new Vector2(0, 1), new Vector2(0, 1), new Vector2(64, -4), new Vector2(PowerBadgeSize.X - 76, 22));
+        caption.Color = Palette.Plot;
+        var powerLabel = Hud.Text(powerPanel, "Power", "", 36, TextAlign.Center,
+            new Vector2(0, 0), new Vector2(0, 0), new Vector2(64, 4), new Vector2(PowerBadgeSize.X - 76, PowerBadgeSize.Y - 28));
         powerLabel.Outline = new Color(0, 0, 0, 0.55f);
         power = powerLabel.SceneObject.AddComponent<BattlePowerUI>(p => p.label = powerLabel);
 
         // The mute button, top right.
-        var mute = Hud.Panel(safe, "Mute", new Vector2(1, 1), new Vector2(1, 1), new Vector2(-24, -24), new Vector2(72, 72), 22);
+        var mute = Hud.Panel(safe, "Mute", new Vector2(1, 1), new Vector2(1, 1), Vector2.Zero, new Vector2(TopBarPlan.MuteSize, TopBarPlan.MuteSize), 22);
         mute.GetComponent<Image>()!.Color = Palette.HudPanel;
+        mute.AddComponent<UiPanel>(p => p.PanelName = MutePanel);
         muteBtn = mute.AddComponent<Button>();
         soundOn = Hud.Icon(mute, "Sound on", GameIcons.Get("sound-on"), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, 48).SceneObject;
         soundOff = Hud.Icon(mute, "Sound off", GameIcons.Get("sound-off"), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, 48).SceneObject;
+
+        safe.AddComponent<ScreenLayout>(l =>
+        {
+            l.bag = bagRect;
+            l.bagStack = bagStack;
+            l.full = fullObj.GetComponent<RectTransform>();
+            l.level = levelRect;
+            l.power = powerPanel.GetComponent<RectTransform>();
+            l.mute = mute.GetComponent<RectTransform>();
+        });
         return hud;
     }
 }

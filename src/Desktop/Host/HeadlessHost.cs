@@ -35,14 +35,18 @@ public static class HeadlessHost
         ReplayRecorder? recorder = null;
         using var world = GameSetup.CreateWorld(options, dataDir, ClipSynth.MakeAll(), content,
             options.Record == null ? null : (w, c) => recorder = ReplayHost.StartRecording(w, options, c));
-        var host = new HostFrame(world) { Recorder = recorder };
+        var host = new HostFrame(world) { Recorder = recorder, Draws = false };
+        if (options.Size is var (sw, sh)) Screen.SetSize(sw, sh);
         var device = new DeviceInput();
         bool limited = options.Frames.HasValue || options.Seconds.HasValue;
         long frames = 0;
         bool saveEveryFrame = Environment.GetEnvironmentVariable(SaveEveryFrameVariable) == "1";
         if (saveEveryFrame) world.Prefs.SetString("saveStressPad", new string('s', 4096));
+        // Headless frames are steps alone: nothing is drawn or swapped.
+        using var times = options.FrameTimes != null ? WindowHost.FrameTimesFor(options) : null;
         while (limited ? !options.ShouldStop(frames, frames * (double)FrameTime) : frames * FrameTime < DefaultSeconds)
         {
+            long start = System.Diagnostics.Stopwatch.GetTimestamp();
             try { host.Run(FrameTime, Screen.Width, Screen.Height, focused: true, minimized: false, device); }
             catch when (recorder != null)
             {
@@ -51,6 +55,12 @@ public static class HeadlessHost
                 throw;
             }
             frames++;
+            if (times != null)
+            {
+                double ms = System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+                times.Add(ms, 0, 0, ms);
+            }
+            if (Application.QuitRequested) break;
             if (saveEveryFrame)
             {
                 world.Prefs.SetInt("saveStress", world.Prefs.GetInt("saveStress") + 1);
@@ -58,6 +68,7 @@ public static class HeadlessHost
             }
         }
         if (options.Screenshot != null) Log.Warning("--screenshot needs a window; none taken in a headless run");
+        if (options.UiDump != null && !UiDump.Write(options.UiDump)) return 1;
         Log.Info($"headless run ended after {frames} frames ({frames * FrameTime:0.##} s of game time)");
         return recorder != null ? ReplayHost.FinishRecording(recorder, options.Record!, world, Console.Out) : 0;
     }
@@ -89,7 +100,7 @@ public static class HeadlessHost
             errors++;
             Console.Error.WriteLine("error: " + e.Text);
         };
-        var host = new HostFrame(world);
+        var host = new HostFrame(world) { Draws = false };
         var device = new DeviceInput();
         var recorder = new LevelRecorder(world, scene.Loader);
         recorder.LevelCompleted += e => Console.WriteLine(LevelRecorder.Line(e));

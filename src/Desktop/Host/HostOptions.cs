@@ -34,8 +34,19 @@ public sealed class HostOptions
     public string? Record { get; private set; }
     /// <summary>With --level: the level is reloaded whenever its file changes.</summary>
     public bool Watch { get; private set; }
+    /// <summary>Where one line a frame (step, drawing, swap, whole frame in ms) is written.</summary>
+    public string? FrameTimes { get; private set; }
+    /// <summary>Edge smoothing (4× MSAA) on or off; null lets the window choose (off on a software rasteriser).</summary>
+    public bool? Msaa { get; private set; }
     /// <summary>A replay file to play instead of a session.</summary>
     public string? Replay { get; private set; }
+    /// <summary>The window's size in pixels, for pictures and tests (instead of the kept or first-start size).</summary>
+    public (int Width, int Height)? Size { get; private set; }
+    /// <summary>After the last frame, what the screen shows is written here as JSON.</summary>
+    public string? UiDump { get; private set; }
+
+    /// <summary>The smallest and largest window side --size takes.</summary>
+    public const int MinSide = 200, MaxSide = 8192;
 
     public const string Usage =
         "usage: Desktop [options]\n" +
@@ -51,6 +62,10 @@ public sealed class HostOptions
         "  --record FILE      write what the player did to a replay file at the end\n" +
         "  --watch            with --level: reload the level when its file changes (nothing is saved to progress)\n" +
         "  --replay FILE      play a replay file back (headless or in the window) and print its state hash\n" +
+        "  --frame-times FILE write one line a frame: step, drawing, swap and whole frame in ms\n" +
+        "  --msaa on|off      smooth the edges with 4x MSAA (default: on, off on a software rasteriser)\n" +
+        "  --size WxH         open the window at W × H pixels\n" +
+        "  --ui-dump FILE     after the last frame, write what the screen shows (panels, world labels) as JSON\n" +
         "  --bench            measure the renderer against a bare drawing loop, and the start-up\n" +
         "  --bench-quick      the same in fewer, shorter rounds\n" +
         "  --help             list the options\n" +
@@ -106,6 +121,13 @@ public sealed class HostOptions
                 case "--record": o.Record = Value(args, ref i, a); break;
                 case "--replay": o.Replay = Value(args, ref i, a); break;
                 case "--watch": o.Watch = true; break;
+                case "--frame-times": o.FrameTimes = Value(args, ref i, a); break;
+                case "--msaa":
+                    string mv = Value(args, ref i, a);
+                    o.Msaa = mv switch { "on" => true, "off" => false, _ => throw new ArgumentException($"--msaa needs on or off, not '{mv}'") };
+                    break;
+                case "--size": o.Size = ParseSize(Value(args, ref i, a)); break;
+                case "--ui-dump": o.UiDump = Value(args, ref i, a); break;
                 default: throw new ArgumentException($"unknown option '{a}'");
             }
         }
@@ -117,8 +139,19 @@ public sealed class HostOptions
         // A replay follows one level from its start; an edited level changes under it.
         if (o.Watch && o.Record != null) throw new ArgumentException("--watch cannot be recorded with --record");
         if (o.Replay != null && (o.Record != null || o.Autoplay || o.Reset || o.DataDir != null || o.LevelFile != null))
-            throw new ArgumentException("--replay plays the options it was recorded with; it takes only --headless, --frames, --seconds and --screenshot");
+            throw new ArgumentException("--replay plays the options it was recorded with; it takes only --headless, --frames, --seconds, --screenshot, --size, --ui-dump, --frame-times and --msaa");
         return o;
+    }
+
+    static (int, int) ParseSize(string v)
+    {
+        int x = v.IndexOf('x');
+        if (x > 0
+            && int.TryParse(v.AsSpan(0, x), NumberStyles.None, CultureInfo.InvariantCulture, out int w)
+            && int.TryParse(v.AsSpan(x + 1), NumberStyles.None, CultureInfo.InvariantCulture, out int h)
+            && w >= MinSide && h >= MinSide && w <= MaxSide && h <= MaxSide)
+            return (w, h);
+        throw new ArgumentException($"--size needs a width and a height in pixels from {MinSide} to {MaxSide}, as 1280x720, not '{v}'");
     }
 
     static string Value(IReadOnlyList<string> args, ref int i, string option)

@@ -25,11 +25,9 @@ public static class WindowHost
         var clips = Task.Run(ClipSynth.MakeAll);
         var (regular, bold) = FontSet.Prepare();
         SetTraceLogLevel(TraceLogLevel.Error);
-        var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
+        var flags = ConfigFlags.ResizableWindow;
         if (!options.Bench) flags |= ConfigFlags.VSyncHint;
-        SetConfigFlags(flags);
-        InitWindow(DefaultWidth, DefaultHeight, Title);
-        if (!IsWindowReady())
+        if (!OpenWindow(flags, options.Msaa, options.Size ?? (DefaultWidth, DefaultHeight)))
         {
             Console.Error.WriteLine(Display.Missing);
             return 2;
@@ -75,16 +73,16 @@ public static class WindowHost
             using var ui = new InterfaceRenderer(fonts);
             StartupTime.Mark("renderers");
             var host = replay?.Host ?? new HostFrame(world) { Recorder = recorder };
-            var overlay = new FrameOverlay(fonts);
+            using var times = FrameTimesFor(options);
+            var overlay = new FrameOverlay(fonts, times);
             var device = new DeviceInput();
             using var pointerEvents = new PointerEvents();
             var clock = Stopwatch.StartNew();
-            var frameWatch = new Stopwatch();
             long? stopAt = options.Frames ?? (options.Screenshot != null && options.Seconds == null && replay == null ? DefaultScreenshotFrames : null);
 
             while (!WindowShouldClose())
             {
-                frameWatch.Restart();
+                long frameStart = Stopwatch.GetTimestamp();
                 float dt = FrameCodec.QuantizeDt(GetFrameTime());
                 bool replayEnded = false;
                 if (replay != null)
@@ -100,12 +98,14 @@ public static class WindowHost
                 }
                 audio.Update(dt);
                 HandleHostKeys(overlay, dataDir);
+                FollowFullscreen();
 
+                long drawStart = Stopwatch.GetTimestamp();
                 BeginDrawing();
                 ClearBackground(RColor.SkyBlue);
                 scene.Draw(HostFrame.Clamp(dt));
                 ui.Draw(host.Interface, host.Mapper.Joystick);
-                overlay.Draw(frameWatch.Elapsed.TotalMilliseconds, scene.ShapesDrawn);
+                overlay.Draw(scene.ShapesDrawn, scene.VerticesDrawn);
                 frames++;
                 if (frames == 1)
                 {
@@ -113,10 +113,14 @@ public static class WindowHost
                     cameraStart = Camera.Main?.Transform.Position;
                 }
                 bool last = replayEnded || (stopAt.HasValue && frames >= stopAt.Value) || (options.Seconds.HasValue && clock.Elapsed.TotalSeconds >= options.Seconds.Value)
-                    || (levels != null && levels.Completed.Count >= options.Levels!.Value);
+                    || (levels != null && levels.Completed.Count >= options.Levels!.Value) || Application.QuitRequested;
                 if (last && options.Screenshot != null) shotFailed = !SaveScreenshot(options.Screenshot);
+                if (last && options.UiDump != null) shotFailed |= !UiDump.Write(options.UiDump);
                 if (TakePendingShot() is string shot && recorder != null) ReplayHost.SaveReport(recorder, shot);
+                long swapStart = Stopwatch.GetTimestamp();
                 EndDrawing();
+                long frameEnd = Stopwatch.GetTimestamp();
+                times.Add(Ms(drawStart - frameStart), Ms(swapStart - drawStart), Ms(frameEnd - swapStart), Ms(frameEnd - frameStart));
                 if (frames == 1 && options.Bench) Console.WriteLine($"cold start to first drawn frame: {StartupTime.FirstFrameSeconds:0.000} s");
                 if (last) break;
             }
@@ -151,6 +155,35 @@ public static class WindowHost
         return shotFailed ? 1 : exitCode;
     }
 
+    /// <summary>
+    /// Opens the window, with 4× MSAA unless it is turned off. Left to choose, a window that can only
+    /// be drawn by a software rasteriser (where MSAA costs about half the frame) goes without it.
+    /// </summary>
+    static bool OpenWindow(ConfigFlags flags, bool? msaa, (int Width, int Height) size)
+    {
+        bool smooth = msaa ?? !GlInfo.OnlySoftware();
+        SetConfigFlags(smooth ? flags | ConfigFlags.Msaa4xHint : flags);
+        InitWindow(size.Width, size.Height, Title);
+        if (!IsWindowReady()) return false;
+        Log.Info($"drawn by {GlInfo.Renderer() ?? "an unknown renderer"}, {(smooth ? "edges smoothed by 4x MSAA" : "edges without MSAA")}");
+        return true;
+    }
+
+    static double Ms(long ticks) => ticks * 1000.0 / Stopwatch.Frequency;
+
+    /// <summary>The run's frame times, written to the --frame-times file when one is given.</summary>
+    public static FrameTimes FrameTimesFor(HostOptions options)
+    {
+        var times = new FrameTimes();
+        if (options.FrameTimes != null)
+        {
+            string full = Path.GetFullPath(options.FrameTimes);
+            Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+            times.WriteTo(new StreamWriter(full, append: false, new System.Text.UTF8Encoding(false), 1 << 16));
+        }
+        return times;
+    }
+
     /// <summary>The largest window a replay opens when the monitor's size is not known.</summary>
     public const int MaxReplayWindowSide = 8192;
 
@@ -166,10 +199,17 @@ public static class WindowHost
         return w > 0 && h > 0 && w <= maxW && h <= maxH ? (w, h) : null;
     }
 
+    /// <summary>The window fills the screen when the game asks (its setting), and the game hears of F11.</summary>
+    static void FollowFullscreen()
+    {
+        bool full = IsWindowState(ConfigFlags.BorderlessWindowMode);
+        if (Screen.Fullscreen != full) ToggleBorderlessWindowed();
+    }
+
     static void HandleHostKeys(FrameOverlay overlay, string dataDir)
     {
         if (IsKeyPressed(KeyboardKey.F3)) overlay.Visible = !overlay.Visible;
-        if (IsKeyPressed(KeyboardKey.F11)) ToggleBorderlessWindowed();
+        if (IsKeyPressed(KeyboardKey.F11)) Screen.Fullscreen = !Screen.Fullscreen;
         if (IsKeyPressed(KeyboardKey.F12))
             pendingShot = Path.Combine(dataDir, "screenshots", $"shot-{DateTime.Now:yyyyMMdd-HHmmss}.png");
     }

@@ -16,12 +16,24 @@ public static class DeviceReader
         (Key.Up, KeyboardKey.Up), (Key.Down, KeyboardKey.Down), (Key.Left, KeyboardKey.Left), (Key.Right, KeyboardKey.Right),
         (Key.Escape, KeyboardKey.Escape), (Key.Enter, KeyboardKey.Enter),
         (Key.F3, KeyboardKey.F3), (Key.F11, KeyboardKey.F11), (Key.F12, KeyboardKey.F12),
+        (Key.P, KeyboardKey.P),
+    };
+
+    /// <summary>Each engine key that the first gamepad's buttons drive.</summary>
+    public static readonly (Key key, GamepadButton native)[] PadMap =
+    {
+        (Key.PadStart, GamepadButton.MiddleRight),
+        (Key.PadConfirm, GamepadButton.RightFaceDown), (Key.PadBack, GamepadButton.RightFaceRight),
+        (Key.PadUp, GamepadButton.LeftFaceUp), (Key.PadDown, GamepadButton.LeftFaceDown),
+        (Key.PadLeft, GamepadButton.LeftFaceLeft), (Key.PadRight, GamepadButton.LeftFaceRight),
     };
 
     /// <summary>Reads this frame's devices; <paramref name="events"/> adds the clicks that fell between two frames.</summary>
     public static void Read(DeviceInput into, PointerEvents? events = null)
     {
         for (int i = 0; i < KeyMap.Length; i++) into[KeyMap[i].key] = IsKeyDown(KeyMap[i].native);
+        bool pad = IsGamepadAvailable(0);
+        for (int i = 0; i < PadMap.Length; i++) into[PadMap[i].key] = pad && IsGamepadButtonDown(0, PadMap[i].native);
         into.PointerDown = IsMouseButtonDown(MouseButton.Left) || GetTouchPointCount() > 0;
         into.PointerTapped = false;
         if (events != null)

@@ -31,11 +31,8 @@ public readonly struct CanvasFrame
     /// </summary>
     public static CanvasFrame World(Canvas canvas, Camera camera, int screenHeight)
     {
-        var p = camera.WorldToScreenPoint(canvas.Transform.Position);
-        if (p.Z <= camera.NearClip) return new CanvasFrame(0, default, p.Z, false);
-        float focal = screenHeight * 0.5f / MathF.Tan(camera.FieldOfView * MathX.Deg2Rad * 0.5f);
-        float s = canvas.WorldScale * canvas.Transform.LossyScale.X * focal / p.Z;
-        return new CanvasFrame(s, new Vector2(p.X, p.Y), p.Z, s > 0);
+        bool visible = canvas.TryProject(camera, screenHeight, out var origin, out float s, out float depth);
+        return new CanvasFrame(s, origin, depth, visible);
     }
 
     public static CanvasFrame For(Canvas canvas, Camera? camera, int screenHeight) =>

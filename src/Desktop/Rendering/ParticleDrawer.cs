@@ -40,7 +40,9 @@ public sealed unsafe class ParticleDrawer
             }
             if (n == 0) continue;
             material.Maps[(int)MaterialMapIndex.Albedo].Color = NativeColor.From(batch.Material.Color);
-            fixed (Matrix4x4* ptr = matrices) DrawMeshInstanced(meshes[(int)batch.Material.Shape], material, ptr, n);
+            // Small and quick: the coarsest of each shape's meshes.
+            var mesh = meshes[SceneRenderer.MeshIndex(batch.Material.Shape, ShapeGeometry.Details - 1)];
+            fixed (Matrix4x4* ptr = matrices) DrawMeshInstanced(mesh, material, ptr, n);
             DrawCalls++;
         }
     }

@@ -10,7 +10,8 @@ namespace Desktop;
 /// the record, and its SHA-256. The record holds the game's version, the options of the run, the
 /// levels (<see cref="ReplayLevels"/>), the preference file the run started from, the
 /// frame count, the frame to start watching at, and the frames (<see cref="FrameCodec"/>, deflated).
-/// Reading is bounded everywhere; anything out of place is refused with one line.
+/// Reading is bounded everywhere; anything out of place is refused with one line. A replay of another
+/// build is read like any other: whether its levels are still the game's is for the player to check.
 /// </summary>
 public sealed class ReplayFile
 {
@@ -37,6 +38,8 @@ public sealed class ReplayFile
     const RunOptions KnownOptions = RunOptions.Autoplay;
 
     public string GameVersion { get; init; } = CurrentGameVersion;
+    /// <summary>Recorded by another build of the game than this one.</summary>
+    public bool FromAnotherBuild => GameVersion != CurrentGameVersion;
     public RunOptions Options { get; init; }
     public ReplayLevels Levels { get; init; } = new();
     /// <summary>The preference file's bytes at the start, or null when there was none.</summary>
@@ -162,8 +165,9 @@ public sealed class ReplayFile
         using var r = new BinaryReader(new MemoryStream(bytes, headerEnd, bodyLength, writable: false), Encoding.UTF8);
         try
         {
-            string version = ReadString(r, 128, "the game's version");
-            if (version != CurrentGameVersion) throw new ReplayRefused($"recorded with another version of the game ({Printable(version)}; this is {CurrentGameVersion})");
+            // Another build still plays its replays when the format and the levels match (the
+            // player says so with one warning line): that is how a recorded session catches a change.
+            string version = Printable(ReadString(r, 128, "the game's version"));
             var options = (RunOptions)r.ReadByte();
             if ((options & ~KnownOptions) != 0) throw Damaged("unknown options");
             int levelCount = r.ReadUInt16();

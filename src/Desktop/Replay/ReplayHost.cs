@@ -70,12 +70,19 @@ public static class ReplayHost
 
     /// <summary>
     /// Reads and starts a replay, or writes the one line that says why it cannot be played: refused
-    /// (exit code 2), or this machine cannot give it the scratch folder it plays in (1).
+    /// (exit code 2), or this machine cannot give it the scratch folder it plays in (1). A replay of
+    /// another build whose format and levels match is played, after one warning line naming both builds.
     /// </summary>
     public static ReplayPlayer? Open(string path, IReadOnlyDictionary<string, AudioClip> clips, TextWriter error, out int exitCode)
     {
         exitCode = 0;
-        try { return ReplayPlayer.Start(ReplayFile.Load(path), clips); }
+        try
+        {
+            var file = ReplayFile.Load(path);
+            var player = ReplayPlayer.Start(file, clips);
+            if (file.FromAnotherBuild) error.WriteLine(AnotherBuildLine(path, file.GameVersion));
+            return player;
+        }
         catch (ReplayRefused e)
         {
             error.WriteLine($"replay refused: {OneLine(path)}: {e.Message}");
@@ -93,6 +100,7 @@ public static class ReplayHost
     {
         using var player = Open(options.Replay!, ClipSynth.MakeAll(), error, out int refused);
         if (player == null) return refused;
+        player.Host.Draws = false;
         var wall = Stopwatch.StartNew();
         double seconds = 0;
         int frames = 0;
@@ -107,6 +115,9 @@ public static class ReplayHost
         Log.Info($"replay played {frames} of {player.FrameCount} frames, {game:0.#} s of game time in {w:0.###} s of wall time ({game / w:0}x)");
         return 0;
     }
+
+    public static string AnotherBuildLine(string path, string recordedWith) =>
+        $"warning: replay {OneLine(path)} was recorded with another build of the game ({recordedWith}; this is {ReplayFile.CurrentGameVersion}); its format and levels match, so it is played";
 
     static string OneLine(string s) => s.Replace('\n', '?').Replace('\r', '?');
 }

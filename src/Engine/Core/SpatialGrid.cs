@@ -21,15 +21,15 @@ internal sealed class SpatialGrid<T>
 
     struct Entry
     {
-        public T item;
-        public int next;
+        internal T item;
+        internal int next;
     }
 
     // A slot of the cell table: in use when its mark is the grid's current mark (clearing moves the mark on).
     struct Slot
     {
-        public long key;
-        public int head, mark;
+        internal long key;
+        internal int head, mark;
     }
 
     readonly float cell;

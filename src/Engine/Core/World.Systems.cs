@@ -11,7 +11,9 @@ public sealed partial class World
 {
     // The shapes to draw and their records (ShapeRegistry.cs).
     internal readonly ShapeRegistry shapeRegistry = new();
+#pragma warning disable IDE1006 // internal: the renderer's and the tests' short name
     internal List<ShapeRenderer> shapes => shapeRegistry.listed;
+#pragma warning restore IDE1006
     internal readonly List<Camera> cameras = new();
     internal readonly List<Canvas> canvases = new();
     internal readonly List<Animator> animators = new();
@@ -19,6 +21,8 @@ public sealed partial class World
     internal readonly Dictionary<string, object> assets = new(StringComparer.Ordinal);
     internal int screenWidth = 1280, screenHeight = 720;
     internal Rect? safeArea;
+    internal bool fullscreen;
+    internal bool quitRequested;
     internal IAdsSdk? ads;
     internal IAppServicesSdk? appServices;
     NavSystem? navigation;

@@ -137,10 +137,11 @@ public sealed partial class World : IDisposable
     /// <summary>Steps until <paramref name="condition"/> holds or <paramref name="limitSeconds"/> have passed; true if it held.</summary>
     public bool RunUntil(Func<bool> condition, float limitSeconds = 10f, float dt = 1f / 60f)
     {
-        double end = Clock.RealtimeSinceStartup + limitSeconds;
+        // Counted on the clock that runs through pauses, so a paused game still reaches the limit.
+        double end = Clock.UnscaledTime + limitSeconds;
         while (!condition())
         {
-            if (Clock.RealtimeSinceStartup >= end - 1e-9) return false;
+            if (Clock.UnscaledTime >= end - 1e-9) return false;
             Step(dt);
         }
         return true;

@@ -42,6 +42,23 @@ public sealed class Canvas : Component
         }
     }
 
+    /// <summary>
+    /// Where a world canvas stands on the screen: its rectangle stands about the object's position
+    /// facing the camera, sized by perspective; <paramref name="origin"/> is the screen pixel (from the
+    /// bottom-left) of canvas unit (0, 0), <paramref name="scale"/> screen pixels per canvas unit,
+    /// <paramref name="depth"/> the distance in front of the camera. False behind the camera.
+    /// </summary>
+    public bool TryProject(Camera camera, int screenHeight, out System.Numerics.Vector2 origin, out float scale, out float depth)
+    {
+        var p = camera.WorldToScreenPoint(Transform.Position);
+        depth = p.Z;
+        origin = new System.Numerics.Vector2(p.X, p.Y);
+        if (p.Z <= camera.NearClip) { scale = 0; return false; }
+        float focal = screenHeight * 0.5f / MathF.Tan(camera.FieldOfView * MathX.Deg2Rad * 0.5f);
+        scale = WorldScale * Transform.LossyScale.X * focal / p.Z;
+        return scale > 0;
+    }
+
     /// <summary>Fills <paramref name="into"/> with the current world's live canvases in drawing order (bottom first).</summary>
     public static void GetActive(List<Canvas> into)
     {

@@ -21,16 +21,16 @@ internal sealed class ContactSystem
 {
     struct Active
     {
-        public int slot, stillSteps;
+        internal int slot, stillSteps;
     }
 
     /// <summary>What a query reads of a collider: 32 bytes, two to a cache line.</summary>
     struct Placement
     {
-        public Vector3 center, half;
-        public int id;
+        internal Vector3 center, half;
+        internal int id;
         // The key of its rigid body (0 for none) times eight, plus its shape times two, plus one for a trigger.
-        public int body;
+        internal int body;
 
         public readonly int BodyKey => body >> 3;
         public readonly bool Trigger => (body & 1) != 0;

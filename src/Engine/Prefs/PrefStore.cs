@@ -336,7 +336,9 @@ public sealed class PrefStore
         {
             string aside = i == 0 ? path + ".corrupt"
                 : i < 100 ? $"{path}.corrupt{i}"
+#pragma warning disable RS0030 // a file name only, never a game decision
                 : $"{path}.corrupt-{DateTime.UtcNow:yyyyMMddHHmmss}-{Guid.NewGuid().ToString("N")[..8]}";
+#pragma warning restore RS0030
             if (FileKind.Taken(aside)) continue;
             try
             {

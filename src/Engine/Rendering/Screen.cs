@@ -26,4 +26,14 @@ public static class Screen
     }
 
     public static void SetSafeArea(Rect? area) => World.Current.safeArea = area;
+
+    /// <summary>
+    /// Whether the game fills the whole screen: the game sets what it wants (a setting), the host
+    /// makes the window follow and sets it back when the player changes it another way.
+    /// </summary>
+    public static bool Fullscreen
+    {
+        get => World.Current.fullscreen;
+        set => World.Current.fullscreen = value;
+    }
 }

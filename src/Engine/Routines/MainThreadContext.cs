@@ -25,7 +25,9 @@ internal sealed class MainThreadContext : SynchronizationContext
         if (world.IsMainThread) { d(state); return; }
         using var done = new ManualResetEventSlim();
         Post(s => { try { d(s); } finally { done.Set(); } }, state);
+#pragma warning disable RS0030 // Send is the synchronous form by contract: another thread waits for the main thread
         done.Wait();
+#pragma warning restore RS0030
     }
 
     public override SynchronizationContext CreateCopy() => this;

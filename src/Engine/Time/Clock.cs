@@ -7,8 +7,18 @@ public sealed class Clock
     internal bool inPhysicsStep;
 
     public double GameTime { get; private set; }
+    /// <summary>Seconds of every frame since the start, pauses included.</summary>
     public double UnscaledTime { get; private set; }
+    /// <summary>Real seconds the game has run, without its pauses: real-time waits count on this.</summary>
     public double RealtimeSinceStartup { get; private set; }
+
+    /// <summary>
+    /// The game stands still: game time and the game's real time do not advance (so physics, timed
+    /// waits, game and real, and scaled tweens hold where they are), while frames still run and
+    /// <see cref="UnscaledTime"/> goes on for what is shown over the paused game. The time scale is
+    /// left as it was.
+    /// </summary>
+    public bool Paused { get; set; }
     public float DeltaTime { get; private set; }
     public float UnscaledDeltaTime { get; private set; }
     public float FixedDeltaTime { get; set; }
@@ -29,6 +39,11 @@ public sealed class Clock
         FrameCount++;
         UnscaledDeltaTime = dt;
         UnscaledTime += dt;
+        if (Paused)
+        {
+            DeltaTime = 0;
+            return;
+        }
         RealtimeSinceStartup += dt;
         DeltaTime = dt * timeScale;
         GameTime += DeltaTime;

@@ -15,6 +15,8 @@ public static class Time
     public static float FixedDeltaTime { get => C.FixedDeltaTime; set => C.FixedDeltaTime = value; }
     public static float TimeScale { get => C.TimeScale; set => C.TimeScale = value; }
     public static int FrameCount => C.FrameCount;
+    /// <summary>The game stands still (a pause menu is open); see <see cref="Clock.Paused"/>.</summary>
+    public static bool Paused { get => C.Paused; set => C.Paused = value; }
     /// <summary>Scaled seconds since the current scene was loaded.</summary>
     public static float TimeSinceLevelLoad => (float)(C.GameTime - C.LevelLoadTime);
 }

@@ -47,6 +47,13 @@ public class CharacterBag : ABag
         Bursts.Emit(Bursts.Upgrade, Transform.Position + new System.Numerics.Vector3(0, 0.4f, 0));
     }
 
+    /// <summary>Takes the bought capacity away again (the progress is reset); the capacity never drops below 1.</summary>
+    public void ResetUpgrades()
+    {
+        if (extraSlots > 0) maxCapacity = Math.Max(1, maxCapacity - extraSlots);
+        extraSlots = 0;
+    }
+
     /// <summary>
     /// A capacity grown by <paramref name="extra"/> slots, kept sound whatever a damaged save holds:
     /// never below the capacity it started from (a bag that holds nothing would stall every pile

@@ -29,11 +29,13 @@ public class StashIntake : ABag, IPlayerInteractable, IPlayerInteractableStopabl
     readonly StashGate gate = new();
 
     /// <summary>Blocked, the intake's collider is off, so no new contact begins (its outlet is in use).</summary>
+#pragma warning disable IDE1006 // the zones' settable `block`, as the game names it
     public bool block
     {
         get => gate.Blocked;
         set => gate.Set(this, value);
     }
+#pragma warning restore IDE1006
 
     public bool IsHandingOver => spendRoutine != null;
 

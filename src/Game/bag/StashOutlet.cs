@@ -20,11 +20,13 @@ public class StashOutlet : Behaviour, IPlayerInteractable, IPlayerInteractableSt
     readonly StashGate gate = new();
 
     /// <summary>Blocked, the outlet's collider is off, so no new contact begins (its intake is in use).</summary>
+#pragma warning disable IDE1006 // the zones' settable `block`, as the game names it
     public bool block
     {
         get => gate.Blocked;
         set => gate.Set(this, value);
     }
+#pragma warning restore IDE1006
 
     public bool IsHandingOver => spendRoutine != null;
 

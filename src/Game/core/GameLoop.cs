@@ -26,6 +26,8 @@ public class GameLoop : Behaviour
     PlayerDude? playerDude;
     ProgressHolder? progressHolder;
     float prevLevelStartTime;
+    // A level is being played: loaded, listened to, not complete yet (a restart may reload it).
+    bool playing;
 
     public LevelLoader<Level>? LevelLoader => levelLoader;
     public float PrevLevelStartTime => prevLevelStartTime;
@@ -67,7 +69,25 @@ public class GameLoop : Behaviour
         level.OnLevelComplete += OnCurLvlComplete;
         prevLevelStartTime = Time.GameTime;
         progress.NextGame();
+        playing = true;
         ShowLoadScreen(false, false);
+    }
+
+    /// <summary>A level is being played (loaded and not complete): it can be started again.</summary>
+    public bool CanRestart => playing && levelLoader?.CurrentLevel != null;
+
+    /// <summary>
+    /// Plays the loaded level again from its first region (the progress does not move): the same load
+    /// as after a completed level, behind the load screen. Refused (false) while a level is loading or
+    /// has just been completed, since the loop is on its way to the next load then.
+    /// </summary>
+    public bool RestartLevel()
+    {
+        if (!CanRestart) return false;
+        playing = false;
+        levelLoader!.CurrentLevel!.OnLevelComplete -= OnCurLvlComplete;
+        StartNextLevel().Forget();
+        return true;
     }
 
     /// <summary>Shows or hides the load screen, at once (<paramref name="noanim"/>) or with a 0.33 s fade on the tween clock.</summary>
@@ -105,6 +125,7 @@ public class GameLoop : Behaviour
 
     async Task CompleteLevel()
     {
+        playing = false;
         var progress = progressHolder ?? throw new InvalidOperationException($"{this} has no progress holder.");
         progress.IncrementLevelProgress();
         await Delay.Real(CompletedWaitMs);
@@ -129,6 +150,8 @@ public class GameLoop : Behaviour
 
     protected override void OnUpdate()
     {
+        // The speed set before a pause is the one the game goes on at.
+        if (Time.Paused) return;
         if (Input.GetKey(Key.Space)) Time.TimeScale = FastTimeScale;
         else if (Input.GetKey(Key.C)) Time.TimeScale = 1f;
     }

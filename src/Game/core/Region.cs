@@ -46,7 +46,7 @@ public class Region : Behaviour
 
     protected override void OnUpdate()
     {
-        if (Input.GetKeyUp(Key.E)) Finish();
+        if (Input.GetKeyUp(Key.E) && !Time.Paused) Finish();
     }
 
     /// <summary>Puts the avatar at the start point, facing its way; its bag keeps its items.</summary>

@@ -21,6 +21,12 @@ public class ProgressHolder : PlayerDataHolder
     public int LevelsCount => levelsCount;
     public int SkipLevels => skipLevels;
 
+    /// <summary>
+    /// The level being played lies in the player's first pass over the catalogue: the intro and the
+    /// tutorial are for that pass only, and a catalogue that comes round again starts without them.
+    /// </summary>
+    public bool IsFirstRound => levelsCount <= 0 || CurrentGlobalLevelIndex <= levelsCount;
+
     public ProgressHolder(int zeroLvlInd, int levelsCount, int skipLevels)
     {
         this.zeroLvlInd = zeroLvlInd;
@@ -55,6 +61,15 @@ public class ProgressHolder : PlayerDataHolder
     public virtual void NextGame()
     {
         GameGlobalIdx = Saturated(GameGlobalIdx);
+        FireValueChangeEvent();
+    }
+
+    /// <summary>The player starts afresh: the counters go back to a fresh install's, then the record is saved.</summary>
+    public virtual void ResetProgress()
+    {
+        CurrentGlobalLevelIndex = 1;
+        currentLevel = zeroLvlInd;
+        GameGlobalIdx = 0;
         FireValueChangeEvent();
     }
 

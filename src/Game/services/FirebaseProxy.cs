@@ -34,7 +34,9 @@ public class FirebaseProxy : Behaviour
                 log.Error(string.Format("Could not resolve all Firebase dependencies: {0}", t.Exception?.GetBaseException().Message ?? "canceled"));
                 return;
             }
+#pragma warning disable RS0030 // a continuation: the task has completed, nothing waits
             var status = t.Result;
+#pragma warning restore RS0030
             if (status == DependencyStatus.Available) log.Info("Firebase loaded");
             else log.Error(string.Format("Could not resolve all Firebase dependencies: {0}", status));
         }, TaskScheduler.Default);

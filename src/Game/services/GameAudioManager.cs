@@ -103,11 +103,15 @@ public class GameAudioManager : Behaviour
         RefreshIcons();
     }
 
+    /// <summary>The volumes set in the settings reach the sound at once (the mute button still wins).</summary>
+    public void ApplySettings() => ApplyVolumes(soundOn: !IsMuted);
+
+    // The settings' volumes scale the sound's own: at their default (full) the music plays at musicVolume.
     static void ApplyVolumes(bool soundOn)
     {
         var sound = SoundSystem.Current;
-        sound.MusicVolume = soundOn ? musicVolume : 0f;
-        sound.EffectVolume = soundOn ? 1f : 0f;
+        sound.MusicVolume = soundOn ? musicVolume * Frame.GameSettings.Share(Frame.GameSettings.MusicVolume) : 0f;
+        sound.EffectVolume = soundOn ? Frame.GameSettings.Share(Frame.GameSettings.EffectsVolume) : 0f;
     }
 
     void RefreshIcons()

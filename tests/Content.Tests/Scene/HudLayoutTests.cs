@@ -39,7 +39,8 @@ public class HudLayoutTests
         var iconRect = icon.GetComponent<RectTransform>()!.GetScreenRect();
 
         Assert.Equal(w / 2f, badge.Center.X, 1);
-        Assert.True(badge.YMax <= h && badge.YMax > h * 0.9f, $"the badge {badge} hangs from the top edge");
+        // Under the level display's slot, which hangs from the top edge.
+        Assert.True(badge.YMax <= h && badge.YMax > h * 0.85f, $"the badge {badge} hangs at the top");
         Assert.True(Inside(number, badge) && Inside(iconRect, badge), "the sword and the number sit on the badge");
         Assert.False(Overlap(number, iconRect), "the number clears the sword");
         Assert.False(Overlap(badge, scene.Play.BagView.SceneObject.GetComponent<RectTransform>()!.GetScreenRect()), $"the badge {badge} clears the bag's counters");

@@ -106,11 +106,14 @@ public class InputMapperTests
     }
 
     [Fact]
-    public void Every_engine_key_has_one_native_key()
+    public void Every_engine_key_has_one_native_key_or_gamepad_button()
     {
-        var keys = DeviceReader.KeyMap.Select(m => m.key).ToList();
+        var keys = DeviceReader.KeyMap.Select(m => m.key).Concat(DeviceReader.PadMap.Select(m => m.key)).ToList();
         var natives = DeviceReader.KeyMap.Select(m => m.native).ToList();
+        var buttons = DeviceReader.PadMap.Select(m => m.native).ToList();
         Assert.Equal(natives.Count, natives.Distinct().Count());
+        Assert.Equal(buttons.Count, buttons.Distinct().Count());
+        Assert.Equal(keys.Count, keys.Distinct().Count());
         foreach (var k in Enum.GetValues<Key>().Where(k => k != Key.None)) Assert.Contains(k, keys);
         Assert.Equal(Raylib_cs.KeyboardKey.Space, DeviceReader.KeyMap.Single(m => m.key == Key.Space).native);
         Assert.Equal(Raylib_cs.KeyboardKey.E, DeviceReader.KeyMap.Single(m => m.key == Key.E).native);

@@ -55,7 +55,6 @@ public class BadReplayTests : IDisposable
         { "a byte changed", "damaged: its checksum does not match" },
         { "bytes after its end", "damaged: bytes after its end" },
         { "another replay format", "made by another version of the game (replay format 9; this game reads format 1)" },
-        { "another game version", "recorded with another version of the game (0.9 build 0123456789ab; this is " },
         { "a level that no longer exists", "level 'Glacier' is no longer in the game" },
         { "a level name that is a path", "damaged: a level name with characters a level cannot have" },
         { "levels in another order", "the game's levels have changed since it was recorded" },
@@ -83,7 +82,6 @@ public class BadReplayTests : IDisposable
             "a byte changed" => Flip(good, good.Length / 2),
             "bytes after its end" => [.. good, 0, 0],
             "another replay format" => Reformat(good, 9),
-            "another game version" => Copy(Good(), version: "0.9 build 0123456789ab").ToBytes(),
             "a level that no longer exists" => Copy(Good(), levels: Levels([.. Shipped.Names, "Glacier"])).ToBytes(),
             "a level name that is a path" => Copy(Good(), levels: Levels(["../../etc/passwd"])).ToBytes(),
             "levels in another order" => Copy(Good(), levels: Levels([.. Shipped.Names.Reverse()])).ToBytes(),
@@ -173,6 +171,30 @@ public class BadReplayTests : IDisposable
         var bytes = Copy(Good(), frames: claimed, watchFrom: 0, body: OneFrameRepeated(int.MaxValue - 1)).ToBytes();
         if (refused == null) Assert.Equal(int.MaxValue, ReplayFile.Parse(bytes).FrameCount);
         else Assert.Equal(refused, Assert.Throws<ReplayRefused>(() => ReplayFile.Parse(bytes)).Message);
+    }
+
+    [Fact]
+    public void A_replay_of_another_build_with_the_same_levels_plays_after_one_warning_line()
+    {
+        string path = Path.Combine(dir, "another-build" + ReplayFile.Extension);
+        Copy(Good(), version: "0.9 build 0123456789ab").Save(path);
+        var output = new StringWriter();
+        var error = new StringWriter();
+        Assert.Equal(0, ReplayHost.PlayHeadless(HostOptions.Parse(new[] { "--headless", "--replay", path }), output, error));
+        var lines = error.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Equal(ReplayHost.AnotherBuildLine(path, "0.9 build 0123456789ab"), Assert.Single(lines).TrimEnd('\r'));
+        Assert.Contains($"this is {ReplayFile.CurrentGameVersion}", lines[0]);
+        Assert.Contains("after 120 frames", output.ToString());
+    }
+
+    [Fact]
+    public void A_replay_of_another_build_whose_levels_changed_is_still_refused()
+    {
+        string path = Path.Combine(dir, "another-build-other-levels" + ReplayFile.Extension);
+        Copy(Good(), version: "0.9 build 0123456789ab", levels: Levels(Shipped.Names, [.. Shipped.Prints.Take(Shipped.Names.Count - 1), 42UL])).Save(path);
+        var error = new StringWriter();
+        Assert.Equal(2, ReplayHost.PlayHeadless(HostOptions.Parse(new[] { "--headless", "--replay", path }), new StringWriter(), error));
+        Assert.Contains("has changed since it was recorded", Assert.Single(error.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries)));
     }
 
     [Fact]

@@ -80,6 +80,8 @@ sealed class ReplaySession : IDisposable
             if (frame == 1320) d[Key.C] = true;
             // Held through the moment without focus, which lets go of every key.
             if (frame is >= 1490 and < 1560) d[Key.A] = true;
+            // The lost focus paused the game: Enter on the pause menu's Resume goes on.
+            if (frame is >= 1565 and < 1568) d[Key.Enter] = true;
         }
     }
 }

@@ -44,3 +44,32 @@ public class StackLayoutTests
         Assert.Equal(0f, b.GetComponent<RectTransform>()!.AnchoredPosition.X);
     }
 }
+
+public class WrappingStackLayoutTests
+{
+    [Theory]
+    // Five children 100 wide, gap 10: a row of 320 holds three (100 + 10 + 100 + 10 + 100), of 319 two.
+    [InlineData(320f, 3, 2)]
+    [InlineData(319f, 2, 3)]
+    [InlineData(100f, 1, 5)]
+    [InlineData(50f, 1, 5)] // a child wider than the row still takes a row of its own
+    public void A_row_that_is_full_wraps_its_next_child_onto_a_row_below(float rowWidth, int columns, int rows)
+    {
+        using var w = new World();
+        var panel = w.CreateObject("panel");
+        panel.AddComponent<RectTransform>();
+        var layout = panel.AddComponent(new StackLayout { Spacing = 10, RowWidth = rowWidth });
+        var kids = new List<RectTransform>();
+        for (int i = 0; i < 5; i++)
+        {
+            var o = w.CreateObject("c" + i, panel.Transform);
+            var rt = o.AddComponent<RectTransform>();
+            rt.SizeDelta = new Vector2(100, 40);
+            kids.Add(rt);
+        }
+        w.Step(0.02f);
+        Assert.Equal((columns, rows), (layout.Columns, layout.Rows));
+        for (int i = 0; i < kids.Count; i++)
+            Assert.Equal(new Vector2(i % columns * 110, -(i / columns) * 50), kids[i].AnchoredPosition);
+    }
+}

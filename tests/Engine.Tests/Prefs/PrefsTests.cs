@@ -72,6 +72,9 @@ public sealed class PrefsTests : IDisposable
         new object[] { "not an object", (Action<string>)(p => File.WriteAllText(p, "[1,2,3]")) },
         new object[] { "out of range", (Action<string>)(p => File.WriteAllText(p, "{\"ints\":{\"region\":99999999999}}")) },
         new object[] { "beyond 64 bits", (Action<string>)(p => File.WriteAllText(p, "{\"ints\":{\"region\":99999999999999999999999}}")) },
+        // Good values before the fault are not kept: the file is taken whole or not at all.
+        new object[] { "good values, then a bad one", (Action<string>)(p => File.WriteAllText(p, "{\"version\":1,\"ints\":{\"region\":3,\"gl\":\"two\"}}")) },
+        new object[] { "good sections, then a bad one", (Action<string>)(p => File.WriteAllText(p, "{\"ints\":{\"region\":3},\"floats\":{\"x\":1.5},\"strings\":{\"p\":7}}")) },
     };
 
     [Theory]

@@ -33,12 +33,14 @@ public class RoutineTests
         Assert.Equal(expectedFrames, doneAt);
     }
 
-    [Fact]
-    public void Real_time_waits_ignore_the_time_scale()
+    [Theory]
+    [InlineData(10f)]
+    [InlineData(0f)] // the game stopped: real time goes on
+    public void Real_time_waits_ignore_the_time_scale(float scale)
     {
         using var world = new World();
         var host = NewHost(world);
-        Time.TimeScale = 10f;
+        Time.TimeScale = scale;
         int doneAt = -1;
         host.StartRoutine(WaitThen(Wait.RealMs(100), () => doneAt = Time.FrameCount));
         world.RunFrames(30, Dt);

@@ -302,7 +302,8 @@ public class TemplatePoolTests : WorldTest
             a.Clips.Add(fire);
             a.SetFloat("Spin", 2);
             return o;
-        }) { Pooled = true };
+        })
+        { Pooled = true };
         var first = world.Instantiate(rig);
         world.Step(Dt);
         var animator = first.GetComponent<Animator>()!;
@@ -336,7 +337,8 @@ public class TemplatePoolTests : WorldTest
             var o = new SceneObject("panel");
             o.AddComponent(new Button()).OnClick.Add(() => calls.Add("as built"));
             return o;
-        }) { Pooled = true };
+        })
+        { Pooled = true };
         var first = world.Instantiate(panel);
         world.Step(Dt);
         first.GetComponent<Button>()!.OnClick.Add(() => calls.Add("added in its life"));

@@ -258,8 +258,66 @@ public class TweenTests : WorldTest
     public void Yoyo_loops_come_back_to_the_start()
     {
         var obj = world.CreateObject("o");
-        obj.Transform.TweenScale(2f, 0.2f).SetLoops(2, LoopMode.Yoyo);
-        world.RunFrames(50, Dt);
+        obj.Transform.TweenScale(2f, 0.2f).SetLoops(2, LoopMode.Yoyo).SetEase(Ease.Linear);
+        world.RunFrames(35, Dt);
+        Assert.Equal(1.25f, obj.Transform.LocalScale.X, 3); // three quarters of the way back
+        world.RunFrames(15, Dt);
         Assert.Equal(Vector3.One, obj.Transform.LocalScale);
+    }
+
+    // The curves the game's content uses, at a quarter, a half and three quarters of the way.
+    [Theory]
+    [InlineData(Ease.InOutSine, 0.1464466f, 0.5f, 0.8535534f)]
+    [InlineData(Ease.InQuad, 0.0625f, 0.25f, 0.5625f)]
+    [InlineData(Ease.OutBack, 0.8174097f, 1.0876975f, 1.0641365f)] // overshoots, then settles
+    [InlineData(Ease.OutQuad, 0.4375f, 0.75f, 0.9375f)]
+    public void A_move_follows_its_easing_curve(Ease ease, float quarter, float half, float threeQuarters)
+    {
+        var obj = world.CreateObject("o");
+        obj.Transform.TweenMove(new Vector3(0, 0, 10), 1f).SetEase(ease);
+        var seen = new List<float>();
+        for (int i = 0; i < 3; i++)
+        {
+            world.RunFrames(25, Dt);
+            seen.Add(obj.Transform.Position.Z / 10);
+        }
+        Assert.Equal(quarter, seen[0], 1e-3f);
+        Assert.Equal(half, seen[1], 1e-3f);
+        Assert.Equal(threeQuarters, seen[2], 1e-3f);
+    }
+
+    [Fact]
+    public void A_delayed_tween_waits_then_takes_its_whole_duration()
+    {
+        var obj = world.CreateObject("o");
+        int completedAt = -1;
+        int start = Time.FrameCount;
+        obj.Transform.TweenMove(new Vector3(10, 0, 0), 0.5f).SetEase(Ease.Linear).SetDelay(0.3f).OnComplete(() => completedAt = Time.FrameCount - start);
+        world.RunFrames(30, Dt);
+        Assert.Equal(0f, obj.Transform.Position.X);
+        world.RunFrames(25, Dt);
+        Assert.Equal(5f, obj.Transform.Position.X, 2);
+        world.RunFrames(40, Dt);
+        Assert.Equal(80, completedAt);
+    }
+
+    // The parent stands at (5, 0, 3), turned a quarter to the right: its local x is the world's −z.
+    [Theory]
+    [InlineData(false, 2f, 0f, 0f, 3f, 0f, -3f)]
+    [InlineData(true, 5f, 0f, 1f, 2f, 0f, 0f)]
+    public void A_world_move_and_a_local_move_of_a_child_end_where_each_says(bool local, float wx, float wy, float wz, float lx, float ly, float lz)
+    {
+        var parent = world.CreateObject("parent");
+        parent.Transform.Position = new Vector3(5, 0, 3);
+        parent.Transform.Rotation = MathX.Yaw(90);
+        var child = new SceneObject("child", parent);
+        var end = new Vector3(2, 0, 0);
+        (local ? child.Transform.TweenLocalMove(end, 0.5f) : child.Transform.TweenMove(end, 0.5f)).SetEase(Ease.Linear);
+        // Half way, it stands half way in its own space: from local (0, 0, 0), or from world (5, 0, 3).
+        world.RunFrames(25, Dt);
+        Near(local ? new Vector3(1, 0, 0) : new Vector3(3.5f, 0, 1.5f), local ? child.Transform.LocalPosition : child.Transform.Position);
+        world.RunFrames(35, Dt);
+        Near(new Vector3(wx, wy, wz), child.Transform.Position);
+        Near(new Vector3(lx, ly, lz), child.Transform.LocalPosition);
     }
 }

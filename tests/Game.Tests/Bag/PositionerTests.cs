@@ -70,14 +70,15 @@ public class PositionerTests : WorldTest
         Assert.Equal(Quaternion.Identity, rot);
     }
 
-    [Fact]
-    public void Column_places_the_item_that_crosses_the_limit_on_top_before_wrapping()
+    [Theory]
+    [InlineData(0.8f, new[] { 0.4f, 1.2f, 0.4f }, new[] { 0f, 0f, 0.7f })]
+    // The second item's top is exactly the limit: it does not cross it, so the third still goes on top.
+    [InlineData(0.5f, new[] { 0.25f, 0.75f, 1.25f, 0.25f }, new[] { 0f, 0f, 0f, 0.7f })]
+    public void Column_places_the_item_that_crosses_the_limit_on_top_before_wrapping(float height, float[] ys, float[] zs)
     {
         var p = new ItemsPositioner(maxRowHeight: 1f, widthStep: 0.7f);
-        var got = Take(p, 3, DetachedItem(0.8f));
-        Near(new Vector3(0, 0.4f, 0), got[0]);
-        Near(new Vector3(0, 1.2f, 0), got[1]);
-        Near(new Vector3(0, 0.4f, 0.7f), got[2]);
+        var got = Take(p, ys.Length, DetachedItem(height));
+        for (int i = 0; i < ys.Length; i++) Near(new Vector3(0, ys[i], zs[i]), got[i]);
     }
 
     [Fact]

@@ -140,6 +140,26 @@ public class FighterTests : WorldTest
         Assert.Equal(4, victim.hp);
     }
 
+    [Fact]
+    public void In_the_fight_loop_a_frame_passes_between_one_strike_and_the_next()
+    {
+        var striker = Add("Striker", 1, 100, 0);
+        var victim = Add("Victim", 2, 100, 1.1f, speed: 0);
+        Opponents(striker, victim);
+        Opponents(victim);
+        world.Step(Dt);
+        striker.Play();
+        var blows = new List<int>();
+        for (int i = 0; i < 200 && blows.Count < 4; i++)
+        {
+            int hp = victim.hp;
+            world.Step(Dt);
+            if (victim.hp < hp) blows.Add(world.Clock.FrameCount);
+        }
+        // 0.8 s of recovery and 0.1 s of wind-up are 48 and 6 frames at 60 a second; the frame between is the 55th.
+        Assert.Equal(new[] { 55, 55, 55 }, blows.Zip(blows.Skip(1), (a, b) => b - a));
+    }
+
     [Theory]
     [InlineData(1f)]
     [InlineData(4f)]

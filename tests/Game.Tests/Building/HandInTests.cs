@@ -40,6 +40,9 @@ public class HandInTests : WorldTest
         for (int i = 1; i < log.Count; i++) Assert.Equal(0.1, log[i].at - log[i - 1].at, 1e-6);
         Assert.Equal(2, rig.Carried("wood"));
         Assert.Equal(0, rig.Carried("stone"));
+        // What is left closes up on the back: no gap where the stone was.
+        var slots = new Bag.ItemsPositioner();
+        foreach (var item in rig.Bag!.Items) Assert.Equal(slots.GetNextItemPosition(item, out _), item.Transform.LocalPosition);
         Assert.Equal((3, 1), (wood.current, stone.current));
         Assert.False(completed);
         Assert.Equal(1, zone.ResRemain);

@@ -62,7 +62,13 @@ public class ScreenHelperTests : WorldTest
         obj.Transform.Position = new Vector3(2, 1, 0);
         obj.AddComponent<RotateAround>(r => r.rotationSpeed = 45);
         world.Add(obj);
-        world.RunFor(2f, 0.05f); // 90 degrees
+        for (int frame = 1; frame <= 40; frame++) // 90 degrees
+        {
+            world.Step(0.05f);
+            // Every frame, not only at the end: it keeps its height and its distance from the axis.
+            var p = obj.Transform.Position;
+            Assert.True(MathF.Abs(p.Y - 1) < 1e-3f && MathF.Abs(new Vector2(p.X, p.Z).Length() - 2) < 1e-3f, $"frame {frame}: {p}");
+        }
 
         Assert.True(Vector3.Distance(new Vector3(0, 1, -2), obj.Transform.Position) < 1e-3f, $"{obj.Transform.Position}");
         Assert.True(Vector3.Distance(Vector3.UnitX, obj.Transform.Forward) < 1e-3f, $"{obj.Transform.Forward}");

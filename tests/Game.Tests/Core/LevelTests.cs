@@ -143,16 +143,20 @@ public class LevelTests : IDisposable
         Assert.Equal(1, rig.Bag!.GetItemsCount("wood"));
     }
 
-    [Fact]
-    public void Releasing_E_finishes_every_region_of_the_level()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)] // C's battle was won first: C, finished already, finishes once more
+    public void Releasing_E_finishes_every_region_of_the_level_and_completes_it_once(bool firstWon)
     {
         var level = Load();
         int completed = 0;
         level.OnLevelComplete += () => completed++;
+        if (firstWon) WinBattle(level.CurrentRegion!);
+        string current = firstWon ? "B" : "C";
         world.Input.SetKey(Key.E, true);
         world.Step(Dt);
         Assert.Equal(0, completed); // pressing is not enough: the release counts
-        Assert.Equal("C", level.CurrentRegion!.Name);
+        Assert.Equal(current, level.CurrentRegion!.Name);
         world.Input.SetKey(Key.E, false);
         world.Step(Dt);
         Assert.Equal(1, completed);

@@ -167,9 +167,9 @@ public class AttackingShipTests : WorldTest
     }
 
     [Theory]
-    [InlineData(2.6f)] // the camera has arrived at the arena
-    [InlineData(1.8f)] // the camera is on its way out
-    public void A_ship_taken_away_during_the_broadside_fires_no_shot_and_hands_the_camera_straight_back(float goneAt)
+    [InlineData(2.6f, 4.6f)] // the camera has arrived at the arena: back at the hand-back time, without a 1.2 s swing
+    [InlineData(1.8f, 2.6f)] // the camera is on its way out: back as soon as it arrives, with no wait there
+    public void A_ship_taken_away_during_the_broadside_fires_no_shot_and_hands_the_camera_straight_back(float goneAt, float backBy)
     {
         var rig = new Rig(world, enemies: 3);
         world.Step(Step);
@@ -177,8 +177,18 @@ public class AttackingShipTests : WorldTest
         world.RunFor(goneAt, Step);
         Assert.False(rig.Follow.Enabled);
         rig.Ship.SceneObject.Destroy(); // the level is unloaded under it
-        world.RunFor(4.6f - goneAt, Step);
+        world.RunFor(backBy - goneAt, Step);
+        Assert.True(rig.Follow.Enabled);
+        world.RunFor(4.6f - backBy, Step);
         Assert.All(rig.Battle.Enemies, e => Assert.True(e.hp > 0));
-        Assert.True(rig.Follow.Enabled); // at the hand-back time, without a 1.2 s swing from a ship that is gone
+
+        // Handed back, the camera is no longer the ship's: a battle that takes it now keeps it.
+        rig.Avatar.Transform.Position = new Vector3(6, 0, 3);
+        world.Step(Step);
+        rig.Follow.Enabled = false;
+        var held = rig.Cam.Transform.Position;
+        world.RunFor(1.5f, Step);
+        Assert.False(rig.Follow.Enabled);
+        Assert.Equal(held, rig.Cam.Transform.Position);
     }
 }

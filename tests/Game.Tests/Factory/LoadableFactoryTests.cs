@@ -46,6 +46,7 @@ public class LoadableFactoryTests : WorldTest
         Assert.Equal(new[] { ("ore", 1, frame), ("ore", 0, frame), ("coal", 4, frame) }, left);
         Assert.Equal(3, load.loaded.Count);
         Assert.Equal(new[] { "ore", "ore", "coal" }, load.loaded.Select(l => l.item.itemName));
+        Assert.All(load.loaded, l => Assert.True(l.item.Exists, "the load animation keeps what it was handed"));
         Assert.True(f.CycleRunning);
     }
 

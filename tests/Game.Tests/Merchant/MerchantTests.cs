@@ -140,6 +140,7 @@ public class MerchantTests : WorldTest
         rig.Seconds(world, 0.5f);
         Assert.Equal(2, rig.Carried("wood"));
         Assert.Empty(shop.Merchant.sites);
+        Assert.Equal(0, world.Logger.Count(LogLevel.Error)); // selling out is no failure of the hand-in
     }
 
     [Fact]

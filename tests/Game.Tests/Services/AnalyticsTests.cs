@@ -18,9 +18,14 @@ public class AnalyticsTests : IDisposable
         return new World(new WorldOptions { DataDirectory = dir });
     }
 
-    World Restart()
+    // Worlds of runs that were killed: never disposed (which would save), let go at the end.
+    readonly List<World> killed = new();
+
+    /// <summary>A new run; <paramref name="kill"/> ends the old one as a killed process would, without a last save.</summary>
+    World Restart(bool kill = false)
     {
-        world.Dispose();
+        if (kill) killed.Add(world);
+        else world.Dispose();
         world = Start();
         return world;
     }
@@ -28,6 +33,7 @@ public class AnalyticsTests : IDisposable
     public void Dispose()
     {
         world.Dispose();
+        foreach (var w in killed) w.Logger.Dispose();
         try { Directory.Delete(dir, true); } catch (IOException) { }
     }
 
@@ -55,8 +61,10 @@ public class AnalyticsTests : IDisposable
         Assert.False(world.Prefs.HasKey(Key));
     }
 
-    [Fact]
-    public void Pause_then_resume_leaves_an_empty_text_and_the_next_start_reports_nothing()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Pause_then_resume_leaves_an_empty_text_and_the_next_start_reports_nothing(bool killedAfterResume)
     {
         SetPendingLevelEndEvent(Record());
         int lines = world.Logger.Lines.Count;
@@ -66,18 +74,20 @@ public class AnalyticsTests : IDisposable
         Assert.Equal("", world.Prefs.GetString(Key, "absent"));
         Assert.Null(Pending);
 
-        Restart();
+        Restart(kill: killedAfterResume);
         Init();
         Assert.Equal(0, Lines("Sending pending level end event: "));
         Assert.Equal(0, world.Logger.Count(LogLevel.Error));
     }
 
-    [Fact]
-    public void Pause_then_the_process_ends_the_next_start_reports_the_record_once_and_empties_the_key()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)] // killed in the background right after the pause: the record is on disk already
+    public void Pause_then_the_process_ends_the_next_start_reports_the_record_once_and_empties_the_key(bool killed)
     {
         SetPendingLevelEndEvent(Record("Quarry"));
 
-        Restart();
+        Restart(kill: killed);
         Init();
         var line = world.Logger.Lines.Single(l => l.Text.StartsWith("Sending pending level end event: ", StringComparison.Ordinal));
         Assert.Contains("\"currentLevelName\": \"Quarry\"", line.Text);
@@ -85,7 +95,8 @@ public class AnalyticsTests : IDisposable
         Assert.Equal("", world.Prefs.GetString(Key, "absent"));
         Assert.Null(Pending);
 
-        Restart();
+        // Killed again after the report: the withdrawal was on disk at once, nothing is reported twice.
+        Restart(kill: killed);
         Init();
         Assert.Equal(0, Lines("Sending pending level end event: "));
     }

@@ -251,20 +251,22 @@ public class MobileAdsProxyTests : WorldTest
                 break;
         }
         Assert.Equal(loads + 1, ads.Count(load));
+        Assert.True(onScreen.Destroyed, "the new request lets go of the old ad");
     }
 
     [Theory]
-    [InlineData(false, false)]
-    [InlineData(true, true)]
-    public void The_banner_shows_on_load_only_when_wanted_at_that_moment(bool showBeforeLoad, bool onScreen)
+    [InlineData("as created", true)] // the order of a real start: wanted from creation, loaded later
+    [InlineData("hidden", false)]
+    [InlineData("hidden and shown", true)]
+    public void The_banner_shows_on_load_only_when_wanted_at_that_moment(string beforeLoad, bool onScreen)
     {
         ads.Manual = true;
         var proxy = Create();
         ads.Ready();
         var banner = ads.Banners[0];
         Assert.False(banner.IsVisible, "hidden until an ad loads into it");
-        proxy.HideBanner();
-        if (showBeforeLoad) proxy.ShowBanner();
+        if (beforeLoad != "as created") proxy.HideBanner();
+        if (beforeLoad == "hidden and shown") proxy.ShowBanner();
         ads.CompleteLoads();
         Assert.Equal(onScreen, banner.OnScreen);
         Assert.Equal(1, banner.LoadCount);

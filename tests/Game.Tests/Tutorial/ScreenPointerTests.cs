@@ -168,16 +168,20 @@ public class ScreenPointerTests : WorldTest
         Near(Centre, rig.ScreenPosition, 0.01f);
     }
 
-    [Fact]
-    public void After_the_window_is_resized_the_edge_rectangle_follows_the_new_size()
+    [Theory]
+    [InlineData(1920, 1080)]
+    [InlineData(1920, 720)] // only wider
+    [InlineData(1280, 1080)] // only taller
+    public void After_the_window_is_resized_the_edge_rectangle_follows_the_new_size(int width, int height)
     {
         var rig = PointAt(new Vector3(100, 0, 10));
-        Screen.SetSize(1920, 1080);
+        Screen.SetSize(width, height);
         world.Step(Dt);
 
-        Near(new Vector2(960 + 0.85f * 960, 540), rig.ScreenPosition, 0.1f);
-        Assert.Equal(new Vector3(960, 540, 0), rig.Pointer.ScreenCentre);
-        Assert.Equal(new Vector3(816, 459, 0), rig.Pointer.ScreenBounds);
+        var centre = new Vector2(width, height) / 2;
+        Near(new Vector2(centre.X + 0.85f * centre.X, centre.Y), rig.ScreenPosition, 0.1f);
+        Assert.Equal(new Vector3(centre, 0), rig.Pointer.ScreenCentre);
+        Assert.Equal(new Vector3(centre * 0.85f, 0), rig.Pointer.ScreenBounds);
     }
 
     [Fact]

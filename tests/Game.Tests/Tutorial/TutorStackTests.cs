@@ -66,9 +66,11 @@ public class TutorStackTests : WorldTest
         // Listening stopped: the pile filled and emptied again leaves the pointer where it is.
         var elsewhere = PointerRig.Target(world, new Vector3(-3, 0, 10), "Elsewhere");
         s.Pointer.Manager.SetTarget(elsewhere);
-        s.Stack.Stack.AddItem(PileFixture.Item("late", "wood"), anim: false);
         s.Avatar.Teleport(new Vector3(-6, 0, 0));
         s.Avatar.Frames(world, 2);
+        // Put on the pile while nobody stands in it (else it would go straight into the bag).
+        s.Stack.Stack.AddItem(PileFixture.Item("late", "wood"), anim: false);
+        Assert.Equal(1, s.Stack.Stack.Count);
         s.Avatar.Teleport(PileAt);
         s.Avatar.Seconds(world, 0.5f);
         Assert.Equal(0, s.Stack.Stack.Count);

@@ -1,0 +1,70 @@
+using Engine;
+
+namespace Frame;
+
+/// <summary>
+/// The player's settings, each under a preference key of its own (the progress record is not
+/// touched): music and effects volume (0 to 100, default 100), hints (1 on, 0 off), camera shake
+/// (absent or 1: on), what follows the catalogue's end ("catalogue" or "fresh", for later use) and
+/// the fullscreen window. Every write is flushed at once; a stored value out of range reads as the
+/// nearest allowed one.
+/// </summary>
+public static class GameSettings
+{
+    public const string MusicVolumeKey = "musicVolume";
+    public const string EffectsVolumeKey = "effectsVolume";
+    public const string HintsKey = "hints";
+    public const string CameraShakeKey = "cameraShake";
+    public const string AfterCatalogueKey = "afterCatalogue";
+    /// <summary>Kept with the window's own state, which the host restores at start.</summary>
+    public const string FullscreenKey = "windowFullscreen";
+
+    public const int MaxVolume = 100;
+    /// <summary>One press of − or + changes a volume by this much.</summary>
+    public const int VolumeStep = 10;
+
+    public static int MusicVolume
+    {
+        get => Volume(MusicVolumeKey);
+        set => Write(MusicVolumeKey, Math.Clamp(value, 0, MaxVolume));
+    }
+
+    public static int EffectsVolume
+    {
+        get => Volume(EffectsVolumeKey);
+        set => Write(EffectsVolumeKey, Math.Clamp(value, 0, MaxVolume));
+    }
+
+    public static bool Hints
+    {
+        get => Prefs.GetInt(HintsKey, 1) > 0;
+        set => Write(HintsKey, value ? 1 : 0);
+    }
+
+    public static bool CameraShake
+    {
+        get => Prefs.GetInt(CameraShakeKey, 1) > 0;
+        set => Write(CameraShakeKey, value ? 1 : 0);
+    }
+
+    public static bool Fullscreen
+    {
+        get => Prefs.GetInt(FullscreenKey, 0) > 0;
+        set
+        {
+            Write(FullscreenKey, value ? 1 : 0);
+            Screen.Fullscreen = value;
+        }
+    }
+
+    /// <summary>A volume as a share of the full one, 0 to 1.</summary>
+    public static float Share(int volume) => Math.Clamp(volume, 0, MaxVolume) / (float)MaxVolume;
+
+    static int Volume(string key) => Math.Clamp(Prefs.GetInt(key, MaxVolume), 0, MaxVolume);
+
+    static void Write(string key, int value)
+    {
+        Prefs.SetInt(key, value);
+        Prefs.Save();
+    }
+}
