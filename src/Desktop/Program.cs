@@ -34,12 +34,13 @@ public static class Program
             // The user's own bad option, or a default place that this machine does not offer.
             return options.DataDir != null ? 2 : 1;
         }
-        if (options.Headless) return HeadlessHost.Run(options, dataDir, content);
+        var settings = new SessionSettings(options, dataDir, content);
+        if (options.Headless) return HeadlessHost.Run(settings);
         if (!Display.Available(Environment.GetEnvironmentVariable))
         {
             Console.Error.WriteLine(Display.Missing);
             return 2;
         }
-        return WindowHost.Run(options, dataDir, content);
+        return WindowHost.Run(settings);
     }
 }

@@ -33,7 +33,7 @@ public class LevelWatchTests : IDisposable
     void StartWith(params string[] more)
     {
         var o = HostOptions.Parse(new[] { "--headless", "--level", level, "--data-dir", data }.Concat(more).ToArray());
-        world = GameSetup.CreateWorld(o, data, ReplaySession.Clips);
+        world = GameSetup.Create(SessionSettings.Read(o, data), ReplaySession.Clips).World;
         host = new HostFrame(world);
     }
 
