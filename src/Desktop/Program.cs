@@ -17,6 +17,11 @@ public static class Program
             Console.WriteLine(HostOptions.Usage);
             return 0;
         }
+        if (options.ShowVersion)
+        {
+            Console.WriteLine(BuildInfo.Line);
+            return 0;
+        }
         var content = ContentStart.TryLoad(options, Console.Error);
         if (content == null) return ContentStart.BadContentExitCode;
         string dataDir;

@@ -33,6 +33,10 @@ public static class HeadlessHost
             if (session == null) return refused;
             using var _ = session;
             var world = session.World;
+            // Headless frames are steps alone: nothing is drawn or swapped.
+            session.Host.Draws = false;
+            if (options.Replay == null && options.Size is var (sw, sh)) Screen.SetSize(sw, sh);
+            using var times = options.FrameTimes != null ? WindowHost.FrameTimesFor(options) : null;
             if (options.Replay == null && !options.Levels.HasValue && session.StopAtFrames == null && session.StopAtSeconds == null)
                 session.StopAtSeconds = DefaultSeconds;
             var device = new DeviceInput();
@@ -40,7 +44,13 @@ public static class HeadlessHost
             if (saveEveryFrame) world.Prefs.SetString("saveStressPad", new string('s', 4096));
             while (!session.Ended)
             {
+                long start = System.Diagnostics.Stopwatch.GetTimestamp();
                 session.Step(FrameTime, Screen.Width, Screen.Height, focused: true, minimized: false, device);
+                if (times != null)
+                {
+                    double ms = System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+                    times.Add(ms, 0, 0, ms);
+                }
                 if (saveEveryFrame)
                 {
                     world.Prefs.SetInt("saveStress", world.Prefs.GetInt("saveStress") + 1);

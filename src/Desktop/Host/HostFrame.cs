@@ -22,6 +22,11 @@ public sealed class HostFrame
     public bool Paused => paused;
     public InterfaceTree Interface => tree;
     public InputMapper Mapper => mapper;
+    /// <summary>
+    /// Whether the frame's interface is gathered for drawing (a window); a host that draws nothing
+    /// leaves it off and <see cref="Interface"/> stays empty.
+    /// </summary>
+    public bool Draws { get; set; } = true;
     /// <summary>When set, every frame is recorded (before it runs) for a replay.</summary>
     public ReplayRecorder? Recorder { get; set; }
 
@@ -40,7 +45,7 @@ public sealed class HostFrame
 
         if (!paused) mapper.Apply(device, world);
         world.Step(Clamp(realDt));
-        tree.Gather(Screen.Height);
+        if (Draws) tree.Gather(Screen.Height);
     }
 
     public static float Clamp(float dt) => !(dt > 0) || float.IsInfinity(dt) ? 0 : MathF.Min(dt, MaxFrameTime);

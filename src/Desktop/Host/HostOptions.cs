@@ -7,6 +7,8 @@ public sealed class HostOptions
 {
     public bool Headless { get; private set; }
     public bool Help { get; private set; }
+    /// <summary>Print the game's version and build, then stop.</summary>
+    public bool ShowVersion { get; private set; }
     public bool Reset { get; private set; }
     public bool Bench { get; private set; }
     /// <summary>With --bench: fewer, shorter rounds (for CI).</summary>
@@ -34,6 +36,10 @@ public sealed class HostOptions
     public string? Record { get; private set; }
     /// <summary>With --level: the level is reloaded whenever its file changes.</summary>
     public bool Watch { get; private set; }
+    /// <summary>Where one line a frame (step, drawing, swap, whole frame in ms) is written.</summary>
+    public string? FrameTimes { get; private set; }
+    /// <summary>Edge smoothing (4× MSAA) on or off; null lets the window choose (off on a software rasteriser).</summary>
+    public bool? Msaa { get; private set; }
     /// <summary>A replay file to play instead of a session.</summary>
     public string? Replay { get; private set; }
     /// <summary>The window's size in pixels, for pictures and tests (instead of the kept or first-start size).</summary>
@@ -58,10 +64,13 @@ public sealed class HostOptions
         "  --record FILE      write what the player did to a replay file at the end\n" +
         "  --watch            with --level: reload the level when its file changes (nothing is saved to progress)\n" +
         "  --replay FILE      play a replay file back (headless or in the window) and print its state hash\n" +
+        "  --frame-times FILE write one line a frame: step, drawing, swap and whole frame in ms\n" +
+        "  --msaa on|off      smooth the edges with 4x MSAA (default: on, off on a software rasteriser)\n" +
         "  --size WxH         open the window at W × H pixels\n" +
         "  --ui-dump FILE     after the last frame, write what the screen shows (panels, world labels) as JSON\n" +
         "  --bench            measure the renderer against a bare drawing loop, and the start-up\n" +
         "  --bench-quick      the same in fewer, shorter rounds\n" +
+        "  --version          print the game's version and build\n" +
         "  --help             list the options\n" +
         "keys: F11 fullscreen, F3 frame time, F12 screenshot (with a replay of the session) into the data directory";
 
@@ -79,6 +88,7 @@ public sealed class HostOptions
             {
                 case "--headless": o.Headless = true; break;
                 case "--help": case "-h": o.Help = true; break;
+                case "--version": o.ShowVersion = true; break;
                 case "--reset": o.Reset = true; break;
                 case "--bench": o.Bench = true; break;
                 case "--bench-quick": o.Bench = o.BenchQuick = true; break;
@@ -118,6 +128,11 @@ public sealed class HostOptions
                 case "--record": o.Record = Value(args, ref i, a); break;
                 case "--replay": o.Replay = Value(args, ref i, a); break;
                 case "--watch": o.Watch = true; break;
+                case "--frame-times": o.FrameTimes = Value(args, ref i, a); break;
+                case "--msaa":
+                    string mv = Value(args, ref i, a);
+                    o.Msaa = mv switch { "on" => true, "off" => false, _ => throw new ArgumentException($"--msaa needs on or off, not '{mv}'") };
+                    break;
                 case "--size": o.Size = ParseSize(Value(args, ref i, a)); break;
                 case "--ui-dump": o.UiDump = Value(args, ref i, a); break;
                 default: throw new ArgumentException($"unknown option '{a}'");
@@ -131,7 +146,7 @@ public sealed class HostOptions
         // A replay follows one level from its start; an edited level changes under it.
         if (o.Watch && o.Record != null) throw new ArgumentException("--watch cannot be recorded with --record");
         if (o.Replay != null && (o.Record != null || o.Autoplay || o.Reset || o.DataDir != null || o.LevelFile != null))
-            throw new ArgumentException("--replay plays the options it was recorded with; it takes only --headless, --frames, --seconds, --screenshot, --size and --ui-dump");
+            throw new ArgumentException("--replay plays the options it was recorded with; it takes only --headless, --frames, --seconds, --screenshot, --size, --ui-dump, --frame-times and --msaa");
         return o;
     }
 

@@ -20,7 +20,7 @@ public static unsafe class RenderBench
     public static void Run(World world, HostFrame host, SceneRenderer scene, InterfaceRenderer ui, bool quick)
     {
         int rounds = quick ? 3 : 9, frames = quick ? 20 : 60;
-        using (var bare = new BareLoop(world))
+        using (var bare = new BareLoop(world, scene))
             Compare("first region", scene, bare, rounds, frames);
         // Whole host frames (step, scene, interface): bytes allocated per frame once warm.
         var device = new DeviceInput();
@@ -48,7 +48,7 @@ public static unsafe class RenderBench
         {
             using var field = BoxField(n);
             using var fieldScene = new SceneRenderer(field);
-            using var bare = new BareLoop(field);
+            using var bare = new BareLoop(field, fieldScene);
             Compare($"{n} boxes", fieldScene, bare, rounds, frames);
         }
     }
@@ -123,21 +123,18 @@ public static unsafe class RenderBench
     /// </summary>
     sealed class BareLoop : IDisposable
     {
-        readonly Mesh[] meshes = new Mesh[6];
+        readonly SceneRenderer scene;
         readonly Material lit;
         readonly Texture2D shadowTexture;
-        readonly List<(int mesh, RColor colour, Matrix4x4[] matrices)> groups = new();
+        readonly List<((ShapeKind kind, int detail) mesh, RColor colour, Matrix4x4[] matrices)> groups = new();
         readonly List<(Vector3 centre, float width, byte alpha)> shadows = new();
         readonly Camera3D native;
         readonly Engine.Color sky;
 
-        public BareLoop(World world)
+        // The renderer's own meshes, each shape at the level of detail its size on the screen asks for.
+        public BareLoop(World world, SceneRenderer scene)
         {
-            meshes[(int)ShapeKind.Box] = GenMeshCube(1, 1, 1);
-            meshes[(int)ShapeKind.Cylinder] = GenMeshCylinder(0.5f, 1, 24);
-            meshes[(int)ShapeKind.Sphere] = GenMeshSphere(0.5f, 16, 24);
-            meshes[(int)ShapeKind.Cone] = GenMeshCone(0.5f, 1, 24);
-            meshes[(int)ShapeKind.Plane] = GenMeshPlane(1, 1, 1, 1);
+            this.scene = scene;
             var shader = LoadShaderFromMemory(LightingShader.InstancedVertex, LightingShader.Fragment);
             shader.Locs[(int)ShaderLocationIndex.MatrixModel] = GetShaderLocationAttrib(shader, "instanceTransform");
             lit = LoadMaterialDefault();
@@ -161,11 +158,13 @@ public static unsafe class RenderBench
 
             shadowTexture = SceneRenderer.MakeShadowTexture();
 
-            var byKey = new Dictionary<(int, uint), List<Matrix4x4>>();
-            var keys = new List<(int, RColor)>();
+            var byKey = new Dictionary<((ShapeKind, int), uint), List<Matrix4x4>>();
+            var keys = new List<((ShapeKind, int), RColor)>();
+            var eye = cam?.Transform.Position ?? Vector3.Zero;
+            float pixelsAtOne = cam == null ? 0 : ShapeDetail.PixelsPerUnitAtOne(GetScreenHeight(), cam.FieldOfView);
             var planes = new List<ShapeRenderer>();
             foreach (var s in world.Shapes) if (s.Visible && s.Color.A > 0 && s.Shape == ShapeKind.Plane) planes.Add(s);
-            void Add(int mesh, RColor c, Matrix4x4 m)
+            void Add((ShapeKind, int) mesh, RColor c, Matrix4x4 m)
             {
                 var k = (mesh, (uint)(c.R | c.G << 8 | c.B << 16 | c.A << 24));
                 if (!byKey.TryGetValue(k, out var list)) { byKey[k] = list = new(); keys.Add((mesh, c)); }
@@ -177,17 +176,17 @@ public static unsafe class RenderBench
                 if (!s.Visible || s.Color.A <= 0) continue;
                 var m = s.WorldMatrix();
                 var c = NativeColor.From(s.Color);
+                int d = ShapeGeometry.IsRound(s.Shape) ? ShapeDetail.For(m, Vector3.Transform(Vector3.Zero, m), eye, pixelsAtOne) : 0;
                 if (s.Shape == ShapeKind.Capsule)
                 {
                     if (s.Size.X <= 0 || s.Size.Y <= 0 || s.Size.Z <= 0) continue;
                     float w = MathF.Max(s.Size.X, s.Size.Z), h = MathF.Max(s.Size.Y, w), body = (h - w) / h;
                     var sphere = Matrix4x4.CreateScale(w / s.Size.X, w / s.Size.Y, w / s.Size.Z);
-                    if (body > 1e-3f) Add((int)ShapeKind.Cylinder, c, Matrix4x4.CreateTranslation(0, -0.5f, 0) * Matrix4x4.CreateScale(1, body, 1) * m);
-                    Add((int)ShapeKind.Sphere, c, sphere * Matrix4x4.CreateTranslation(0, body * 0.5f, 0) * m);
-                    Add((int)ShapeKind.Sphere, c, sphere * Matrix4x4.CreateTranslation(0, -body * 0.5f, 0) * m);
+                    if (body > 1e-3f) Add((ShapeKind.Cylinder, d), c, Matrix4x4.CreateScale(1, body, 1) * m);
+                    Add((ShapeKind.Sphere, d), c, sphere * Matrix4x4.CreateTranslation(0, body * 0.5f, 0) * m);
+                    Add((ShapeKind.Sphere, d), c, sphere * Matrix4x4.CreateTranslation(0, -body * 0.5f, 0) * m);
                 }
-                else if (s.Shape is ShapeKind.Cylinder or ShapeKind.Cone) Add((int)s.Shape, c, Matrix4x4.CreateTranslation(0, -0.5f, 0) * m);
-                else Add((int)s.Shape, c, m);
+                else Add((s.Shape, d), c, m);
             }
             foreach (var s in world.Shapes)
             {
@@ -214,7 +213,7 @@ public static unsafe class RenderBench
             foreach (var (mesh, colour, matrices) in groups)
             {
                 mat.Maps[(int)MaterialMapIndex.Albedo].Color = colour;
-                DrawMeshInstanced(meshes[mesh], mat, matrices, matrices.Length);
+                DrawMeshInstanced(scene.MeshFor(mesh.kind, mesh.detail), mat, matrices, matrices.Length);
             }
             Rlgl.DisableDepthMask();
             SceneRenderer.DrawShadowQuads(shadowTexture, shadows);
@@ -224,7 +223,6 @@ public static unsafe class RenderBench
 
         public void Dispose()
         {
-            foreach (var m in meshes) UnloadMesh(m);
             UnloadTexture(shadowTexture);
             UnloadShader(lit.Shader);
         }

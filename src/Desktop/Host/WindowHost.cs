@@ -25,12 +25,9 @@ public static class WindowHost
         var clips = Task.Run(ClipSynth.MakeAll);
         var (regular, bold) = FontSet.Prepare();
         SetTraceLogLevel(TraceLogLevel.Error);
-        var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
+        var flags = ConfigFlags.ResizableWindow;
         if (!options.Bench) flags |= ConfigFlags.VSyncHint;
-        SetConfigFlags(flags);
-        var (openW, openH) = options.Size ?? (DefaultWidth, DefaultHeight);
-        InitWindow(openW, openH, Title);
-        if (!IsWindowReady())
+        if (!OpenWindow(flags, options.Msaa, options.Size ?? (DefaultWidth, DefaultHeight)))
         {
             Console.Error.WriteLine(Display.Missing);
             return 2;
@@ -71,15 +68,15 @@ public static class WindowHost
             using var ui = new InterfaceRenderer(fonts);
             StartupTime.Mark("renderers");
             var host = session.Host;
-            var overlay = new FrameOverlay(fonts);
+            using var times = FrameTimesFor(options);
+            var overlay = new FrameOverlay(fonts, times);
             var device = new DeviceInput();
             using var pointerEvents = new PointerEvents();
-            var frameWatch = new Stopwatch();
             clock.Start();
 
             while (!WindowShouldClose())
             {
-                frameWatch.Restart();
+                long frameStart = Stopwatch.GetTimestamp();
                 float dt = FrameCodec.QuantizeDt(GetFrameTime());
                 if (replay == null) DeviceReader.Read(device, pointerEvents);
                 dt = session.Step(dt, GetScreenWidth(), GetScreenHeight(), IsWindowFocused(), IsWindowMinimized(), device);
@@ -87,11 +84,12 @@ public static class WindowHost
                 HandleHostKeys(overlay, settings.DataDir);
                 FollowFullscreen();
 
+                long drawStart = Stopwatch.GetTimestamp();
                 BeginDrawing();
                 ClearBackground(RColor.SkyBlue);
                 scene.Draw(HostFrame.Clamp(dt));
                 ui.Draw(host.Interface, host.Mapper.Joystick);
-                overlay.Draw(frameWatch.Elapsed.TotalMilliseconds, scene.ShapesDrawn);
+                overlay.Draw(scene.ShapesDrawn, scene.VerticesDrawn);
                 if (!drawn)
                 {
                     drawn = true;
@@ -102,7 +100,10 @@ public static class WindowHost
                 if (last && options.Screenshot != null) shotFailed = !SaveScreenshot(options.Screenshot);
                 if (last && options.UiDump != null) shotFailed |= !UiDump.Write(options.UiDump);
                 if (TakePendingShot() is string shot && session.Recorder != null) ReplayHost.SaveReport(session.Recorder, shot);
+                long swapStart = Stopwatch.GetTimestamp();
                 EndDrawing();
+                long frameEnd = Stopwatch.GetTimestamp();
+                times.Add(Ms(drawStart - frameStart), Ms(swapStart - drawStart), Ms(frameEnd - swapStart), Ms(frameEnd - frameStart));
                 if (options.Bench && session.Frames == 1) Console.WriteLine($"cold start to first drawn frame: {StartupTime.FirstFrameSeconds:0.000} s");
                 if (last) break;
             }
@@ -126,6 +127,35 @@ public static class WindowHost
         }
         // The picture asked for on the command line is the run's result.
         return shotFailed ? 1 : exitCode;
+    }
+
+    /// <summary>
+    /// Opens the window, with 4× MSAA unless it is turned off. Left to choose, a window that can only
+    /// be drawn by a software rasteriser (where MSAA costs about half the frame) goes without it.
+    /// </summary>
+    static bool OpenWindow(ConfigFlags flags, bool? msaa, (int Width, int Height) size)
+    {
+        bool smooth = msaa ?? !GlInfo.OnlySoftware();
+        SetConfigFlags(smooth ? flags | ConfigFlags.Msaa4xHint : flags);
+        InitWindow(size.Width, size.Height, Title);
+        if (!IsWindowReady()) return false;
+        Log.Info($"drawn by {GlInfo.Renderer() ?? "an unknown renderer"}, {(smooth ? "edges smoothed by 4x MSAA" : "edges without MSAA")}");
+        return true;
+    }
+
+    static double Ms(long ticks) => ticks * 1000.0 / Stopwatch.Frequency;
+
+    /// <summary>The run's frame times, written to the --frame-times file when one is given.</summary>
+    public static FrameTimes FrameTimesFor(HostOptions options)
+    {
+        var times = new FrameTimes();
+        if (options.FrameTimes != null)
+        {
+            string full = Path.GetFullPath(options.FrameTimes);
+            Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+            times.WriteTo(new StreamWriter(full, append: false, new System.Text.UTF8Encoding(false), 1 << 16));
+        }
+        return times;
     }
 
     /// <summary>The largest window a replay opens when the monitor's size is not known.</summary>

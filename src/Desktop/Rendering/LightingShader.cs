@@ -32,7 +32,11 @@ static class LightingShader
         void main()
         {
             fragPos = vec3(instanceTransform * vec4(vertexPosition, 1.0));
-            fragNormal = mat3(transpose(inverse(instanceTransform))) * vertexNormal;
+            // The normal matrix up to scale: the cofactors of the model's 3x3, three cross products
+            // instead of a matrix inverse per vertex (the length is normalised away).
+            mat3 m = mat3(instanceTransform);
+            mat3 cof = mat3(cross(m[1], m[2]), cross(m[2], m[0]), cross(m[0], m[1]));
+            fragNormal = sign(dot(m[0], cof[0])) * (cof * vertexNormal);
             gl_Position = mvp * instanceTransform * vec4(vertexPosition, 1.0);
         }
         """;

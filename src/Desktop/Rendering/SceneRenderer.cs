@@ -16,8 +16,10 @@ public sealed unsafe class SceneRenderer : IDisposable
     // From above, over the left shoulder of a camera that looks along +z, so the faces the player sees are lit.
     static readonly Vector3 LightDir = Vector3.Normalize(new Vector3(-0.45f, -1f, 0.55f));
 
-    readonly Mesh[] meshes = new Mesh[6];
-    readonly Mesh shadowMesh;
+    // One indexed mesh per shape kind and level of detail: [kind * ShapeGeometry.Details + detail];
+    // a box and a plane have one, shared by every level.
+    readonly Mesh[] meshes = new Mesh[6 * ShapeGeometry.Details];
+    readonly List<Mesh> uploaded = new();
     Material lit, litInstanced;
     readonly Texture2D shadowTexture;
     readonly int[] locs = new int[2 * 7]; // viewPos, sky, ground, fog, fogDensity, lightDir, lightColor of each shader
@@ -32,17 +34,18 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     public int ShapesDrawn { get; private set; }
     public int ShadowsDrawn { get; private set; }
+    /// <summary>Vertices handed to the GPU last frame (each instance counts its mesh's vertices).</summary>
+    public long VerticesDrawn { get; private set; }
+    long vertices;
 
     public SceneRenderer(World world)
     {
         this.world = world;
-        meshes[(int)ShapeKind.Box] = GenMeshCube(1, 1, 1);
-        meshes[(int)ShapeKind.Cylinder] = GenMeshCylinder(0.5f, 1, 24);
-        meshes[(int)ShapeKind.Sphere] = GenMeshSphere(0.5f, 16, 24);
-        meshes[(int)ShapeKind.Cone] = GenMeshCone(0.5f, 1, 24);
-        meshes[(int)ShapeKind.Plane] = GenMeshPlane(1, 1, 1, 1);
-        meshes[(int)ShapeKind.Capsule] = meshes[(int)ShapeKind.Cylinder];
-        shadowMesh = GenMeshPlane(1, 1, 1, 1);
+        foreach (var kind in new[] { ShapeKind.Box, ShapeKind.Cylinder, ShapeKind.Sphere, ShapeKind.Cone, ShapeKind.Plane })
+            for (int d = 0; d < ShapeGeometry.Details; d++)
+                meshes[(int)kind * ShapeGeometry.Details + d] = d > 0 && !ShapeGeometry.IsRound(kind)
+                    ? meshes[(int)kind * ShapeGeometry.Details]
+                    : Upload(ShapeGeometry.For(kind, d));
 
         var shader = LoadShaderFromMemory(LightingShader.Vertex, LightingShader.Fragment);
         shader.Locs[(int)ShaderLocationIndex.MatrixModel] = GetShaderLocation(shader, "matModel");
@@ -66,6 +69,29 @@ public sealed unsafe class SceneRenderer : IDisposable
         }
 
         shadowTexture = MakeShadowTexture();
+    }
+
+    /// <summary>Hands a shape's triangles to the GPU once; the mesh's own buffers are freed with it.</summary>
+    Mesh Upload(ShapeGeometry g)
+    {
+        var mesh = new Mesh(g.Positions.Count, g.TriangleCount);
+        mesh.AllocVertices();
+        mesh.AllocNormals();
+        mesh.AllocTexCoords();
+        mesh.AllocIndices();
+        var v = mesh.VerticesAs<Vector3>();
+        var n = mesh.NormalsAs<Vector3>();
+        for (int i = 0; i < g.Positions.Count; i++)
+        {
+            v[i] = g.Positions[i];
+            n[i] = g.Normals[i];
+        }
+        mesh.TexCoordsAs<Vector2>().Clear();
+        var idx = mesh.IndicesAs<ushort>();
+        for (int i = 0; i < g.Indices.Count; i++) idx[i] = g.Indices[i];
+        UploadMesh(ref mesh, false);
+        uploaded.Add(mesh);
+        return mesh;
     }
 
     /// <summary>The soft round shadow: a radial fade from black, mipmapped so it stays smooth far away.</summary>
@@ -122,6 +148,11 @@ public sealed unsafe class SceneRenderer : IDisposable
         var records = world.ShapeRecords;
         planes.Clear();
         int drawn = 0;
+        var eye = cam?.Transform.Position ?? Vector3.Zero;
+        float pixelsAtOne = cam == null ? 0 : ShapeDetail.PixelsPerUnitAtOne(GetScreenHeight(), cam.FieldOfView);
+        var view = cam == null ? default : new ViewVolume(eye, cam.Transform.Forward, cam.Transform.Up, cam.FieldOfView,
+            GetScreenWidth() / (float)Math.Max(1, GetScreenHeight()), cam.NearClip, cam.FarClip);
+        vertices = 0;
         for (int i = 0; i < records.Length; i++)
         {
             ref readonly var r = ref records[i];
@@ -130,29 +161,35 @@ public sealed unsafe class SceneRenderer : IDisposable
             var m = r.WorldMatrix;
             var anim = r.MovingAnimator;
             if (anim != null) m = WithMotion(m, anim, dt);
+            var centre = m.Translation;
+            // Out of the camera's view: not drawn (its shadow still is, it may fall into view).
+            if (!view.Sees(centre, ViewVolume.UnitShapeRadius(m))) continue;
             var colour = NativeColor.From(r.Color);
             // A see-through shape is drawn where it stands in the list, after everything listed before it.
             bool seeThrough = colour.A < 255;
             if (seeThrough) FlushBatch();
-            if (r.Shape == ShapeKind.Capsule) DrawCapsule(shapes[i], m, colour);
-            else batch.Add((int)r.Shape, colour, NativeSpace.ToNative(MeshFit(r.Shape) * m));
+            int detail = ShapeGeometry.IsRound(r.Shape) ? ShapeDetail.For(m, centre, eye, pixelsAtOne) : 0;
+            if (r.Shape == ShapeKind.Capsule) DrawCapsule(shapes[i], m, colour, detail);
+            else batch.Add(MeshIndex(r.Shape, detail), colour, NativeSpace.ToNative(m));
             if (seeThrough) FlushBatch();
             drawn++;
         }
         FlushBatch();
         batch.Trim(256);
         ShapesDrawn = drawn;
+        VerticesDrawn = vertices;
         DrawShadows(shapes, records);
         EndMode3D();
         if ((frame & 255) == 0) ForgetStaleAnimators();
     }
 
-    // Cylinders and cones stand on their base in the native meshes; ours are centred.
-    static Matrix4x4 MeshFit(ShapeKind k) =>
-        k is ShapeKind.Cylinder or ShapeKind.Cone ? Matrix4x4.CreateTranslation(0, -0.5f, 0) : Matrix4x4.Identity;
+    /// <summary>The mesh drawn for a kind at a level of detail (a capsule's parts are a cylinder's and a sphere's).</summary>
+    internal Mesh MeshFor(ShapeKind kind, int detail) => meshes[MeshIndex(kind, detail)];
+
+    internal static int MeshIndex(ShapeKind kind, int detail) => (int)kind * ShapeGeometry.Details + detail;
 
     // A capsule of width w and height h: a cylinder between two half-spheres, kept round under the size.
-    void DrawCapsule(ShapeRenderer s, in Matrix4x4 m, RColor colour)
+    void DrawCapsule(ShapeRenderer s, in Matrix4x4 m, RColor colour, int detail)
     {
         if (s.Size.X <= 0 || s.Size.Y <= 0 || s.Size.Z <= 0) return;
         float w = MathF.Max(s.Size.X, s.Size.Z);
@@ -160,19 +197,26 @@ public sealed unsafe class SceneRenderer : IDisposable
         float body = (h - w) / h; // fraction of the unit height that is straight
         var sphere = Matrix4x4.CreateScale(w / s.Size.X, w / s.Size.Y, w / s.Size.Z);
         if (body > 1e-3f)
-            batch.Add((int)ShapeKind.Cylinder, colour, NativeSpace.ToNative(Matrix4x4.CreateTranslation(0, -0.5f, 0) * Matrix4x4.CreateScale(1, body, 1) * m));
+            batch.Add(MeshIndex(ShapeKind.Cylinder, detail), colour, NativeSpace.ToNative(Matrix4x4.CreateScale(1, body, 1) * m));
         float half = body * 0.5f;
-        batch.Add((int)ShapeKind.Sphere, colour, NativeSpace.ToNative(sphere * Matrix4x4.CreateTranslation(0, half, 0) * m));
-        batch.Add((int)ShapeKind.Sphere, colour, NativeSpace.ToNative(sphere * Matrix4x4.CreateTranslation(0, -half, 0) * m));
+        batch.Add(MeshIndex(ShapeKind.Sphere, detail), colour, NativeSpace.ToNative(sphere * Matrix4x4.CreateTranslation(0, half, 0) * m));
+        batch.Add(MeshIndex(ShapeKind.Sphere, detail), colour, NativeSpace.ToNative(sphere * Matrix4x4.CreateTranslation(0, -half, 0) * m));
     }
 
-    /// <summary>Draws what has been gathered: one call per mesh and colour (a lone shape the plain way).</summary>
+    /// <summary>
+    /// Draws what has been gathered: one call per mesh and colour (a lone shape the plain way). The
+    /// flat planes (the ground, the markings on it) go last, so the depth test spares shading the
+    /// ground where something stands in front of it.
+    /// </summary>
     void FlushBatch()
     {
+        int planeMesh = MeshIndex(ShapeKind.Plane, 0);
+        for (int pass = 0; pass < 2; pass++)
         for (int g = 0; g < batch.Groups.Count; g++)
         {
             var group = batch.Groups[g];
-            if (group.Count == 0) continue;
+            if (group.Count == 0 || (group.Mesh == planeMesh) != (pass == 1)) continue;
+            vertices += (long)group.Count * meshes[group.Mesh].VertexCount;
             if (group.Count == 1)
             {
                 lit.Maps[(int)MaterialMapIndex.Albedo].Color = group.Colour;
@@ -256,9 +300,7 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     public void Dispose()
     {
-        for (int i = 0; i < meshes.Length; i++)
-            if (i != (int)ShapeKind.Capsule) UnloadMesh(meshes[i]); // the capsule borrows the cylinder and sphere
-        UnloadMesh(shadowMesh);
+        foreach (var mesh in uploaded) UnloadMesh(mesh);
         UnloadTexture(shadowTexture);
         UnloadShader(lit.Shader);
         UnloadShader(litInstanced.Shader);

@@ -50,24 +50,8 @@ public sealed class ReplayFile
     /// <summary>The frames, as <see cref="FrameCodec"/> writes them.</summary>
     public byte[] Frames { get; init; } = Array.Empty<byte>();
 
-    /// <summary>
-    /// The version of this game that a replay must come from: the build of the code that decides how
-    /// the world moves (engine, game and content), since any change there may change where a frame
-    /// leads. The hosts' drawing is not part of it, so a new renderer still plays old replays.
-    /// </summary>
-    public static readonly string CurrentGameVersion = BuildVersion();
-
-    static string BuildVersion()
-    {
-        var ids = new StringBuilder();
-        foreach (var t in new[] { typeof(Engine.World), typeof(Game.GameInfo), typeof(Content.ContentInfo) })
-            ids.Append(t.Assembly.ManifestModule.ModuleVersionId.ToString("N"));
-        string version = typeof(Game.GameInfo).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion ?? "0";
-        int plus = version.IndexOf('+');
-        if (plus >= 0) version = version[..plus];
-        string build = Convert.ToHexString(SHA256.HashData(Encoding.ASCII.GetBytes(ids.ToString())))[..12].ToLowerInvariant();
-        return $"{version} build {build}";
-    }
+    /// <summary>The version of this game that a replay must come from (<see cref="BuildInfo.Version"/>).</summary>
+    public static readonly string CurrentGameVersion = BuildInfo.Version;
 
     public byte[] ToBytes()
     {

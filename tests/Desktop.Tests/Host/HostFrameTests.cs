@@ -64,4 +64,15 @@ public class HostFrameTests : WorldTest
         host.Run(dt, 1280, 720, true, false, new DeviceInput());
         Assert.Equal(stepped, Time.UnscaledDeltaTime, 5);
     }
+
+    [Theory]
+    [InlineData(true, 1)]
+    [InlineData(false, 0)]
+    public void Only_a_host_that_draws_gathers_the_interface(bool draws, int gathered)
+    {
+        world.Add(new SceneObject("Panel").AddComponent<Canvas>().SceneObject);
+        var host = new HostFrame(world) { Draws = draws };
+        host.Run(1f / 60, 1280, 720, true, false, new DeviceInput());
+        Assert.Equal(gathered, host.Interface.Count);
+    }
 }

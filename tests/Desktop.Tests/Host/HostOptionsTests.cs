@@ -5,8 +5,9 @@ public class HostOptionsTests
     [Fact]
     public void Reads_every_option()
     {
-        var o = HostOptions.Parse(new[] { "--headless", "--frames", "300", "--seconds", "2.5", "--screenshot", "a.png", "--data-dir", "d", "--reset", "--bench", "--autoplay", "--level", "levels/x.json", "--levels", "6" });
+        var o = HostOptions.Parse(new[] { "--headless", "--frames", "300", "--seconds", "2.5", "--screenshot", "a.png", "--data-dir", "d", "--reset", "--bench", "--autoplay", "--level", "levels/x.json", "--levels", "6", "--frame-times", "t.txt" });
         Assert.Equal("levels/x.json", o.LevelFile);
+        Assert.Equal("t.txt", o.FrameTimes);
         Assert.Equal(6, o.Levels);
         Assert.True(o.Autoplay);
         Assert.True(o.Headless);
@@ -23,8 +24,9 @@ public class HostOptionsTests
     public void Reads_the_replay_options()
     {
         Assert.Equal("s.replay", HostOptions.Parse(new[] { "--record", "s.replay", "--autoplay" }).Record);
-        var o = HostOptions.Parse(new[] { "--replay", "s.replay", "--headless", "--frames", "10" });
+        var o = HostOptions.Parse(new[] { "--replay", "s.replay", "--headless", "--frames", "10", "--frame-times", "t.txt" });
         Assert.Equal("s.replay", o.Replay);
+        Assert.Equal("t.txt", o.FrameTimes);
         Assert.Equal(10, o.Frames);
     }
 

@@ -1,0 +1,42 @@
+#!/usr/bin/env bash
+# The window's frame times as a player meets them: the busiest level (meadow-3) played by the bot
+# under a virtual display, one line of figures per run. Runs the built game (Release) or the bare
+# reference window, at a window size, on all cores or on two (taskset -c 0,1):
+#   bash bench/window-frames.sh game|bare WIDTHxHEIGHT all|two [FRAMES]
+# prints: what, size, cores, p50/p95/p99/worst of the whole frame after the first 300 frames, the
+# step/draw/swap medians, the worst frame of the level's load (frames 2-300), and the peak RSS.
+# GAME_DLL picks another build of the game (to set two builds side by side).
+set -euo pipefail
+cd "$(dirname "$0")/.."
+what=$1 size=$2 cores=$3 frames=${4:-1500}
+w=${size%x*} h=${size#*x}
+work=$(mktemp -d)
+dll=${GAME_DLL:-src/Desktop/bin/Release/net10.0/Desktop.dll}
+pin=(); [ "$cores" = two ] && pin=(taskset -c 0,1)
+if [ "$what" = game ]; then
+  run=(dotnet "$dll" --level src/Content/levels/meadow-3.json --autoplay --reset --data-dir "$work/data"
+       --frames "$frames" --frame-times "$work/times.txt")
+else
+  run=(dotnet bench/bin/Release/net10.0/Bench.dll bare-window "$work/times.txt" "$frames" "$size")
+fi
+# The game opens at 1280x720; another size is set through the display once its window is up.
+xvfb-run -a -s "-screen 0 ${w}x${h}x24" bash -c '
+  "$@" >"'"$work"'/run.log" 2>&1 & pid=$!
+  if [ "'"$what"'" = game ] && [ "'"$size"'" != 1280x720 ]; then
+    id=$(xdotool search --sync --name "Tambrel" | head -1); xdotool windowsize "$id" '"$w"' '"$h"'
+  fi
+  wait $pid' _ /usr/bin/time -f "%M" -o "$work/rss.txt" "${pin[@]}" "${run[@]}"
+python3 - "$work/times.txt" "$work/rss.txt" "$what" "$size" "$cores" <<'PY'
+import sys
+rows = [list(map(float, l.split())) for l in open(sys.argv[1]) if not l.startswith("#")]
+steady = rows[300:]
+def pct(v, p):
+    v = sorted(v); return v[max(0, min(len(v) - 1, int(-(-p * len(v) // 100)) - 1))]
+tot = [r[4] for r in steady]
+load = max(r[4] for r in rows[1:300])
+rss = int(open(sys.argv[2]).read().split()[-1]) / 1024
+print(f"{sys.argv[3]:4} {sys.argv[4]:9} {sys.argv[5]:3}  p50 {pct(tot,50):6.2f}  p95 {pct(tot,95):6.2f}  p99 {pct(tot,99):6.2f}  worst {max(tot):6.2f} ms"
+      f"  | step {pct([r[1] for r in steady],50):5.2f} draw {pct([r[2] for r in steady],50):6.2f} swap {pct([r[3] for r in steady],50):5.2f}"
+      f"  | load worst {load:6.2f} ms  | peak RSS {rss:5.0f} MiB")
+PY
+rm -rf "$work"
