@@ -212,22 +212,22 @@ public sealed unsafe class SceneRenderer : IDisposable
     {
         int planeMesh = MeshIndex(ShapeKind.Plane, 0);
         for (int pass = 0; pass < 2; pass++)
-        for (int g = 0; g < batch.Groups.Count; g++)
-        {
-            var group = batch.Groups[g];
-            if (group.Count == 0 || (group.Mesh == planeMesh) != (pass == 1)) continue;
-            vertices += (long)group.Count * meshes[group.Mesh].VertexCount;
-            if (group.Count == 1)
+            for (int g = 0; g < batch.Groups.Count; g++)
             {
-                lit.Maps[(int)MaterialMapIndex.Albedo].Color = group.Colour;
-                DrawMesh(meshes[group.Mesh], lit, group.Matrices[0]);
+                var group = batch.Groups[g];
+                if (group.Count == 0 || (group.Mesh == planeMesh) != (pass == 1)) continue;
+                vertices += (long)group.Count * meshes[group.Mesh].VertexCount;
+                if (group.Count == 1)
+                {
+                    lit.Maps[(int)MaterialMapIndex.Albedo].Color = group.Colour;
+                    DrawMesh(meshes[group.Mesh], lit, group.Matrices[0]);
+                }
+                else
+                {
+                    litInstanced.Maps[(int)MaterialMapIndex.Albedo].Color = group.Colour;
+                    fixed (Matrix4x4* p = group.Matrices) DrawMeshInstanced(meshes[group.Mesh], litInstanced, p, group.Count);
+                }
             }
-            else
-            {
-                litInstanced.Maps[(int)MaterialMapIndex.Albedo].Color = group.Colour;
-                fixed (Matrix4x4* p = group.Matrices) DrawMeshInstanced(meshes[group.Mesh], litInstanced, p, group.Count);
-            }
-        }
         batch.Clear();
     }
 
