@@ -147,6 +147,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         // itself is looked at only when it is a plane (for the shadows) or a capsule.
         var records = world.ShapeRecords;
         planes.Clear();
+        seeThrough.Clear();
         int drawn = 0;
         var eye = cam?.Transform.Position ?? Vector3.Zero;
         float pixelsAtOne = cam == null ? 0 : ShapeDetail.PixelsPerUnitAtOne(GetScreenHeight(), cam.FieldOfView);
@@ -165,22 +166,52 @@ public sealed unsafe class SceneRenderer : IDisposable
             // Out of the camera's view: not drawn (its shadow still is, it may fall into view).
             if (!view.Sees(centre, ViewVolume.UnitShapeRadius(m))) continue;
             var colour = NativeColor.From(r.Color);
-            // A see-through shape is drawn where it stands in the list, after everything listed before it.
-            bool seeThrough = colour.A < 255;
-            if (seeThrough) FlushBatch();
+            drawn++;
             int detail = ShapeGeometry.IsRound(r.Shape) ? ShapeDetail.For(m, centre, eye, pixelsAtOne) : 0;
+            // See-through shapes are drawn once everything solid is, so what lies behind them shows.
+            if (colour.A < 255)
+            {
+                seeThrough.Add(new SeeThroughShape(i, Vector3.DistanceSquared(centre, eye), m, colour, detail));
+                continue;
+            }
             if (r.Shape == ShapeKind.Capsule) DrawCapsule(shapes[i], m, colour, detail);
             else batch.Add(MeshIndex(r.Shape, detail), colour, NativeSpace.ToNative(m));
-            if (seeThrough) FlushBatch();
-            drawn++;
         }
         FlushBatch();
+        DrawSeeThrough(shapes, records);
         batch.Trim(256);
         ShapesDrawn = drawn;
         VerticesDrawn = vertices;
         DrawShadows(shapes, records);
         EndMode3D();
         if ((frame & 255) == 0) ForgetStaleAnimators();
+    }
+
+    readonly record struct SeeThroughShape(int Index, float Distance, Matrix4x4 Matrix, RColor Colour, int Detail);
+
+    sealed class FarFirst : IComparer<SeeThroughShape>
+    {
+        public int Compare(SeeThroughShape a, SeeThroughShape b) => b.Distance.CompareTo(a.Distance);
+    }
+
+    readonly List<SeeThroughShape> seeThrough = new();
+    static readonly FarFirst farFirst = new();
+
+    // Far to near, blended over what is drawn, writing no depth so that one never hides another.
+    void DrawSeeThrough(IReadOnlyList<ShapeRenderer> shapes, ReadOnlySpan<ShapeRecord> records)
+    {
+        if (seeThrough.Count == 0) return;
+        seeThrough.Sort(farFirst);
+        Rlgl.DisableDepthMask();
+        for (int k = 0; k < seeThrough.Count; k++)
+        {
+            var t = seeThrough[k];
+            var kind = records[t.Index].Shape;
+            if (kind == ShapeKind.Capsule) DrawCapsule(shapes[t.Index], t.Matrix, t.Colour, t.Detail);
+            else batch.Add(MeshIndex(kind, t.Detail), t.Colour, NativeSpace.ToNative(t.Matrix));
+            FlushBatch();
+        }
+        Rlgl.EnableDepthMask();
     }
 
     /// <summary>The mesh drawn for a kind at a level of detail (a capsule's parts are a cylinder's and a sphere's).</summary>
