@@ -32,6 +32,10 @@ public static class GameSetup
         {
             DataDirectory = dataDir, LogToConsole = settings.LogToConsole, LogToFile = settings.LogToFile, PrefsFileName = prefsFile,
         });
+        // A failing save is logged again a minute later by the wall's clock, also in a run that
+        // plays its game time thousands of times faster.
+        var started = System.Diagnostics.Stopwatch.StartNew();
+        world.Prefs.FailureClock = () => started.Elapsed.TotalSeconds;
         if (settings.Reset)
         {
             world.Prefs.DeleteAll();

@@ -58,9 +58,10 @@ public static class HeadlessHost
                 }
             }
             if (options.Screenshot != null) Log.Warning("--screenshot needs a window; none taken in a headless run");
-            if (options.Replay == null && !options.Levels.HasValue)
-                Log.Info($"headless run ended after {session.Frames} frames ({session.Frames * FrameTime:0.##} s of game time)");
-            return session.Finish();
+            bool dumped = options.UiDump == null || UiDump.Write(options.UiDump);
+            int code = session.Finish(options.Replay != null || options.Levels.HasValue ? null
+                : $"headless run ended after {session.Frames} frames ({session.Frames * FrameTime:0.##} s of game time)");
+            return dumped ? code : 1;
         }
         catch (Exception e)
         {

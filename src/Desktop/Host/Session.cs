@@ -40,7 +40,9 @@ public sealed class Session : IDisposable
     public long? StopAtFrames { get; set; }
     public double? StopAtSeconds { get; set; }
     public int ErrorLines { get; private set; }
-    public bool Ended { get; private set; }
+    /// <summary>The session is over: one of its rules ended it, or a signal asked it to end (<see cref="HostSignals"/>).</summary>
+    public bool Ended => ended || HostSignals.Requested != null;
+    bool ended;
 
     double stepped;
     readonly Func<double>? clock;
@@ -112,7 +114,7 @@ public sealed class Session : IDisposable
         {
             if (!Replay.Step())
             {
-                Ended = true;
+                ended = true;
                 return 0;
             }
             dt = Replay.Current.Dt;
@@ -127,7 +129,9 @@ public sealed class Session : IDisposable
             }
         }
         Frames++;
-        stepped += HostFrame.Clamp(dt);
+        // A replayed frame counts at least the shortest a real frame takes: --seconds ends a replay
+        // of frames that take no time as well.
+        stepped += Replay != null ? Math.Max(HostFrame.Clamp(dt), ReplayFile.MinFrameSeconds) : HostFrame.Clamp(dt);
         levels?.AfterFrame();
         CheckEnd();
         return dt;
@@ -136,33 +140,49 @@ public sealed class Session : IDisposable
     void CheckEnd()
     {
         if ((StopAtFrames.HasValue && Frames >= StopAtFrames.Value) || (StopAtSeconds.HasValue && Seconds >= StopAtSeconds.Value) || Application.QuitRequested)
-            Ended = true;
+            ended = true;
         if (levels == null) return;
-        if (levels.Completed.Count >= settings.Options.Levels!.Value) Ended = true;
-        else if (Ended) stuck = "the run's --frames or --seconds ended it";
+        if (levels.Completed.Count >= settings.Options.Levels!.Value) ended = true;
+        else if (ended) stuck = "the run's --frames or --seconds ended it";
         else if (levels.CurrentName != null && levels.SecondsInLevel > LevelLimitSeconds)
         {
             stuck = $"level {levels.CurrentName} was not completed after {LevelLimitSeconds:0} game seconds; the bot: {World.FindComponent<Content.Autoplay.LevelBot>()?.Describe()}";
-            Ended = true;
+            ended = true;
         }
     }
 
     /// <summary>
-    /// The session's closing lines: the state hash of a replay, the written recording with its
-    /// hash, or the levels' summary. Gives the exit code: 1 when the recording could not be
-    /// written, or when --levels did not complete them all, logged an error line or was not steady.
+    /// The session's closing lines: <paramref name="ended"/> (the host's "… ended after N frames"),
+    /// with the signal that stopped it and whether the progress was saved, then the state hash of a
+    /// replay, the written recording with its hash, or the levels' summary. Gives the exit code: 1
+    /// when the recording could not be written, or when --levels did not complete them all, logged
+    /// an error line or was not steady.
     /// </summary>
-    public int Finish()
+    public int Finish(string? ended)
     {
+        string by = SessionEnd.By(HostSignals.Requested);
         if (Replay != null)
         {
+            if (ended != null) Log.Info(ended + by);
             output.WriteLine(StateHash.Line(World, Replay.FramesPlayed));
             double game = World.Clock.GameTime, w = Math.Max(wall.Elapsed.TotalSeconds, 1e-6);
             Log.Info($"replay played {Frames} of {Replay.FrameCount} frames, {game:0.#} s of game time in {w:0.###} s of wall time ({game / w:0}x)");
             return 0;
         }
-        if (levels != null) return FinishLevels();
-        return settings.Options.Record != null && recorder != null ? ReplayHost.FinishRecording(recorder, settings.Options.Record, World, output) : 0;
+        if (levels != null)
+        {
+            if (ended != null) Log.Info(ended + by);
+            return FinishLevels();
+        }
+        int code = 0;
+        string written = "";
+        if (settings.Options.Record is string path && recorder != null)
+        {
+            code = ReplayHost.FinishRecording(recorder, path, World, output);
+            written = code == 0 ? $"; replay written to {Path.GetFullPath(path)}" : "; the replay could not be written";
+        }
+        Log.Info($"{ended}{by}: {SessionEnd.SaveProgress(World)}{written}");
+        return code;
     }
 
     int FinishLevels()
@@ -170,13 +190,15 @@ public sealed class Session : IDisposable
         var l = levels!;
         int wanted = settings.Options.Levels!.Value;
         double game = World.Clock.GameTime, seconds = wall.Elapsed.TotalSeconds;
+        if (stuck == null && l.Completed.Count < wanted && HostSignals.Requested is string signal) stuck = $"stopped by {signal}";
         if (stuck != null) error.WriteLine("error: " + stuck);
+        string saved = SessionEnd.SaveProgress(World);
         int pass = scene?.Progress.LevelsCount ?? 1;
         string? unsteady = l.Steadiness(pass);
         if (unsteady != null) error.WriteLine("error: " + unsteady);
         output.WriteLine(string.Format(CultureInfo.InvariantCulture,
-            "levels: {0} of {1} completed, {2:0.0} game s in {3:0.00} wall s ({4:0}x), {5} frames, {6} error lines",
-            l.Completed.Count, wanted, game, seconds, seconds > 0 ? game / seconds : 0, Frames, ErrorLines));
+            "levels: {0} of {1} completed, {2:0.0} game s in {3:0.00} wall s ({4:0}x), {5} frames, {6} error lines; {7}",
+            l.Completed.Count, wanted, game, seconds, seconds > 0 ? game / seconds : 0, Frames, ErrorLines, saved));
         if (l.Completed.Count > 0)
         {
             long first = l.Completed[0].MemoryAfter, peak = l.WarmPeak(pass), last = l.Completed[^1].MemoryAfter;

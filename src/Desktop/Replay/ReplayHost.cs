@@ -58,7 +58,7 @@ public static class ReplayHost
         string path = Path.ChangeExtension(screenshot, ReplayFile.Extension);
         try
         {
-            recorder.LastSeconds().Save(path);
+            recorder.LastSeconds().Save(path, replace: false);
             Log.Info($"replay of the last {ReplayRecorder.ReportSeconds:0} s saved to {path}");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)

@@ -36,7 +36,7 @@ public class SessionTests : IDisposable
         using var s = Open(args);
         PlayOut(s);
         Assert.Equal(frames, s.Frames);
-        Assert.Equal(0, s.Finish());
+        Assert.Equal(0, s.Finish("ended"));
     }
 
     [Fact]
@@ -64,7 +64,7 @@ public class SessionTests : IDisposable
         var error = new StringWriter();
         using var s = Open("--autoplay --levels 1 --frames 10", output, error);
         PlayOut(s);
-        Assert.Equal(1, s.Finish());
+        Assert.Equal(1, s.Finish("ended"));
         Assert.Equal(1, s.ErrorLines);
         Assert.Contains("levels: 0 of 1 completed", output.ToString());
         Assert.Contains("10 frames, 1 error lines", output.ToString());
@@ -82,7 +82,7 @@ public class SessionTests : IDisposable
         using (var s = Open($"--frames 40 --record {replay}", output))
         {
             PlayOut(s);
-            Assert.Equal(0, s.Finish());
+            Assert.Equal(0, s.Finish("ended"));
         }
         string recorded = output.ToString().Trim();
         Assert.StartsWith("state hash: ", recorded);
@@ -92,7 +92,7 @@ public class SessionTests : IDisposable
         Assert.NotNull(r.Replay);
         PlayOut(r);
         Assert.Equal(40, r.Frames);
-        Assert.Equal(0, r.Finish());
+        Assert.Equal(0, r.Finish("ended"));
         Assert.Equal(recorded, replayed.ToString().Trim());
     }
 }
