@@ -7,7 +7,7 @@ namespace Content.Templates;
 public static partial class FactoryTemplates
 {
     static readonly Color Bark = Color.FromHex(0x5e3d22);
-    static readonly Color Canvas = Color.FromHex(0xd9cfbd);
+    static readonly Color Canvas = Color.FromHex(0xa4442f);
 
     /// <summary>
     /// The woodcutter of the mountains: a lean-to over a chopping block, where the axe splits each log
