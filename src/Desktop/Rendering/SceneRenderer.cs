@@ -24,6 +24,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     readonly Texture2D shadowTexture;
     readonly int[] locs = new int[2 * 7]; // viewPos, sky, ground, fog, fogDensity, lightDir, lightColor of each shader
     readonly MeshBatch batch = new();
+    readonly ParticleDrawer particles = new();
     readonly List<(Vector3 centre, float width, byte alpha)> shadowQuads = new();
     readonly Dictionary<Animator, ProceduralMotion> motions = new();
     readonly List<Animator> staleAnimators = new();
@@ -34,6 +35,8 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     public int ShapesDrawn { get; private set; }
     public int ShadowsDrawn { get; private set; }
+    /// <summary>The particles' draw calls of the last frame (one per material in use).</summary>
+    public int ParticleDrawCalls => particles.DrawCalls;
     /// <summary>Vertices handed to the GPU last frame (each instance counts its mesh's vertices).</summary>
     public long VerticesDrawn { get; private set; }
     long vertices;
@@ -178,6 +181,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             else batch.Add(MeshIndex(r.Shape, detail), colour, NativeSpace.ToNative(m));
         }
         FlushBatch();
+        particles.Draw(world.Particles, meshes, litInstanced);
         DrawSeeThrough(shapes, records);
         batch.Trim(256);
         ShapesDrawn = drawn;

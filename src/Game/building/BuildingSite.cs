@@ -45,5 +45,9 @@ public class BuildingSite : CommitZoneWithCounter
         base.ProcessFinish();
         onBuildFinished.Invoke();
         GameAudioManager.Instance?.PlayBuildSound();
+        // Dust rolls out along the ground and stars pop over the new building.
+        var at = Transform.Position;
+        Bursts.Emit(Bursts.BuildDust, at + new System.Numerics.Vector3(0, 0.3f, 0));
+        Bursts.Emit(Bursts.BuildPop, at + new System.Numerics.Vector3(0, 3.6f, 0));
     }
 }
