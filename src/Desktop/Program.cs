@@ -39,6 +39,15 @@ public static class Program
             // The user's own bad option, or a default place that this machine does not offer.
             return options.DataDir != null ? 2 : 1;
         }
+        // One game at a time on a data directory (a replay plays in a folder of its own).
+        string? inUse = null;
+        using var session = options.Replay == null ? SessionLock.Take(dataDir, out inUse) : null;
+        if (options.Replay == null && session == null)
+        {
+            Console.Error.WriteLine($"error: data directory '{dataDir}' cannot be used: {inUse}");
+            return SessionLock.InUseExitCode;
+        }
+        HostSignals.Listen();
         if (options.Headless) return HeadlessHost.Run(options, dataDir, content);
         if (!Display.Available(Environment.GetEnvironmentVariable))
         {

@@ -74,6 +74,9 @@ public static class MainScene
 
         // The pause layer with its settings, over everything else.
         var pause = MenuTemplates.Build(loop);
+        // Where the player is: the level display in the top bar, the card of a completed level.
+        var display = LevelFrameTemplates.Display(play.LevelSlot);
+        var card = LevelFrameTemplates.CompleteCard(display, loop);
 
         var roots = new List<SceneObject> { injection };
         roots.AddRange(play.Roots);
@@ -83,6 +86,7 @@ public static class MainScene
         roots.Add(servicesObj);
         roots.Add(pointerObj);
         roots.Add(tutorialObj);
+        roots.Add(card);
         roots.Add(pause.SceneObject);
         world.AddRoots(roots);
         return new Parts(play, setup, loop, screen, proxy, services, tutorialObj.GetComponent<TutorialManager>()!, pause);

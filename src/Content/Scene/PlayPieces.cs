@@ -96,6 +96,8 @@ public sealed record PlayPieces(
         o.Transform.Position = start + new Vector3(0, 10f, -9f);
         o.Transform.LookAt(start + new Vector3(0, 0.6f, 2.2f));
         follower = o.AddComponent<CameraController>(c => c.target = target);
+        // After the follow: whatever then stands between the camera and the avatar turns see-through.
+        o.AddComponent<SeeThroughOccluders>(s => s.target = target);
         return o;
     }
 

@@ -61,6 +61,10 @@ public static class GameSetup
             DataDirectory = dataDir, LogToConsole = logToConsole, LogToFile = logToFile,
             PrefsFileName = prefsFile ?? new WorldOptions().PrefsFileName,
         });
+        // A failing save is logged again a minute later by the wall's clock, also in a run that
+        // plays its game time thousands of times faster.
+        var started = System.Diagnostics.Stopwatch.StartNew();
+        world.Prefs.FailureClock = () => started.Elapsed.TotalSeconds;
         if (reset)
         {
             world.Prefs.DeleteAll();

@@ -44,7 +44,7 @@ public static class HeadlessHost
         if (saveEveryFrame) world.Prefs.SetString("saveStressPad", new string('s', 4096));
         // Headless frames are steps alone: nothing is drawn or swapped.
         using var times = options.FrameTimes != null ? WindowHost.FrameTimesFor(options) : null;
-        while (limited ? !options.ShouldStop(frames, frames * (double)FrameTime) : frames * FrameTime < DefaultSeconds)
+        while ((limited ? !options.ShouldStop(frames, frames * (double)FrameTime) : frames * FrameTime < DefaultSeconds) && HostSignals.Requested == null)
         {
             long start = System.Diagnostics.Stopwatch.GetTimestamp();
             try { host.Run(FrameTime, Screen.Width, Screen.Height, focused: true, minimized: false, device); }
@@ -68,9 +68,12 @@ public static class HeadlessHost
             }
         }
         if (options.Screenshot != null) Log.Warning("--screenshot needs a window; none taken in a headless run");
-        if (options.UiDump != null && !UiDump.Write(options.UiDump)) return 1;
-        Log.Info($"headless run ended after {frames} frames ({frames * FrameTime:0.##} s of game time)");
-        return recorder != null ? ReplayHost.FinishRecording(recorder, options.Record!, world, Console.Out) : 0;
+        bool dumped = options.UiDump == null || UiDump.Write(options.UiDump);
+        int code = recorder != null ? ReplayHost.FinishRecording(recorder, options.Record!, world, Console.Out) : 0;
+        string? signal = HostSignals.Requested;
+        string replay = recorder == null ? "" : code == 0 ? $"; replay written to {Path.GetFullPath(options.Record!)}" : "; the replay could not be written";
+        Log.Info($"headless run ended after {frames} frames ({frames * FrameTime:0.##} s of game time){SessionEnd.By(signal)}: {SessionEnd.SaveProgress(world)}{replay}");
+        return dumped ? code : 1;
     }
 
     /// <summary>A level the bot has not completed after this many game seconds counts as stuck.</summary>
@@ -109,6 +112,7 @@ public static class HeadlessHost
         string? stuck = null;
         while (recorder.Completed.Count < wantedLevels)
         {
+            if (HostSignals.Requested is string signal) { stuck = $"stopped by {signal}"; break; }
             if (options.ShouldStop(frames, frames * (double)FrameTime)) { stuck = "the run's --frames or --seconds ended it"; break; }
             host.Run(FrameTime, Screen.Width, Screen.Height, focused: true, minimized: false, device);
             frames++;
@@ -121,11 +125,12 @@ public static class HeadlessHost
         }
         double game = world.Clock.GameTime, seconds = wall.Elapsed.TotalSeconds;
         if (stuck != null) Console.Error.WriteLine("error: " + stuck);
+        string saved = SessionEnd.SaveProgress(world);
         string? unsteady = recorder.Steadiness(scene.Progress.LevelsCount);
         if (unsteady != null) Console.Error.WriteLine("error: " + unsteady);
         Console.WriteLine(string.Format(System.Globalization.CultureInfo.InvariantCulture,
-            "levels: {0} of {1} completed, {2:0.0} game s in {3:0.00} wall s ({4:0}x), {5} frames, {6} error lines",
-            recorder.Completed.Count, wantedLevels, game, seconds, seconds > 0 ? game / seconds : 0, frames, errors));
+            "levels: {0} of {1} completed, {2:0.0} game s in {3:0.00} wall s ({4:0}x), {5} frames, {6} error lines; {7}",
+            recorder.Completed.Count, wantedLevels, game, seconds, seconds > 0 ? game / seconds : 0, frames, errors, saved));
         if (recorder.Completed.Count > 0)
         {
             int pass = scene.Progress.LevelsCount;

@@ -53,7 +53,7 @@ public static class WindowHost
                 if (ReplayWindowSize(replay.FirstSize, (GetMonitorWidth(monitor), GetMonitorHeight(monitor))) is var (w, h)
                     && (w != GetScreenWidth() || h != GetScreenHeight())) SetWindowSize(w, h);
                 if (replay.WatchFrom > 0) Log.Info($"replay: running the first {replay.WatchFrom} frames unseen");
-                while (replay.FramesPlayed < replay.WatchFrom && replay.Step()) { }
+                if (!RunUnseen(replay, options)) Log.Info($"replay: stopped after {replay.FramesPlayed} unseen frames");
             }
             // Every session is kept for F12's replay beside the screenshot, and for --record
             // (not one whose level is being edited: the replay could not follow the edits).
@@ -80,7 +80,7 @@ public static class WindowHost
             var clock = Stopwatch.StartNew();
             long? stopAt = options.Frames ?? (options.Screenshot != null && options.Seconds == null && replay == null ? DefaultScreenshotFrames : null);
 
-            while (!WindowShouldClose())
+            while (!WindowShouldClose() && HostSignals.Requested == null && !unseenStopped)
             {
                 long frameStart = Stopwatch.GetTimestamp();
                 float dt = FrameCodec.QuantizeDt(GetFrameTime());
@@ -129,9 +129,21 @@ public static class WindowHost
             var cameraEnd = Camera.Main?.Transform.Position;
             string moved = cameraStart.HasValue && cameraEnd.HasValue
                 ? $"; the camera moved {System.Numerics.Vector3.Distance(cameraStart.Value, cameraEnd.Value):0.0} m" : "";
-            Log.Info($"closed after {frames} frames{moved}");
-            if (replay != null) Console.WriteLine(StateHash.Line(world, replay.FramesPlayed));
-            else if (options.Record != null && recorder != null) exitCode = ReplayHost.FinishRecording(recorder, options.Record, world, Console.Out);
+            if (replay != null)
+            {
+                Log.Info($"closed after {frames} frames{moved}{SessionEnd.By(HostSignals.Requested)}");
+                Console.WriteLine(StateHash.Line(world, replay.FramesPlayed));
+            }
+            else
+            {
+                string written = "";
+                if (options.Record != null && recorder != null)
+                {
+                    exitCode = ReplayHost.FinishRecording(recorder, options.Record, world, Console.Out);
+                    written = exitCode == 0 ? $"; replay written to {Path.GetFullPath(options.Record)}" : "; the replay could not be written";
+                }
+                Log.Info($"closed after {frames} frames{moved}{SessionEnd.By(HostSignals.Requested)}: {SessionEnd.SaveProgress(world)}{written}");
+            }
             if (levels != null)
             {
                 Console.WriteLine($"levels: {levels.Completed.Count} of {options.Levels} completed, {frames} frames, {errorLines} error lines");
@@ -153,6 +165,32 @@ public static class WindowHost
         }
         // The picture asked for on the command line is the run's result.
         return shotFailed ? 1 : exitCode;
+    }
+
+    static bool unseenStopped;
+
+    /// <summary>How many unseen frames run between two looks at the window's events.</summary>
+    public const int UnseenFramesPerPoll = 600;
+
+    /// <summary>
+    /// Runs a replay's frames before the one it is watched from, at full speed, looking at the
+    /// window's events every few hundred frames: the window keeps answering its system and can be
+    /// closed (or the run stopped by a signal) meanwhile. False when it was stopped.
+    /// </summary>
+    static bool RunUnseen(ReplayPlayer replay, HostOptions options)
+    {
+        long n = 0;
+        while (replay.FramesPlayed < replay.WatchFrom)
+        {
+            if (options.Frames.HasValue && replay.FramesPlayed >= options.Frames.Value) break;
+            if (++n % UnseenFramesPerPoll == 0)
+            {
+                PollInputEvents();
+                if (WindowShouldClose() || HostSignals.Requested != null) { unseenStopped = true; return false; }
+            }
+            if (!replay.Step()) break;
+        }
+        return true;
     }
 
     /// <summary>
@@ -210,41 +248,100 @@ public static class WindowHost
     {
         if (IsKeyPressed(KeyboardKey.F3)) overlay.Visible = !overlay.Visible;
         if (IsKeyPressed(KeyboardKey.F11)) Screen.Fullscreen = !Screen.Fullscreen;
-        if (IsKeyPressed(KeyboardKey.F12))
-            pendingShot = Path.Combine(dataDir, "screenshots", $"shot-{DateTime.Now:yyyyMMdd-HHmmss}.png");
+        if (IsKeyPressed(KeyboardKey.F12)) pendingShot = Path.Combine(dataDir, "screenshots");
     }
 
     static string? pendingShot;
 
-    /// <summary>Takes an F12 screenshot asked for this frame (call before EndDrawing); the file's name when one was asked for.</summary>
+    /// <summary>
+    /// Takes an F12 screenshot asked for this frame (call before EndDrawing) into the screenshots
+    /// folder, under the first free name of the moment ("shot-20270104-221530.png", then "-2", "-3"
+    /// for more in the same second, none written over another or over the replay of another); the
+    /// file's name when one was written.
+    /// </summary>
     public static string? TakePendingShot()
     {
         if (pendingShot == null) return null;
-        string shot = pendingShot;
-        SaveScreenshot(shot);
+        string folder = pendingShot;
         pendingShot = null;
-        return shot;
+        var png = ScreenPng(out string? problem);
+        if (FreeShotName(folder, DateTime.Now) is not string shot)
+        {
+            Log.Error($"screenshot not taken: {MaxShotsPerSecond} pictures in {folder} already have the names of this second");
+            return null;
+        }
+        return WritePicture(png, problem, shot, replace: false) ? shot : null;
     }
 
-    /// <summary>Saves what has been drawn this frame as a PNG (call before EndDrawing); false when it could not.</summary>
-    public static bool SaveScreenshot(string file)
+    /// <summary>The first name of the moment that neither a picture nor a replay beside one has; null when all are taken.</summary>
+    internal static string? FreeShotName(string folder, DateTime moment)
     {
-        try
+        string stem = $"shot-{moment:yyyyMMdd-HHmmss}";
+        for (int n = 1; n <= MaxShotsPerSecond; n++)
         {
-            string full = Path.GetFullPath(file);
-            Directory.CreateDirectory(Path.GetDirectoryName(full)!);
-            Rlgl.DrawRenderBatchActive();
-            var img = LoadImageFromScreen();
-            bool ok = ExportImage(img, full);
-            UnloadImage(img);
-            if (ok) Log.Info($"screenshot saved to {full}");
-            else Log.Error($"screenshot could not be written to {full}");
-            return ok;
+            string shot = Path.Combine(folder, n == 1 ? stem + ".png" : $"{stem}-{n}.png");
+            if (!FileKind.Taken(shot) && !FileKind.Taken(Path.ChangeExtension(shot, ReplayFile.Extension))) return shot;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        return null;
+    }
+
+    /// <summary>F12 pictures taken within one second are numbered up to this.</summary>
+    public const int MaxShotsPerSecond = 100;
+
+    /// <summary>Saves what has been drawn this frame as a PNG (call before EndDrawing); false when it could not.</summary>
+    public static bool SaveScreenshot(string file) => WritePicture(ScreenPng(out string? problem), problem, file, replace: true);
+
+    /// <summary>
+    /// Writes a picture through the game's one writer, so a full disk, a link or a device given as
+    /// the name is an error line and false, never a "saved" line over an empty or missing file.
+    /// </summary>
+    static bool WritePicture(byte[]? png, string? problem, string file, bool replace)
+    {
+        string full;
+        try { full = Path.GetFullPath(file); }
+        catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
         {
             Log.Error($"screenshot could not be written to {file}: {e.Message}");
             return false;
         }
+        if (png == null)
+        {
+            Log.Error($"screenshot could not be written to {full}: {problem}");
+            return false;
+        }
+        try
+        {
+            SafeFile.Write(full, png, replace);
+            Log.Info($"screenshot saved to {full}");
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            Log.Error($"screenshot could not be written to {full}: {e.Message}");
+            return false;
+        }
+    }
+
+    /// <summary>What has been drawn this frame, as the bytes of a PNG file; null (with the reason) when it cannot be made.</summary>
+    static unsafe byte[]? ScreenPng(out string? problem)
+    {
+        problem = null;
+        Rlgl.DrawRenderBatchActive();
+        var img = LoadImageFromScreen();
+        try
+        {
+            int size = 0;
+            byte* data;
+            fixed (byte* type = ".png\0"u8) data = ExportImageToMemory(img, (sbyte*)type, &size);
+            if (data == null || size <= 0)
+            {
+                problem = "the picture could not be encoded";
+                return null;
+            }
+            var bytes = new ReadOnlySpan<byte>(data, size).ToArray();
+            MemFree(data);
+            return bytes;
+        }
+        finally { UnloadImage(img); }
     }
 }

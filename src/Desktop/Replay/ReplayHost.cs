@@ -59,7 +59,7 @@ public static class ReplayHost
         string path = Path.ChangeExtension(screenshot, ReplayFile.Extension);
         try
         {
-            recorder.LastSeconds().Save(path);
+            recorder.LastSeconds().Save(path, replace: false);
             Log.Info($"replay of the last {ReplayRecorder.ReportSeconds:0} s saved to {path}");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
@@ -104,10 +104,12 @@ public static class ReplayHost
         var wall = Stopwatch.StartNew();
         double seconds = 0;
         int frames = 0;
-        while (!options.ShouldStop(frames, seconds) && player.Step())
+        while (!options.ShouldStop(frames, seconds) && HostSignals.Requested == null && player.Step())
         {
             frames++;
-            seconds += HostFrame.Clamp(player.Current.Dt);
+            // A frame counts at least the shortest a real frame takes: --seconds ends a replay of
+            // frames that take no time as well.
+            seconds += Math.Max(HostFrame.Clamp(player.Current.Dt), ReplayFile.MinFrameSeconds);
         }
         wall.Stop();
         output.WriteLine(StateHash.Line(player.World, player.FramesPlayed));

@@ -111,4 +111,45 @@ public class ProceduralMotionTests
             Assert.Equal(0, Vector3.TransformNormal(Vector3.UnitZ, middle).X, 3);
         }
     }
+
+    [Theory]
+    [InlineData(0f, 0f)]
+    [InlineData(ProceduralMotion.SwingBackSeconds, -0.3f)] // drawn back as the blow is about to land
+    [InlineData(ProceduralMotion.SwingBackSeconds + ProceduralMotion.SwingDownSeconds, 0.55f)] // brought down
+    [InlineData(1f, 0f)] // recovered
+    public void A_swing_is_drawn_back_brought_down_as_the_blow_lands_and_recovered(float time, float lean) =>
+        Assert.Equal(lean, ProceduralMotion.SwingLean(time), 3);
+
+    [Fact]
+    public void A_blow_throws_the_figure_back_at_once_and_it_steps_in_again()
+    {
+        Assert.Equal(0f, ProceduralMotion.Knock(0f));
+        Assert.Equal(1f, ProceduralMotion.Knock(ProceduralMotion.KnockSeconds * 0.2f), 3);
+        Assert.InRange(ProceduralMotion.Knock(ProceduralMotion.KnockSeconds * 0.6f), 0.1f, 0.9f);
+        Assert.Equal(0f, ProceduralMotion.Knock(ProceduralMotion.KnockSeconds));
+
+        var (world, a) = Fixture();
+        using var _ = world;
+        var motion = new ProceduralMotion();
+        a.SetTrigger(ProceduralMotion.Hit);
+        var poses = Run(motion, a, 30).ToList();
+        // Pushed backwards (away from the blow in front), and back in place once it is over.
+        Assert.Contains(poses, m => m.Translation.Z < -0.2f);
+        Assert.True(poses[^1].IsIdentity);
+        Assert.False(a.IsTriggerSet(ProceduralMotion.Hit));
+    }
+
+    [Fact]
+    public void A_figure_that_gives_swings_strikes_only_with_them_not_all_the_while_it_attacks()
+    {
+        var (world, a) = Fixture();
+        using var _ = world;
+        var motion = new ProceduralMotion();
+        a.SetBool(ProceduralMotion.Attacking, true);
+        a.SetTrigger(ProceduralMotion.Swing);
+        var swing = Run(motion, a, 40).ToList();
+        Assert.Contains(swing, m => !m.IsIdentity);
+        // The recovery ends the swing; standing in its attack, the figure waits for the next one.
+        Assert.All(Run(motion, a, 20), m => Assert.True(m.IsIdentity));
+    }
 }
