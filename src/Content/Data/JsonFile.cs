@@ -29,7 +29,7 @@ public static partial class JsonFile
     }
 
     /// <summary>A content file's bytes as JSON (at most 1 MB of UTF-8 text).</summary>
-    public static JToken FromBytes(byte[] bytes, string display)
+    public static JsonNode FromBytes(byte[] bytes, string display)
     {
         if (bytes.Length > MaxBytes) throw new ContentError(display, "", $"the file holds more than 1 MB; a content file may hold at most {MaxBytes} bytes");
         string text;
