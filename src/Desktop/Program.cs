@@ -48,12 +48,13 @@ public static class Program
             return SessionLock.InUseExitCode;
         }
         HostSignals.Listen();
-        if (options.Headless) return HeadlessHost.Run(options, dataDir, content);
+        var settings = new SessionSettings(options, dataDir, content);
+        if (options.Headless) return HeadlessHost.Run(settings);
         if (!Display.Available(Environment.GetEnvironmentVariable))
         {
             Console.Error.WriteLine(Display.Missing);
             return 2;
         }
-        return WindowHost.Run(options, dataDir, content);
+        return WindowHost.Run(settings);
     }
 }

@@ -74,6 +74,9 @@ public sealed class HostOptions
         "  --help             list the options\n" +
         "keys: F11 fullscreen, F3 frame time, F12 screenshot (with a replay of the session) into the data directory";
 
+    /// <summary>No option given: the game as it starts by itself.</summary>
+    public static HostOptions None => new();
+
     /// <summary>Reads the arguments; a bad one raises <see cref="ArgumentException"/> naming it.</summary>
     public static HostOptions Parse(IReadOnlyList<string> args)
     {

@@ -1,4 +1,3 @@
-using Content.Data;
 using System.Diagnostics;
 using Engine;
 using Raylib_cs;
@@ -19,8 +18,9 @@ public static class WindowHost
     /// <summary>A screenshot without --frames or --seconds is taken after this many frames.</summary>
     public const int DefaultScreenshotFrames = 300;
 
-    public static int Run(HostOptions options, string dataDir, GameContent? content = null)
+    public static int Run(SessionSettings settings)
     {
+        var options = settings.Options;
         // The sounds are made while the window opens.
         var clips = Task.Run(ClipSynth.MakeAll);
         var (regular, bold) = FontSet.Prepare();
@@ -36,18 +36,20 @@ public static class WindowHost
         SetExitKey(KeyboardKey.Null);
         SetWindowMinSize(480, 270);
 
-        long frames = 0;
         bool shotFailed = false;
-        int exitCode = 0;
-        ReplayPlayer? replay = null;
-        ReplayRecorder? recorder = null;
+        int exitCode;
         System.Numerics.Vector3? cameraStart = null;
+        bool drawn = false;
+        var clock = new Stopwatch();
         try
         {
-            if (options.Replay != null)
+            // Every session is kept for F12's replay beside the screenshot, and for --record.
+            using var session = Session.Open(settings with { RecordAlways = true }, clips.Result, Console.Out, Console.Error, out int refused,
+                () => clock.Elapsed.TotalSeconds);
+            if (session == null) return refused;
+            var replay = session.Replay;
+            if (replay != null)
             {
-                replay = ReplayHost.Open(options.Replay, clips.Result, Console.Error, out int refused);
-                if (replay == null) return refused;
                 // The window the session was played in, so the interface stands where it stood.
                 int monitor = GetCurrentMonitor();
                 if (ReplayWindowSize(replay.FirstSize, (GetMonitorWidth(monitor), GetMonitorHeight(monitor))) is var (w, h)
@@ -55,16 +57,9 @@ public static class WindowHost
                 if (replay.WatchFrom > 0) Log.Info($"replay: running the first {replay.WatchFrom} frames unseen");
                 if (!RunUnseen(replay, options)) Log.Info($"replay: stopped after {replay.FramesPlayed} unseen frames");
             }
-            // Every session is kept for F12's replay beside the screenshot, and for --record
-            // (not one whose level is being edited: the replay could not follow the edits).
-            using var world = replay?.World ?? GameSetup.CreateWorld(options, dataDir, clips.Result, content,
-                options.Watch ? null : (w, c) => recorder = ReplayHost.StartRecording(w, options, c));
+            else if (options.Screenshot != null && options.Frames == null && options.Seconds == null) session.StopAtFrames = DefaultScreenshotFrames;
+            var world = session.World;
             StartupTime.Mark("world");
-            // --levels N in the window: the levels are played at the screen's pace, one line each, then the window closes.
-            var levels = options.Levels.HasValue && world.FindComponent<Core.GameLoop>()?.LevelLoader is { } loader ? new LevelRecorder(world, loader) : null;
-            if (levels != null) levels.LevelCompleted += e => Console.WriteLine(LevelRecorder.Line(e));
-            int errorLines = world.Logger.Count(LogLevel.Error);
-            world.Logger.LineWritten += e => { if (e.Level == LogLevel.Error) errorLines++; };
             using var audio = new NativeAudio(SoundSystem.Current);
             StartupTime.Mark("audio");
             using var fonts = new FontSet(regular.Result, bold.Result);
@@ -72,32 +67,21 @@ public static class WindowHost
             using var scene = new SceneRenderer(world);
             using var ui = new InterfaceRenderer(fonts);
             StartupTime.Mark("renderers");
-            var host = replay?.Host ?? new HostFrame(world) { Recorder = recorder };
+            var host = session.Host;
             using var times = FrameTimesFor(options);
             var overlay = new FrameOverlay(fonts, times);
             var device = new DeviceInput();
             using var pointerEvents = new PointerEvents();
-            var clock = Stopwatch.StartNew();
-            long? stopAt = options.Frames ?? (options.Screenshot != null && options.Seconds == null && replay == null ? DefaultScreenshotFrames : null);
+            clock.Start();
 
-            while (!WindowShouldClose() && HostSignals.Requested == null && !unseenStopped)
+            while (!WindowShouldClose() && !unseenStopped)
             {
                 long frameStart = Stopwatch.GetTimestamp();
                 float dt = FrameCodec.QuantizeDt(GetFrameTime());
-                bool replayEnded = false;
-                if (replay != null)
-                {
-                    replayEnded = !replay.Step();
-                    dt = replay.Current.Dt;
-                }
-                else
-                {
-                    DeviceReader.Read(device, pointerEvents);
-                    host.Run(dt, GetScreenWidth(), GetScreenHeight(), IsWindowFocused(), IsWindowMinimized(), device);
-                    levels?.AfterFrame();
-                }
+                if (replay == null) DeviceReader.Read(device, pointerEvents);
+                dt = session.Step(dt, GetScreenWidth(), GetScreenHeight(), IsWindowFocused(), IsWindowMinimized(), device);
                 audio.Update(dt);
-                HandleHostKeys(overlay, dataDir);
+                HandleHostKeys(overlay, settings.DataDir);
                 FollowFullscreen();
 
                 long drawStart = Stopwatch.GetTimestamp();
@@ -106,22 +90,21 @@ public static class WindowHost
                 scene.Draw(HostFrame.Clamp(dt));
                 ui.Draw(host.Interface, host.Mapper.Joystick);
                 overlay.Draw(scene.ShapesDrawn, scene.VerticesDrawn);
-                frames++;
-                if (frames == 1)
+                if (!drawn)
                 {
+                    drawn = true;
                     StartupTime.MarkFirstFrame();
                     cameraStart = Camera.Main?.Transform.Position;
                 }
-                bool last = replayEnded || (stopAt.HasValue && frames >= stopAt.Value) || (options.Seconds.HasValue && clock.Elapsed.TotalSeconds >= options.Seconds.Value)
-                    || (levels != null && levels.Completed.Count >= options.Levels!.Value) || Application.QuitRequested;
+                bool last = session.Ended;
                 if (last && options.Screenshot != null) shotFailed = !SaveScreenshot(options.Screenshot);
                 if (last && options.UiDump != null) shotFailed |= !UiDump.Write(options.UiDump);
-                if (TakePendingShot() is string shot && recorder != null) ReplayHost.SaveReport(recorder, shot);
+                if (TakePendingShot() is string shot && session.Recorder != null) ReplayHost.SaveReport(session.Recorder, shot);
                 long swapStart = Stopwatch.GetTimestamp();
                 EndDrawing();
                 long frameEnd = Stopwatch.GetTimestamp();
                 times.Add(Ms(drawStart - frameStart), Ms(swapStart - drawStart), Ms(frameEnd - swapStart), Ms(frameEnd - frameStart));
-                if (frames == 1 && options.Bench) Console.WriteLine($"cold start to first drawn frame: {StartupTime.FirstFrameSeconds:0.000} s");
+                if (options.Bench && session.Frames == 1) Console.WriteLine($"cold start to first drawn frame: {StartupTime.FirstFrameSeconds:0.000} s");
                 if (last) break;
             }
             if (options.Bench) RenderBench.Run(world, host, scene, ui, options.BenchQuick);
@@ -129,38 +112,16 @@ public static class WindowHost
             var cameraEnd = Camera.Main?.Transform.Position;
             string moved = cameraStart.HasValue && cameraEnd.HasValue
                 ? $"; the camera moved {System.Numerics.Vector3.Distance(cameraStart.Value, cameraEnd.Value):0.0} m" : "";
-            if (replay != null)
-            {
-                Log.Info($"closed after {frames} frames{moved}{SessionEnd.By(HostSignals.Requested)}");
-                Console.WriteLine(StateHash.Line(world, replay.FramesPlayed));
-            }
-            else
-            {
-                string written = "";
-                if (options.Record != null && recorder != null)
-                {
-                    exitCode = ReplayHost.FinishRecording(recorder, options.Record, world, Console.Out);
-                    written = exitCode == 0 ? $"; replay written to {Path.GetFullPath(options.Record)}" : "; the replay could not be written";
-                }
-                Log.Info($"closed after {frames} frames{moved}{SessionEnd.By(HostSignals.Requested)}: {SessionEnd.SaveProgress(world)}{written}");
-            }
-            if (levels != null)
-            {
-                Console.WriteLine($"levels: {levels.Completed.Count} of {options.Levels} completed, {frames} frames, {errorLines} error lines");
-                if (levels.Completed.Count < options.Levels!.Value || errorLines > 0) exitCode = 1;
-            }
+            exitCode = session.Finish($"closed after {session.Frames} frames{moved}");
         }
         catch (Exception e)
         {
-            // A session that stops the game is the one most worth replaying.
-            if (options.Record != null && recorder != null) ReplayHost.SaveAfterFailure(recorder, options.Record, Console.Error);
             // The world has been disposed (preferences saved) on the way out.
             Console.Error.WriteLine($"error: the game stopped: {e.GetType().Name}: {e.Message}");
             return 1;
         }
         finally
         {
-            replay?.Dispose();
             CloseWindow();
         }
         // The picture asked for on the command line is the run's result.

@@ -1,12 +1,11 @@
-using System.Diagnostics;
 using Engine;
 using Content.Data;
 
 namespace Desktop;
 
 /// <summary>
-/// What the hosts do for replays: start a session's recording, write it at the end with the state
-/// hash line, and play a replay file headless (as fast as the machine goes) with its hash line.
+/// What a session does for replays: start its recording, write it at the end with the state hash
+/// line, and open a replay file to play.
 /// A refused replay is one line, "replay refused: FILE: reason", and exit code 2.
 /// </summary>
 public static class ReplayHost
@@ -94,28 +93,6 @@ public static class ReplayHost
             exitCode = 1;
         }
         return null;
-    }
-
-    public static int PlayHeadless(HostOptions options, TextWriter output, TextWriter error)
-    {
-        using var player = Open(options.Replay!, ClipSynth.MakeAll(), error, out int refused);
-        if (player == null) return refused;
-        player.Host.Draws = false;
-        var wall = Stopwatch.StartNew();
-        double seconds = 0;
-        int frames = 0;
-        while (!options.ShouldStop(frames, seconds) && HostSignals.Requested == null && player.Step())
-        {
-            frames++;
-            // A frame counts at least the shortest a real frame takes: --seconds ends a replay of
-            // frames that take no time as well.
-            seconds += Math.Max(HostFrame.Clamp(player.Current.Dt), ReplayFile.MinFrameSeconds);
-        }
-        wall.Stop();
-        output.WriteLine(StateHash.Line(player.World, player.FramesPlayed));
-        double game = player.World.Clock.GameTime, w = Math.Max(wall.Elapsed.TotalSeconds, 1e-6);
-        Log.Info($"replay played {frames} of {player.FrameCount} frames, {game:0.#} s of game time in {w:0.###} s of wall time ({game / w:0}x)");
-        return 0;
     }
 
     public static string AnotherBuildLine(string path, string recordedWith) =>

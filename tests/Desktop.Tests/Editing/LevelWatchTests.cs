@@ -33,7 +33,7 @@ public class LevelWatchTests : IDisposable
     void StartWith(params string[] more)
     {
         var o = HostOptions.Parse(new[] { "--headless", "--level", level, "--data-dir", data }.Concat(more).ToArray());
-        world = GameSetup.CreateWorld(o, data, ReplaySession.Clips);
+        world = GameSetup.Create(SessionSettings.Read(o, data), ReplaySession.Clips).World;
         host = new HostFrame(world);
     }
 
@@ -206,7 +206,7 @@ public class LevelWatchTests : IDisposable
     {
         File.Copy(Path.Combine(GameContent.DefaultFolder, "meadow-1.json"), Path.Combine(dir, "meadow-1.json"));
         var o = HostOptions.Parse(new[] { "--headless", "--level", Path.Combine(dir, "meadow-1.json"), "--data-dir", data, "--watch" });
-        world = GameSetup.CreateWorld(o, data, ReplaySession.Clips);
+        world = GameSetup.Create(SessionSettings.Read(o, data), ReplaySession.Clips).World;
         host = new HostFrame(world);
         Run(4, () => world.FindComponent<Core.IntroScript>() is { Playing: true } && world.FindComponent<GameLoop>()!.IsPlaying);
         var first = Current!;

@@ -42,6 +42,9 @@ public class BadReplayTests : IDisposable
         Frames = body ?? f.Frames,
     };
 
+    static int PlayHeadless(string path, TextWriter output, TextWriter error) =>
+        HeadlessHost.Run(new SessionSettings(HostOptions.Parse(new[] { "--headless", "--replay", path }), Path.GetTempPath(), ReplaySession.Content), output, error);
+
     static byte[] Flip(byte[] b, int at) { b[at] ^= 0x5A; return b; }
 
     public static readonly TheoryData<string, string> Cases = new()
@@ -141,7 +144,7 @@ public class BadReplayTests : IDisposable
 
         var output = new StringWriter();
         var error = new StringWriter();
-        int code = ReplayHost.PlayHeadless(HostOptions.Parse(new[] { "--headless", "--replay", path }), output, error);
+        int code = PlayHeadless(path, output, error);
 
         Assert.Equal(2, code);
         var lines = error.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);
@@ -185,7 +188,7 @@ public class BadReplayTests : IDisposable
         Copy(Good(), version: "0.9 build 0123456789ab").Save(path);
         var output = new StringWriter();
         var error = new StringWriter();
-        Assert.Equal(0, ReplayHost.PlayHeadless(HostOptions.Parse(new[] { "--headless", "--replay", path }), output, error));
+        Assert.Equal(0, PlayHeadless(path, output, error));
         var lines = error.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);
         Assert.Equal(ReplayHost.AnotherBuildLine(path, "0.9 build 0123456789ab"), Assert.Single(lines).TrimEnd('\r'));
         Assert.Contains($"this is {ReplayFile.CurrentGameVersion}", lines[0]);
@@ -198,7 +201,7 @@ public class BadReplayTests : IDisposable
         string path = Path.Combine(dir, "another-build-other-levels" + ReplayFile.Extension);
         Copy(Good(), version: "0.9 build 0123456789ab", levels: Levels(Shipped.Names, [.. Shipped.Prints.Take(Shipped.Names.Count - 1), 42UL])).Save(path);
         var error = new StringWriter();
-        Assert.Equal(2, ReplayHost.PlayHeadless(HostOptions.Parse(new[] { "--headless", "--replay", path }), new StringWriter(), error));
+        Assert.Equal(2, PlayHeadless(path, new StringWriter(), error));
         Assert.Contains("has changed since it was recorded", Assert.Single(error.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries)));
     }
 
@@ -209,7 +212,7 @@ public class BadReplayTests : IDisposable
         Good().Save(path);
         var output = new StringWriter();
         var error = new StringWriter();
-        Assert.Equal(0, ReplayHost.PlayHeadless(HostOptions.Parse(new[] { "--headless", "--replay", path }), output, error));
+        Assert.Equal(0, PlayHeadless(path, output, error));
         Assert.Equal("", error.ToString());
         Assert.StartsWith("state hash: ", output.ToString());
         Assert.Contains("after 120 frames", output.ToString());
