@@ -11,7 +11,9 @@ namespace Desktop;
 /// and a short shake after each "Fire" trigger. An animator with a clip named "Fire" (a machine)
 /// answers the trigger with a work stroke instead, as long as that clip plays at the animator's
 /// speed: a squash and stretch, or, when its "Spin" float is set, that many turns about its own
-/// forward axis (a saw). The scene's transforms are never changed.
+/// forward axis (a saw). It only reads: a trigger counts once the engine's animation step has
+/// consumed it (<see cref="Animator.TimesFired"/>), and neither the animator nor the scene's
+/// transforms are ever changed.
 /// </summary>
 public sealed class ProceduralMotion
 {
@@ -44,6 +46,8 @@ public sealed class ProceduralMotion
     float swingTime = -1;
     bool swings;
     float knockTime = -1;
+    // The animator's fire counts as last seen: a count that differs is a trigger fired since.
+    int seenFire, seenSwing, seenHit;
 
     /// <summary>The pose of a drawing frame: stepped once per frame, however many shapes ask.</summary>
     public Matrix4x4 PoseFor(Animator a, float dt, int frame)
@@ -52,19 +56,27 @@ public sealed class ProceduralMotion
         return pose;
     }
 
+    static bool FiredSince(Animator a, int trigger, ref int seen)
+    {
+        int n = a.TimesFired(trigger);
+        if (n == seen) return false;
+        seen = n;
+        return true;
+    }
+
     /// <summary>Advances by <paramref name="dt"/> and gives the motion matrix (identity when still).</summary>
     public Matrix4x4 Step(Animator a, float dt)
     {
         float playback = a.Enabled ? a.Speed : 0;
         float t = dt * playback;
-        if (a.ConsumeTrigger(Fire))
+        if (FiredSince(a, Fire, ref seenFire))
         {
             strokeLength = FireClipLength(a);
             if (strokeLength > 0) strokeTime = 0;
             else shakeLeft = ShakeSeconds;
         }
-        if (a.ConsumeTrigger(Swing)) { swings = true; swingTime = 0; }
-        if (a.ConsumeTrigger(Hit)) knockTime = 0;
+        if (FiredSince(a, Swing, ref seenSwing)) { swings = true; swingTime = 0; }
+        if (FiredSince(a, Hit, ref seenHit)) knockTime = 0;
         lie = MathX.MoveTowards(lie, a.GetBool(Dead) ? 1 : 0, t / LieSeconds);
         float speed = a.GetFloat(Speed);
         bool attacking = a.GetBool(Attacking);

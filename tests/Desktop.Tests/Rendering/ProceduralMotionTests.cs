@@ -15,7 +15,12 @@ public class ProceduralMotionTests
 
     static IEnumerable<Matrix4x4> Run(ProceduralMotion m, Animator a, int frames)
     {
-        for (int i = 0; i < frames; i++) yield return m.Step(a, 1f / 60);
+        // The world's frame first: its animation step consumes the triggers that the drawing then reads.
+        for (int i = 0; i < frames; i++)
+        {
+            World.Current.Step(1f / 60);
+            yield return m.Step(a, 1f / 60);
+        }
     }
 
     [Fact]
@@ -53,7 +58,7 @@ public class ProceduralMotionTests
     }
 
     [Fact]
-    public void A_fire_trigger_shakes_for_a_moment_and_is_consumed()
+    public void A_fire_trigger_shakes_for_a_moment_and_the_drawing_leaves_the_animator_as_it_was()
     {
         var (world, a) = Fixture();
         using var _ = world;
@@ -61,7 +66,7 @@ public class ProceduralMotionTests
         a.SetTrigger(ProceduralMotion.Fire);
         var first = Run(motion, a, 5).ToList();
         Assert.Contains(first, m => !m.IsIdentity);
-        Assert.False(a.IsTriggerSet(ProceduralMotion.Fire));
+        Assert.Equal(1, a.TimesFired(ProceduralMotion.Fire));
         var later = Run(motion, a, (int)(ProceduralMotion.ShakeSeconds * 60) + 2).Last();
         Assert.True(later.IsIdentity);
     }
@@ -136,7 +141,7 @@ public class ProceduralMotionTests
         // Pushed backwards (away from the blow in front), and back in place once it is over.
         Assert.Contains(poses, m => m.Translation.Z < -0.2f);
         Assert.True(poses[^1].IsIdentity);
-        Assert.False(a.IsTriggerSet(ProceduralMotion.Hit));
+        Assert.Equal(1, a.TimesFired(ProceduralMotion.Hit));
     }
 
     [Fact]
