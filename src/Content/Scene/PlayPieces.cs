@@ -39,6 +39,12 @@ public sealed record PlayPieces(
         var avatarObj = BuildAvatar(start, joystick, bagView, out var avatar, out var bag);
         hud.GetComponentInChildren<InventoryTotalCounter>(includeInactive: true)!.bag = bag;
         var cameraObj = BuildCamera(start, avatarObj.Transform, out var camera, out var follower);
+        // Labels in the world keep clear of the top bar, the avatar, the fighters and each other.
+        cameraObj.AddComponent<WorldLabelLayout>(l =>
+        {
+            l.target = avatarObj.Transform;
+            l.layout = hud.GetComponentInChildren<ScreenLayout>(includeInactive: true);
+        });
         var audio = BuildAudio(muteBtn, soundOn, soundOff, out var audioManager);
         return new PlayPieces(hud, audio, cameraObj, avatarObj, avatar, bag, joystick, camera, follower, bagView, power, audioManager);
     }

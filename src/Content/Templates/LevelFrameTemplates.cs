@@ -71,6 +71,7 @@ public static class LevelFrameTemplates
         bg.Color = MenuTemplates.Card;
         bg.RaycastTarget = false;
         card.AddComponent<UiPanel>(p => p.PanelName = "levelComplete");
+        card.AddComponent<FitToScreen>();
         var group = card.AddComponent<CanvasGroup>();
         group.BlocksRaycasts = false;
         var title = Hud.Text(card, "Title", "", 42, TextAlign.Center, new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -18), new Vector2(440, 60));

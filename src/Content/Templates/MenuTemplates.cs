@@ -96,6 +96,7 @@ public static class MenuTemplates
         card.GetComponent<Image>()!.Color = Card;
         // Read by whoever reads what the screen shows (--ui-dump), by its name.
         card.AddComponent<UiPanel>(p => p.PanelName = name.Replace(" card", "").ToLowerInvariant());
+        card.AddComponent<FitToScreen>();
         var label = Hud.Text(card, "Title", title, 44, TextAlign.Center, new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -16), new Vector2(ButtonWidth, 64));
         label.Color = TutorialTemplates.PointerColor;
         return card;

@@ -68,8 +68,6 @@ public class LevelCompleteCard : Behaviour
         card!.Alpha = 0;
         card.SceneObject.SetActive(true);
         card.TweenFade(1, FadeSeconds);
-        card.Transform.LocalScale = new System.Numerics.Vector3(0.9f, 0.9f, 1);
-        card.Transform.TweenScale(1f, FadeSeconds);
     }
 
     void Hide()
