@@ -162,10 +162,43 @@ public static class WindowHost
     {
         bool smooth = msaa ?? !GlInfo.OnlySoftware();
         SetConfigFlags(smooth ? flags | ConfigFlags.Msaa4xHint : flags);
-        InitWindow(size.Width, size.Height, Title);
+        InitWithoutNativeCaptureFolder(size);
         if (!IsWindowReady()) return false;
         Log.Info($"drawn by {GlInfo.Renderer() ?? "an unknown renderer"}, {(smooth ? "edges smoothed by 4x MSAA" : "edges without MSAA")}");
         return true;
+    }
+
+    /// <summary>
+    /// Opens the window with the display library's own capture keys (F12 for a picture, Ctrl+F12 for
+    /// a recording, numbered from 0 every session) pointed at a folder that is gone: the library keeps
+    /// the working directory of the moment the window opens as the place it writes them, so the
+    /// window opens from a scratch folder that is removed at once. Its writes then fail quietly, and
+    /// F12's one picture is the game's own, in the data directory's screenshots.
+    /// </summary>
+    static void InitWithoutNativeCaptureFolder((int Width, int Height) size)
+    {
+        string? home = null, scratch = null;
+        try
+        {
+            home = Directory.GetCurrentDirectory();
+            scratch = Directory.CreateTempSubdirectory("tambrel-window-").FullName;
+            Directory.SetCurrentDirectory(scratch);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // No scratch folder: the window opens where it is, as the library would anyway.
+            scratch = null;
+        }
+        try { InitWindow(size.Width, size.Height, Title); }
+        finally
+        {
+            if (scratch != null)
+            {
+                Directory.SetCurrentDirectory(home!);
+                try { Directory.Delete(scratch, recursive: true); }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException) { Log.Warning($"could not remove the scratch folder {scratch}: {e.Message}"); }
+            }
+        }
     }
 
     static double Ms(long ticks) => ticks * 1000.0 / Stopwatch.Frequency;
