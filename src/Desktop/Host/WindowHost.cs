@@ -60,6 +60,10 @@ public static class WindowHost
             else if (options.Screenshot != null && options.Frames == null && options.Seconds == null) session.StopAtFrames = DefaultScreenshotFrames;
             var world = session.World;
             StartupTime.Mark("world");
+            // The window the player left (or, at the first start, one that fits the screen); a
+            // replay or a --size run keeps its own size and leaves the kept one alone.
+            bool keepPlace = replay == null && options.Size == null;
+            var windowed = keepPlace ? OpenAtKeptPlace(world.Prefs) : default;
             using var audio = new NativeAudio(SoundSystem.Current);
             StartupTime.Mark("audio");
             using var fonts = new FontSet(regular.Result, bold.Result);
@@ -83,6 +87,7 @@ public static class WindowHost
                 audio.Update(dt);
                 HandleHostKeys(overlay, settings.DataDir);
                 FollowFullscreen();
+                if (keepPlace && !IsWindowState(ConfigFlags.BorderlessWindowMode) && !IsWindowMinimized()) windowed = CurrentPlace();
 
                 long drawStart = Stopwatch.GetTimestamp();
                 BeginDrawing();
@@ -107,6 +112,7 @@ public static class WindowHost
                 if (options.Bench && session.Frames == 1) Console.WriteLine($"cold start to first drawn frame: {StartupTime.FirstFrameSeconds:0.000} s");
                 if (last) break;
             }
+            if (keepPlace) WindowPlacement.Keep(world.Prefs, windowed, Screen.Fullscreen);
             if (options.Bench) RenderBench.Run(world, host, scene, ui, options.BenchQuick);
             // Where the view went (it follows the avatar): the window smoke test reads this line.
             var cameraEnd = Camera.Main?.Transform.Position;
@@ -229,6 +235,25 @@ public static class WindowHost
         int maxW = monitor.Width > 0 ? monitor.Width : MaxReplayWindowSide, maxH = monitor.Height > 0 ? monitor.Height : MaxReplayWindowSide;
         var (w, h) = recorded;
         return w > 0 && h > 0 && w <= maxW && h <= maxH ? (w, h) : null;
+    }
+
+    /// <summary>Moves and sizes the window to the place kept in the preferences (inside the screen there is now); the place it took.</summary>
+    static WindowPlacement.Place OpenAtKeptPlace(PrefStore prefs)
+    {
+        int monitor = GetCurrentMonitor();
+        var at = GetMonitorPosition(monitor);
+        var screen = new WindowPlacement.Place((int)at.X, (int)at.Y, GetMonitorWidth(monitor), GetMonitorHeight(monitor));
+        if (screen.Width <= 0 || screen.Height <= 0) return CurrentPlace();
+        var place = WindowPlacement.ToOpen(prefs, screen);
+        SetWindowSize(place.Width, place.Height);
+        SetWindowPosition(place.X, place.Y);
+        return place;
+    }
+
+    static WindowPlacement.Place CurrentPlace()
+    {
+        var at = GetWindowPosition();
+        return new WindowPlacement.Place((int)at.X, (int)at.Y, GetScreenWidth(), GetScreenHeight());
     }
 
     /// <summary>The window fills the screen when the game asks (its setting), and the game hears of F11.</summary>
