@@ -86,3 +86,45 @@ public class SeeThroughTests : WorldTest
         return -1;
     }
 }
+
+/// <summary>The stack on the avatar's back turns see-through while it hides the avatar, item by item as they come and go.</summary>
+public class SeeThroughStackTests : WorldTest
+{
+    [Fact]
+    public void A_stack_between_the_camera_and_the_avatar_is_drawn_see_through_and_an_item_taken_off_it_is_opaque_again()
+    {
+        var avatar = world.CreateObject("Avatar");
+        var cam = new SceneObject("Main Camera") { Tag = "MainCamera" };
+        cam.AddComponent<Camera>();
+        cam.Transform.Position = new Vector3(0, 10, -9);
+        cam.AddComponent<SeeThroughOccluders>(s => s.target = avatar.Transform);
+        world.Add(cam);
+        // The back faces the camera: the stack stands between it and the avatar.
+        var carried = world.CreateObject("Carried", avatar.Transform);
+        carried.Transform.LocalPosition = new Vector3(0, 0.8f, -0.55f);
+        var stack = carried.AddComponent<Occluder>();
+        stack.changing = true;
+        var items = new List<ShapeRenderer>();
+        for (int i = 0; i < 6; i++)
+        {
+            var item = world.CreateObject("Item", carried.Transform);
+            item.Transform.LocalPosition = new Vector3(0, 0.15f + i * 0.3f, 0);
+            items.Add(item.AddComponent(new ShapeRenderer(ShapeKind.Box, Color.White, new Vector3(0.5f, 0.28f, 0.35f))));
+        }
+        world.RunFor(1f, Dt);
+        Assert.True(stack.Hiding);
+        Assert.All(items, s => Assert.Equal(stack.seeThroughOpacity, s.Opacity, 3));
+
+        // One is handed in: it leaves the stack and is drawn as it is again.
+        var spent = items[5];
+        spent.Transform.SetParent(null, true);
+        world.Step(Dt);
+        Assert.Equal(1f, spent.Opacity);
+
+        // The avatar turns round: the stack is behind it, nothing hides it.
+        carried.Transform.LocalPosition = new Vector3(0, 0.8f, 0.55f);
+        world.RunFor(1f, Dt);
+        Assert.False(stack.Hiding);
+        Assert.All(items.GetRange(0, 5), s => Assert.Equal(1f, s.Opacity));
+    }
+}
