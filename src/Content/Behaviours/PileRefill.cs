@@ -2,7 +2,7 @@ using System.Collections;
 using Bag;
 using Engine;
 
-namespace Content.Level;
+namespace Content.Behaviours;
 
 /// <summary>
 /// A supply yard: every <see cref="interval"/> seconds of game time it puts one new item on its

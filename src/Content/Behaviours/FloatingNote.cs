@@ -1,7 +1,7 @@
 using System.Numerics;
 using Engine;
 
-namespace Content.Templates;
+namespace Content.Behaviours;
 
 /// <summary>
 /// A short note that rises and fades above an object ("+5 bag slots"), then hides. One whose object

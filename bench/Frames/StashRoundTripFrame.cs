@@ -1,8 +1,9 @@
 using System.Numerics;
 using Bag;
-using Content.Level;
 using Content.Templates;
 using Engine;
+using Content.Items;
+using Content.Showcase;
 
 namespace Bench;
 

@@ -1,8 +1,9 @@
 using System.Numerics;
 using Bag;
 using Engine;
+using Content.Templates;
 
-namespace Content.Level;
+namespace Content.Items;
 
 /// <summary>
 /// The resource items, each a trigger the avatar picks up, with its own look (its icon is drawn in

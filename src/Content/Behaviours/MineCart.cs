@@ -3,7 +3,7 @@ using Bag;
 using Engine;
 using Factory;
 
-namespace Content.Templates;
+namespace Content.Behaviours;
 
 /// <summary>
 /// The mine's cart: it carries whichever emitted item is riding the track from the shaft to the end

@@ -3,6 +3,7 @@ using Brawl;
 using Content.Scene;
 using Content.Templates;
 using Engine;
+using Content.Showcase;
 
 namespace Bench;
 

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Engine;
 
-namespace Content.Templates;
+namespace Content.Behaviours;
 
 /// <summary>
 /// The mock figure's performance in the intro: each time it is shown it walks its route at a steady

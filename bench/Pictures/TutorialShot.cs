@@ -2,12 +2,12 @@ using Content.Scene;
 using Bag;
 using System.Numerics;
 using Building;
-using Content.Level;
 using Content.Templates;
 using depwire;
 using Desktop;
 using Engine;
 using static Raylib_cs.Raylib;
+using Content.Showcase;
 
 namespace Bench;
 

@@ -1,6 +1,6 @@
 using Content.Scene;
-using Content.Level;
 using Engine;
+using Content.Showcase;
 
 namespace Bench;
 

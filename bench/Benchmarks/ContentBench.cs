@@ -3,6 +3,7 @@ using BenchmarkDotNet.Engines;
 using Content.Data;
 using Content.Scene;
 using Engine;
+using Content.Showcase;
 
 namespace Bench;
 

@@ -1,8 +1,9 @@
 using System.Numerics;
 using Building;
 using Engine;
+using Content.Templates;
 
-namespace Content.Level;
+namespace Content.Interface;
 
 /// <summary>Interface pieces of the level: panels, labels, icons and the counter widget templates.</summary>
 public static class Hud

@@ -1,6 +1,6 @@
 using Engine;
 
-namespace Content.Templates;
+namespace Content.Behaviours;
 
 /// <summary>
 /// A one-off burst (a death's puff of smoke) that is gone once it has played: its object hides

@@ -1,9 +1,10 @@
 using System.Numerics;
 using Bag;
-using Content.Level;
 using Content.Templates;
 using Desktop;
 using Engine;
+using Content.Items;
+using Content.Showcase;
 
 namespace Bench;
 

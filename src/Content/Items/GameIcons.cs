@@ -1,6 +1,7 @@
 using Engine;
+using Content.Templates;
 
-namespace Content.Level;
+namespace Content.Items;
 
 /// <summary>
 /// Icons drawn by code and stored in the resource store under "Icons/": one per resource (the

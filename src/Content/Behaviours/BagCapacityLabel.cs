@@ -2,7 +2,7 @@ using Bag;
 using Building;
 using Engine;
 
-namespace Content.Templates;
+namespace Content.Behaviours;
 
 /// <summary>Shows how full the avatar's bag is against its capacity ("Bag 3/15"), so a bought upgrade shows at once.</summary>
 public sealed class BagCapacityLabel : Behaviour

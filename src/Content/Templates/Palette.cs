@@ -1,6 +1,6 @@
 using Engine;
 
-namespace Content.Level;
+namespace Content.Templates;
 
 /// <summary>The colours of the game's own things: items, avatar and interface (the biomes bring their own scenery colours).</summary>
 public static class Palette

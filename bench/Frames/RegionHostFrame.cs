@@ -1,7 +1,7 @@
 using Content.Scene;
-using Content.Level;
 using Desktop;
 using Engine;
+using Content.Showcase;
 
 namespace Bench;
 

@@ -1,6 +1,6 @@
-using Content.Level;
 using Content.Scene;
 using Engine;
+using Content.Showcase;
 
 namespace Bench;
 

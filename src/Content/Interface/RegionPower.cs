@@ -1,6 +1,6 @@
 using Engine;
 
-namespace Content.Level;
+namespace Content.Interface;
 
 /// <summary>
 /// Keeps the battle power display on the region being played: every battlefield of a level shows its

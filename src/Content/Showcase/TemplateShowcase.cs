@@ -1,12 +1,12 @@
+using Content.Templates;
 using Content.Scene;
 using System.Numerics;
 using Building;
-using Content.Level;
 using depwire;
 using Engine;
 using MerchantZone = Merchant.Merchant;
 
-namespace Content.Templates;
+namespace Content.Showcase;
 
 /// <summary>
 /// The meadow with one of each of these templates set beside the start: a stash, a merchant selling

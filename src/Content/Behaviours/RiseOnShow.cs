@@ -1,7 +1,7 @@
 using System.Numerics;
 using Engine;
 
-namespace Content.Templates;
+namespace Content.Behaviours;
 
 /// <summary>A finished building rises out of the ground with a little overshoot each time it is shown.</summary>
 public sealed class RiseOnShow : Behaviour

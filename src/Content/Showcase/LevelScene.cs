@@ -1,3 +1,4 @@
+using Content.Scene;
 using System.Numerics;
 using Bag;
 using Brawl;
@@ -7,7 +8,7 @@ using Content.Templates;
 using depwire;
 using Engine;
 
-namespace Content.Scene;
+namespace Content.Showcase;
 
 /// <summary>
 /// One level file placed straight into a scene with the play pieces around it, without the game loop

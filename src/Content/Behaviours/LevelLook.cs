@@ -2,7 +2,7 @@ using System.Numerics;
 using Content.Data;
 using Engine;
 
-namespace Content.Level;
+namespace Content.Behaviours;
 
 /// <summary>
 /// The loaded level's look and bounds: at its creation the main camera's sky takes the biome's

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Engine;
 
-namespace Content.Level;
+namespace Content.Behaviours;
 
 /// <summary>
 /// One bird of a flock, for the eye: its object is carried round by the flock's motion, and after the

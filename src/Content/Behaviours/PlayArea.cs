@@ -1,7 +1,7 @@
 using System.Numerics;
 using Engine;
 
-namespace Content.Level;
+namespace Content.Behaviours;
 
 /// <summary>Keeps its object on the meadow: after each physics step it is pushed back inside the rectangle.</summary>
 public sealed class PlayArea : Behaviour
