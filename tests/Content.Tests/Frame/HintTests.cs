@@ -21,7 +21,7 @@ public class HintTests : WorldTest
 
     void Play()
     {
-        world.Prefs.SetString("p", "{\"cl\": 6, \"gl\": 7, \"gameCount\": 6}");
+        world.Prefs.SetString("p", "{\"cl\": 12, \"gl\": 13, \"gameCount\": 12}");
         scene = MainScene.Load(world, LevelScene.Shipped.Levels);
         Assert.True(world.RunUntil(() => scene.Loop.CanRestart && !scene.LoadScreen.SceneObject.ActiveSelf, 5f, Dt));
         Assert.Equal(LevelScene.FirstLevel, scene.Loader.CurrentLevel!.Name);
