@@ -263,20 +263,27 @@ public sealed class NavSystem
         }
     }
 
+    /// <summary>Files an agent that is in no cell (its <see cref="cellOf"/> not yet set) under <paramref name="key"/>.</summary>
     void File(int i, long key)
     {
+        if (key == Unfiled) { cellOf[i] = key; unfiled.Add(i); return; }
+        // Pushes that carry agents into new cells fill the table: past half full it is laid out again,
+        // larger, from the cells the other agents are in (this one is filed after).
+        if (2 * (slotsUsed + 1) > slotKey.Length || regrowAtEveryFile) Regrow();
         cellOf[i] = key;
-        if (key == Unfiled) { unfiled.Add(i); return; }
-        // Pushes that carry agents into new cells fill the table: past half full it is laid out again, larger.
-        if (2 * (slotsUsed + 1) > slotKey.Length) Regrow();
         int s = Slot(key, true);
         nextInCell[i] = slotHead[s];
         slotHead[s] = i;
     }
 
+    /// <summary>For tests: the table is laid out again before every agent is filed, as it is when pushes fill it.</summary>
+    internal bool regrowAtEveryFile;
+
     void Regrow()
     {
-        slotKey = new long[slotKey.Length * 2];
+        // Larger only when it is getting full (a test may lay it out again at its size).
+        int size = 2 * (slotsUsed + 1) > slotKey.Length ? slotKey.Length * 2 : slotKey.Length;
+        slotKey = new long[size];
         slotHead = new int[slotKey.Length];
         slotStamp = new int[slotKey.Length];
         tickStamp = 0;
@@ -304,6 +311,7 @@ public sealed class NavSystem
                 for (int k = slotHead[s]; k >= 0; k = nextInCell[k])
                     if (nextInCell[k] == i) { nextInCell[k] = nextInCell[i]; break; }
         }
+        cellOf[i] = NotOnArea;
         File(i, key);
     }
 
