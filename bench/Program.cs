@@ -28,6 +28,7 @@ public static class Program
         if (args.Length > 0 && args[0] == "tutorial-shot") return TutorialShot.Run(args.Skip(1).ToArray());
         if (args.Length > 0 && args[0] == "factory-shot") return FactoryShot.Run(args.Skip(1).ToArray());
         if (args.Length > 0 && args[0] == "battle-shot") return BattleShot.Run(args.Skip(1).ToArray());
+        if (args.Length > 0 && args[0] == "clip") return MomentClip.Run(args.Skip(1).ToArray());
         if (args.Length > 0 && args[0] == "bare-window") return BareWindow.Run(args.Skip(1).ToArray());
         if (args.Length > 0 && args[0] == "sites-shot") return SitesShot.Run(args.Skip(1).ToArray());
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);

@@ -16,7 +16,7 @@ public sealed class StartPathHostFrame : IHeadlessCase
     public void Setup()
     {
         var dir = Path.Combine(Path.GetTempPath(), "tambrel-bench-start");
-        world = GameSetup.CreateWorld(HostOptions.Parse(new[] { "--reset" }), dir, ClipSynth.MakeAll());
+        world = GameSetup.Create(SessionSettings.Read(HostOptions.Parse(new[] { "--reset" }), dir), ClipSynth.MakeAll()).World;
         host = new HostFrame(world);
     }
 

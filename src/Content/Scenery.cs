@@ -23,6 +23,7 @@ public static class Scenery
         Shape(t, "Trunk", ShapeKind.Cylinder, Color.FromHex(0x7a5230), new Vector3(0.45f, 1.6f, 0.45f), new Vector3(0, 0.8f, 0), shadow: true);
         if (round) Shape(t, "Crown", ShapeKind.Sphere, Color.FromHex(0x4c9a3f), new Vector3(2.4f, 2.2f, 2.4f), new Vector3(0, 2.6f, 0), shadow: true);
         else Shape(t, "Crown", ShapeKind.Cone, Color.FromHex(0x3d8a4a), new Vector3(2.2f, 3.2f, 2.2f), new Vector3(0, 3.0f, 0), shadow: true);
+        t.AddComponent<Occluder>();
     }
 
     /// <summary>An interface canvas standing in the world at a local position, <paramref name="scale"/> world units per pixel.</summary>

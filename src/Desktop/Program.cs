@@ -17,6 +17,11 @@ public static class Program
             Console.WriteLine(HostOptions.Usage);
             return 0;
         }
+        if (options.ShowVersion)
+        {
+            Console.WriteLine(BuildInfo.Line);
+            return 0;
+        }
         var content = ContentStart.TryLoad(options, Console.Error);
         if (content == null) return ContentStart.BadContentExitCode;
         string dataDir;
@@ -34,12 +39,22 @@ public static class Program
             // The user's own bad option, or a default place that this machine does not offer.
             return options.DataDir != null ? 2 : 1;
         }
-        if (options.Headless) return HeadlessHost.Run(options, dataDir, content);
+        // One game at a time on a data directory (a replay plays in a folder of its own).
+        string? inUse = null;
+        using var session = options.Replay == null ? SessionLock.Take(dataDir, out inUse) : null;
+        if (options.Replay == null && session == null)
+        {
+            Console.Error.WriteLine($"error: data directory '{dataDir}' cannot be used: {inUse}");
+            return SessionLock.InUseExitCode;
+        }
+        HostSignals.Listen();
+        var settings = new SessionSettings(options, dataDir, content);
+        if (options.Headless) return HeadlessHost.Run(settings);
         if (!Display.Available(Environment.GetEnvironmentVariable))
         {
             Console.Error.WriteLine(Display.Missing);
             return 2;
         }
-        return WindowHost.Run(options, dataDir, content);
+        return WindowHost.Run(settings);
     }
 }

@@ -29,14 +29,12 @@ public sealed class LevelBot : Behaviour
     const float StayLimitSeconds = 25f;
     const float StepOutDistance = 3.5f;
 
-    static readonly ZoneRole[] Order = { ZoneRole.BagOffer, ZoneRole.Site, ZoneRole.Offer, ZoneRole.Feeder, ZoneRole.Battle };
-
     public Joystick? joystick;
     public PlayerDude? avatar;
     public LevelLoader<Core.Level>? loader;
 
     readonly RegionSurvey survey = new();
-    readonly List<RegionSurvey.Zone> wanted = new();
+    readonly StepChooser chooser = new();
     // The stick's up in the world, as a yaw: learnt from where the avatar turns.
     float stickYaw;
     bool yawKnown;
@@ -143,159 +141,53 @@ public sealed class LevelBot : Behaviour
     IEnumerator Decide(Region region)
     {
         var bag = avatar!.Bag;
-        CollectWanted(bag);
-
-        // 1. Hand in what the bag holds for the first zone that wants it.
-        foreach (var zone in wanted)
-            if (WantsFromBag(zone, bag))
-            {
-                Activity = "handing in at " + zone.Commit.SceneObject.Name;
-                if (lastZone == zone.Commit && lastZoneTaken == 0 && Near(zone.At))
-                    yield return StepOut(zone.At); // a zone takes again only after a new entry
-                int before = bag.GetTotalCount();
-                yield return WalkTo(zone.At);
-                yield return Stay(() => !zone.Open || !WantsFromBag(zone, bag), bag, StallSeconds);
-                lastZone = zone.Commit;
-                lastZoneTaken = before - bag.GetTotalCount();
-                yield break;
-            }
-
-        // 2. Fetch what the first zone that can be served still lacks.
-        RegionSurvey.Source? waitAt = null;
-        if (!bag.IsFull())
-            foreach (var zone in wanted)
-            {
-                var spots = zone.Commit.counters;
-                for (int i = 0; i < spots.Count; i++)
-                {
-                    var spot = spots[i];
-                    if (spot == null || spot.current >= spot.total) continue;
-                    string r = spot.name;
-                    int target = TotalWanted(r);
-                    if (bag.GetItemsCount(r) >= target) continue;
-                    var source = Nearest(r);
-                    if (source != null)
-                    {
-                        Activity = "fetching " + r;
-                        yield return WalkTo(source.At);
-                        var s = source;
-                        yield return Stay(() => bag.IsFull() || bag.GetItemsCount(r) >= target || (s.Count == 0 && !s.Producing),
-                            bag, s.Producing ? ProductSeconds : StallSeconds);
-                        yield break;
-                    }
-                    waitAt ??= survey.ProducerOf(r);
-                }
-            }
-
-        // 3. A bag of what nothing wants: empty it where it is taken without end, or into a stash.
-        if (bag.GetTotalCount() > 0 && (bag.IsFull() || waitAt == null))
+        var step = chooser.Choose(survey, bag, avatar.Transform.Position);
+        switch (step.Kind)
         {
-            var sink = SinkFor(bag);
-            if (sink != null)
-            {
+            case StepKind.HandIn:
+                {
+                    var zone = step.Zone!;
+                    Activity = "handing in at " + zone.Commit.SceneObject.Name;
+                    if (lastZone == zone.Commit && lastZoneTaken == 0 && Near(zone.At))
+                        yield return StepOut(zone.At); // a zone takes again only after a new entry
+                    int before = bag.GetTotalCount();
+                    yield return WalkTo(zone.At);
+                    yield return Stay(() => !zone.Open || !StepChooser.WantsFromBag(zone, bag), bag, StallSeconds);
+                    lastZone = zone.Commit;
+                    lastZoneTaken = before - bag.GetTotalCount();
+                    yield break;
+                }
+            case StepKind.Fetch:
+                {
+                    string r = step.Resource!;
+                    int target = chooser.TotalWanted(r);
+                    var s = step.Source!;
+                    Activity = "fetching " + r;
+                    yield return WalkTo(s.At);
+                    yield return Stay(() => bag.IsFull() || bag.GetItemsCount(r) >= target || (s.Count == 0 && !s.Producing),
+                        bag, s.Producing ? ProductSeconds : StallSeconds);
+                    yield break;
+                }
+            case StepKind.Empty:
                 Activity = "emptying the bag";
-                if (Near(sink.Value.at)) yield return StepOut(sink.Value.at);
-                yield return WalkTo(sink.Value.at);
+                if (Near(step.At)) yield return StepOut(step.At);
+                yield return WalkTo(step.At);
                 yield return Stay(() => bag.GetTotalCount() == 0, bag, StallSeconds);
                 yield break;
-            }
+            case StepKind.WaitForProduct:
+                {
+                    var s = step.Source!;
+                    Activity = "waiting for " + s.Resource;
+                    yield return WalkTo(s.At);
+                    yield return Stay(() => bag.IsFull() || s.Count > 0, bag, ProductSeconds);
+                    yield break;
+                }
         }
 
-        // 4. Wait at a machine's tray for what it makes.
-        if (waitAt != null && !bag.IsFull())
-        {
-            Activity = "waiting for " + waitAt.Resource;
-            yield return WalkTo(waitAt.At);
-            var s = waitAt;
-            yield return Stay(() => bag.IsFull() || s.Count > 0, bag, ProductSeconds);
-            yield break;
-        }
-
-        // 5. Nothing to do now (a battle running, a machine switched off): stand and look again.
+        // Nothing to do now (a battle running, a machine switched off): stand and look again.
         Activity = "waiting";
         Stop();
         yield return Wait.Seconds(0.5f);
-    }
-
-    /// <summary>The open zones the bot serves, in its order, each one it can make progress at.</summary>
-    void CollectWanted(ABag bag)
-    {
-        wanted.Clear();
-        foreach (var role in Order)
-            foreach (var zone in survey.Zones)
-            {
-                if (zone.Role != role || !zone.Open) continue;
-                if ((role == ZoneRole.BagOffer || role == ZoneRole.Offer) && !Affordable(zone)) continue;
-                if (role == ZoneRole.Feeder && !FeedingHelps(zone)) continue;
-                wanted.Add(zone);
-            }
-    }
-
-    /// <summary>An offer is bought only with what comes back by itself, so no building goes short.</summary>
-    bool Affordable(RegionSurvey.Zone zone)
-    {
-        var spots = zone.Commit.counters;
-        for (int i = 0; i < spots.Count; i++)
-            if (spots[i] != null && spots[i].current < spots[i].total && !survey.Renewable(spots[i].name)) return false;
-        return true;
-    }
-
-    /// <summary>A machine is fed while it runs and a zone wants more of its product than lies ready.</summary>
-    bool FeedingHelps(RegionSurvey.Zone feeder)
-    {
-        var machine = feeder.Feeds;
-        if (machine == null || !machine.Exists || machine.dontEmmit) return false;
-        string? product = machine.itemToEmitTemplate?.Name;
-        if (product == null) return false;
-        int need = 0;
-        foreach (var zone in survey.Zones)
-            if (zone.Role != ZoneRole.Feeder && zone.Role != ZoneRole.Sink && zone.Open) need += zone.Missing(product);
-        return need > avatar!.Bag.GetItemsCount(product) + survey.Available(product);
-    }
-
-    static bool WantsFromBag(RegionSurvey.Zone zone, ABag bag)
-    {
-        var spots = zone.Commit.counters;
-        for (int i = 0; i < spots.Count; i++)
-        {
-            var s = spots[i];
-            if (s != null && s.current < s.total && bag.GetItemsCount(s.name) > 0) return true;
-        }
-        return false;
-    }
-
-    /// <summary>How many of <paramref name="resource"/> the served zones still take together.</summary>
-    int TotalWanted(string resource)
-    {
-        long n = 0;
-        foreach (var zone in wanted) n += zone.Missing(resource);
-        return (int)Math.Min(n, int.MaxValue);
-    }
-
-    RegionSurvey.Source? Nearest(string resource)
-    {
-        RegionSurvey.Source? best = null;
-        float bestD = float.MaxValue;
-        var at = avatar!.Transform.Position;
-        foreach (var s in survey.Sources)
-        {
-            if (s.Resource != resource || s.Count == 0) continue;
-            float d = Vector3.DistanceSquared(Flat(s.At), Flat(at));
-            if (d < bestD) { bestD = d; best = s; }
-        }
-        return best;
-    }
-
-    (Vector3 at, bool stash)? SinkFor(ABag bag)
-    {
-        foreach (var zone in survey.Zones)
-        {
-            if (zone.Role != ZoneRole.Sink || !zone.Open) continue;
-            if (WantsFromBag(zone, bag)) return (zone.At, false);
-        }
-        foreach (var stash in survey.Stashes)
-            if (stash.Exists && !stash.IsFull()) return (RegionSurvey.ZonePoint(stash), true);
-        return null;
     }
 
     bool Near(Vector3 at) => Vector3.Distance(Flat(at), Flat(avatar!.Transform.Position)) < StepOutDistance - 0.5f;

@@ -52,15 +52,16 @@ public sealed class GameContent
     /// One level file played on its own (for whoever writes levels): drawn in the biome of the
     /// catalogue that lists it, else in the first biome.
     /// </summary>
-    public static GameContent LoadSingle(string levelPath, string folder, TemplateRegistry? registry = null)
+    /// <remarks>With <paramref name="bytes"/> the file's bytes have been read already (a watcher reads each version once).</remarks>
+    public static GameContent LoadSingle(string levelPath, string folder, TemplateRegistry? registry = null, byte[]? bytes = null)
     {
         registry ??= TemplateRegistry.Default;
         string name = Path.GetFileNameWithoutExtension(levelPath);
         if (!Names.IsPlain(name))
             throw new ContentError(levelPath, "", $"the level's name \"{name}\" (its file name) may hold only letters, digits, '_' and '-'");
-        if (Directory.Exists(levelPath)) throw new ContentError(levelPath, "", "this is a directory, not a level file");
-        if (!File.Exists(levelPath)) throw new ContentError(levelPath, "", "there is no such level file");
-        var level = LevelReader.Read(JsonFile.Read(levelPath, levelPath), name, levelPath, registry);
+        if (bytes == null && Directory.Exists(levelPath)) throw new ContentError(levelPath, "", "this is a directory, not a level file");
+        if (bytes == null && !File.Exists(levelPath)) throw new ContentError(levelPath, "", "there is no such level file");
+        var level = LevelReader.Read(bytes != null ? JsonFile.FromBytes(bytes, levelPath) : JsonFile.Read(levelPath, levelPath), name, levelPath, registry);
         var names = LevelPaths(folder, out string? cataloguePath).Select(p => p.name).ToHashSet(StringComparer.Ordinal);
         var biomes = ReadCatalogue(cataloguePath, folder, names);
         var style = biomes.FirstOrDefault(b => b.Levels.Contains(name))?.Style ?? biomes[0].Style;

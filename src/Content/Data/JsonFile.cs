@@ -9,29 +9,30 @@ namespace Content.Data;
 public static partial class JsonFile
 {
     public const int MaxBytes = 1024 * 1024;
+    /// <summary>A level handed over through a pipe is refused when its writer stays silent this long.</summary>
+    public static readonly TimeSpan PipeWait = TimeSpan.FromSeconds(5);
 
     /// <summary>Reads the file at <paramref name="path"/>; messages name it <paramref name="display"/>.</summary>
     public static JToken Read(string path, string display)
     {
         byte[] bytes;
-        try
+        // Asked before it is opened, and read up to one byte past the limit whatever length it
+        // claims: a device is refused, and a pipe is read only while its writer is at work.
+        try { bytes = Engine.SafeFile.Read(path, MaxBytes, PipeWait); }
+        catch (Engine.FileRefused e) when (e.Reason.StartsWith("more than", StringComparison.Ordinal))
         {
-            using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
-            // Read up to one byte past the limit whatever length the file claims: a pipe has none, a
-            // device claims 0, and a file that grows while it is read is still refused.
-            bytes = new byte[stream.CanSeek ? Math.Min(stream.Length, MaxBytes) + 1 : 64 * 1024];
-            int n = 0, got;
-            while (n <= MaxBytes)
-            {
-                if (n == bytes.Length) Array.Resize(ref bytes, (int)Math.Min(2L * bytes.Length, MaxBytes + 1));
-                if ((got = stream.Read(bytes, n, bytes.Length - n)) <= 0) break;
-                n += got;
-            }
-            if (n > MaxBytes) throw new ContentError(display, "", $"the file holds more than 1 MB; a content file may hold at most {MaxBytes} bytes");
-            Array.Resize(ref bytes, n);
+            throw new ContentError(display, "", $"the file holds more than 1 MB; a content file may hold at most {MaxBytes} bytes", e);
         }
+        catch (Engine.FileRefused e) { throw new ContentError(display, "", "the file cannot be read: " + e.Reason, e); }
         catch (IOException e) { throw new ContentError(display, "", "the file cannot be read: " + e.Message, e); }
         catch (UnauthorizedAccessException e) { throw new ContentError(display, "", "the file cannot be read: " + e.Message, e); }
+        return FromBytes(bytes, display);
+    }
+
+    /// <summary>A content file's bytes as JSON (at most 1 MB of UTF-8 text).</summary>
+    public static JToken FromBytes(byte[] bytes, string display)
+    {
+        if (bytes.Length > MaxBytes) throw new ContentError(display, "", $"the file holds more than 1 MB; a content file may hold at most {MaxBytes} bytes");
         string text;
         try { text = new UTF8Encoding(false, throwOnInvalidBytes: true).GetString(bytes); }
         catch (DecoderFallbackException e) { throw new ContentError(display, "", "the file is not UTF-8 text", e); }

@@ -7,7 +7,7 @@ namespace Content.Data;
 /// Reads a level file into a checked <see cref="LevelFile"/>: 1 to 3 regions, each with its start,
 /// its entries and exactly one battle; every entry names a known template and gives its values
 /// with the right types and ranges; ids are distinct and references name an entry of the right kind;
-/// no two regions' arenas or delivery zones overlap.
+/// no two regions' arenas or delivery zones overlap; and the level can be won (<see cref="Winnable"/>).
 /// </summary>
 public static class LevelReader
 {
@@ -41,6 +41,7 @@ public static class LevelReader
         var byId = CheckIds(level);
         CheckOverlaps(level);
         foreach (var e in level.Entries) e.Kind.Check?.Invoke(e, byId);
+        Winnable.Check(level, byId);
         return level;
     }
 

@@ -19,9 +19,9 @@ public sealed partial class TemplateRegistry
             Fields = new Field[]
             {
                 new IntField("allies", 1, 12, 4),
-                new IntField("allyHp", 1, 50, 3),
+                new IntField("allyHp", 1, 50, BattlefieldLayout.DefaultAllyHp),
                 new IntField("enemies", 0, 12),
-                new IntField("enemyHp", 1, 50, 2),
+                new IntField("enemyHp", 1, 50, BattlefieldLayout.DefaultEnemyHp),
                 new IntField("ourBasePower", 0, 100000, 10),
                 new IntField("enemiesPower", 0, 100000, 40),
                 new IntField("powerPerItem", 1, 1000, 10),

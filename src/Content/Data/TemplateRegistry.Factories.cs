@@ -24,7 +24,12 @@ public sealed partial class TemplateRegistry
                 Name = name,
                 Fields = MachineFields(),
                 Check = (e, _) => CheckRack(e),
-                Build = (e, ctx) => Machine(e, recipe(ItemTemplates.For(e.Values.Text("item")), Settings(e)).Build()),
+                Build = (e, ctx) =>
+                {
+                    var o = Machine(e, recipe(ItemTemplates.For(e.Values.Text("item")), Settings(e)).Build());
+                    MachineLabels.Add(o, Title(e.Kind.Name), Array.Empty<(string, int)>(), e.Values.Text("item"));
+                    return o;
+                },
             });
 
         r.Add(new TemplateKind
@@ -51,17 +56,29 @@ public sealed partial class TemplateRegistry
                 {
                     // The inputs are the stack sites' piles, which the player fills.
                     var piles = new List<CollectibleItemStack>();
+                    var resources = new List<string>();
                     foreach (var id in e.Values.Texts("stacks"))
                         foreach (var site in ctx.Get(id).GetComponentsInChildren<StackResourceSiteWithUI>(includeInactive: true))
+                        {
                             piles.Add(site.stack!);
+                            resources.Add(site.name);
+                        }
                     var factory = o.GetComponent<LoadableItemsFactory>()!;
                     factory.stacks = piles.ToArray();
                     factory.costs = e.Values.Ints("costs").ToArray();
+                    // Its sign: each input pile's resource with its cost per product.
+                    var inputs = new List<(string, int)>();
+                    for (int i = 0; i < resources.Count && i < factory.costs.Length; i++)
+                        if (factory.costs[i] > 0) inputs.Add((resources[i], factory.costs[i]));
+                    MachineLabels.Add(o, Title(e.Kind.Name), inputs, e.Values.Text("item"));
                 });
                 return o;
             },
         });
     }
+
+    /// <summary>A machine's name on its sign: its kind, capitalised ("Sawmill").</summary>
+    static string Title(string kind) => kind.Length == 0 ? kind : char.ToUpperInvariant(kind[0]) + kind[1..];
 
     static Field[] MachineFields(params Field[] more)
     {

@@ -23,7 +23,7 @@ public static class MainScene
     /// <summary>What the scene is made of, for hosts and tests.</summary>
     public sealed record Parts(
         PlayPieces Play, InjectionMasterSetup Setup, GameLoop Loop, CanvasGroup LoadScreen,
-        MobileAdsProxy Ads, FirebaseProxy AppServices, TutorialManager Tutorial, Frame.PauseMenu Pause)
+        MobileAdsProxy Ads, FirebaseProxy AppServices, TutorialManager Tutorial, Frame.PauseMenu Pause, Guidance.HintGuide Hints)
     {
         public LevelLoader<Core.Level> Loader => Setup.Loader!;
         public ProgressHolder Progress => Setup.Progress!;
@@ -74,6 +74,16 @@ public static class MainScene
 
         // The pause layer with its settings, over everything else.
         var pause = MenuTemplates.Build(loop);
+        // Where the player is: the level display in the top bar, the card of a completed level.
+        var display = LevelFrameTemplates.Display(play.LevelSlot);
+        var card = LevelFrameTemplates.CompleteCard(display, loop);
+        // Hints to the next step, on the tutorial's pointer.
+        var hintsObj = new SceneObject("Hints");
+        var hints = hintsObj.AddComponent<Guidance.HintGuide>(h =>
+        {
+            h.tutorial = tutorialObj.GetComponent<TutorialManager>();
+            h.loop = loop;
+        });
 
         var roots = new List<SceneObject> { injection };
         roots.AddRange(play.Roots);
@@ -83,9 +93,11 @@ public static class MainScene
         roots.Add(servicesObj);
         roots.Add(pointerObj);
         roots.Add(tutorialObj);
+        roots.Add(card);
+        roots.Add(hintsObj);
         roots.Add(pause.SceneObject);
         world.AddRoots(roots);
-        return new Parts(play, setup, loop, screen, proxy, services, tutorialObj.GetComponent<TutorialManager>()!, pause);
+        return new Parts(play, setup, loop, screen, proxy, services, tutorialObj.GetComponent<TutorialManager>()!, pause, hints);
     }
 
     /// <summary>A tile of pale diagonal stripes, kept in the resource store.</summary>

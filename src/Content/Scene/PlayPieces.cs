@@ -39,6 +39,12 @@ public sealed record PlayPieces(
         var avatarObj = BuildAvatar(start, joystick, bagView, out var avatar, out var bag);
         hud.GetComponentInChildren<InventoryTotalCounter>(includeInactive: true)!.bag = bag;
         var cameraObj = BuildCamera(start, avatarObj.Transform, out var camera, out var follower);
+        // Labels in the world keep clear of the top bar, the avatar, the fighters and each other.
+        cameraObj.AddComponent<WorldLabelLayout>(l =>
+        {
+            l.target = avatarObj.Transform;
+            l.layout = hud.GetComponentInChildren<ScreenLayout>(includeInactive: true);
+        });
         var audio = BuildAudio(muteBtn, soundOn, soundOff, out var audioManager);
         return new PlayPieces(hud, audio, cameraObj, avatarObj, avatar, bag, joystick, camera, follower, bagView, power, audioManager);
     }
@@ -96,6 +102,8 @@ public sealed record PlayPieces(
         o.Transform.Position = start + new Vector3(0, 10f, -9f);
         o.Transform.LookAt(start + new Vector3(0, 0.6f, 2.2f));
         follower = o.AddComponent<CameraController>(c => c.target = target);
+        // After the follow: whatever then stands between the camera and the avatar turns see-through.
+        o.AddComponent<SeeThroughOccluders>(s => s.target = target);
         return o;
     }
 

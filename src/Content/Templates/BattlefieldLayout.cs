@@ -8,14 +8,20 @@ namespace Content.Templates;
 public sealed record BattlefieldLayout(
     int Allies = 4,
     int Enemies = 4,
-    int AllyHp = 3,
-    int EnemyHp = 2,
+    int AllyHp = BattlefieldLayout.DefaultAllyHp,
+    int EnemyHp = BattlefieldLayout.DefaultEnemyHp,
     int EnemiesPower = 40,
     int OurBasePower = 10,
     int PowerPerItem = 10,
     float Delay = 0.8f,
     bool SwordsShown = false)
 {
+    /// <summary>
+    /// Blows a warrior and a skeleton survive: enough for a battle of some six seconds that the
+    /// warriors, one for one, always win.
+    /// </summary>
+    public const int DefaultAllyHp = 8, DefaultEnemyHp = 5;
+
     /// <summary>Swords the delivery zone takes: one per warrior.</summary>
     public int SwordsWanted => Allies;
 }

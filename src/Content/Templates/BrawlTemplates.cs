@@ -75,19 +75,24 @@ public static class BrawlTemplates
     {
         var agent = o.AddComponent(new NavAgent { Radius = radius, Speed = speed, Acceleration = 14f });
         var animator = o.AddComponent<Animator>();
-        return o.AddComponent<Fighter>(f =>
+        var fighter = o.AddComponent<Fighter>(f =>
         {
             f.team = team;
             f.hp = hp;
             f.agent = agent;
             f.animator = animator;
         });
+        o.AddComponent<FighterFx>(fx => fx.fighter = fighter);
+        return fighter;
     }
 
-    static SceneObject BuildWarrior(string name, bool armed, int hp = 3)
+    // Radii and speeds of the two sides: they meet a stride apart, sword to sword, after a visible run.
+    public const float WarriorRadius = 0.6f, WarriorSpeed = 2.4f, SkeletonRadius = 0.58f, SkeletonSpeed = 2.2f;
+
+    static SceneObject BuildWarrior(string name, bool armed, int hp = BattlefieldLayout.DefaultAllyHp)
     {
         var o = new SceneObject(name);
-        AddFighter(o, Brawl.Battlefield.PlayerTeam, hp, 0.42f, 3.4f);
+        AddFighter(o, Brawl.Battlefield.PlayerTeam, hp, WarriorRadius, WarriorSpeed);
         Shape(o, "Legs", ShapeKind.Capsule, TeamDark, new Vector3(0.5f, 0.7f, 0.4f), new Vector3(0, 0.35f, 0), shadow: true);
         Shape(o, "Body", ShapeKind.Capsule, Team, new Vector3(0.66f, 0.85f, 0.5f), new Vector3(0, 0.92f, 0));
         Shape(o, "Belt", ShapeKind.Cylinder, Color.FromHex(0x6b4a2a), new Vector3(0.62f, 0.1f, 0.48f), new Vector3(0, 0.7f, 0));
@@ -109,10 +114,10 @@ public static class BrawlTemplates
         return o;
     }
 
-    static SceneObject BuildSkeleton(string name, int hp = 2)
+    static SceneObject BuildSkeleton(string name, int hp = BattlefieldLayout.DefaultEnemyHp)
     {
         var o = new SceneObject(name);
-        var fighter = AddFighter(o, 2, hp, 0.4f, 3.0f);
+        var fighter = AddFighter(o, 2, hp, SkeletonRadius, SkeletonSpeed);
 
         var figure = new SceneObject("Figure", o);
         Shape(figure, "Legs", ShapeKind.Box, BoneDark, new Vector3(0.32f, 0.62f, 0.14f), new Vector3(0, 0.31f, 0), shadow: true);

@@ -44,6 +44,7 @@ public static class DecorTemplates
                 Shape(t, "Crown", ShapeKind.Sphere, b.Foliage, new Vector3(2.4f, 2.2f, 2.4f), new Vector3(0, 2.6f, 0), shadow: true);
                 break;
         }
+        t.AddComponent<Occluder>();
         return t;
     }
 

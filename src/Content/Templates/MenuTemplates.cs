@@ -94,6 +94,9 @@ public static class MenuTemplates
         float height = 96 + rows * RowStep + 24;
         var card = Hud.Panel(root, name, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(ButtonWidth + 60, height), 28);
         card.GetComponent<Image>()!.Color = Card;
+        // Read by whoever reads what the screen shows (--ui-dump), by its name.
+        card.AddComponent<UiPanel>(p => p.PanelName = name.Replace(" card", "").ToLowerInvariant());
+        card.AddComponent<FitToScreen>();
         var label = Hud.Text(card, "Title", title, 44, TextAlign.Center, new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -16), new Vector2(ButtonWidth, 64));
         label.Color = TutorialTemplates.PointerColor;
         return card;

@@ -34,6 +34,7 @@ public static class SiteTemplates
         var building = new SceneObject("Building", plot);
         look(building);
         building.AddComponent<RiseOnShow>();
+        building.AddComponent<Occluder>();
         building.SetActive(false);
 
         var siteObj = new SceneObject("Site", plot);

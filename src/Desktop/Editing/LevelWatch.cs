@@ -55,7 +55,7 @@ public sealed class LevelWatch : Behaviour
     protected override void OnCreate()
     {
         messageRoot = BuildMessage(SceneObject, lines);
-        Look(out _);
+        Look(out _, out _);
     }
 
     protected override void OnUpdate()
@@ -63,14 +63,19 @@ public sealed class LevelWatch : Behaviour
         double now = Time.RealtimeSinceStartup;
         if (now < nextPoll) return;
         nextPoll = now + PollSeconds;
-        if (Look(out var bytes) && bytes != null) Reload();
+        if (Look(out var bytes, out var refused)) Reload(bytes, refused);
         else if (waiting != null) Replace();
     }
 
-    /// <summary>Whether the file's bytes changed since last seen (a touch alone is not a change).</summary>
-    bool Look(out byte[]? bytes)
+    /// <summary>
+    /// Whether the file's bytes changed since last seen (a touch alone is not a change). The file is
+    /// read here once, through the game's one reader: a pipe, a device or a link to one is refused
+    /// without being opened for reading, and no more than a level's limit is ever read.
+    /// </summary>
+    bool Look(out byte[]? bytes, out string? refused)
     {
         bytes = null;
+        refused = null;
         DateTime write;
         long length;
         try
@@ -83,25 +88,32 @@ public sealed class LevelWatch : Behaviour
         if (write == lastWrite && length == lastLength) return false;
         lastWrite = write;
         lastLength = length;
-        if (length < 0 || length > JsonFile.MaxBytes)
+        try { bytes = SafeFile.Read(path, JsonFile.MaxBytes); }
+        catch (FileRefused e) when (e.Reason.StartsWith("more than", StringComparison.Ordinal))
         {
-            // Gone or too large: the check below says so in the content's own words.
-            bytes = Array.Empty<byte>();
+            refused = $"the file holds more than 1 MB; a content file may hold at most {JsonFile.MaxBytes} bytes";
+        }
+        catch (FileRefused e) { refused = "the file cannot be read: " + e.Reason; }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { refused = "the file cannot be read: " + e.Message; }
+        if (refused != null)
+        {
             lastPrint = 0;
             return true;
         }
-        try { bytes = File.ReadAllBytes(path); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return false; }
-        ulong print = ReplayLevels.Print(bytes);
+        ulong print = ReplayLevels.Print(bytes!);
         if (print == lastPrint) return false;
         lastPrint = print;
         return true;
     }
 
-    void Reload()
+    void Reload(byte[]? bytes, string? refused)
     {
         GameContent fresh;
-        try { fresh = GameContent.LoadSingle(path, contentFolder); }
+        try
+        {
+            if (refused != null) throw new ContentError(path, "", refused);
+            fresh = GameContent.LoadSingle(path, contentFolder, bytes: bytes);
+        }
         catch (ContentError e)
         {
             Show("bad content: " + e.Message);
@@ -111,38 +123,61 @@ public sealed class LevelWatch : Behaviour
         Show(null);
         var template = fresh.Levels.GetLevelByInd(0)!;
         catalogue!.biomes[0].levels[0] = template;
-        Reloads++;
+        if (waiting == null) stale = World.FindComponent<InjectionMasterSetup>()?.Loader?.CurrentLevel;
         waiting = template;
-        stale = World.FindComponent<InjectionMasterSetup>()?.Loader?.CurrentLevel;
         Replace();
     }
 
     /// <summary>
-    /// Puts the new level in place of the one being played. While the game loop is loading a level
-    /// (its load screen is up) it waits: the loop loads the new template itself, and listens to the
-    /// level it loaded only once that is done.
+    /// Puts the new level in place of the one being played, once it can be replaced: not while the
+    /// game loop is loading a level (its load screen is up: the loop loads the new template itself),
+    /// not in the wait after a level is complete (the loop loads the next one from the new template),
+    /// and not while an intro plays (it holds the camera and the avatar until its end). Until then it
+    /// waits and looks again at the next poll; an edit that comes meanwhile only takes its place.
     /// </summary>
     void Replace()
     {
         var template = waiting!;
         var loader = World.FindComponent<InjectionMasterSetup>()?.Loader;
         var loop = World.FindComponent<GameLoop>();
-        var avatar = World.FindComponent<PlayerDude>();
-        if (loop?.loader != null && loop.loader.SceneObject.ActiveInHierarchy) return;
+        // Hidden (inactive) during an intro: found all the same.
+        var avatar = World.FindComponent<PlayerDude>(includeInactive: true);
+        if (loader?.CurrentLevel != null && loader.CurrentLevel == stale && loop != null && avatar != null && !CanReplace(loop))
+        {
+            if (!toldWaiting) Log.Info($"level file changed ({template.Name}); it is played once the level can be replaced");
+            toldWaiting = true;
+            return;
+        }
         waiting = null;
+        toldWaiting = false;
         if (loader?.CurrentLevel == null || loader.CurrentLevel != stale || loop == null || avatar == null)
         {
             // Between two levels, or the game loop has loaded the new one since: nothing to replace.
+            stale = null;
+            Reloads++;
             Log.Info($"level file reloaded ({template.Name}); it is played from its load");
             return;
         }
+        stale = null;
         Vector3 at = avatar.Transform.Position;
         Quaternion facing = avatar.Transform.Rotation;
         loader.LoadLevel();
         loader.CurrentLevel!.OnLevelComplete += loop.OnCurLvlComplete;
         avatar.Transform.Position = at;
         avatar.Transform.Rotation = facing;
+        Reloads++;
         Log.Info($"level file reloaded ({template.Name}); the avatar stays where it stood");
+    }
+
+    bool toldWaiting;
+
+    /// <summary>A level may be replaced while it is being played: loaded, listened to, not complete, and no intro playing.</summary>
+    bool CanReplace(GameLoop loop)
+    {
+        if (!loop.IsPlaying || (loop.loader != null && loop.loader.SceneObject.ActiveInHierarchy)) return false;
+        foreach (var intro in World.FindComponents<IntroScript>(includeInactive: true))
+            if (intro.Playing) return false;
+        return true;
     }
 
     void Show(string? text)

@@ -10,6 +10,13 @@ public static class ContentStart
 {
     public const int BadContentExitCode = 2;
 
+    /// <summary>The shipped catalogue, or the --level file on its own; <see cref="ContentError"/> when it is refused.</summary>
+    public static GameContent Load(HostOptions options, string? folder = null)
+    {
+        folder ??= GameContent.DefaultFolder;
+        return options.LevelFile != null ? GameContent.LoadSingle(options.LevelFile, folder) : GameContent.LoadFolder(folder);
+    }
+
     /// <summary>The content read, or null (with the message written to <paramref name="error"/>) when it is refused.</summary>
     public static GameContent? TryLoad(HostOptions options, TextWriter error, string? folder = null)
     {
@@ -23,7 +30,7 @@ public static class ContentStart
         }
         try
         {
-            return options.LevelFile != null ? GameContent.LoadSingle(options.LevelFile, folder) : GameContent.LoadFolder(folder);
+            return Load(options, folder);
         }
         catch (ContentError e)
         {

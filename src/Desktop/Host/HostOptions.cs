@@ -7,6 +7,8 @@ public sealed class HostOptions
 {
     public bool Headless { get; private set; }
     public bool Help { get; private set; }
+    /// <summary>Print the game's version and build, then stop.</summary>
+    public bool ShowVersion { get; private set; }
     public bool Reset { get; private set; }
     public bool Bench { get; private set; }
     /// <summary>With --bench: fewer, shorter rounds (for CI).</summary>
@@ -68,8 +70,12 @@ public sealed class HostOptions
         "  --ui-dump FILE     after the last frame, write what the screen shows (panels, world labels) as JSON\n" +
         "  --bench            measure the renderer against a bare drawing loop, and the start-up\n" +
         "  --bench-quick      the same in fewer, shorter rounds\n" +
+        "  --version          print the game's version and build\n" +
         "  --help             list the options\n" +
         "keys: F11 fullscreen, F3 frame time, F12 screenshot (with a replay of the session) into the data directory";
+
+    /// <summary>No option given: the game as it starts by itself.</summary>
+    public static HostOptions None => new();
 
     /// <summary>Reads the arguments; a bad one raises <see cref="ArgumentException"/> naming it.</summary>
     public static HostOptions Parse(IReadOnlyList<string> args)
@@ -82,6 +88,7 @@ public sealed class HostOptions
             {
                 case "--headless": o.Headless = true; break;
                 case "--help": case "-h": o.Help = true; break;
+                case "--version": o.ShowVersion = true; break;
                 case "--reset": o.Reset = true; break;
                 case "--bench": o.Bench = true; break;
                 case "--bench-quick": o.Bench = o.BenchQuick = true; break;

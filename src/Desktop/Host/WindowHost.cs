@@ -1,4 +1,3 @@
-using Content.Data;
 using System.Diagnostics;
 using Engine;
 using Raylib_cs;
@@ -19,8 +18,9 @@ public static class WindowHost
     /// <summary>A screenshot without --frames or --seconds is taken after this many frames.</summary>
     public const int DefaultScreenshotFrames = 300;
 
-    public static int Run(HostOptions options, string dataDir, GameContent? content = null)
+    public static int Run(SessionSettings settings)
     {
+        var options = settings.Options;
         // The sounds are made while the window opens.
         var clips = Task.Run(ClipSynth.MakeAll);
         var (regular, bold) = FontSet.Prepare();
@@ -36,35 +36,30 @@ public static class WindowHost
         SetExitKey(KeyboardKey.Null);
         SetWindowMinSize(480, 270);
 
-        long frames = 0;
         bool shotFailed = false;
-        int exitCode = 0;
-        ReplayPlayer? replay = null;
-        ReplayRecorder? recorder = null;
+        int exitCode;
         System.Numerics.Vector3? cameraStart = null;
+        bool drawn = false;
+        var clock = new Stopwatch();
         try
         {
-            if (options.Replay != null)
+            // Every session is kept for F12's replay beside the screenshot, and for --record.
+            using var session = Session.Open(settings with { RecordAlways = true }, clips.Result, Console.Out, Console.Error, out int refused,
+                () => clock.Elapsed.TotalSeconds);
+            if (session == null) return refused;
+            var replay = session.Replay;
+            if (replay != null)
             {
-                replay = ReplayHost.Open(options.Replay, clips.Result, Console.Error, out int refused);
-                if (replay == null) return refused;
                 // The window the session was played in, so the interface stands where it stood.
                 int monitor = GetCurrentMonitor();
                 if (ReplayWindowSize(replay.FirstSize, (GetMonitorWidth(monitor), GetMonitorHeight(monitor))) is var (w, h)
                     && (w != GetScreenWidth() || h != GetScreenHeight())) SetWindowSize(w, h);
                 if (replay.WatchFrom > 0) Log.Info($"replay: running the first {replay.WatchFrom} frames unseen");
-                while (replay.FramesPlayed < replay.WatchFrom && replay.Step()) { }
+                if (!RunUnseen(replay, options)) Log.Info($"replay: stopped after {replay.FramesPlayed} unseen frames");
             }
-            // Every session is kept for F12's replay beside the screenshot, and for --record
-            // (not one whose level is being edited: the replay could not follow the edits).
-            using var world = replay?.World ?? GameSetup.CreateWorld(options, dataDir, clips.Result, content,
-                options.Watch ? null : (w, c) => recorder = ReplayHost.StartRecording(w, options, c));
+            else if (options.Screenshot != null && options.Frames == null && options.Seconds == null) session.StopAtFrames = DefaultScreenshotFrames;
+            var world = session.World;
             StartupTime.Mark("world");
-            // --levels N in the window: the levels are played at the screen's pace, one line each, then the window closes.
-            var levels = options.Levels.HasValue && world.FindComponent<Core.GameLoop>()?.LevelLoader is { } loader ? new LevelRecorder(world, loader) : null;
-            if (levels != null) levels.LevelCompleted += e => Console.WriteLine(LevelRecorder.Line(e));
-            int errorLines = world.Logger.Count(LogLevel.Error);
-            world.Logger.LineWritten += e => { if (e.Level == LogLevel.Error) errorLines++; };
             using var audio = new NativeAudio(SoundSystem.Current);
             StartupTime.Mark("audio");
             using var fonts = new FontSet(regular.Result, bold.Result);
@@ -72,32 +67,21 @@ public static class WindowHost
             using var scene = new SceneRenderer(world);
             using var ui = new InterfaceRenderer(fonts);
             StartupTime.Mark("renderers");
-            var host = replay?.Host ?? new HostFrame(world) { Recorder = recorder };
+            var host = session.Host;
             using var times = FrameTimesFor(options);
             var overlay = new FrameOverlay(fonts, times);
             var device = new DeviceInput();
             using var pointerEvents = new PointerEvents();
-            var clock = Stopwatch.StartNew();
-            long? stopAt = options.Frames ?? (options.Screenshot != null && options.Seconds == null && replay == null ? DefaultScreenshotFrames : null);
+            clock.Start();
 
-            while (!WindowShouldClose())
+            while (!WindowShouldClose() && !unseenStopped)
             {
                 long frameStart = Stopwatch.GetTimestamp();
                 float dt = FrameCodec.QuantizeDt(GetFrameTime());
-                bool replayEnded = false;
-                if (replay != null)
-                {
-                    replayEnded = !replay.Step();
-                    dt = replay.Current.Dt;
-                }
-                else
-                {
-                    DeviceReader.Read(device, pointerEvents);
-                    host.Run(dt, GetScreenWidth(), GetScreenHeight(), IsWindowFocused(), IsWindowMinimized(), device);
-                    levels?.AfterFrame();
-                }
+                if (replay == null) DeviceReader.Read(device, pointerEvents);
+                dt = session.Step(dt, GetScreenWidth(), GetScreenHeight(), IsWindowFocused(), IsWindowMinimized(), device);
                 audio.Update(dt);
-                HandleHostKeys(overlay, dataDir);
+                HandleHostKeys(overlay, settings.DataDir);
                 FollowFullscreen();
 
                 long drawStart = Stopwatch.GetTimestamp();
@@ -106,22 +90,21 @@ public static class WindowHost
                 scene.Draw(HostFrame.Clamp(dt));
                 ui.Draw(host.Interface, host.Mapper.Joystick);
                 overlay.Draw(scene.ShapesDrawn, scene.VerticesDrawn);
-                frames++;
-                if (frames == 1)
+                if (!drawn)
                 {
+                    drawn = true;
                     StartupTime.MarkFirstFrame();
                     cameraStart = Camera.Main?.Transform.Position;
                 }
-                bool last = replayEnded || (stopAt.HasValue && frames >= stopAt.Value) || (options.Seconds.HasValue && clock.Elapsed.TotalSeconds >= options.Seconds.Value)
-                    || (levels != null && levels.Completed.Count >= options.Levels!.Value) || Application.QuitRequested;
+                bool last = session.Ended;
                 if (last && options.Screenshot != null) shotFailed = !SaveScreenshot(options.Screenshot);
                 if (last && options.UiDump != null) shotFailed |= !UiDump.Write(options.UiDump);
-                if (TakePendingShot() is string shot && recorder != null) ReplayHost.SaveReport(recorder, shot);
+                if (TakePendingShot() is string shot && session.Recorder != null) ReplayHost.SaveReport(session.Recorder, shot);
                 long swapStart = Stopwatch.GetTimestamp();
                 EndDrawing();
                 long frameEnd = Stopwatch.GetTimestamp();
                 times.Add(Ms(drawStart - frameStart), Ms(swapStart - drawStart), Ms(frameEnd - swapStart), Ms(frameEnd - frameStart));
-                if (frames == 1 && options.Bench) Console.WriteLine($"cold start to first drawn frame: {StartupTime.FirstFrameSeconds:0.000} s");
+                if (options.Bench && session.Frames == 1) Console.WriteLine($"cold start to first drawn frame: {StartupTime.FirstFrameSeconds:0.000} s");
                 if (last) break;
             }
             if (options.Bench) RenderBench.Run(world, host, scene, ui, options.BenchQuick);
@@ -129,30 +112,46 @@ public static class WindowHost
             var cameraEnd = Camera.Main?.Transform.Position;
             string moved = cameraStart.HasValue && cameraEnd.HasValue
                 ? $"; the camera moved {System.Numerics.Vector3.Distance(cameraStart.Value, cameraEnd.Value):0.0} m" : "";
-            Log.Info($"closed after {frames} frames{moved}");
-            if (replay != null) Console.WriteLine(StateHash.Line(world, replay.FramesPlayed));
-            else if (options.Record != null && recorder != null) exitCode = ReplayHost.FinishRecording(recorder, options.Record, world, Console.Out);
-            if (levels != null)
-            {
-                Console.WriteLine($"levels: {levels.Completed.Count} of {options.Levels} completed, {frames} frames, {errorLines} error lines");
-                if (levels.Completed.Count < options.Levels!.Value || errorLines > 0) exitCode = 1;
-            }
+            exitCode = session.Finish($"closed after {session.Frames} frames{moved}");
         }
         catch (Exception e)
         {
-            // A session that stops the game is the one most worth replaying.
-            if (options.Record != null && recorder != null) ReplayHost.SaveAfterFailure(recorder, options.Record, Console.Error);
             // The world has been disposed (preferences saved) on the way out.
             Console.Error.WriteLine($"error: the game stopped: {e.GetType().Name}: {e.Message}");
             return 1;
         }
         finally
         {
-            replay?.Dispose();
             CloseWindow();
         }
         // The picture asked for on the command line is the run's result.
         return shotFailed ? 1 : exitCode;
+    }
+
+    static bool unseenStopped;
+
+    /// <summary>How many unseen frames run between two looks at the window's events.</summary>
+    public const int UnseenFramesPerPoll = 600;
+
+    /// <summary>
+    /// Runs a replay's frames before the one it is watched from, at full speed, looking at the
+    /// window's events every few hundred frames: the window keeps answering its system and can be
+    /// closed (or the run stopped by a signal) meanwhile. False when it was stopped.
+    /// </summary>
+    static bool RunUnseen(ReplayPlayer replay, HostOptions options)
+    {
+        long n = 0;
+        while (replay.FramesPlayed < replay.WatchFrom)
+        {
+            if (options.Frames.HasValue && replay.FramesPlayed >= options.Frames.Value) break;
+            if (++n % UnseenFramesPerPoll == 0)
+            {
+                PollInputEvents();
+                if (WindowShouldClose() || HostSignals.Requested != null) { unseenStopped = true; return false; }
+            }
+            if (!replay.Step()) break;
+        }
+        return true;
     }
 
     /// <summary>
@@ -210,41 +209,100 @@ public static class WindowHost
     {
         if (IsKeyPressed(KeyboardKey.F3)) overlay.Visible = !overlay.Visible;
         if (IsKeyPressed(KeyboardKey.F11)) Screen.Fullscreen = !Screen.Fullscreen;
-        if (IsKeyPressed(KeyboardKey.F12))
-            pendingShot = Path.Combine(dataDir, "screenshots", $"shot-{DateTime.Now:yyyyMMdd-HHmmss}.png");
+        if (IsKeyPressed(KeyboardKey.F12)) pendingShot = Path.Combine(dataDir, "screenshots");
     }
 
     static string? pendingShot;
 
-    /// <summary>Takes an F12 screenshot asked for this frame (call before EndDrawing); the file's name when one was asked for.</summary>
+    /// <summary>
+    /// Takes an F12 screenshot asked for this frame (call before EndDrawing) into the screenshots
+    /// folder, under the first free name of the moment ("shot-20270104-221530.png", then "-2", "-3"
+    /// for more in the same second, none written over another or over the replay of another); the
+    /// file's name when one was written.
+    /// </summary>
     public static string? TakePendingShot()
     {
         if (pendingShot == null) return null;
-        string shot = pendingShot;
-        SaveScreenshot(shot);
+        string folder = pendingShot;
         pendingShot = null;
-        return shot;
+        var png = ScreenPng(out string? problem);
+        if (FreeShotName(folder, DateTime.Now) is not string shot)
+        {
+            Log.Error($"screenshot not taken: {MaxShotsPerSecond} pictures in {folder} already have the names of this second");
+            return null;
+        }
+        return WritePicture(png, problem, shot, replace: false) ? shot : null;
     }
 
-    /// <summary>Saves what has been drawn this frame as a PNG (call before EndDrawing); false when it could not.</summary>
-    public static bool SaveScreenshot(string file)
+    /// <summary>The first name of the moment that neither a picture nor a replay beside one has; null when all are taken.</summary>
+    internal static string? FreeShotName(string folder, DateTime moment)
     {
-        try
+        string stem = $"shot-{moment:yyyyMMdd-HHmmss}";
+        for (int n = 1; n <= MaxShotsPerSecond; n++)
         {
-            string full = Path.GetFullPath(file);
-            Directory.CreateDirectory(Path.GetDirectoryName(full)!);
-            Rlgl.DrawRenderBatchActive();
-            var img = LoadImageFromScreen();
-            bool ok = ExportImage(img, full);
-            UnloadImage(img);
-            if (ok) Log.Info($"screenshot saved to {full}");
-            else Log.Error($"screenshot could not be written to {full}");
-            return ok;
+            string shot = Path.Combine(folder, n == 1 ? stem + ".png" : $"{stem}-{n}.png");
+            if (!FileKind.Taken(shot) && !FileKind.Taken(Path.ChangeExtension(shot, ReplayFile.Extension))) return shot;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        return null;
+    }
+
+    /// <summary>F12 pictures taken within one second are numbered up to this.</summary>
+    public const int MaxShotsPerSecond = 100;
+
+    /// <summary>Saves what has been drawn this frame as a PNG (call before EndDrawing); false when it could not.</summary>
+    public static bool SaveScreenshot(string file) => WritePicture(ScreenPng(out string? problem), problem, file, replace: true);
+
+    /// <summary>
+    /// Writes a picture through the game's one writer, so a full disk, a link or a device given as
+    /// the name is an error line and false, never a "saved" line over an empty or missing file.
+    /// </summary>
+    static bool WritePicture(byte[]? png, string? problem, string file, bool replace)
+    {
+        string full;
+        try { full = Path.GetFullPath(file); }
+        catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
         {
             Log.Error($"screenshot could not be written to {file}: {e.Message}");
             return false;
         }
+        if (png == null)
+        {
+            Log.Error($"screenshot could not be written to {full}: {problem}");
+            return false;
+        }
+        try
+        {
+            SafeFile.Write(full, png, replace);
+            Log.Info($"screenshot saved to {full}");
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            Log.Error($"screenshot could not be written to {full}: {e.Message}");
+            return false;
+        }
+    }
+
+    /// <summary>What has been drawn this frame, as the bytes of a PNG file; null (with the reason) when it cannot be made.</summary>
+    static unsafe byte[]? ScreenPng(out string? problem)
+    {
+        problem = null;
+        Rlgl.DrawRenderBatchActive();
+        var img = LoadImageFromScreen();
+        try
+        {
+            int size = 0;
+            byte* data;
+            fixed (byte* type = ".png\0"u8) data = ExportImageToMemory(img, (sbyte*)type, &size);
+            if (data == null || size <= 0)
+            {
+                problem = "the picture could not be encoded";
+                return null;
+            }
+            var bytes = new ReadOnlySpan<byte>(data, size).ToArray();
+            MemFree(data);
+            return bytes;
+        }
+        finally { UnloadImage(img); }
     }
 }

@@ -7,7 +7,8 @@ namespace Desktop;
 /// <summary>
 /// The interface's fonts: a TrueType face (regular and bold) turned into signed-distance glyphs and
 /// drawn through a small shader, so edges stay sharp at any size and window. Looks for DejaVu Sans
-/// where the system keeps it; without it the native default font serves, after one warning line.
+/// beside the program first (the release package carries it in <c>fonts/</c>), then where the system
+/// keeps it; without it the native default font serves, after one warning line.
 /// </summary>
 public sealed unsafe class FontSet : IDisposable
 {
@@ -30,6 +31,7 @@ public sealed unsafe class FontSet : IDisposable
 
     static readonly string[] Regular =
     {
+        Beside("DejaVuSans.ttf"),
         "/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf",
         "/usr/share/fonts/TTF/DejaVuSans.ttf",
         "/usr/share/fonts/dejavu/DejaVuSans.ttf",
@@ -40,6 +42,7 @@ public sealed unsafe class FontSet : IDisposable
 
     static readonly string[] BoldFiles =
     {
+        Beside("DejaVuSans-Bold.ttf"),
         "/usr/share/fonts/truetype/dejavu/DejaVuSans-Bold.ttf",
         "/usr/share/fonts/TTF/DejaVuSans-Bold.ttf",
         "/usr/share/fonts/dejavu/DejaVuSans-Bold.ttf",
@@ -47,6 +50,8 @@ public sealed unsafe class FontSet : IDisposable
         "/System/Library/Fonts/Supplemental/Arial Bold.ttf",
         "C:/Windows/Fonts/segoeuib.ttf",
     };
+
+    static string Beside(string file) => Path.Combine(AppContext.BaseDirectory, "fonts", file);
 
     readonly bool owned, boldOwned;
 

@@ -32,7 +32,7 @@ public sealed unsafe class InterfaceRenderer : IDisposable
             var frame = tree.FrameAt(i);
             if (!frame.Visible) continue;
             var canvas = tree.CanvasAt(i);
-            DrawTree(canvas.SceneObject, frame, 1f, true, Matrix3x2.Identity, canvas.PixelRect);
+            DrawTree(canvas.SceneObject, frame, canvas.Fade, true, Matrix3x2.Identity, canvas.PixelRect);
         }
         DrawJoystick(stick);
     }

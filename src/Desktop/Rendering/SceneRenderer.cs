@@ -24,6 +24,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     readonly Texture2D shadowTexture;
     readonly int[] locs = new int[2 * 7]; // viewPos, sky, ground, fog, fogDensity, lightDir, lightColor of each shader
     readonly MeshBatch batch = new();
+    readonly ParticleDrawer particles = new();
     readonly List<(Vector3 centre, float width, byte alpha)> shadowQuads = new();
     readonly Dictionary<Animator, ProceduralMotion> motions = new();
     readonly List<Animator> staleAnimators = new();
@@ -34,6 +35,8 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     public int ShapesDrawn { get; private set; }
     public int ShadowsDrawn { get; private set; }
+    /// <summary>The particles' draw calls of the last frame (one per material in use).</summary>
+    public int ParticleDrawCalls => particles.DrawCalls;
     /// <summary>Vertices handed to the GPU last frame (each instance counts its mesh's vertices).</summary>
     public long VerticesDrawn { get; private set; }
     long vertices;
@@ -147,6 +150,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         // itself is looked at only when it is a plane (for the shadows) or a capsule.
         var records = world.ShapeRecords;
         planes.Clear();
+        seeThrough.Clear();
         int drawn = 0;
         var eye = cam?.Transform.Position ?? Vector3.Zero;
         float pixelsAtOne = cam == null ? 0 : ShapeDetail.PixelsPerUnitAtOne(GetScreenHeight(), cam.FieldOfView);
@@ -165,22 +169,53 @@ public sealed unsafe class SceneRenderer : IDisposable
             // Out of the camera's view: not drawn (its shadow still is, it may fall into view).
             if (!view.Sees(centre, ViewVolume.UnitShapeRadius(m))) continue;
             var colour = NativeColor.From(r.Color);
-            // A see-through shape is drawn where it stands in the list, after everything listed before it.
-            bool seeThrough = colour.A < 255;
-            if (seeThrough) FlushBatch();
+            drawn++;
             int detail = ShapeGeometry.IsRound(r.Shape) ? ShapeDetail.For(m, centre, eye, pixelsAtOne) : 0;
+            // See-through shapes are drawn once everything solid is, so what lies behind them shows.
+            if (colour.A < 255)
+            {
+                seeThrough.Add(new SeeThroughShape(i, Vector3.DistanceSquared(centre, eye), m, colour, detail));
+                continue;
+            }
             if (r.Shape == ShapeKind.Capsule) DrawCapsule(shapes[i], m, colour, detail);
             else batch.Add(MeshIndex(r.Shape, detail), colour, NativeSpace.ToNative(m));
-            if (seeThrough) FlushBatch();
-            drawn++;
         }
         FlushBatch();
+        particles.Draw(world.Particles, meshes, litInstanced);
+        DrawSeeThrough(shapes, records);
         batch.Trim(256);
         ShapesDrawn = drawn;
         VerticesDrawn = vertices;
         DrawShadows(shapes, records);
         EndMode3D();
         if ((frame & 255) == 0) ForgetStaleAnimators();
+    }
+
+    readonly record struct SeeThroughShape(int Index, float Distance, Matrix4x4 Matrix, RColor Colour, int Detail);
+
+    sealed class FarFirst : IComparer<SeeThroughShape>
+    {
+        public int Compare(SeeThroughShape a, SeeThroughShape b) => b.Distance.CompareTo(a.Distance);
+    }
+
+    readonly List<SeeThroughShape> seeThrough = new();
+    static readonly FarFirst farFirst = new();
+
+    // Far to near, blended over what is drawn, writing no depth so that one never hides another.
+    void DrawSeeThrough(IReadOnlyList<ShapeRenderer> shapes, ReadOnlySpan<ShapeRecord> records)
+    {
+        if (seeThrough.Count == 0) return;
+        seeThrough.Sort(farFirst);
+        Rlgl.DisableDepthMask();
+        for (int k = 0; k < seeThrough.Count; k++)
+        {
+            var t = seeThrough[k];
+            var kind = records[t.Index].Shape;
+            if (kind == ShapeKind.Capsule) DrawCapsule(shapes[t.Index], t.Matrix, t.Colour, t.Detail);
+            else batch.Add(MeshIndex(kind, t.Detail), t.Colour, NativeSpace.ToNative(t.Matrix));
+            FlushBatch();
+        }
+        Rlgl.EnableDepthMask();
     }
 
     /// <summary>The mesh drawn for a kind at a level of detail (a capsule's parts are a cylinder's and a sphere's).</summary>
@@ -212,22 +247,22 @@ public sealed unsafe class SceneRenderer : IDisposable
     {
         int planeMesh = MeshIndex(ShapeKind.Plane, 0);
         for (int pass = 0; pass < 2; pass++)
-        for (int g = 0; g < batch.Groups.Count; g++)
-        {
-            var group = batch.Groups[g];
-            if (group.Count == 0 || (group.Mesh == planeMesh) != (pass == 1)) continue;
-            vertices += (long)group.Count * meshes[group.Mesh].VertexCount;
-            if (group.Count == 1)
+            for (int g = 0; g < batch.Groups.Count; g++)
             {
-                lit.Maps[(int)MaterialMapIndex.Albedo].Color = group.Colour;
-                DrawMesh(meshes[group.Mesh], lit, group.Matrices[0]);
+                var group = batch.Groups[g];
+                if (group.Count == 0 || (group.Mesh == planeMesh) != (pass == 1)) continue;
+                vertices += (long)group.Count * meshes[group.Mesh].VertexCount;
+                if (group.Count == 1)
+                {
+                    lit.Maps[(int)MaterialMapIndex.Albedo].Color = group.Colour;
+                    DrawMesh(meshes[group.Mesh], lit, group.Matrices[0]);
+                }
+                else
+                {
+                    litInstanced.Maps[(int)MaterialMapIndex.Albedo].Color = group.Colour;
+                    fixed (Matrix4x4* p = group.Matrices) DrawMeshInstanced(meshes[group.Mesh], litInstanced, p, group.Count);
+                }
             }
-            else
-            {
-                litInstanced.Maps[(int)MaterialMapIndex.Albedo].Color = group.Colour;
-                fixed (Matrix4x4* p = group.Matrices) DrawMeshInstanced(meshes[group.Mesh], litInstanced, p, group.Count);
-            }
-        }
         batch.Clear();
     }
 

@@ -24,6 +24,15 @@ public sealed class ReplayFile
     /// <summary>No frame takes more bytes than this (a tag, a frame time, a size, flags, a pointer, a pad stick, keys).</summary>
     const int MaxBytesPerFrame = 1 + 5 + 10 + 1 + 10 + 8 + 5;
     public const int MaxLevels = 1024;
+    /// <summary>
+    /// No session is longer than this many frames (a day at 100 frames a second): a few bytes of
+    /// repeats can stand for billions of frames, and each one replayed costs a step of the world.
+    /// </summary>
+    public const long MaxFrames = 24L * 3600 * 100;
+    /// <summary>A frame of a real session takes at least this long (a window's first frame may take none).</summary>
+    public const float MinFrameSeconds = 0.001f;
+    /// <summary>At most this many frames of a replay may be shorter than <see cref="MinFrameSeconds"/>.</summary>
+    public const int MaxShortFrames = 120;
     /// <summary>A level file carried in a replay: at most this many bytes (the game reads at most 1 MB).</summary>
     public const int MaxLevelBytes = 4 * 1024 * 1024;
     public const int MaxNameLength = 64;
@@ -50,24 +59,8 @@ public sealed class ReplayFile
     /// <summary>The frames, as <see cref="FrameCodec"/> writes them.</summary>
     public byte[] Frames { get; init; } = Array.Empty<byte>();
 
-    /// <summary>
-    /// The version of this game that a replay must come from: the build of the code that decides how
-    /// the world moves (engine, game and content), since any change there may change where a frame
-    /// leads. The hosts' drawing is not part of it, so a new renderer still plays old replays.
-    /// </summary>
-    public static readonly string CurrentGameVersion = BuildVersion();
-
-    static string BuildVersion()
-    {
-        var ids = new StringBuilder();
-        foreach (var t in new[] { typeof(Engine.World), typeof(Game.GameInfo), typeof(Content.ContentInfo) })
-            ids.Append(t.Assembly.ManifestModule.ModuleVersionId.ToString("N"));
-        string version = typeof(Game.GameInfo).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion ?? "0";
-        int plus = version.IndexOf('+');
-        if (plus >= 0) version = version[..plus];
-        string build = Convert.ToHexString(SHA256.HashData(Encoding.ASCII.GetBytes(ids.ToString())))[..12].ToLowerInvariant();
-        return $"{version} build {build}";
-    }
+    /// <summary>The version of this game that a replay must come from (<see cref="BuildInfo.Version"/>).</summary>
+    public static readonly string CurrentGameVersion = BuildInfo.Version;
 
     public byte[] ToBytes()
     {
@@ -111,38 +104,26 @@ public sealed class ReplayFile
         return file.ToArray();
     }
 
-    /// <summary>Writes the file whole or not at all (a temporary file renamed over it).</summary>
-    public void Save(string path)
-    {
-        string full = Path.GetFullPath(path);
-        string? dir = Path.GetDirectoryName(full);
-        if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-        string tmp = full + ".tmp";
-        File.WriteAllBytes(tmp, ToBytes());
-        File.Move(tmp, full, overwrite: true);
-    }
+    /// <summary>
+    /// Writes the file whole or not at all, through the game's one writer: never through a link
+    /// planted beside it, never over a pipe, a device or a link given as the name.
+    /// </summary>
+    public void Save(string path, bool replace = true) => Engine.SafeFile.Write(path, ToBytes(), replace);
 
     /// <summary>Reads and checks a replay file; <see cref="ReplayRefused"/> says why it cannot be played.</summary>
     public static ReplayFile Load(string path)
     {
         byte[] bytes;
-        try
+        // Asked without opening (opening a pipe that nothing writes to waits for ever), and never
+        // more read than a replay can hold, whatever length the file claims.
+        try { bytes = Engine.SafeFile.Read(path, MaxFileBytes); }
+        catch (Engine.FileRefused e) when (e.Reason.StartsWith("more than", StringComparison.Ordinal))
         {
-            // Asked without opening: opening a pipe that nothing writes to waits for ever.
-            switch (Engine.FileKind.Of(path))
-            {
-                case Engine.FileKindResult.Missing: throw new ReplayRefused("no such file");
-                case Engine.FileKindResult.Directory: throw new ReplayRefused("a directory, not a replay file");
-                case Engine.FileKindResult.Regular: break;
-                default: throw new ReplayRefused("not a regular file");
-            }
-            using var fs = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
-            // Not a regular file (a device, a pipe): its length says nothing, so it is not read at all.
-            if (!fs.CanSeek) throw new ReplayRefused("not a regular file");
-            if (fs.Length > MaxFileBytes) throw new ReplayRefused($"{fs.Length} bytes, more than a replay can be ({MaxFileBytes})");
-            bytes = new byte[fs.Length];
-            fs.ReadExactly(bytes);
+            long length = 0;
+            try { length = new FileInfo(path).Length; } catch (IOException) { } catch (UnauthorizedAccessException) { }
+            throw new ReplayRefused(length > MaxFileBytes ? $"{length} bytes, more than a replay can be ({MaxFileBytes})" : $"{e.Reason}, more than a replay can be");
         }
+        catch (Engine.FileRefused e) { throw new ReplayRefused(e.Reason == "a directory, not a file" ? "a directory, not a replay file" : e.Reason); }
         catch (IOException e) { throw new ReplayRefused("cannot be read: " + e.Message); }
         catch (UnauthorizedAccessException) { throw new ReplayRefused("cannot be read: permission denied"); }
         catch (Exception e) when (e is ArgumentException or NotSupportedException) { throw new ReplayRefused("cannot be read: " + e.Message); }
@@ -190,7 +171,8 @@ public sealed class ReplayFile
             if (prefsLength < 0 || prefsLength > Engine.PrefStore.MaxFileBytes || (!hasPrefs && prefsLength != 0)) throw Damaged("a preference record out of range");
             byte[]? prefs = hasPrefs ? ReadExactly(r, prefsLength) : null;
             long frameCount = r.ReadInt64(), watchFrom = r.ReadInt64();
-            if (frameCount < 0 || frameCount > int.MaxValue) throw Damaged("a frame count out of range");
+            if (frameCount < 0) throw Damaged("a frame count out of range");
+            if (frameCount > MaxFrames) throw Damaged($"{frameCount} frames, more than a session can hold ({MaxFrames})");
             if (watchFrom < 0 || watchFrom > frameCount) throw Damaged("a starting frame out of range");
             int rawLength = r.ReadInt32(), packedLength = r.ReadInt32();
             // Checked before anything is unpacked, so a small file cannot ask for a great deal of memory.
@@ -230,10 +212,17 @@ public sealed class ReplayFile
     static void CountFrames(byte[] frames, long expected)
     {
         var d = new FrameCodec.Decoder(frames);
-        long n = 0;
+        long n = 0, instant = 0;
         // A run of the same frame is counted at once: a few bytes may stand for two billion frames.
-        while (d.Next(out _))
-            if ((n += 1 + d.SkipRepeats()) > expected) throw Damaged("more frames than it says");
+        while (d.Next(out var f))
+        {
+            int repeats = d.SkipRepeats();
+            if ((n += 1 + repeats) > expected) throw Damaged("more frames than it says");
+            // Frames that take no time would replay for as long as the machine takes, with no game
+            // time passing to stop them by.
+            if (!(f.Dt >= MinFrameSeconds) && (instant += 1 + repeats) > MaxShortFrames)
+                throw Damaged($"more than {MaxShortFrames} frames shorter than {MinFrameSeconds * 1000:0} ms");
+        }
         if (n != expected) throw Damaged("fewer frames than it says");
     }
 

@@ -1,12 +1,11 @@
-using System.Diagnostics;
 using Engine;
 using Content.Data;
 
 namespace Desktop;
 
 /// <summary>
-/// What the hosts do for replays: start a session's recording, write it at the end with the state
-/// hash line, and play a replay file headless (as fast as the machine goes) with its hash line.
+/// What a session does for replays: start its recording, write it at the end with the state hash
+/// line, and open a replay file to play.
 /// A refused replay is one line, "replay refused: FILE: reason", and exit code 2.
 /// </summary>
 public static class ReplayHost
@@ -59,7 +58,7 @@ public static class ReplayHost
         string path = Path.ChangeExtension(screenshot, ReplayFile.Extension);
         try
         {
-            recorder.LastSeconds().Save(path);
+            recorder.LastSeconds().Save(path, replace: false);
             Log.Info($"replay of the last {ReplayRecorder.ReportSeconds:0} s saved to {path}");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
@@ -94,26 +93,6 @@ public static class ReplayHost
             exitCode = 1;
         }
         return null;
-    }
-
-    public static int PlayHeadless(HostOptions options, TextWriter output, TextWriter error)
-    {
-        using var player = Open(options.Replay!, ClipSynth.MakeAll(), error, out int refused);
-        if (player == null) return refused;
-        player.Host.Draws = false;
-        var wall = Stopwatch.StartNew();
-        double seconds = 0;
-        int frames = 0;
-        while (!options.ShouldStop(frames, seconds) && player.Step())
-        {
-            frames++;
-            seconds += HostFrame.Clamp(player.Current.Dt);
-        }
-        wall.Stop();
-        output.WriteLine(StateHash.Line(player.World, player.FramesPlayed));
-        double game = player.World.Clock.GameTime, w = Math.Max(wall.Elapsed.TotalSeconds, 1e-6);
-        Log.Info($"replay played {frames} of {player.FrameCount} frames, {game:0.#} s of game time in {w:0.###} s of wall time ({game / w:0}x)");
-        return 0;
     }
 
     public static string AnotherBuildLine(string path, string recordedWith) =>

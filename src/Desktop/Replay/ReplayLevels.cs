@@ -33,7 +33,11 @@ public sealed class ReplayLevels
         if (Single != null)
         {
             if (Names.Count != 1 || !Content.Data.Names.IsPlain(Names[0])) throw new ReplayRefused("damaged: a level file without its name");
-            string path = Path.Combine(scratch, Names[0] + ".json");
+            // In a folder of its own: a level named as the scratch preference file ("prefs.json")
+            // would otherwise be written over it.
+            string levelDir = Path.Combine(scratch, "level");
+            Directory.CreateDirectory(levelDir);
+            string path = Path.Combine(levelDir, Names[0] + ".json");
             File.WriteAllBytes(path, Single);
             try { return GameContent.LoadSingle(path, folder); }
             // Named as the replay names it: the scratch copy is gone by the time the line is read.
@@ -60,14 +64,7 @@ public sealed class ReplayLevels
 
     static byte[]? ReadBounded(string path)
     {
-        try
-        {
-            using var fs = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
-            if (!fs.CanSeek || fs.Length > ReplayFile.MaxLevelBytes) return null;
-            var b = new byte[fs.Length];
-            fs.ReadExactly(b);
-            return b;
-        }
+        try { return Engine.SafeFile.Read(path, ReplayFile.MaxLevelBytes); }
         catch (IOException) { return null; }
         catch (UnauthorizedAccessException) { return null; }
     }

@@ -51,8 +51,11 @@ public sealed class ReplayPlayer : IDisposable
         {
             if (file.StartPrefs != null) File.WriteAllBytes(Path.Combine(folder, new WorldOptions().PrefsFileName), file.StartPrefs);
             var content = file.Levels.Load(folder, GameContent.DefaultFolder);
-            var world = GameSetup.CreateWorld(folder, clips, content, reset: false,
-                autoplay: (file.Options & ReplayFile.RunOptions.Autoplay) != 0, logToFile: false);
+            var settings = new SessionSettings(HostOptions.None, folder, content)
+            {
+                Reset = false, Autoplay = (file.Options & ReplayFile.RunOptions.Autoplay) != 0, LogToFile = false,
+            };
+            var world = GameSetup.Create(settings, clips).World;
             return new ReplayPlayer(file, folder, world);
         }
         catch

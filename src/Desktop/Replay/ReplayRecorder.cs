@@ -48,7 +48,7 @@ public sealed class ReplayRecorder
         f.ApplyTo(device);
         previous = f;
         if (full) return;
-        if (frames.Length > MaxBytes - 64)
+        if (frames.Length > MaxBytes - 64 || frames.Frames >= ReplayFile.MaxFrames)
         {
             full = true;
             Log.Warning("the session is too long to keep as a replay; recording stopped");
@@ -90,12 +90,7 @@ public sealed class ReplayRecorder
     static byte[]? ReadPrefs(string? path)
     {
         if (path == null) return null;
-        try
-        {
-            var info = new FileInfo(path);
-            if (!info.Exists || info.Length > PrefStore.MaxFileBytes) return null;
-            return File.ReadAllBytes(path);
-        }
+        try { return SafeFile.Read(path, PrefStore.MaxFileBytes); }
         catch (IOException) { return null; }
         catch (UnauthorizedAccessException) { return null; }
     }

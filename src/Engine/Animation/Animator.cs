@@ -3,7 +3,8 @@ namespace Engine;
 /// <summary>
 /// An animation controller: float, bool and trigger parameters addressed by a hash computed once
 /// from the name, a playback speed and an enabled flag. The renderer reads the parameters for
-/// procedural motion. Clips play on the world's scaled clock × <see cref="speed"/>, after tweens, and
+/// procedural motion and never changes them: a trigger set during a frame is consumed by the
+/// animation step (step 6), which counts it in <see cref="TimesFired"/> for whoever draws. Clips play on the world's scaled clock × <see cref="speed"/>, after tweens, and
 /// call their events on the way; the default clip starts over each time the animator is enabled.
 /// </summary>
 public sealed class Animator : Behaviour
@@ -15,6 +16,7 @@ public sealed class Animator : Behaviour
     [KeptOnReuse] Dictionary<int, float> floats = new();
     [KeptOnReuse] Dictionary<int, bool> bools = new();
     [KeptOnReuse] HashSet<int> triggers = new();
+    [KeptOnReuse] Dictionary<int, int> fired = new();
     [KeptOnReuse] Dictionary<string, Action> receivers = new(StringComparer.Ordinal);
     [KeptOnReuse] List<AnimationClip> clips = new();
 
@@ -40,6 +42,7 @@ public sealed class Animator : Behaviour
         floats = new(floats);
         bools = new(bools);
         triggers = new(triggers);
+        fired = new(fired);
         receivers = new(receivers, StringComparer.Ordinal);
         clips = new(clips);
     }
@@ -52,6 +55,7 @@ public sealed class Animator : Behaviour
         Refill(receivers, b.receivers);
         triggers.Clear();
         triggers.UnionWith(b.triggers);
+        Refill(fired, b.fired);
         clips.Clear();
         clips.AddRange(b.clips);
     }
@@ -86,9 +90,19 @@ public sealed class Animator : Behaviour
     public void SetTrigger(int id) => triggers.Add(id);
     public void SetTrigger(string name) => SetTrigger(StringToHash(name));
     public void ResetTrigger(int id) => triggers.Remove(id);
+    /// <summary>Set and not yet consumed by the animation step.</summary>
     public bool IsTriggerSet(int id) => triggers.Contains(id);
-    /// <summary>Reads and clears a trigger (the renderer consumes triggers this way).</summary>
-    public bool ConsumeTrigger(int id) => triggers.Remove(id);
+    /// <summary>How many times the trigger has been consumed by the animation step: a reader that keeps
+    /// the count it saw knows when it fired again, without taking it from anyone else.</summary>
+    public int TimesFired(int id) => fired.TryGetValue(id, out int n) ? n : 0;
+
+    /// <summary>The animation step: every trigger set since the last one is counted as fired.</summary>
+    internal void ConsumeTriggers()
+    {
+        if (triggers.Count == 0) return;
+        foreach (int id in triggers) fired[id] = TimesFired(id) + 1;
+        triggers.Clear();
+    }
 
     /// <summary>Makes clip events named <paramref name="functionName"/> call <paramref name="receiver"/> (binding by name).</summary>
     public void Bind(string functionName, Action receiver)
@@ -141,7 +155,11 @@ public sealed class Animator : Behaviour
         {
             if (i >= live.Count) continue;
             var a = live[i];
-            try { a.Advance(dt); }
+            try
+            {
+                a.ConsumeTriggers();
+                a.Advance(dt);
+            }
             catch (Exception e) { w.Logger.Failure($"Animation event of {a}", e); }
         }
     }

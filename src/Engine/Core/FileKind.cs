@@ -61,6 +61,83 @@ public static class FileKind
 
     [DllImport("libc", EntryPoint = "open", SetLastError = true)]
     static extern int NativeOpen([MarshalAs(UnmanagedType.LPUTF8Str)] string path, int flags);
+    const int Fifo = 0x1000, AtEmptyPath = 0x1000, ONonBlock = 0x800, OCloExec = 0x80000;
+
+    /// <summary>A named pipe (which <see cref="Of"/> reports as <see cref="FileKindResult.Other"/>).</summary>
+    public static bool IsPipe(string path)
+    {
+        if (nativeMissing) return false;
+        try { return NativeStatx(AtFdCwd, path, 0, StatxType, out var st) == 0 && (st.Mode & TypeMask) == Fifo; }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { nativeMissing = true; return false; }
+    }
+
+    /// <summary>Opens <paramref name="path"/> with the system's own flags; null when it cannot be opened.</summary>
+    internal static Microsoft.Win32.SafeHandles.SafeFileHandle? OpenRaw(string path, int flags)
+    {
+        if (nativeMissing) return null;
+        int fd = NativeOpen(path, flags);
+        return fd < 0 ? null : new Microsoft.Win32.SafeHandles.SafeFileHandle(fd, ownsHandle: true);
+    }
+
+    /// <summary>
+    /// Opens a path for reading without waiting (a pipe with no writer opens at once) and says what
+    /// was opened, asked of the open file itself, so a swap after <see cref="Of"/> is seen.
+    /// </summary>
+    public static Microsoft.Win32.SafeHandles.SafeFileHandle OpenForReading(string path, out FileKindResult kind)
+    {
+        if (!nativeMissing)
+        {
+            try
+            {
+                int fd = NativeOpen(path, ONonBlock | OCloExec);
+                if (fd < 0)
+                {
+                    int errno = Marshal.GetLastPInvokeError();
+                    throw errno == 13 /* EACCES */ ? new UnauthorizedAccessException("permission denied") : new IOException($"the file cannot be opened (error {errno})");
+                }
+                var handle = new Microsoft.Win32.SafeHandles.SafeFileHandle(fd, ownsHandle: true);
+                kind = NativeStatx(fd, "", AtEmptyPath, StatxType, out var st) != 0 ? FileKindResult.Other : (st.Mode & TypeMask) switch
+                {
+                    Regular => FileKindResult.Regular,
+                    Dir => FileKindResult.Directory,
+                    _ => FileKindResult.Other,
+                };
+                return handle;
+            }
+            catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { nativeMissing = true; }
+        }
+        kind = Of(path);
+        return File.OpenHandle(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
+    }
+    [DllImport("libc", EntryPoint = "open", SetLastError = true)]
+    static extern int NativeOpenMode([MarshalAs(UnmanagedType.LPUTF8Str)] string path, int flags, uint mode);
+    [DllImport("libc", EntryPoint = "flock", SetLastError = true)] static extern int NativeFlock(int fd, int operation);
+
+    /// <summary>
+    /// Opens (creating it when missing) a file that holds a lock for as long as the handle is open:
+    /// an exclusive advisory lock that the system drops when the process ends, however it ends.
+    /// Null when another process holds it. Never follows a link. Where the system has no such lock
+    /// the file is opened without one.
+    /// </summary>
+    public static Microsoft.Win32.SafeHandles.SafeFileHandle? TryLock(string path)
+    {
+        if (!nativeMissing)
+        {
+            try
+            {
+                const int ORdWr = 0x2, OCreat = 0x40, ONoFollow = 0x20000, LockExclusive = 2, LockNoWait = 4;
+                int fd = NativeOpenMode(path, ORdWr | OCreat | ONoFollow | OCloExec, 0x1A4 /* 0644 */);
+                if (fd < 0) throw new IOException($"the lock file cannot be opened (error {Marshal.GetLastPInvokeError()})");
+                var handle = new Microsoft.Win32.SafeHandles.SafeFileHandle(fd, ownsHandle: true);
+                if (NativeFlock(fd, LockExclusive | LockNoWait) == 0) return handle;
+                handle.Dispose();
+                return null;
+            }
+            catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { nativeMissing = true; }
+        }
+        return File.OpenHandle(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
+    }
+
     [DllImport("libc", EntryPoint = "fsync")] static extern int NativeFsync(int fd);
     [DllImport("libc", EntryPoint = "close")] static extern int NativeClose(int fd);
 

@@ -60,6 +60,20 @@ public sealed partial class World
     /// <summary>The sound manager of this run.</summary>
     public SoundSystem Sound => sound ??= new SoundSystem();
 
+    ParticleSystem? particles;
+
+    /// <summary>The particles of this run (they join the frame's animation phase when first used).</summary>
+    public ParticleSystem Particles
+    {
+        get
+        {
+            if (particles != null) return particles;
+            var p = particles = new ParticleSystem();
+            AddHook(FramePhase.Animation, () => p.Step(Clock.DeltaTime));
+            return p;
+        }
+    }
+
     /// <summary>The navigation system of this run (it joins the frame when first used).</summary>
     internal NavSystem Navigation => navigation ??= new NavSystem(this);
 }

@@ -62,7 +62,7 @@ public sealed partial class World : IDisposable
         MainThread = new MainThreadContext(this);
         SynchronizationContext.SetSynchronizationContext(MainThread);
         string? prefsPath = this.options.DataDirectory == null ? null : Path.Combine(this.options.DataDirectory, this.options.PrefsFileName);
-        Prefs = new PrefStore(prefsPath, Logger);
+        Prefs = new PrefStore(prefsPath, Logger, () => Clock.RealtimeSinceStartup);
         ProcessWide.ResetAll();
     }
 

@@ -14,6 +14,14 @@ public sealed class Canvas : Component
     public CanvasMode Mode { get; set; } = CanvasMode.ScreenOverlay;
     /// <summary>Higher orders draw on top.</summary>
     public int SortOrder { get; set; }
+    float fade = 1f;
+
+    /// <summary>
+    /// How opaque the whole canvas is drawn, 0 to 1, on top of its groups: what a layout of the labels
+    /// standing in the world turns down for one that is covered or covers something.
+    /// </summary>
+    public float Fade { get => fade; set => fade = MathX.Clamp01(value); }
+
     /// <summary>World-space canvases: world units per interface pixel.</summary>
     public float WorldScale { get; set; } = 0.01f;
     /// <summary>Screen canvases are laid out for this size and scaled to the window (by height); 0 or less: one unit per pixel.</summary>

@@ -86,7 +86,7 @@ public static class UiLayout
         return new Rect(x0, y0, x1 - x0, y1 - y0);
     }
 
-    /// <summary>The opacity of an object: the product of the canvas groups on it and above it.</summary>
+    /// <summary>The opacity of an object: the product of the canvas groups on it and above it, and its canvas's fade.</summary>
     public static float Alpha(SceneObject obj)
     {
         float a = 1f;
@@ -94,7 +94,7 @@ public static class UiLayout
         {
             var g = o.GetComponent<CanvasGroup>();
             if (g != null) a *= g.Alpha;
-            if (o.GetComponent<Canvas>() != null) break;
+            if (o.GetComponent<Canvas>() is { } c) { a *= c.Fade; break; }
         }
         return a;
     }

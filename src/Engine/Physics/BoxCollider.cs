@@ -25,7 +25,7 @@ public sealed class BoxCollider : Collider
         }
     }
 
-    /// <summary>Whether a world point lies in the (turned) box.</summary>
+    /// <summary>The point of the (turned) box closest to a world point: the point itself when it lies inside.</summary>
     public Vector3 ClosestPoint(Vector3 world)
     {
         var rot = Transform.Rotation;
@@ -44,10 +44,10 @@ public sealed class BoxCollider : Collider
         cachedHalf = Size * 0.5f * Vector3.Abs(Transform.LossyScale);
     }
 
-    /// <summary><see cref="ClosestPoint"/> on the cached placement.</summary>
     /// <summary>Whether the box, as its bounds were last worked out, lies along the world axes (its bounds are the box).</summary>
     internal bool AlongAxes => cachedRotation == Quaternion.Identity;
 
+    /// <summary><see cref="ClosestPoint"/> on the cached placement.</summary>
     internal Vector3 ClosestPointCached(Vector3 world)
     {
         var local = Vector3.Transform(world - worldCenter, cachedInverse);

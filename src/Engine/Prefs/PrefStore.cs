@@ -26,10 +26,12 @@ public sealed class PrefStore
     /// <summary>Where a bad file was kept aside at start, if one was.</summary>
     public string? KeptAsidePath { get; private set; }
 
-    public PrefStore(string? filePath, Logger log)
+    /// <param name="clock">The run's real time in seconds, by which repeated save failures are spaced in the log (none: every one at once counts as the same moment).</param>
+    public PrefStore(string? filePath, Logger log, Func<double>? clock = null)
     {
         FilePath = filePath;
         this.log = log;
+        this.clock = clock ?? (() => 0);
         if (filePath != null) Load(filePath);
     }
 
@@ -72,32 +74,51 @@ public sealed class PrefStore
     {
         SaveCount++;
         if (FilePath == null || savingDisabled) return;
-        // A name of its own for each save: another instance on the same folder never deletes or
-        // overwrites this one's half-written file.
-        string tmp = $"{FilePath}.{Environment.ProcessId}-{Interlocked.Increment(ref tmpCounter):x}{Guid.NewGuid().ToString("N")[..8]}.tmp";
         try
         {
-            Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(FilePath))!);
-            var bytes = Encoding.UTF8.GetBytes(Serialize());
-            using (var fs = new FileStream(tmp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
+            // Through the game's one writer: a temporary file of this process's own (another instance
+            // never meets it), never through a link, renamed only over a regular file.
+            SafeFile.Write(FilePath, Encoding.UTF8.GetBytes(Serialize()));
+            LastSaveFailed = false;
+            if (failedSaves > 0 && !recovered)
             {
-                fs.Write(bytes, 0, bytes.Length);
-                fs.Flush(flushToDisk: true);
+                recovered = true;
+                log.Info($"Preferences saved to '{FilePath}' again after {failedSaves} failed saves.");
             }
-            File.Move(tmp, FilePath, overwrite: true);
-            // The rename itself reaches the disk only with its folder.
-            FileKind.FlushDirectory(Path.GetDirectoryName(Path.GetFullPath(FilePath))!);
         }
-        catch (Exception e)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            // The values stay in memory; the next save tries again. The clean-up comes first, so
-            // nothing the log does can leave the temporary file behind.
-            try { if (File.Exists(tmp)) File.Delete(tmp); } catch (IOException) { } catch (UnauthorizedAccessException) { }
-            log.Error($"Preferences could not be saved to '{FilePath}': {e.Message}");
+            // The values stay in memory; the next save tries again. A save that keeps failing (a
+            // full disk, a folder made read-only) is logged once, then at most once a minute.
+            failedSaves++;
+            LastSaveFailed = true;
+            recovered = false;
+            double now = clock();
+            if (failedSaves == 1 || now - lastFailureLogged >= FailureLogSeconds)
+            {
+                lastFailureLogged = now;
+                string count = failedSaves == 1 ? "" : $" ({failedSaves} saves have failed so far)";
+                log.Error($"Preferences could not be saved to '{FilePath}': {e.Message}{count}");
+            }
         }
     }
 
-    static int tmpCounter;
+    /// <summary>A save that keeps failing is logged again after this many seconds of the run's real time at the soonest.</summary>
+    public const double FailureLogSeconds = 60;
+    /// <summary>Saves that failed in this run (each left the last good file in place).</summary>
+    public int FailedSaves => failedSaves;
+    /// <summary>The last save of this run failed (the file on the disk is older than the values).</summary>
+    public bool LastSaveFailed { get; private set; }
+    int failedSaves;
+    bool recovered;
+    double lastFailureLogged;
+    Func<double> clock;
+
+    /// <summary>
+    /// The seconds by which repeated save failures are spaced in the log: by default the run's real
+    /// time; a host running faster than real time hands in its own watch.
+    /// </summary>
+    public Func<double> FailureClock { get => clock; set => clock = value ?? (() => 0); }
 
     internal string Serialize()
     {
@@ -196,19 +217,8 @@ public sealed class PrefStore
     {
         // Read at most one byte beyond the limit: the length the file system reports is not trusted.
         byte[] bytes;
-        using (var fs = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite))
-        {
-            var buffer = new MemoryStream();
-            var chunk = new byte[64 * 1024];
-            while (buffer.Length <= MaxFileBytes)
-            {
-                int n = fs.Read(chunk, 0, (int)Math.Min(chunk.Length, MaxFileBytes + 1 - buffer.Length));
-                if (n <= 0) break;
-                buffer.Write(chunk, 0, n);
-            }
-            if (buffer.Length > MaxFileBytes) return $"more than {MaxFileBytes} bytes";
-            bytes = buffer.ToArray();
-        }
+        try { bytes = SafeFile.Read(path, MaxFileBytes); }
+        catch (FileRefused e) { return e.Reason; }
         string text;
         try { text = StrictUtf8.GetString(bytes); }
         catch (DecoderFallbackException) { return "not UTF-8 text"; }

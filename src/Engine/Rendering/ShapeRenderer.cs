@@ -26,6 +26,7 @@ public sealed class ShapeRenderer : Component
 
     // What it looks like is also copied into its record while listed.
     Color color = Color.White;
+    float opacity = 1f;
     bool castsShadow, visible = true;
 
     public ShapeKind Shape
@@ -33,11 +34,28 @@ public sealed class ShapeRenderer : Component
         get => shape;
         set { shape = value; if (listedIn != null) listedIn.records[index].shape = value; Unplace(); }
     }
+    /// <summary>The authored colour; what is drawn is this with its alpha times <see cref="Opacity"/>.</summary>
     public Color Color
     {
         get => color;
-        set { color = value; if (listedIn != null) listedIn.records[index].color = value; }
+        set { color = value; if (listedIn != null) listedIn.records[index].color = Drawn; }
     }
+    /// <summary>
+    /// How opaque the shape is drawn, 0 to 1, on top of its colour's own alpha: what the game turns
+    /// down to see through a shape (a wall between the camera and the avatar) without touching its colour.
+    /// </summary>
+    public float Opacity
+    {
+        get => opacity;
+        set
+        {
+            float v = MathX.Clamp01(value);
+            if (v == opacity) return;
+            opacity = v;
+            if (listedIn != null) listedIn.records[index].color = Drawn;
+        }
+    }
+    Color Drawn => opacity >= 1f ? color : color with { A = color.A * opacity };
     public Vector3 Size { get => size; set { size = value; Unplace(); } }
     /// <summary>Centre of the shape in the object's local frame.</summary>
     public Vector3 Offset { get => offset; set { offset = value; Unplace(); } }
@@ -120,7 +138,7 @@ public sealed class ShapeRenderer : Component
     internal void CopyLookTo(ref ShapeRecord r)
     {
         r.shape = shape;
-        r.color = color;
+        r.color = Drawn;
         r.visible = visible;
         r.castsShadow = castsShadow;
         r.animator = MovingAnimator;

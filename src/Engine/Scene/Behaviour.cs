@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Diagnostics.CodeAnalysis;
 
 namespace Engine;
 
@@ -8,6 +9,9 @@ namespace Engine;
 /// OnStart (its first frame) → each frame OnPhysicsStep / contacts / OnUpdate / OnLateUpdate →
 /// OnDisable (when disabled or deactivated) → OnDestroyed (at the end of the frame it was destroyed in).
 /// </summary>
+// The engine looks up which per-frame calls a type overrides, and the injector its public "Inject"
+// operations: every behaviour type keeps its methods for those lookups in a trimmed build.
+[DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicMethods | DynamicallyAccessedMemberTypes.NonPublicMethods)]
 public abstract class Behaviour : Component
 {
     bool enabled = true;

@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 
 namespace Engine;
@@ -12,9 +13,10 @@ namespace Engine;
 [AttributeUsage(AttributeTargets.Class, AllowMultiple = true, Inherited = true)]
 public sealed class CompanionAttribute : Attribute
 {
+    [DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicParameterlessConstructor)]
     public Type Type { get; }
 
-    public CompanionAttribute(Type type)
+    public CompanionAttribute([DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicParameterlessConstructor)] Type type)
     {
         ArgumentNullException.ThrowIfNull(type);
         if (!typeof(Component).IsAssignableFrom(type) || type.IsAbstract || type.GetConstructor(Type.EmptyTypes) == null)
@@ -26,22 +28,26 @@ public sealed class CompanionAttribute : Attribute
 /// <summary>Adds the missing companions of a component that has just been added.</summary>
 internal static class Companions
 {
-    static readonly ConcurrentDictionary<Type, Type[]> byType = new();
+    static readonly ConcurrentDictionary<Type, CompanionAttribute[]> byType = new();
 
     public static void AddMissing(SceneObject obj, Component added)
     {
-        var needed = byType.GetOrAdd(added.GetType(), static t =>
+        var type = added.GetType();
+        if (!byType.TryGetValue(type, out var needed)) byType.TryAdd(type, needed = Distinct(type));
+        foreach (var companion in needed)
         {
-            var attrs = t.GetCustomAttributes<CompanionAttribute>(inherit: true);
-            var types = new List<Type>();
-            foreach (var a in attrs) if (!types.Contains(a.Type)) types.Add(a.Type);
-            return types.ToArray();
-        });
-        foreach (var type in needed)
-        {
-            if (HasComponentOf(obj, type)) continue;
-            obj.AddComponent((Component)Activator.CreateInstance(type)!);
+            if (HasComponentOf(obj, companion.Type)) continue;
+            obj.AddComponent((Component)Activator.CreateInstance(companion.Type)!);
         }
+    }
+
+    /// <summary>The companions a type asks for (its own and its bases'), one for each companion type.</summary>
+    static CompanionAttribute[] Distinct(Type t)
+    {
+        var list = new List<CompanionAttribute>();
+        foreach (var a in t.GetCustomAttributes<CompanionAttribute>(inherit: true))
+            if (!list.Exists(b => b.Type == a.Type)) list.Add(a);
+        return list.ToArray();
     }
 
     static bool HasComponentOf(SceneObject obj, Type type)

@@ -1,9 +1,14 @@
+using System.Diagnostics.CodeAnalysis;
+
 namespace Engine;
 
 /// <summary>
 /// A piece of data or behaviour attached to one scene object. Engine components react to the
 /// lifecycle through the internal hooks; game code derives from <see cref="Behaviour"/>.
 /// </summary>
+// A pooled copy is made again field by field (FieldCopier): every component type keeps its fields
+// for that in a trimmed build.
+[DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicFields | DynamicallyAccessedMemberTypes.NonPublicFields)]
 public abstract class Component
 {
     SceneObject? owner;

@@ -1,6 +1,6 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using System.Reflection;
-using System.Reflection.Emit;
 
 namespace Engine;
 
@@ -18,6 +18,7 @@ internal sealed class PooledInstance
         public required Transform[] Kids;
         public required Component[] Components;
         public required Component[] Built;
+        public required FieldCopier.Snapshot[] Fields;
         public bool Active;
         public required string Name;
         public required string Tag;
@@ -44,16 +45,18 @@ internal sealed class PooledInstance
         var t = o.Transform;
         var components = new Component[o.ComponentCount];
         var built = new Component[components.Length];
+        var fields = new FieldCopier.Snapshot[components.Length];
         for (int i = 0; i < components.Length; i++)
         {
             components[i] = o.GetComponentAt(i);
             built[i] = components[i].CopyAsBuilt();
+            fields[i] = FieldCopier.Take(built[i]);
         }
         var kids = new Transform[t.ChildCount];
         for (int i = 0; i < kids.Length; i++) kids[i] = t.GetChild(i);
         into.Add(new Node
         {
-            Obj = o, Kids = kids, Components = components, Built = built,
+            Obj = o, Kids = kids, Components = components, Built = built, Fields = fields,
             Active = o.ActiveSelf, Name = o.Name, Tag = o.Tag,
             Position = t.LocalPosition, Rotation = t.LocalRotation, Scale = t.LocalScale,
         });
@@ -100,7 +103,7 @@ internal sealed class PooledInstance
             t.LocalScale = node.Scale;
             for (int i = 0; i < node.Components.Length; i++)
             {
-                FieldCopier.Copy(node.Built[i], node.Components[i]);
+                node.Fields[i].CopyInto(node.Components[i]);
                 node.Components[i].RestoreAsBuilt(node.Built[i]);
             }
         }
@@ -115,41 +118,56 @@ internal sealed class PooledInstance
 [AttributeUsage(AttributeTargets.Field)]
 internal sealed class KeptOnReuseAttribute : Attribute { }
 
-/// <summary>Copies every field of one object into another of the same type, without allocating (one compiled copier per type).</summary>
+/// <summary>
+/// Copies every field of a component into another of the same type. The values are read once, when
+/// the copy as built is recorded; putting them back allocates nothing (a value type's field is
+/// boxed once, then copied out of that box), and nothing is compiled at run time.
+/// </summary>
 internal static class FieldCopier
 {
-    static readonly Dictionary<Type, Action<object, object>> copiers = new();
+    // Worlds on several threads (tests) share it.
+    static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, FieldInfo[]> fieldsByType = new();
 
-    public static void Copy(object from, object to)
+    /// <summary>The values of every field of <paramref name="from"/> (but those kept on reuse), to be put back later.</summary>
+    public static Snapshot Take(Component from)
     {
-        var type = to.GetType();
-        if (from.GetType() != type) throw new ArgumentException($"Cannot copy a {from.GetType().Name} into a {type.Name}.");
-        Action<object, object>? copy;
-        lock (copiers)
-        {
-            if (!copiers.TryGetValue(type, out copy)) copiers[type] = copy = Make(type);
-        }
-        copy(from, to);
+        var type = from.GetType();
+        if (!fieldsByType.TryGetValue(type, out var fields)) fieldsByType.TryAdd(type, fields = FieldsOf(type));
+        var values = new object?[fields.Length];
+        for (int i = 0; i < fields.Length; i++) values[i] = fields[i].GetValue(from);
+        return new Snapshot(type, fields, values);
     }
 
-    static Action<object, object> Make(Type type)
+    /// <summary>The instance fields of a component type and of its bases, the type's own first.</summary>
+    [UnconditionalSuppressMessage("Trimming", "IL2075", Justification =
+        "Every base of a component type up to Component is a component type itself, and Component asks the trimmer to keep the fields of all of them.")]
+    static FieldInfo[] FieldsOf([DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicFields | DynamicallyAccessedMemberTypes.NonPublicFields)] Type type)
     {
-        var method = new DynamicMethod("CopyFields_" + type.Name, null, new[] { typeof(object), typeof(object) }, typeof(FieldCopier).Module, skipVisibility: true);
-        var il = method.GetILGenerator();
+        var list = new List<FieldInfo>();
         for (var t = type; t != null && t != typeof(object); t = t.BaseType)
-        {
             foreach (var f in t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
-            {
-                if (f.IsDefined(typeof(KeptOnReuseAttribute), false)) continue;
-                il.Emit(OpCodes.Ldarg_1);
-                il.Emit(OpCodes.Castclass, type);
-                il.Emit(OpCodes.Ldarg_0);
-                il.Emit(OpCodes.Castclass, type);
-                il.Emit(OpCodes.Ldfld, f);
-                il.Emit(OpCodes.Stfld, f);
-            }
+                if (!f.IsDefined(typeof(KeptOnReuseAttribute), false)) list.Add(f);
+        return list.ToArray();
+    }
+
+    /// <summary>The fields of one component as they were when it was taken.</summary>
+    public sealed class Snapshot
+    {
+        readonly Type type;
+        readonly FieldInfo[] fields;
+        readonly object?[] values;
+
+        internal Snapshot(Type type, FieldInfo[] fields, object?[] values)
+        {
+            this.type = type;
+            this.fields = fields;
+            this.values = values;
         }
-        il.Emit(OpCodes.Ret);
-        return (Action<object, object>)method.CreateDelegate(typeof(Action<object, object>));
+
+        public void CopyInto(Component to)
+        {
+            if (to.GetType() != type) throw new ArgumentException($"Cannot copy a {type.Name} into a {to.GetType().Name}.");
+            for (int i = 0; i < fields.Length; i++) fields[i].SetValue(to, values[i]);
+        }
     }
 }

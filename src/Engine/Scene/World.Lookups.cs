@@ -56,6 +56,15 @@ public sealed partial class World
         return l;
     }
 
+    /// <summary>As <see cref="FindComponents{T}(bool)"/>, into a list the caller keeps (emptied first), allocating nothing.</summary>
+    public void FindComponents<T>(List<T> into, bool includeInactive = false) where T : class
+    {
+        into.Clear();
+        var roots = Scene.AllRoots;
+        for (int i = 0; i < roots.Count; i++)
+            if (roots[i].Exists) roots[i].GetComponentsInChildren(into, includeInactive);
+    }
+
     public T? FindComponent<T>(bool includeInactive = false) where T : class
     {
         var roots = Scene.AllRoots;

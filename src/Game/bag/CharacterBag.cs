@@ -44,6 +44,7 @@ public class CharacterBag : ABag
     {
         extraSlots = SaturatedSum(extraSlots, es);
         maxCapacity = SaturatedSum(maxCapacity, es);
+        Bursts.Emit(Bursts.Upgrade, Transform.Position + new System.Numerics.Vector3(0, 0.4f, 0));
     }
 
     /// <summary>Takes the bought capacity away again (the progress is reset); the capacity never drops below 1.</summary>
@@ -66,7 +67,11 @@ public class CharacterBag : ABag
     {
         int count = GetTotalCount();
         var audio = GameAudioManager.Instance;
-        if (count > lastCount) audio?.PlayPickUpSound();
+        if (count > lastCount)
+        {
+            audio?.PlayPickUpSound();
+            Bursts.Emit(Bursts.PickUp, Transform.Position + new System.Numerics.Vector3(0, 1.6f, 0));
+        }
         else audio?.PlayDropSound();
         lastCount = count;
     }

@@ -166,6 +166,7 @@ public class Battlefield : Behaviour
         onBattleFinished.Invoke();
         Log.Info("!!!WIN!!!");
         GameAudioManager.Instance?.PlayWinSound();
+        Bursts.Emit(Bursts.Confetti, Transform.TransformPoint(navmesh.Center) + new System.Numerics.Vector3(0, 1f, 0));
     }
 
     public void AlyOnDie()

@@ -20,6 +20,10 @@ public class Fighter : Behaviour
     public static readonly int Speed = Animator.StringToHash("Speed");
     public static readonly int Attacking = Animator.StringToHash("Attacking");
     public static readonly int Dead = Animator.StringToHash("Dead");
+    /// <summary>Trigger set on the striker as a strike begins (its swing is drawn from it).</summary>
+    public static readonly int Swing = Animator.StringToHash("Swing");
+    /// <summary>Trigger set on the one a blow lands on (its knock-back is drawn from it).</summary>
+    public static readonly int Hit = Animator.StringToHash("Hit");
 
     static readonly Wait WindUp = Wait.Seconds(WindUpSeconds);
     static readonly Wait Recovery = Wait.Seconds(RecoverySeconds);
@@ -41,6 +45,9 @@ public class Fighter : Behaviour
 
     /// <summary>Raised once, by the fight loop, when it finds the fighter dead.</summary>
     public event Action? Die;
+
+    /// <summary>Raised on the fighter a blow lands on, with the striker, after its hit point is taken.</summary>
+    public event Action<Fighter>? Struck;
 
     public bool IsAlive => hp > 0;
 
@@ -148,6 +155,7 @@ public class Fighter : Behaviour
             {
                 case 0:
                     owner.SetMotion(0f, true);
+                    owner.animator?.SetTrigger(Swing);
                     step = 1;
                     current = WindUp;
                     return true;
@@ -156,6 +164,8 @@ public class Fighter : Behaviour
                     var target = owner.currentTarget;
                     if (target == null) return false;
                     target.hp -= 1;
+                    target.animator?.SetTrigger(Hit);
+                    target.Struck?.Invoke(owner);
                     if (target.hp <= 0) return false;
                     current = Recovery;
                     return true;

@@ -1,5 +1,6 @@
 using System.Collections;
 using Bag;
+using Core;
 using Engine;
 
 /// <summary>
@@ -120,6 +121,7 @@ public class CommitZone : Behaviour, IPlayerInteractable, IPlayerInteractableSto
                     var item = bag.SpendOne(name)!;
                     spot.AddResourceItem(item);
                     bag.ReorderItems();
+                    Bursts.Emit(Bursts.Delivery, spot.Transform.Position + new System.Numerics.Vector3(0, 0.6f, 0));
                     return ticket == zone.spendTicket || Done();
                 }
                 // A resource the bag lacks is passed over without a wait.

@@ -18,6 +18,9 @@ public class ScreenLayout : Behaviour
     public RectTransform? mute;
 
     RectTransform? area;
+    // The parts' rectangles on the screen (pixels from the bottom-left) at the last arrangement.
+    readonly Rect[] onScreen = new Rect[5];
+    int partsOnScreen;
 
     /// <summary>The plan last applied.</summary>
     public TopBarPlan Plan { get; private set; }
@@ -49,20 +52,37 @@ public class ScreenLayout : Behaviour
         if (level != null) TopBarPlan.Place(level, plan.Level, plan.Scale);
         if (power != null) TopBarPlan.Place(power, plan.Power, plan.Scale);
         if (mute != null) TopBarPlan.Place(mute, plan.Mute, plan.Scale);
+        NoteOnScreen(plan, rect);
     }
 
-    /// <summary>
-    /// The bar's lowest edge in screen pixels from the bottom: what is drawn over the world keeps below it.
-    /// </summary>
-    public float BarBottomOnScreen
+    void NoteOnScreen(in TopBarPlan plan, Rect canvasRect)
     {
-        get
+        var screen = area!.GetScreenRect();
+        float perUnit = canvasRect.Height > 0 ? screen.Height / canvasRect.Height : 1;
+        partsOnScreen = 0;
+        if (bag != null && bag.SceneObject.ActiveSelf) Note(plan.Bag, screen, perUnit);
+        if (full != null && full.SceneObject.ActiveSelf) Note(plan.Full, screen, perUnit);
+        // The level display's slot counts once its display shows something there.
+        if (level != null && level.SceneObject.ActiveSelf && ShowsSomething(level.SceneObject)) Note(plan.Level, screen, perUnit);
+        if (power != null && power.SceneObject.ActiveSelf) Note(plan.Power, screen, perUnit);
+        if (mute != null && mute.SceneObject.ActiveSelf) Note(plan.Mute, screen, perUnit);
+    }
+
+    void Note(Rect r, Rect screen, float perUnit) =>
+        onScreen[partsOnScreen++] = new Rect(screen.X + r.X * perUnit, screen.YMax - r.YMax * perUnit, r.Width * perUnit, r.Height * perUnit);
+
+    /// <summary>
+    /// Whether a rectangle on the screen (pixels from the bottom-left) meets one of the bar's parts,
+    /// with <paramref name="margin"/> pixels around them: where nothing drawn over the world may show.
+    /// </summary>
+    public bool Covers(Rect r, float margin = 0)
+    {
+        for (int i = 0; i < partsOnScreen; i++)
         {
-            if (area == null) return Screen.Height;
-            var r = area.GetScreenRect();
-            float perUnit = area.GetCanvasRect().Height > 0 ? r.Height / area.GetCanvasRect().Height : 1;
-            return r.YMax - Plan.Bottom * perUnit;
+            var p = onScreen[i];
+            if (r.X < p.XMax + margin && p.X - margin < r.XMax && r.Y < p.YMax + margin && p.Y - margin < r.YMax) return true;
         }
+        return false;
     }
 
     /// <summary>
@@ -83,6 +103,17 @@ public class ScreenLayout : Behaviour
 
     /// <summary>The safe area's width in canvas units.</summary>
     public float SafeWidth => area?.GetCanvasRect().Width ?? Screen.Width;
+
+    readonly List<Graphic> graphics = new();
+
+    bool ShowsSomething(SceneObject o)
+    {
+        graphics.Clear();
+        o.GetComponentsInChildren(graphics);
+        for (int i = 0; i < graphics.Count; i++)
+            if (graphics[i].Enabled && graphics[i].Color.A > 0.001f) return true;
+        return false;
+    }
 
     static int ActiveChildren(Transform t)
     {

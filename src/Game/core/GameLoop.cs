@@ -30,6 +30,11 @@ public class GameLoop : Behaviour
     bool playing;
 
     public LevelLoader<Level>? LevelLoader => levelLoader;
+    /// <summary>
+    /// A level is being played: loaded, its completion listened to, and not complete yet (false while
+    /// a level loads and in the wait after one is complete).
+    /// </summary>
+    public bool IsPlaying => playing;
     public float PrevLevelStartTime => prevLevelStartTime;
 
     public void Inject(LevelLoader<Level> loader, PlayerDude playerDude, ProgressHolder progressHolder)

@@ -27,6 +27,10 @@ public class IntroScript : Behaviour
     public CharacterBagUIView? characterBagUIView;
 
     Transform? oldT;
+    bool playing;
+
+    /// <summary>Between its first frame and <see cref="AnimEnd"/>: the mock figure holds the camera and the avatar is hidden.</summary>
+    public bool Playing => playing;
 
     public void Inject(PlayerDude player, CharacterBagUIView characterBagUIView)
     {
@@ -52,22 +56,48 @@ public class IntroScript : Behaviour
         cam = Camera.Main?.GetComponent<CameraController>();
         if (cam != null)
         {
-            oldT = cam.target;
+            // A target whose object is gone (the figure of an intro destroyed before its end) is not
+            // worth keeping: the avatar is what the camera follows after the intro.
+            oldT = Kept(cam.target) ?? realDude.Transform;
             cam.target = mockDude.Transform;
         }
+        playing = true;
+    }
+
+    static Transform? Kept(Transform? t) => t != null && t.SceneObject.Exists ? t : null;
+
+    /// <summary>
+    /// An intro torn down before its end (its level unloaded) gives the camera and the avatar back as
+    /// its end would, so nothing follows a figure that is gone, and keeps no reference to it.
+    /// </summary>
+    protected override void OnDestroyed()
+    {
+        if (!playing) return;
+        playing = false;
+        if (cam != null && mockDude != null && cam.target == mockDude.Transform) cam.target = Kept(oldT) ?? realDude?.Transform;
+        if (realDude != null && realDude.SceneObject.Exists)
+        {
+            realDude.SceneObject.SetActive(true);
+            realDude.characterMoveController?.Activate(true);
+        }
+        if (characterBagUIView != null && characterBagUIView.SceneObject.Exists) characterBagUIView.Transform.TweenLocalMove(Vector3.Zero, SlideSeconds);
+        cam = null;
+        oldT = null;
     }
 
     /// <summary>Ends the intro: the avatar takes the mock figure's place and the player takes over.</summary>
     public void AnimEnd()
     {
         if (mockDude == null || realDude == null) throw new InvalidOperationException($"{this} ended before it started.");
+        playing = false;
         tutorHand?.SetActive(true);
-        if (cam != null) cam.target = oldT;
+        if (cam != null) cam.target = Kept(oldT) ?? realDude.Transform;
         mockDude.SetActive(false);
         var mock = mockDude.Transform;
         realDude.Transform.SetPositionAndRotation(mock.Position, mock.Rotation);
         realDude.SceneObject.SetActive(true);
         realDude.characterMoveController?.Activate(true);
         characterBagUIView?.Transform.TweenLocalMove(Vector3.Zero, SlideSeconds);
+        oldT = null;
     }
 }

@@ -32,6 +32,8 @@ public class Level : ALevel
     public Region? CurrentRegion => currentRegion;
     /// <summary>Regions not started yet.</summary>
     public int RegionsLeft => regions?.Count ?? 0;
+    /// <summary>How many regions the level was loaded with.</summary>
+    public int RegionCount { get; private set; }
 
     /// <summary>The preference "region" (default 0); each write is flushed at once.</summary>
     public int RegionSaveInd
@@ -54,6 +56,7 @@ public class Level : ALevel
             regionList.Clear();
         }
         regionList = null;
+        RegionCount = regions.Count;
         StartNextRegion();
     }
 

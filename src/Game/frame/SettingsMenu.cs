@@ -29,7 +29,8 @@ public class SettingsMenu : Behaviour
         Screen.Fullscreen = GameSettings.Fullscreen;
         Stepper(musicRow, d => { GameSettings.MusicVolume += d * GameSettings.VolumeStep; Applied(); });
         Stepper(effectsRow, d => { GameSettings.EffectsVolume += d * GameSettings.VolumeStep; Applied(); });
-        Toggle(fullscreenRow, () => GameSettings.Fullscreen = !GameSettings.Fullscreen);
+        // The window's own state (F11 changes it too) is what the row shows and turns.
+        Toggle(fullscreenRow, () => GameSettings.Fullscreen = !Screen.Fullscreen);
         Toggle(hintsRow, () => GameSettings.Hints = !GameSettings.Hints);
         Toggle(shakeRow, () => GameSettings.CameraShake = !GameSettings.CameraShake);
         Click(musicDown, () => musicRow?.GetComponent<MenuStepper>()?.Step(-1));
@@ -83,7 +84,7 @@ public class SettingsMenu : Behaviour
     {
         if (musicValue != null) musicValue.Text = Percent(GameSettings.MusicVolume);
         if (effectsValue != null) effectsValue.Text = Percent(GameSettings.EffectsVolume);
-        if (fullscreenValue != null) fullscreenValue.Text = OnOff(GameSettings.Fullscreen);
+        if (fullscreenValue != null) fullscreenValue.Text = OnOff(Screen.Fullscreen);
         if (hintsValue != null) hintsValue.Text = OnOff(GameSettings.Hints);
         if (shakeValue != null) shakeValue.Text = OnOff(GameSettings.CameraShake);
     }

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 using Engine;
 
@@ -66,6 +67,8 @@ public static partial class Injector
     }
 
     /// <summary>Finds the injectable types and their operations, unless that was done before.</summary>
+    [UnconditionalSuppressMessage("Trimming", "IL2072", Justification = CandidatesKept)]
+    [UnconditionalSuppressMessage("Trimming", "IL2075", Justification = CandidatesKept)]
     public static void BuildCache()
     {
         cachedTypes ??= FindInjectableTypes();
@@ -82,6 +85,13 @@ public static partial class Injector
         injMethods = null;
     }
 
+    // An injectable type is a behaviour, and Behaviour asks the trimmer to keep the methods of every
+    // behaviour type. A behaviour type that a trimmed build leaves out is one that no code creates,
+    // so no scene can hold one: the search finds every type that can ever be injected.
+    const string CandidatesKept = "Only behaviour types are taken, and Behaviour keeps their public methods in a trimmed build.";
+
+    [UnconditionalSuppressMessage("Trimming", "IL2062", Justification = CandidatesKept)]
+    [UnconditionalSuppressMessage("Trimming", "IL2072", Justification = CandidatesKept)]
     static List<Type> FindInjectableTypes()
     {
         var found = new List<Type>();
@@ -95,6 +105,7 @@ public static partial class Injector
         return found;
     }
 
+    [UnconditionalSuppressMessage("Trimming", "IL2026", Justification = CandidatesKept)]
     static Type[] PublicTypes(Assembly a)
     {
         if (!a.IsDynamic) return a.GetExportedTypes();
@@ -104,7 +115,7 @@ public static partial class Injector
     static bool IsScriptComponent(Type t) => t != typeof(Behaviour) && typeof(Behaviour).IsAssignableFrom(t);
 
     /// <summary>The public operations named "Inject" (instance, inherited instance, or static), in the type's listing order.</summary>
-    static MethodInfo[] InjectionOperations(Type t) =>
+    static MethodInfo[] InjectionOperations([DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicMethods)] Type t) =>
         Array.FindAll(t.GetMethods(BindingFlags.Public | BindingFlags.Instance | BindingFlags.Static), static m => m.Name == InjectorMethodName);
 
     static object? GetDependencyFor(Type type)

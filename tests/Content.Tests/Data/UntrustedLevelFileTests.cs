@@ -62,11 +62,32 @@ public sealed class UntrustedLevelFileTests : IDisposable
     }
 
     [Fact]
-    public void A_device_is_read_up_to_the_limit_and_refused_as_too_big()
+    public void A_device_is_refused_without_being_read()
     {
         var e = Assert.Throws<ContentError>(() => JsonFile.Read("/dev/zero", "levels/zero.json"));
         Assert.Equal("levels/zero.json", e.File);
+        Assert.Contains("not a regular file", e.Reason);
+    }
+
+    [Fact]
+    public void A_file_past_the_limit_is_refused_as_too_big()
+    {
+        string big = Path.Combine(dir, "big.json");
+        System.IO.File.WriteAllBytes(big, new byte[JsonFile.MaxBytes + 1]);
+        var e = Assert.Throws<ContentError>(() => JsonFile.Read(big, "levels/big.json"));
         Assert.Contains("more than 1 MB", e.Reason);
+    }
+
+    [Fact]
+    public async Task A_level_given_through_a_pipe_that_nothing_writes_to_is_refused_instead_of_waiting_for_ever()
+    {
+        string pipe = Path.Combine(dir, "silent.json");
+        Assert.Equal(0, mkfifo(pipe, 0x180));
+        var read = Task.Run(() => GameContent.LoadSingle(pipe, GameContent.DefaultFolder));
+        var done = await Task.WhenAny(read, Task.Delay(JsonFile.PipeWait * 3));
+        Assert.Same(read, done);
+        var e = await Assert.ThrowsAsync<ContentError>(() => read);
+        Assert.Contains("a pipe that nothing wrote to for", e.Reason);
     }
 
     [DllImport("libc", SetLastError = true)]

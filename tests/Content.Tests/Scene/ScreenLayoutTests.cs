@@ -97,6 +97,29 @@ public class ScreenLayoutTests
         Assert.True(plan.BagScale >= 0.5f, $"scale {plan.BagScale}");
     }
 
+    [Theory]
+    [InlineData("meadow-1", 1280, 720, true)]
+    [InlineData("meadow-1", 500, 700, false)]
+    [InlineData("coast-1", 1920, 1080, false)]
+    public void Labels_in_the_world_never_show_under_the_top_bars_parts(string level, int w, int h, bool someUnder)
+    {
+        using var world = new World();
+        Screen.SetSize(w, h);
+        var scene = LevelScene.Load(world, level);
+        // A level display in its slot, as the game's frame puts there.
+        var display = world.CreateObject("Level bar", scene.Play.LevelSlot.Transform);
+        display.AddComponent<RectTransform>().Stretch();
+        display.AddComponent<Image>().Color = Palette.HudPanel;
+        world.RunFor(1f, Dt);
+        var labels = UiSnapshot.Labels();
+        var panels = UiSnapshot.Panels();
+        bool Under(UiItem l) => panels.Any(p => Overlap(l.Rect, p.Rect));
+        if (someUnder) Assert.Contains(labels, Under); // the level does have labels up there
+        foreach (var l in labels)
+            if (Under(l)) Assert.True(l.Alpha < 0.01f, $"{l.Name} '{l.Text}' at {l.Rect} shows under the bar");
+        Assert.Contains(labels, l => l.Alpha > 0.99f && l.Rect.Y < h / 3f); // those beside the parts still show
+    }
+
     [Fact]
     public void The_badge_says_what_it_shows()
     {

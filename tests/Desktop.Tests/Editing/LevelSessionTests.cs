@@ -22,7 +22,7 @@ public class LevelSessionTests : IDisposable
         var before = "{\"version\":1,\"ints\":{\"region\":2,\"extraSlots\":3},\"floats\":{},\"strings\":{\"p\":\"{\\\"cl\\\":4,\\\"gl\\\":7,\\\"gameCount\\\":9}\"}}";
         File.WriteAllText(prefs, before);
         var o = HostOptions.Parse(new[] { "--headless", "--level", Path.Combine(GameContent.DefaultFolder, "meadow-2.json"), "--data-dir", data });
-        using (var world = GameSetup.CreateWorld(o, data, ReplaySession.Clips))
+        using (var world = GameSetup.Create(SessionSettings.Read(o, data), ReplaySession.Clips).World)
         {
             var setup = world.FindComponent<InjectionMasterSetup>()!;
             // A one-level catalogue: the session starts from fresh counters, not the player's.

@@ -33,7 +33,7 @@ public class LevelWatchTests : IDisposable
     void StartWith(params string[] more)
     {
         var o = HostOptions.Parse(new[] { "--headless", "--level", level, "--data-dir", data }.Concat(more).ToArray());
-        world = GameSetup.CreateWorld(o, data, ReplaySession.Clips);
+        world = GameSetup.Create(SessionSettings.Read(o, data), ReplaySession.Clips).World;
         host = new HostFrame(world);
     }
 
@@ -138,6 +138,101 @@ public class LevelWatchTests : IDisposable
         Assert.NotSame(first, Current);
         Assert.Null(Watch.Problem);
         Assert.False(shown.ActiveInHierarchy);
+    }
+
+    [System.Runtime.InteropServices.DllImport("libc", SetLastError = true)]
+    static extern int mkfifo(string path, uint mode);
+
+    [Theory]
+    [InlineData("a pipe")]
+    [InlineData("a link to /dev/zero")]
+    [InlineData("a link to /dev/urandom")]
+    public void A_level_file_swapped_for_a_pipe_or_a_device_is_refused_without_blocking_and_plays_again_once_restored(string swap)
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        Start();
+        var first = Playing();
+        string saved = File.ReadAllText(level);
+        File.Delete(level);
+        if (swap == "a pipe") Assert.Equal(0, mkfifo(level, 0x180));
+        else File.CreateSymbolicLink(level, swap["a link to ".Length..]);
+
+        // Before, the game blocked here for good on the pipe, and read the devices until memory ran
+        // out. (The world runs on the test's own thread: its routines resume there.)
+        Run(1.5f);
+        Assert.Same(first, Current);
+        Assert.Contains("not a regular file", Watch.Problem);
+        Assert.True(GC.GetTotalMemory(false) < 1L << 30);
+
+        File.Delete(level);
+        File.WriteAllText(level, saved.Replace(Sign, "Sawmill ridge"));
+        Run(2, () => Current != first);
+        Assert.NotSame(first, Current);
+        Assert.Null(Watch.Problem);
+        Run(0.1f);
+        Assert.True(HasSign("Sawmill ridge"));
+    }
+
+    [Fact]
+    public void An_edit_in_the_wait_after_the_level_is_complete_is_played_by_the_next_load_and_the_camera_follows_the_avatar()
+    {
+        Start();
+        var first = Playing();
+        // Every region finished at once: the level is complete and the next load comes 3.2 s later.
+        device[Key.E] = true;
+        Run(0.1f);
+        device[Key.E] = false;
+        Run(0.1f);
+        Assert.False(world.FindComponent<GameLoop>()!.IsPlaying);
+        Edit(level, Sign, "Sawmill ridge");
+        Run(1.5f);
+
+        // Before, the level was replaced in the wait and then unloaded under the player by the loop's own load.
+        Assert.Same(first, Current);
+        Assert.DoesNotContain(world.Logger.Lines, l => l.Text.Contains("the avatar stays where it stood"));
+        Run(6, () => world.FindComponent<GameLoop>()!.IsPlaying);
+        Run(0.5f);
+        Assert.NotSame(first, Current);
+        Assert.True(HasSign("Sawmill ridge"));
+        Assert.Single(world.Logger.Lines, l => l.Text.Contains("level file reloaded"));
+        Assert.Single(world.FindComponents<Level>());
+        var avatar = world.FindComponent<PlayerDude>()!;
+        Assert.Same(avatar.Transform, world.FindComponent<CameraController>()!.target);
+        Assert.Equal(0, world.Logger.Count(LogLevel.Error));
+    }
+
+    [Fact]
+    public void An_edit_during_the_intro_is_played_once_the_intro_is_over_and_the_camera_follows_the_avatar()
+    {
+        File.Copy(Path.Combine(GameContent.DefaultFolder, "meadow-1.json"), Path.Combine(dir, "meadow-1.json"));
+        var o = HostOptions.Parse(new[] { "--headless", "--level", Path.Combine(dir, "meadow-1.json"), "--data-dir", data, "--watch" });
+        world = GameSetup.Create(SessionSettings.Read(o, data), ReplaySession.Clips).World;
+        host = new HostFrame(world);
+        Run(4, () => world.FindComponent<Core.IntroScript>() is { Playing: true } && world.FindComponent<GameLoop>()!.IsPlaying);
+        var first = Current!;
+        var intro = world.FindComponent<Core.IntroScript>()!;
+        Assert.True(intro.Playing, "the intro plays");
+        Edit(Path.Combine(dir, "meadow-1.json"), "\"text\": \"Meadow\"", "\"text\": \"Meadow edited\"");
+        Run(0.6f);
+
+        // Before, the edit was dropped here while the log said it was reloaded.
+        Assert.True(intro.Playing);
+        Assert.Same(first, Current);
+        Assert.DoesNotContain(world.Logger.Lines, l => l.Text.Contains("level file reloaded"));
+        Run(30, () => !intro.Playing);
+        Run(1.5f, () => Current != first);
+        Assert.NotSame(first, Current);
+        Run(0.1f);
+        Assert.True(HasSign("Meadow edited"));
+        Assert.Single(world.Logger.Lines, l => l.Text.Contains("level file reloaded"));
+        // The new level plays its own intro; at its end the camera follows the avatar again.
+        var again = world.FindComponent<Core.IntroScript>(includeInactive: true)!;
+        Assert.NotSame(intro, again);
+        Run(30, () => !again.Playing);
+        Run(0.5f);
+        var avatar = world.FindComponent<PlayerDude>()!;
+        Assert.Same(avatar.Transform, world.FindComponent<CameraController>()!.target);
+        Assert.Equal(0, world.Logger.Count(LogLevel.Error));
     }
 
     [Theory]

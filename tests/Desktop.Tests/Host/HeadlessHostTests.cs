@@ -11,7 +11,7 @@ public class HeadlessHostTests
         try
         {
             var o = HostOptions.Parse(new[] { "--headless", "--frames", "30", "--data-dir", dir });
-            Assert.Equal(0, HeadlessHost.Run(o, o.ResolveDataDirectory(_ => null)));
+            Assert.Equal(0, HeadlessHost.Run(SessionSettings.Read(o, o.ResolveDataDirectory(_ => null))));
             Assert.True(File.Exists(Path.Combine(dir, "prefs.json")));
             Assert.Contains("after 30 frames", File.ReadAllText(Path.Combine(dir, "game.log")));
         }

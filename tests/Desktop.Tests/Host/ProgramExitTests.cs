@@ -39,4 +39,32 @@ public sealed class ProgramExitTests : IDisposable
         Assert.DoesNotContain("   at ", stderr + stdout);
         Assert.False(File.Exists(Path.Combine(dir, "prefs.json")));
     }
+
+    [Fact]
+    public async Task Version_prints_the_build_that_replays_record_and_touches_nothing()
+    {
+        var start = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (var a in new[] { Path.Combine(AppContext.BaseDirectory, "Desktop.dll"), "--version", "--data-dir", dir }) start.ArgumentList.Add(a);
+        start.Environment["XDG_DATA_HOME"] = dir;
+        using var child = Process.Start(start)!;
+        var stdoutRead = child.StandardOutput.ReadToEndAsync();
+        var stderrRead = child.StandardError.ReadToEndAsync();
+        try { await child.WaitForExitAsync().WaitAsync(TimeSpan.FromSeconds(60)); }
+        finally { if (!child.HasExited) child.Kill(); }
+        Assert.Equal(0, child.ExitCode);
+        Assert.Equal("", await stderrRead);
+        Assert.Equal($"Tambrel Builders {ReplayFile.CurrentGameVersion}\n", await stdoutRead);
+        Assert.Matches(@"^\d+\.\d+\.\d+ build [0-9a-f]{12}$", ReplayFile.CurrentGameVersion);
+        Assert.Empty(Directory.EnumerateFileSystemEntries(dir));
+    }
+
+    [Fact]
+    public void The_version_number_is_the_one_the_solution_sets()
+    {
+        string root = AppContext.BaseDirectory;
+        while (!File.Exists(Path.Combine(root, "Game.sln"))) root = Path.GetDirectoryName(root)!;
+        var set = System.Xml.Linq.XDocument.Load(Path.Combine(root, "Directory.Build.props")).Descendants("Version").Single().Value;
+        Assert.Equal(set, BuildInfo.Number);
+        Assert.StartsWith(set + " build ", ReplayFile.CurrentGameVersion);
+    }
 }

@@ -15,7 +15,12 @@ public class ProceduralMotionTests
 
     static IEnumerable<Matrix4x4> Run(ProceduralMotion m, Animator a, int frames)
     {
-        for (int i = 0; i < frames; i++) yield return m.Step(a, 1f / 60);
+        // The world's frame first: its animation step consumes the triggers that the drawing then reads.
+        for (int i = 0; i < frames; i++)
+        {
+            World.Current.Step(1f / 60);
+            yield return m.Step(a, 1f / 60);
+        }
     }
 
     [Fact]
@@ -53,7 +58,7 @@ public class ProceduralMotionTests
     }
 
     [Fact]
-    public void A_fire_trigger_shakes_for_a_moment_and_is_consumed()
+    public void A_fire_trigger_shakes_for_a_moment_and_the_drawing_leaves_the_animator_as_it_was()
     {
         var (world, a) = Fixture();
         using var _ = world;
@@ -61,7 +66,7 @@ public class ProceduralMotionTests
         a.SetTrigger(ProceduralMotion.Fire);
         var first = Run(motion, a, 5).ToList();
         Assert.Contains(first, m => !m.IsIdentity);
-        Assert.False(a.IsTriggerSet(ProceduralMotion.Fire));
+        Assert.Equal(1, a.TimesFired(ProceduralMotion.Fire));
         var later = Run(motion, a, (int)(ProceduralMotion.ShakeSeconds * 60) + 2).Last();
         Assert.True(later.IsIdentity);
     }
@@ -110,5 +115,46 @@ public class ProceduralMotionTests
             Assert.Equal(-1, Vector3.TransformNormal(Vector3.UnitX, middle).X, 2);
             Assert.Equal(0, Vector3.TransformNormal(Vector3.UnitZ, middle).X, 3);
         }
+    }
+
+    [Theory]
+    [InlineData(0f, 0f)]
+    [InlineData(ProceduralMotion.SwingBackSeconds, -0.3f)] // drawn back as the blow is about to land
+    [InlineData(ProceduralMotion.SwingBackSeconds + ProceduralMotion.SwingDownSeconds, 0.55f)] // brought down
+    [InlineData(1f, 0f)] // recovered
+    public void A_swing_is_drawn_back_brought_down_as_the_blow_lands_and_recovered(float time, float lean) =>
+        Assert.Equal(lean, ProceduralMotion.SwingLean(time), 3);
+
+    [Fact]
+    public void A_blow_throws_the_figure_back_at_once_and_it_steps_in_again()
+    {
+        Assert.Equal(0f, ProceduralMotion.Knock(0f));
+        Assert.Equal(1f, ProceduralMotion.Knock(ProceduralMotion.KnockSeconds * 0.2f), 3);
+        Assert.InRange(ProceduralMotion.Knock(ProceduralMotion.KnockSeconds * 0.6f), 0.1f, 0.9f);
+        Assert.Equal(0f, ProceduralMotion.Knock(ProceduralMotion.KnockSeconds));
+
+        var (world, a) = Fixture();
+        using var _ = world;
+        var motion = new ProceduralMotion();
+        a.SetTrigger(ProceduralMotion.Hit);
+        var poses = Run(motion, a, 30).ToList();
+        // Pushed backwards (away from the blow in front), and back in place once it is over.
+        Assert.Contains(poses, m => m.Translation.Z < -0.2f);
+        Assert.True(poses[^1].IsIdentity);
+        Assert.Equal(1, a.TimesFired(ProceduralMotion.Hit));
+    }
+
+    [Fact]
+    public void A_figure_that_gives_swings_strikes_only_with_them_not_all_the_while_it_attacks()
+    {
+        var (world, a) = Fixture();
+        using var _ = world;
+        var motion = new ProceduralMotion();
+        a.SetBool(ProceduralMotion.Attacking, true);
+        a.SetTrigger(ProceduralMotion.Swing);
+        var swing = Run(motion, a, 40).ToList();
+        Assert.Contains(swing, m => !m.IsIdentity);
+        // The recovery ends the swing; standing in its attack, the figure waits for the next one.
+        Assert.All(Run(motion, a, 20), m => Assert.True(m.IsIdentity));
     }
 }

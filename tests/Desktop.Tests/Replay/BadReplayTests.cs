@@ -42,6 +42,9 @@ public class BadReplayTests : IDisposable
         Frames = body ?? f.Frames,
     };
 
+    static int PlayHeadless(string path, TextWriter output, TextWriter error) =>
+        HeadlessHost.Run(new SessionSettings(HostOptions.Parse(new[] { "--headless", "--replay", path }), Path.GetTempPath(), ReplaySession.Content), output, error);
+
     static byte[] Flip(byte[] b, int at) { b[at] ^= 0x5A; return b; }
 
     public static readonly TheoryData<string, string> Cases = new()
@@ -141,7 +144,7 @@ public class BadReplayTests : IDisposable
 
         var output = new StringWriter();
         var error = new StringWriter();
-        int code = ReplayHost.PlayHeadless(HostOptions.Parse(new[] { "--headless", "--replay", path }), output, error);
+        int code = PlayHeadless(path, output, error);
 
         Assert.Equal(2, code);
         var lines = error.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);
@@ -152,25 +155,30 @@ public class BadReplayTests : IDisposable
     }
 
     /// <summary>A few bytes of frames: one frame, then <paramref name="repeats"/> more of the same as one run.</summary>
-    static byte[] OneFrameRepeated(uint repeats)
+    static byte[] OneFrameRepeated(uint repeats, float dt = 1f / 60f)
     {
         static byte[] Varint(uint v) { var b = new List<byte>(); for (; v >= 0x80; v >>= 7) b.Add((byte)(v | 0x80)); b.Add((byte)v); return [.. b]; }
         // The frame: its time as bits, the window's size and focus; then the run (tag 0 and its length).
         byte[] control = [0x0E, .. Varint(1280), .. Varint(720), 1, 0, .. Varint(repeats)];
-        byte[] time = BitConverter.GetBytes(1f / 60f);
+        byte[] time = BitConverter.GetBytes(dt);
         return [.. Varint((uint)control.Length), .. Varint((uint)time.Length), 0, .. control, .. time];
     }
 
     [Theory]
-    [InlineData(int.MaxValue, null)]
-    [InlineData(int.MaxValue - 1L, "damaged: more frames than it says")]
-    [InlineData(1000L, "damaged: more frames than it says")]
-    public void A_run_of_two_billion_frames_is_counted_as_one_run(long claimed, string? refused)
+    [InlineData(ReplayFile.MaxFrames, ReplayFile.MaxFrames - 1, 1f / 60f, null)]
+    [InlineData(ReplayFile.MaxFrames - 1, ReplayFile.MaxFrames - 1, 1f / 60f, "damaged: more frames than it says")]
+    [InlineData(1000L, ReplayFile.MaxFrames - 1, 1f / 60f, "damaged: more frames than it says")]
+    // A valid file of 300 bytes claiming two billion frames replayed for ten minutes of machine time.
+    [InlineData(int.MaxValue, int.MaxValue - 1L, 1f / 60f, "more than a session can hold")]
+    // Frames of no time: no --seconds could stop them, no game time passed while they ran.
+    [InlineData(1000L, 999L, 0f, "damaged: more than 120 frames shorter than 1 ms")]
+    [InlineData(ReplayFile.MaxShortFrames, ReplayFile.MaxShortFrames - 1L, 0f, null)]
+    public void A_long_run_of_frames_is_counted_as_one_run_within_what_a_session_can_hold(long claimed, long repeats, float dt, string? refused)
     {
         // Counting it frame by frame kept the program busy for half a minute before the first frame.
-        var bytes = Copy(Good(), frames: claimed, watchFrom: 0, body: OneFrameRepeated(int.MaxValue - 1)).ToBytes();
-        if (refused == null) Assert.Equal(int.MaxValue, ReplayFile.Parse(bytes).FrameCount);
-        else Assert.Equal(refused, Assert.Throws<ReplayRefused>(() => ReplayFile.Parse(bytes)).Message);
+        var bytes = Copy(Good(), frames: claimed, watchFrom: 0, body: OneFrameRepeated((uint)repeats, dt)).ToBytes();
+        if (refused == null) Assert.Equal(claimed, ReplayFile.Parse(bytes).FrameCount);
+        else Assert.Contains(refused, Assert.Throws<ReplayRefused>(() => ReplayFile.Parse(bytes)).Message);
     }
 
     [Fact]
@@ -180,7 +188,7 @@ public class BadReplayTests : IDisposable
         Copy(Good(), version: "0.9 build 0123456789ab").Save(path);
         var output = new StringWriter();
         var error = new StringWriter();
-        Assert.Equal(0, ReplayHost.PlayHeadless(HostOptions.Parse(new[] { "--headless", "--replay", path }), output, error));
+        Assert.Equal(0, PlayHeadless(path, output, error));
         var lines = error.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);
         Assert.Equal(ReplayHost.AnotherBuildLine(path, "0.9 build 0123456789ab"), Assert.Single(lines).TrimEnd('\r'));
         Assert.Contains($"this is {ReplayFile.CurrentGameVersion}", lines[0]);
@@ -193,7 +201,7 @@ public class BadReplayTests : IDisposable
         string path = Path.Combine(dir, "another-build-other-levels" + ReplayFile.Extension);
         Copy(Good(), version: "0.9 build 0123456789ab", levels: Levels(Shipped.Names, [.. Shipped.Prints.Take(Shipped.Names.Count - 1), 42UL])).Save(path);
         var error = new StringWriter();
-        Assert.Equal(2, ReplayHost.PlayHeadless(HostOptions.Parse(new[] { "--headless", "--replay", path }), new StringWriter(), error));
+        Assert.Equal(2, PlayHeadless(path, new StringWriter(), error));
         Assert.Contains("has changed since it was recorded", Assert.Single(error.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries)));
     }
 
@@ -204,7 +212,7 @@ public class BadReplayTests : IDisposable
         Good().Save(path);
         var output = new StringWriter();
         var error = new StringWriter();
-        Assert.Equal(0, ReplayHost.PlayHeadless(HostOptions.Parse(new[] { "--headless", "--replay", path }), output, error));
+        Assert.Equal(0, PlayHeadless(path, output, error));
         Assert.Equal("", error.ToString());
         Assert.StartsWith("state hash: ", output.ToString());
         Assert.Contains("after 120 frames", output.ToString());

@@ -32,9 +32,10 @@ sealed class ReplaySession : IDisposable
     public static ReplaySession Start(string dataDir, bool reset, bool autoplay)
     {
         ReplayRecorder? recorder = null;
-        var world = GameSetup.CreateWorld(dataDir, Clips, Content, reset, autoplay, logToFile: false, (w, c) =>
+        var settings = new SessionSettings(HostOptions.None, dataDir, Content) { Reset = reset, Autoplay = autoplay, LogToFile = false };
+        var world = GameSetup.Create(settings, Clips, (w, c) =>
             recorder = ReplayRecorder.Start(w, autoplay ? ReplayFile.RunOptions.Autoplay : ReplayFile.RunOptions.None,
-                ReplayLevels.Of(c, null, GameContent.DefaultFolder)));
+                ReplayLevels.Of(c, null, GameContent.DefaultFolder))).World;
         return new ReplaySession(world, recorder!);
     }
 

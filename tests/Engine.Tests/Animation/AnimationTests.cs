@@ -16,7 +16,7 @@ public class AnimationTests : WorldTest
     }
 
     [Fact]
-    public void Parameters_are_kept_by_hash_and_a_trigger_is_read_once()
+    public void Parameters_are_kept_by_hash_and_a_trigger_is_set_until_the_animation_step()
     {
         var a = Figure();
         Assert.Equal(Animator.StringToHash("Speed"), Speed);
@@ -30,8 +30,31 @@ public class AnimationTests : WorldTest
 
         a.SetTrigger("Fire");
         Assert.True(a.IsTriggerSet(Fire));
-        Assert.True(a.ConsumeTrigger(Fire));
-        Assert.False(a.ConsumeTrigger(Fire));
+        Assert.Equal(0, a.TimesFired(Fire));
+    }
+
+    [Fact]
+    public void The_animation_step_consumes_triggers_and_counts_each_firing_once()
+    {
+        var a = Figure();
+        var hidden = Figure(active: false);
+        a.SetTrigger(Fire);
+        hidden.SetTrigger(Fire);
+        world.Step(Dt);
+        Assert.False(a.IsTriggerSet(Fire));
+        Assert.Equal(1, a.TimesFired(Fire));
+        // Set twice before a step: one firing. Not set: no new firing.
+        a.SetTrigger(Fire);
+        a.SetTrigger(Fire);
+        world.Step(Dt);
+        world.Step(Dt);
+        Assert.Equal(2, a.TimesFired(Fire));
+        // An animator that is not playing keeps its trigger until it is shown.
+        Assert.True(hidden.IsTriggerSet(Fire));
+        Assert.Equal(0, hidden.TimesFired(Fire));
+        hidden.SceneObject.SetActive(true);
+        world.Step(Dt);
+        Assert.Equal(1, hidden.TimesFired(Fire));
     }
 
     [Theory]

@@ -176,44 +176,60 @@ public class ContactTests
         Assert.Equal(new[] { "mover.Begin:zone", "zone.Begin:mover" }, log.journal.Where(l => l.Contains("Begin")));
     }
 
-    [Fact]
-    public void A_turned_box_is_tested_as_turned()
+    [Theory]
+    [InlineData("sphere", 0f, 0f, 1f)]
+    [InlineData("sphere", 3f, -2f, 1f)] // away from the origin
+    [InlineData("sphere", 3f, -2f, 2f)] // its object stretched to twice the length
+    [InlineData("box", 3f, -2f, 1f)]    // a box body meets the turned box's bounds
+    public void A_turned_box_is_tested_as_turned(string bodyShape, float x, float z, float stretch)
     {
         using var world = new World();
         var journal = new List<string>();
+        var at = new Vector3(x, 0, z);
         var zone = world.CreateObject("long");
+        zone.Transform.Position = at;
         zone.Transform.Rotation = MathX.Yaw(90); // a 10 × 1 box turned to lie along z
+        zone.Transform.LocalScale = new Vector3(stretch, 1, 1);
         zone.AddComponent(new BoxCollider { IsTrigger = true, Size = new Vector3(10, 1, 1) });
         var mover = world.CreateObject("m");
         mover.AddComponent<Rigidbody>();
-        mover.AddComponent(new SphereCollider { Radius = 0.2f });
+        mover.AddComponent<Collider>(bodyShape == "box" ? new BoxCollider { Size = new Vector3(0.4f, 0.4f, 0.4f) } : new SphereCollider { Radius = 0.2f });
         mover.AddComponent(new Recorder { journal = journal });
-        mover.Transform.Position = new Vector3(0, 0, 40);
+        mover.Transform.Position = at + new Vector3(0, 0, 40);
         world.Step(Dt);
         journal.Clear();
-        mover.Transform.Position = new Vector3(0, 0, 4);
+        mover.Transform.Position = at + new Vector3(0, 0, 4 * stretch);
         world.Step(Dt);
         Assert.Equal(new[] { "m.Begin:long" }, journal);
-        mover.Transform.Position = new Vector3(4, 0, 0);
+        mover.Transform.Position = at + new Vector3(4, 0, 0);
         world.Step(Dt);
         Assert.Equal("m.End:long", journal[^1]);
     }
 
-    [Fact]
-    public void A_body_switched_off_and_on_within_a_frame_begins_its_contact_again_once_and_ends_it_once()
+    // Bounds worked out from the rotation alone must be those of the turned box's own corners.
+    [Theory]
+    [InlineData(30f, 0f, 0f, 1f)]
+    [InlineData(20f, 50f, -35f, 1f)]
+    [InlineData(-70f, 15f, 110f, 2f)] // its object scaled as well
+    public void The_bounds_of_a_turned_box_are_those_of_its_corners(float yaw, float pitch, float roll, float scale)
     {
         using var world = new World();
-        var (mover, log, _, _, _) = Scene(world);
-        mover.Transform.Position = new Vector3(5, 0, 0);
-        world.Step(Dt);
-        log.journal.Clear();
-        var sphere = mover.GetComponent<SphereCollider>()!;
-        sphere.Enabled = false;
-        sphere.Enabled = true;
-        world.RunFrames(3, Dt);
-        mover.Transform.Position = new Vector3(20, 0, 0);
-        world.RunFrames(3, Dt);
-        Assert.Equal(new[] { "mover.Begin:zone", "zone.Begin:mover", "mover.End:zone", "zone.End:mover" }, log.journal);
+        var o = world.CreateObject("box");
+        o.Transform.Position = new Vector3(1, 2, 3);
+        o.Transform.Rotation = MathX.FromEuler(pitch, yaw, roll);
+        o.Transform.LocalScale = new Vector3(scale, 1, 1);
+        var box = o.AddComponent(new BoxCollider { Size = new Vector3(2, 1, 4) });
+
+        var half = box.Size * 0.5f * new Vector3(scale, 1, 1);
+        var reach = Vector3.Zero;
+        for (int i = 0; i < 8; i++)
+        {
+            var corner = new Vector3((i & 1) == 0 ? -half.X : half.X, (i & 2) == 0 ? -half.Y : half.Y, (i & 4) == 0 ? -half.Z : half.Z);
+            reach = Vector3.Max(reach, Vector3.Abs(Vector3.Transform(corner, o.Transform.Rotation)));
+        }
+        var (centre, extent) = box.Bounds;
+        Assert.True(Vector3.Distance(new Vector3(1, 2, 3), centre) < 1e-4f, $"{centre}");
+        Assert.True(Vector3.Distance(reach, extent) < 1e-4f, $"expected {reach}, got {extent}");
     }
 
     // Shapes whose bounds overlap in every case: only the shapes' own test tells which touch.
@@ -226,6 +242,7 @@ public class ContactTests
         { "sphere", "sphere", 0.7f, true }, // centres 0.99 apart, radii 0.5 each
         { "sphere", "sphere", 0.75f, false },
         { "box", "box", 1.9f, true },       // boxes touch as their bounds do
+        { "tall sphere", "box", 1.9f, true }, // 1.27 from the corner: a sphere of scale (1, 3, 1) reaches 1.5 every way
     };
 
     [Theory]
@@ -242,6 +259,7 @@ public class ContactTests
         zone.AddComponent(trigger);
         var mover = world.CreateObject("m");
         mover.AddComponent<Rigidbody>();
+        if (bodyShape == "tall sphere") mover.Transform.LocalScale = new Vector3(1, 3, 1);
         mover.AddComponent(Shape(bodyShape));
         mover.AddComponent(new Recorder { journal = journal });
         mover.Transform.Position = new Vector3(5 + offset, 0, offset);

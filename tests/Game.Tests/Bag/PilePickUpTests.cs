@@ -273,6 +273,7 @@ public class PilePickUpTests : WorldTest
         { "column", "2222222222-222--22222---2222222-----------222" },
         { "column", "22222--33333---3333---------33333--333" }, // emptied and filled with other items
         { "column", "2222322-2--22332---222222-----222" }, // items of two heights mixed
+        { "column", "282-2--2822-2" }, // a tall one lying under small ones, then on top of them
         { "block", "222222222222-222--2222---2222222222------222" },
         { "rack", "2222222-22--222222222---22" },
     };

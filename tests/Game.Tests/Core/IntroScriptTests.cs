@@ -140,6 +140,45 @@ public class IntroScriptTests : WorldTest
     }
 }
 
+/// <summary>An intro whose level goes before its end: nothing is left following a figure that is gone.</summary>
+public class IntroTornDownTests : WorldTest
+{
+    [Fact]
+    public void An_intro_destroyed_before_its_end_gives_the_camera_and_the_control_back_to_the_avatar()
+    {
+        var rig = IntroRig.Create(world, new Vector3(3, 0, 3));
+        rig.Avatar.Frames(world, 2);
+        Assert.True(rig.Intro.Playing);
+        Assert.Same(rig.Mock.Transform, rig.Follower.target);
+
+        // Its level is unloaded in the middle of the intro, the figure with it.
+        rig.Intro.SceneObject.Destroy();
+        rig.Mock.Destroy();
+        rig.Avatar.Frames(world, 2);
+
+        // Before, the camera kept following the destroyed figure and stood still for good.
+        Assert.Same(rig.Avatar.Avatar.Transform, rig.Follower.target);
+        Assert.True(rig.Avatar.Avatar.ActiveSelf);
+        Assert.False(rig.Intro.Playing);
+    }
+
+    [Fact]
+    public void An_intro_that_finds_the_camera_on_a_figure_that_is_gone_gives_it_back_to_the_avatar()
+    {
+        var rig = IntroRig.Create(world, new Vector3(3, 0, 3));
+        var gone = new SceneObject("An old mock figure");
+        world.Add(gone);
+        rig.Follower.target = gone.Transform;
+        gone.Destroy();
+        world.RunFrames(1);
+        rig.Avatar.Seconds(world, IntroRig.ClipSeconds + 0.5f);
+
+        // Before, the intro handed the camera back to the gone figure (and kept it, and its level, reachable).
+        Assert.False(rig.Intro.Playing);
+        Assert.Same(rig.Avatar.Avatar.Transform, rig.Follower.target);
+    }
+}
+
 public class EventThrowerTests : WorldTest
 {
     [Fact]

@@ -64,7 +64,7 @@ public class EmissionAnimationTests : WorldTest
         Assert.Equal(90, item.Transform.LocalEulerAngles.Y, 3);
         Assert.True(forge.ingot.ActiveSelf);
 
-        double slid = Until(() => forge.animator!.IsTriggerSet(ForgeEmissionAnimation.Fire));
+        double slid = Until(() => forge.animator!.TimesFired(ForgeEmissionAnimation.Fire) > 0);
         Assert.Equal(0.5, slid, 0.002);
         Assert.Equal(IngotEnd, forge.ingot.Transform.Position);
         Assert.Equal(2.66f, forge.animator!.Speed, 4);
@@ -87,7 +87,7 @@ public class EmissionAnimationTests : WorldTest
         forge.TimeBudget = budget;
         var item = LooseItem();
         forge.Animate(item);
-        double slid = Until(() => forge.animator!.IsTriggerSet(ForgeEmissionAnimation.Fire));
+        double slid = Until(() => forge.animator!.TimesFired(ForgeEmissionAnimation.Fire) > 0);
         double waited = Until(() => item.SceneObject.ActiveSelf);
         Assert.Equal(slideMs / 1000.0, slid, 0.002);
         Assert.Equal(waitMs / 1000.0, waited, 0.0015);

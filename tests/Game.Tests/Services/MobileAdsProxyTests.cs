@@ -149,6 +149,7 @@ public class MobileAdsProxyTests : WorldTest
         proxy.ShowReward(results.Add);
         ad.Close();
         Assert.Equal(new[] { false }, results);
+        Assert.Equal(0, ad.ClosedListeners); // the closed ad holds nothing of the proxy's
 
         ad = Reward;
         proxy.ShowReward(results.Add);

@@ -9,9 +9,9 @@ work=$(mktemp -d)
 dotnet build -c Release src/Desktop -v q -nologo >/dev/null
 bin=src/Desktop/bin/Release/net10.0/Desktop.dll
 
-dotnet "$bin" --headless --reset --autoplay --data-dir "$work/first" --seconds 70 \
+dotnet "$bin" --headless --reset --autoplay --data-dir "$work/first" --seconds 80 \
   --record "$golden/meadow-first-level-bot.replay" | grep 'state hash'
-dotnet "$bin" --headless --level src/Content/levels/coast-1.json --reset --autoplay --data-dir "$work/coast" --seconds 76 \
+dotnet "$bin" --headless --level src/Content/levels/coast-1.json --reset --autoplay --data-dir "$work/coast" --seconds 84 \
   --record "$golden/coast-ship-bot.replay" | grep 'state hash'
 
 cat >"$work/hand.sh" <<'DRIVE'

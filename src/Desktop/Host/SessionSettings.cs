@@ -1,0 +1,22 @@
+using Content.Data;
+
+namespace Desktop;
+
+/// <summary>
+/// Everything a session is started with, in one object: the command line, the data directory and
+/// the content chosen for it (<see cref="ContentStart"/>), and what a host or a test changes of it.
+/// </summary>
+public sealed record SessionSettings(HostOptions Options, string DataDir, GameContent Content)
+{
+    /// <summary>Fresh progress (the preference file emptied before the scene loads).</summary>
+    public bool Reset { get; init; } = Options.Reset;
+    /// <summary>The bot plays through the joystick.</summary>
+    public bool Autoplay { get; init; } = Options.Autoplay;
+    public bool LogToFile { get; init; } = true;
+    public bool LogToConsole { get; init; } = true;
+    /// <summary>Record every session (the window's F12 report keeps the last minute), not only with --record.</summary>
+    public bool RecordAlways { get; init; }
+
+    /// <summary>The settings of a command line, its content read as the game reads it (<see cref="ContentError"/> when refused).</summary>
+    public static SessionSettings Read(HostOptions options, string dataDir) => new(options, dataDir, ContentStart.Load(options));
+}

@@ -1,0 +1,119 @@
+using System.Numerics;
+using Brawl;
+using Engine;
+
+/// <summary>
+/// Keeps the labels standing in the world (counters over sites and zones, signs, the battle's power
+/// figures) readable, after each frame's updates: a label fades out while it would sit under one of
+/// the screen's top bar's parts, fades down while it covers the avatar or a fighter, and of two labels that
+/// cover each other the nearer stays and the farther fades. Fades ease in real time. On the main
+/// camera; <see cref="target"/> is the avatar, <see cref="layout"/> the screen's top bar.
+/// </summary>
+public class WorldLabelLayout : Behaviour
+{
+    public Transform? target;
+    public ScreenLayout? layout;
+    /// <summary>Opacity of a label over the avatar or a fighter, and of the farther of two that meet.</summary>
+    public float coveringFade = 0.45f, behindFade = 0.15f;
+    /// <summary>Fade change per second.</summary>
+    public float fadeRate = 4f;
+    /// <summary>A figure's width and height (world units) that a label must not cover.</summary>
+    public float figureWidth = 0.9f, figureHeight = 2.1f;
+
+    struct Placed
+    {
+        public Canvas Canvas;
+        public Rect Rect;
+        public float Depth, Target;
+    }
+
+    readonly List<Canvas> canvases = new();
+    readonly List<Label> labelsOf = new();
+    readonly List<Fighter> fighters = new();
+    Placed[] placed = new Placed[32];
+    int count;
+    int framesToFighters;
+
+    protected override void OnLateUpdate() => Arrange(Time.UnscaledDeltaTime);
+
+    /// <summary>The labels looked at in the last arrangement.</summary>
+    public int LabelsSeen => count;
+
+    /// <summary>Works the labels' fades out once, easing them by <paramref name="dt"/> seconds.</summary>
+    public void Arrange(float dt)
+    {
+        var cam = GetComponent<Camera>();
+        if (cam == null) return;
+        Gather(cam);
+        if (--framesToFighters <= 0)
+        {
+            World.Current.FindComponents(fighters);
+            framesToFighters = 15;
+        }
+        var bar = layout != null && layout.SceneObject.Exists ? layout : null;
+        float margin = 6f * Screen.Height / 720f;
+        for (int i = 0; i < count; i++)
+        {
+            ref var p = ref placed[i];
+            p.Target = 1f;
+            // Under the top bar: out of the way entirely.
+            if (bar != null && bar.Covers(p.Rect, margin)) p.Target = 0f;
+            if (target != null && target.SceneObject.ActiveInHierarchy && Covers(cam, p.Rect, target.Position)) p.Target = MathF.Min(p.Target, coveringFade);
+            for (int f = 0; f < fighters.Count && p.Target > coveringFade; f++)
+            {
+                var fighter = fighters[f];
+                if (fighter.SceneObject.ActiveInHierarchy && Covers(cam, p.Rect, fighter.Transform.Position)) p.Target = MathF.Min(p.Target, coveringFade);
+            }
+        }
+        // Of two that meet, the farther gives way.
+        for (int i = 0; i < count; i++)
+            for (int j = i + 1; j < count; j++)
+            {
+                if (!Overlap(placed[i].Rect, placed[j].Rect)) continue;
+                ref var far = ref placed[i].Depth >= placed[j].Depth ? ref placed[i] : ref placed[j];
+                far.Target = MathF.Min(far.Target, behindFade);
+            }
+        float step = fadeRate * dt;
+        for (int i = 0; i < count; i++)
+        {
+            var c = placed[i].Canvas;
+            float now = c.Fade, want = placed[i].Target;
+            c.Fade = now < want ? MathF.Min(want, now + step) : MathF.Max(want, now - step);
+        }
+    }
+
+    /// <summary>The world canvases with text in front of the camera this frame, with their screen rectangles.</summary>
+    void Gather(Camera cam)
+    {
+        Canvas.GetActive(canvases);
+        count = 0;
+        int h = Screen.Height;
+        for (int i = 0; i < canvases.Count; i++)
+        {
+            var c = canvases[i];
+            if (c.Mode != CanvasMode.WorldSpace || !c.SceneObject.ActiveInHierarchy) continue;
+            labelsOf.Clear();
+            c.SceneObject.GetComponentsInChildren(labelsOf);
+            if (labelsOf.Count == 0) continue;
+            if (!c.TryProject(cam, h, out var origin, out float scale, out float depth)) continue;
+            var local = c.PixelRect;
+            var r = new Rect(origin.X + local.X * scale, origin.Y + local.Y * scale, local.Width * scale, local.Height * scale);
+            if (count == placed.Length) Array.Resize(ref placed, count * 2);
+            placed[count++] = new Placed { Canvas = c, Rect = r, Depth = depth };
+        }
+    }
+
+    // Whether a label's rectangle covers a figure standing at a point (its screen box, feet to head).
+    bool Covers(Camera cam, Rect label, Vector3 feet)
+    {
+        var a = cam.WorldToScreenPoint(feet);
+        var b = cam.WorldToScreenPoint(feet + new Vector3(0, figureHeight, 0));
+        if (a.Z <= cam.NearClip || b.Z <= cam.NearClip) return false;
+        float focal = Screen.Height * 0.5f / MathF.Tan(cam.FieldOfView * MathX.Deg2Rad * 0.5f);
+        float halfWidth = figureWidth * 0.5f * focal / a.Z;
+        var figure = new Rect(MathF.Min(a.X, b.X) - halfWidth, MathF.Min(a.Y, b.Y), MathF.Abs(a.X - b.X) + 2 * halfWidth, MathF.Abs(a.Y - b.Y));
+        return Overlap(label, figure);
+    }
+
+    static bool Overlap(Rect a, Rect b) => a.X < b.XMax && b.X < a.XMax && a.Y < b.YMax && b.Y < a.YMax;
+}

@@ -1,0 +1,135 @@
+using Content.Scene;
+using Core;
+using Engine;
+using Frame;
+using Tambrel.Leveling;
+
+namespace Content.Tests.Frame;
+
+/// <summary>The level display and the level-complete card, through a catalogue of two levels and past its end.</summary>
+public class LevelFrameTests : WorldTest
+{
+    MainScene.Parts scene = null!;
+
+    /// <summary>meadow-3 (three regions), then coast-2 (two).</summary>
+    static Levels TwoLevels()
+    {
+        var shipped = LevelScene.Shipped.Levels;
+        var biome = new Biome();
+        biome.levels.Add(shipped.GetLevelByInd(2)!);
+        biome.levels.Add(shipped.GetLevelByInd(4)!);
+        var levels = new Levels();
+        levels.biomes.Add(biome);
+        return levels;
+    }
+
+    LevelProgressDisplay Display => world.FindComponent<LevelProgressDisplay>()!;
+    LevelCompleteCard Card => world.FindComponent<LevelCompleteCard>(includeInactive: true)!;
+
+    void Start()
+    {
+        scene = MainScene.Load(world, TwoLevels());
+        Assert.True(world.RunUntil(() => scene.Loop.CanRestart, 5f, Dt));
+        world.Step(Dt);
+    }
+
+    (string level, string zones, string[] steps) Shown()
+    {
+        var d = Display;
+        var steps = d.steps.Where(s => s.SceneObject.ActiveSelf).Select(s =>
+            s.Color == LevelProgressDisplay.StepDone ? "done" : s.Color == LevelProgressDisplay.StepCurrent ? "now" : "later").ToArray();
+        return (d.levelLabel!.Text, d.zonesLabel!.Text, steps);
+    }
+
+    void FinishRegion()
+    {
+        scene.Loader.CurrentLevel!.CurrentRegion!.Finish();
+        world.Step(Dt);
+    }
+
+    void NextLevel()
+    {
+        var old = scene.Loader.CurrentLevel;
+        Assert.True(world.RunUntil(() => scene.Loader.CurrentLevel != old && scene.Loop.CanRestart, 8f, Dt));
+        world.Step(Dt);
+    }
+
+    [Fact]
+    public void The_display_counts_levels_past_the_catalogue_end_and_shows_each_region_as_a_step()
+    {
+        Start();
+        Assert.Equal("Level 1", Shown().level);
+        Assert.Equal(new[] { "now", "later", "later" }, Shown().steps);
+        FinishRegion();
+        Assert.Equal(new[] { "done", "now", "later" }, Shown().steps);
+        FinishRegion();
+        FinishRegion();
+        Assert.Equal("Level 1", Shown().level);
+        Assert.Equal(new[] { "done", "done", "done" }, Shown().steps);
+        // Between the win and the next load the last region reads as filled.
+        var zones = Shown().zones.Split('/');
+        Assert.Equal(zones[1], zones[0]);
+        Assert.NotEqual("0", zones[1]);
+        NextLevel();
+        Assert.Equal("Level 2", Shown().level);
+        Assert.Equal(new[] { "now", "later" }, Shown().steps);
+        FinishRegion();
+        FinishRegion();
+        NextLevel();
+        // The catalogue comes round: its first level again, as Level 3.
+        Assert.Equal("meadow-3", scene.Loader.CurrentLevel!.Name);
+        Assert.Equal("Level 3", Shown().level);
+        Assert.Equal(new[] { "now", "later", "later" }, Shown().steps);
+        Assert.Equal(0, world.Logger.Count(LogLevel.Error));
+    }
+
+    [Fact]
+    public void The_zones_figure_counts_the_region_sites_and_its_sword_zone()
+    {
+        Start();
+        var region = scene.Loader.CurrentLevel!.CurrentRegion!;
+        var sites = region.SceneObject.GetComponentsInChildren<Building.BuildingSite>(includeInactive: true);
+        Assert.Equal($"0/{sites.Count + 1}", Shown().zones);
+        sites[0].ProcessFinish();
+        world.RunFrames(2, Dt);
+        Assert.Equal($"1/{sites.Count + 1}", Shown().zones);
+    }
+
+    [Fact]
+    public void The_complete_card_comes_in_the_wait_after_the_win_and_the_wait_stays_as_it_was()
+    {
+        Start();
+        var level = scene.Loader.CurrentLevel!;
+        // Built one site on the way.
+        level.CurrentRegion!.SceneObject.GetComponentInChildren<Building.BuildingSite>()!.ProcessFinish();
+        world.Step(Dt);
+        world.RunFor(2f, Dt);
+        FinishRegion();
+        FinishRegion();
+        int starts = scene.Progress.GameGlobalIdx;
+        double won = world.Clock.RealtimeSinceStartup;
+        scene.Loader.CurrentLevel!.CurrentRegion!.Finish();
+        Assert.Equal(2, scene.Progress.CurrentGlobalLevelIndex); // saved at the win
+        double cardAt = -1, goneAt = -1, screenAt = -1, loadedAt = -1, startedAt = -1;
+        string text = "";
+        while (world.Clock.RealtimeSinceStartup - won < 6)
+        {
+            world.Step(Dt);
+            double t = world.Clock.RealtimeSinceStartup - won;
+            if (cardAt < 0 && Card.Shown) { cardAt = t; text = string.Join(" | ", Card.title!.Text, Card.timeLabel!.Text, Card.builtLabel!.Text); }
+            if (cardAt >= 0 && goneAt < 0 && !Card.Shown) goneAt = t;
+            if (screenAt < 0 && scene.LoadScreen.SceneObject.ActiveSelf) screenAt = t;
+            if (loadedAt < 0 && scene.Loader.CurrentLevel != null && scene.Loader.CurrentLevel != level) loadedAt = t;
+            if (startedAt < 0 && scene.Progress.GameGlobalIdx > starts) startedAt = t;
+        }
+        Assert.InRange(cardAt, LevelCompleteCard.DelaySeconds, LevelCompleteCard.DelaySeconds + 0.05);
+        Assert.Matches(@"^Level 1 complete \| Time 0:0[2-4] \| Built: [A-Z]", text);
+        // The loop's own timeline: load screen at 3.2 s, next level at 3.7 s, its start counted at 4.7 s.
+        Assert.InRange(screenAt, 3.2, 3.2 + 2 * Dt);
+        // It gives way to the load screen as that comes up.
+        Assert.InRange(goneAt, screenAt, screenAt + 1.5 * Dt);
+        Assert.InRange(loadedAt, 3.7, 3.7 + 2 * Dt);
+        Assert.InRange(startedAt, 4.7, 4.7 + 2 * Dt);
+        Assert.False(Card.Shown);
+    }
+}

@@ -1,0 +1,88 @@
+using System.Numerics;
+using Engine;
+
+namespace Game.Tests;
+
+/// <summary>The avatar is always seen: what stands between the camera and it turns see-through, and back.</summary>
+public class SeeThroughTests : WorldTest
+{
+    // The camera looks down at the avatar from behind (−z) and above, as the game's camera does.
+    static (SceneObject avatar, Occluder wall, Occluder aside, SceneObject ground) Rig(World world)
+    {
+        var avatar = world.CreateObject("Avatar");
+        var cam = new SceneObject("Main Camera") { Tag = "MainCamera" };
+        cam.AddComponent<Camera>();
+        cam.Transform.Position = new Vector3(0, 10, -9);
+        cam.AddComponent<SeeThroughOccluders>(s => s.target = avatar.Transform);
+        world.Add(cam);
+        var wall = Thing(world, "Wall", new Vector3(0, 3f, -3), new Vector3(4, 6, 1));
+        var aside = Thing(world, "Tree aside", new Vector3(8, 1.5f, 0), new Vector3(2, 3, 2));
+        var ground = world.CreateObject("Ground");
+        ground.AddComponent(new ShapeRenderer(ShapeKind.Box, Color.White, new Vector3(40, 0.1f, 40)));
+        return (avatar, wall, aside, ground);
+    }
+
+    static Occluder Thing(World world, string name, Vector3 at, Vector3 size)
+    {
+        var o = new SceneObject(name);
+        o.Transform.Position = at;
+        o.AddComponent(new ShapeRenderer(ShapeKind.Box, Color.White, size));
+        var occluder = o.AddComponent<Occluder>();
+        world.Add(o);
+        return occluder;
+    }
+
+    static float DrawnAlpha(Occluder o) => o.GetComponentInChildren<ShapeRenderer>()!.Opacity;
+
+    [Fact]
+    public void A_shape_between_the_camera_and_the_avatar_turns_see_through_and_opaque_again_once_it_no_longer_hides_it()
+    {
+        var (avatar, wall, aside, ground) = Rig(world);
+        world.RunFor(1f, Dt);
+        Assert.True(wall.Hiding);
+        Assert.Equal(wall.seeThroughOpacity, DrawnAlpha(wall), 3);
+        Assert.Equal(1f, DrawnAlpha(aside));
+        Assert.Equal(1f, ground.GetComponent<ShapeRenderer>()!.Opacity);
+        // What the renderer reads is the authored colour at that opacity.
+        int i = IndexOf(world, wall.GetComponent<ShapeRenderer>()!);
+        Assert.Equal(wall.seeThroughOpacity, world.ShapeRecords[i].Color.A, 3);
+
+        // The avatar walks out from behind the wall: it fades back, not at once.
+        avatar.Transform.Position = new Vector3(6, 0, -3);
+        world.Step(Dt);
+        Assert.False(wall.Hiding);
+        Assert.InRange(DrawnAlpha(wall), wall.seeThroughOpacity + 0.01f, 0.99f);
+        world.RunFor(1f, Dt);
+        Assert.Equal(1f, DrawnAlpha(wall));
+        Assert.Equal(1f, world.ShapeRecords[IndexOf(world, wall.GetComponent<ShapeRenderer>()!)].Color.A);
+    }
+
+    [Theory]
+    [InlineData(0f, 0f, true)]     // straight behind the wall
+    [InlineData(0f, -5f, false)]   // on the camera's side of it: nothing between
+    [InlineData(5f, -1.5f, false)] // beside it
+    public void Only_what_crosses_the_line_of_sight_hides_the_avatar(float x, float z, bool hidden)
+    {
+        var (avatar, wall, _, _) = Rig(world);
+        avatar.Transform.Position = new Vector3(x, 0, z);
+        world.Step(Dt);
+        Assert.Equal(hidden, wall.Hiding);
+    }
+
+    [Fact]
+    public void An_inactive_avatar_is_hidden_by_nothing()
+    {
+        var (avatar, wall, _, _) = Rig(world);
+        world.RunFor(1f, Dt);
+        avatar.SetActive(false);
+        world.RunFor(1f, Dt);
+        Assert.Equal(1f, DrawnAlpha(wall));
+    }
+
+    static int IndexOf(World world, ShapeRenderer s)
+    {
+        var list = world.Shapes;
+        for (int i = 0; i < list.Count; i++) if (list[i] == s) return i;
+        return -1;
+    }
+}

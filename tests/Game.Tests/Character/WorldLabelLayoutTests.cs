@@ -1,0 +1,71 @@
+using System.Numerics;
+using Engine;
+
+namespace Game.Tests;
+
+/// <summary>Labels in the world stay readable: they give way to the avatar and to each other.</summary>
+public class WorldLabelLayoutTests : WorldTest
+{
+    // A camera looking along +z from behind and above the avatar, as the game's camera does.
+    (SceneObject avatar, WorldLabelLayout layout) Rig()
+    {
+        var avatar = world.CreateObject("Avatar");
+        var cam = new SceneObject("Main Camera") { Tag = "MainCamera" };
+        var camera = cam.AddComponent<Camera>();
+        cam.Transform.Position = new Vector3(0, 10, -9);
+        cam.Transform.LookAt(new Vector3(0, 0.6f, 2.2f));
+        var layout = cam.AddComponent<WorldLabelLayout>(l => l.target = avatar.Transform);
+        world.Add(cam);
+        return (avatar, layout);
+    }
+
+    Canvas LabelAt(string name, Vector3 at, float width = 200)
+    {
+        var o = new SceneObject(name);
+        o.Transform.Position = at;
+        var c = o.AddComponent<Canvas>();
+        c.Mode = CanvasMode.WorldSpace;
+        c.WorldScale = 0.014f;
+        o.AddComponent<RectTransform>().SizeDelta = new Vector2(width, 80);
+        var text = new SceneObject("Text", o);
+        text.AddComponent<RectTransform>().Stretch();
+        text.AddComponent<Label>(l => l.Text = "3/10");
+        world.Add(o);
+        return c;
+    }
+
+    [Fact]
+    public void A_label_over_the_avatar_fades_down_while_it_stands_under_it_and_comes_back_after()
+    {
+        var (avatar, layout) = Rig();
+        var label = LabelAt("Storage", new Vector3(0, 1.5f, 0.6f));
+        var aside = LabelAt("Sign", new Vector3(7, 2, 4));
+        world.RunFor(1f, Dt);
+        Assert.Equal(2, layout.LabelsSeen);
+        Assert.Equal(layout.coveringFade, label.Fade, 3);
+        Assert.Equal(1f, aside.Fade);
+        avatar.Transform.Position = new Vector3(-6, 0, -2);
+        world.Step(Dt);
+        Assert.InRange(label.Fade, layout.coveringFade + 0.01f, 0.99f); // eases back, not at once
+        world.RunFor(1f, Dt);
+        Assert.Equal(1f, label.Fade);
+        Assert.Equal(1f, UiLayout.Alpha(label.SceneObject.Transform.GetChild(0).SceneObject));
+    }
+
+    [Fact]
+    public void Of_two_labels_that_cover_each_other_the_nearer_stays_and_the_farther_fades()
+    {
+        var (avatar, layout) = Rig();
+        avatar.Transform.Position = new Vector3(-10, 0, -5);
+        var near = LabelAt("Near", new Vector3(3, 2.6f, 4));
+        // Farther along the same line of sight from the camera.
+        var far = LabelAt("Far", new Vector3(3.9f, 0.4f, 7.9f));
+        world.RunFor(1f, Dt);
+        Assert.Equal(1f, near.Fade);
+        Assert.Equal(layout.behindFade, far.Fade, 3);
+        // Once apart, both read fully.
+        far.Transform.Position = new Vector3(-4, 2.6f, 10);
+        world.RunFor(1f, Dt);
+        Assert.Equal(1f, far.Fade);
+    }
+}
