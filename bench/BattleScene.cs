@@ -19,6 +19,9 @@ public sealed class BattleScene
     public AttackingShip? Ship;
     public Camera Camera = null!;
 
+    /// <summary>Where the ship lies, beyond the arena's far fence.</summary>
+    public const float BayZ = 21f;
+
     public static BattleScene Build(World world, BattlefieldLayout layout, bool withShip)
     {
         var scene = new BattleScene();
@@ -55,8 +58,12 @@ public sealed class BattleScene
             scene.Field = w.Instantiate(BrawlTemplates.BattlefieldOf(layout)).GetComponent<Battlefield>()!;
             if (withShip)
             {
-                var ship = w.Instantiate(BrawlTemplates.Ship, null, new Vector3(-19, 0, 8), Quaternion.Identity);
-                scene.Ship = BrawlTemplates.AimAt(ship, scene.Field, new Vector3(1.5f, 0, 9));
+                // In the bay beyond the arena, its broadside towards it: in the picture as it fires.
+                var bay = new SceneObject("Bay");
+                Scenery.Shape(bay, "Water", ShapeKind.Plane, Color.FromHex(0x2bb3c0), new Vector3(60, 0, 14), new Vector3(0, 0.01f, BayZ));
+                w.Add(bay);
+                var ship = w.Instantiate(BrawlTemplates.Ship, null, new Vector3(0, 0, BayZ), MathX.Yaw(90));
+                scene.Ship = BrawlTemplates.AimAt(ship, scene.Field, new Vector3(0.5f, 0, 9));
             }
         });
         return scene;

@@ -135,24 +135,43 @@ public sealed class ChoiceField : Field
 }
 
 /// <summary>The name of an entry's "id" elsewhere in the same level file; checked once every entry is read.</summary>
-public sealed class RefField : Field
+public sealed class RefField : Field, IRoleField
 {
-    public IReadOnlyList<string> Kinds { get; }
+    public IReadOnlyList<string> Kinds { get; private set; }
+    public TemplateRoles Role { get; }
     public RefField(string key, params string[] kinds) : base(key) => Kinds = kinds;
+    /// <summary>The id of an entry of any kind with <paramref name="role"/> (the registry fills in their names).</summary>
+    public RefField(string key, TemplateRoles role) : base(key)
+    {
+        Role = role;
+        Kinds = Array.Empty<string>();
+    }
+    void IRoleField.Resolve(IReadOnlyList<string> kinds) => Kinds = kinds;
     public override string Expect => $"the id of a {string.Join(" or ", Kinds)} of this level";
     public override object Read(Node value, ReadContext ctx) => Names.ReadId(value, Key);
 }
 
 /// <summary>A list of ids of entries of this level.</summary>
-public sealed class RefListField : Field
+public sealed class RefListField : Field, IRoleField
 {
-    public IReadOnlyList<string> Kinds { get; }
+    public IReadOnlyList<string> Kinds { get; private set; }
+    public TemplateRoles Role { get; }
     public int MinCount { get; }
     public RefListField(string key, int minCount, params string[] kinds) : base(key)
     {
         Kinds = kinds;
         MinCount = minCount;
     }
+
+    /// <summary>Ids of entries of any kind with <paramref name="role"/> (the registry fills in their names).</summary>
+    public RefListField(string key, int minCount, TemplateRoles role) : base(key)
+    {
+        Role = role;
+        Kinds = Array.Empty<string>();
+        MinCount = minCount;
+    }
+
+    void IRoleField.Resolve(IReadOnlyList<string> kinds) => Kinds = kinds;
 
     public override string Expect => $"a list of at least {MinCount} ids of {string.Join(" or ", Kinds)} entries";
 

@@ -4,8 +4,8 @@ using Engine;
 namespace Content.Data;
 
 /// <summary>
-/// A name that level files use in "template", with the typed values it takes and the recipe that
-/// builds it. <see cref="Check"/> refuses combinations a single field cannot see (costs shorter
+/// A name that level files use in "template", with the typed values it takes, its roles (what the
+/// other kinds may do with it) and the recipe that builds it: everything about a kind, in one place. <see cref="Check"/> refuses combinations a single field cannot see (costs shorter
 /// than stacks); <see cref="Footprints"/> gives the areas that must not overlap another region's.
 /// </summary>
 public sealed class TemplateKind
@@ -13,6 +13,9 @@ public sealed class TemplateKind
     public required string Name { get; init; }
     public required IReadOnlyList<Field> Fields { get; init; }
     public required Func<Entry, BuildContext, SceneObject> Build { get; init; }
+    /// <summary>What the other kinds may do with it; every list of kinds is derived from these.</summary>
+    public TemplateRoles Roles { get; init; }
+    public bool Has(TemplateRoles role) => (Roles & role) == role;
     /// <summary>Checks across fields and entries; the level's entries by id are given (every reference there is already checked).</summary>
     public Action<Entry, IReadOnlyDictionary<string, Entry>>? Check { get; init; }
     public Func<Entry, IEnumerable<Footprint>>? Footprints { get; init; }

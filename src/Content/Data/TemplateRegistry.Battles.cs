@@ -15,6 +15,7 @@ public sealed partial class TemplateRegistry
         r.Add(new TemplateKind
         {
             Name = "battlefield",
+            Roles = TemplateRoles.TutorialTarget,
             IsBattle = true,
             Fields = new Field[]
             {

@@ -28,6 +28,7 @@ public sealed partial class TemplateRegistry
         r.Add(new TemplateKind
         {
             Name = "sign",
+            Roles = TemplateRoles.OpenedBySite,
             Fields = new Field[] { new TextField("text", 24) },
             Build = (e, ctx) => DecorTemplates.Sign(ctx.Biome, e.Values.Text("text")),
         });

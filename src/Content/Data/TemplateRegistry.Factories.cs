@@ -10,31 +10,20 @@ namespace Content.Data;
 
 public sealed partial class TemplateRegistry
 {
+    /// <summary>What every machine is to the other kinds: started and opened by a site, holding the items it makes.</summary>
+    public const TemplateRoles MachineRoles = TemplateRoles.Machine | TemplateRoles.StartedBySite | TemplateRoles.OpenedBySite | TemplateRoles.HoldsItems;
+
     /// <summary>The four machines: the sawmill, the mine and the forge make their item from nothing; the smeltery converts what stack sites hold.</summary>
     static void AddFactories(TemplateRegistry r)
     {
-        foreach (var (name, recipe) in new (string, Func<Template, MachineSettings, Template>)[]
-        {
-            ("sawmill", FactoryTemplates.Sawmill),
-            ("mine", FactoryTemplates.Mine),
-            ("forge", FactoryTemplates.Forge),
-        })
-            r.Add(new TemplateKind
-            {
-                Name = name,
-                Fields = MachineFields(),
-                Check = (e, _) => CheckRack(e),
-                Build = (e, ctx) =>
-                {
-                    var o = Machine(e, recipe(ItemTemplates.For(e.Values.Text("item")), Settings(e)).Build());
-                    MachineLabels.Add(o, Title(e.Kind.Name), Array.Empty<(string, int)>(), e.Values.Text("item"));
-                    return o;
-                },
-            });
+        r.Add(MachineKind("sawmill", FactoryTemplates.Sawmill));
+        r.Add(MachineKind("mine", FactoryTemplates.Mine));
+        r.Add(MachineKind("forge", FactoryTemplates.Forge));
 
         r.Add(new TemplateKind
         {
             Name = "smeltery",
+            Roles = MachineRoles,
             Fields = MachineFields(new RefListField("stacks", 1, "stack-site"), new IntListField("costs", 0, 50)),
             Check = (e, byId) =>
             {
@@ -51,7 +40,7 @@ public sealed partial class TemplateRegistry
             },
             Build = (e, ctx) =>
             {
-                var o = Machine(e, FactoryTemplates.Smeltery(ItemTemplates.For(e.Values.Text("item")), Array.Empty<(string, int)>(), Settings(e)).Build());
+                var o = FactoryTemplates.Smeltery(ItemTemplates.For(e.Values.Text("item")), Array.Empty<(string, int)>(), Settings(e)).Build();
                 ctx.Later(() =>
                 {
                     // The inputs are the stack sites' piles, which the player fills.
@@ -76,6 +65,26 @@ public sealed partial class TemplateRegistry
             },
         });
     }
+
+    /// <summary>
+    /// A machine that makes its item from nothing, declared whole: its name and its recipe (its look
+    /// and its emission animation, built with the settings a level gives it); its values, its roles
+    /// and its sign come with it. Adding a machine to the game is one animation class, one recipe and
+    /// one call of this.
+    /// </summary>
+    public static TemplateKind MachineKind(string name, Func<Template, MachineSettings, Template> recipe) => new()
+    {
+        Name = name,
+        Roles = MachineRoles,
+        Fields = MachineFields(),
+        Check = (e, _) => CheckRack(e),
+        Build = (e, ctx) =>
+        {
+            var o = recipe(ItemTemplates.For(e.Values.Text("item")), Settings(e)).Build();
+            MachineLabels.Add(o, Title(e.Kind.Name), Array.Empty<(string, int)>(), e.Values.Text("item"));
+            return o;
+        },
+    };
 
     /// <summary>A machine's name on its sign: its kind, capitalised ("Sawmill").</summary>
     static string Title(string kind) => kind.Length == 0 ? kind : char.ToUpperInvariant(kind[0]) + kind[1..];
@@ -104,25 +113,7 @@ public sealed partial class TemplateRegistry
     {
         ItemsPerSec = e.Values.Float("itemsPerSec"),
         MaxItems = e.Values.Int("maxItems"),
+        Rack = e.Values.Has("rack") ? e.Values.Vectors("rack") : null,
+        StartsOff = e.Values.Bool("startsOff"),
     };
-
-    /// <summary>The machine with its rack of slots (placed beside its output pile) and whether it starts switched off.</summary>
-    static SceneObject Machine(Entry e, SceneObject root)
-    {
-        var factory = root.GetComponent<BaseItemsFactory>()!;
-        if (e.Values.Has("rack"))
-        {
-            var rackObj = new SceneObject("Rack", factory.stack!.SceneObject);
-            var rack = rackObj.AddComponent<ItemsRack>();
-            foreach (var slot in e.Values.Vectors("rack"))
-            {
-                var s = new SceneObject("Slot", rackObj);
-                s.Transform.LocalPosition = slot;
-                rack.positions.Add(s.Transform);
-            }
-            factory.rack = rack;
-        }
-        if (e.Values.Bool("startsOff")) factory.dontEmmit = true;
-        return root;
-    }
 }

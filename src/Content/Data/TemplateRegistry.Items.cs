@@ -13,6 +13,7 @@ public sealed partial class TemplateRegistry
         r.Add(new TemplateKind
         {
             Name = "pile",
+            Roles = TemplateRoles.OpenedBySite | TemplateRoles.TutorialTarget | TemplateRoles.HoldsItems,
             Fields = new Field[]
             {
                 new ResourceField("item"),
@@ -21,7 +22,7 @@ public sealed partial class TemplateRegistry
                 new FloatField("refillEvery", 0.1f, 60, 1),
                 new BoolField("destroyWhenEmpty", false),
                 // The tutorial pointer shows this pile until it is first emptied, then the entry named here.
-                new RefField("tutorNext", "site", "stack-site", "merchant", "stash", "storage", "battlefield", "pile") { Optional = true },
+                new RefField("tutorNext", TemplateRoles.TutorialTarget) { Optional = true },
             },
             Build = (e, ctx) =>
             {
@@ -52,6 +53,7 @@ public sealed partial class TemplateRegistry
         r.Add(new TemplateKind
         {
             Name = "loose",
+            Roles = TemplateRoles.OpenedBySite | TemplateRoles.HoldsItems,
             Fields = new Field[] { new ResourceField("item"), new IntField("count", 1, 30, 1) },
             Build = (e, ctx) => PileTemplates.Loose(e.Id ?? "Loose items", ItemTemplates.For(e.Values.Text("item")), e.Values.Int("count")),
         });

@@ -9,7 +9,8 @@ namespace Content.Data;
 
 public sealed partial class TemplateRegistry
 {
-    static readonly string[] FactoryKinds = { "sawmill", "mine", "forge", "smeltery" };
+    /// <summary>What most zones are to the other kinds: opened by a site, shown by the tutorial.</summary>
+    const TemplateRoles Zone = TemplateRoles.OpenedBySite | TemplateRoles.TutorialTarget;
     public static readonly Vector2 SiteSize = new(SiteTemplates.PlotSize, SiteTemplates.PlotSize);
     static readonly Vector3 StackPadding = new(0.5f, 0.22f, 0.34f);
     static readonly Vector3 StackConstraint = new(1.0f, 2.5f, 0.7f);
@@ -21,6 +22,7 @@ public sealed partial class TemplateRegistry
         r.Add(new TemplateKind
         {
             Name = "storage",
+            Roles = Zone,
             Fields = new Field[] { new ResourceListField("takes") },
             Build = (e, ctx) => StorageTemplates.Storage(e.Id ?? "Storage", e.Values.Texts("takes")),
         });
@@ -28,14 +30,15 @@ public sealed partial class TemplateRegistry
         r.Add(new TemplateKind
         {
             Name = "site",
+            Roles = Zone,
             Fields = new Field[]
             {
                 new AmountsField("needs", 1, 200),
                 new ChoiceField("building", BuildingLooks.Names, "house"),
                 // A machine that stands idle until the building is finished.
-                new RefField("starts", FactoryKinds) { Optional = true },
+                new RefField("starts", TemplateRoles.StartedBySite) { Optional = true },
                 // Entries hidden until the building is finished (the armory that opens, say).
-                new RefListField("opens", 1, "pile", "loose", "site", "stack-site", "stash", "merchant", "storage", "sign", "sawmill", "mine", "forge", "smeltery") { Optional = true },
+                new RefListField("opens", 1, TemplateRoles.OpenedBySite) { Optional = true },
             },
             Build = (e, ctx) =>
             {
@@ -58,6 +61,7 @@ public sealed partial class TemplateRegistry
         r.Add(new TemplateKind
         {
             Name = "stack-site",
+            Roles = Zone,
             Fields = new Field[] { new AmountsField("needs", 1, 60) },
             Check = (e, _) =>
             {
@@ -69,6 +73,7 @@ public sealed partial class TemplateRegistry
         r.Add(new TemplateKind
         {
             Name = "stash",
+            Roles = Zone,
             Fields = new Field[] { new IntField("maxCapacity", 1, 500, 100) },
             Build = (e, ctx) => StashTemplates.Stash(e.Id ?? "Stash", e.Values.Int("maxCapacity")).Build(),
         });
@@ -76,6 +81,7 @@ public sealed partial class TemplateRegistry
         r.Add(new TemplateKind
         {
             Name = "merchant",
+            Roles = Zone,
             Fields = new Field[]
             {
                 new ObjectListField("offers", 1, 6,
@@ -84,7 +90,7 @@ public sealed partial class TemplateRegistry
                     new AmountsField("price", 1, 200),
                     new IntField("extraCapacity", 0, 100, 0),
                     // A plain offer's effect: a machine of the level runs faster once it is bought.
-                    new RefField("speeds", FactoryKinds) { Optional = true },
+                    new RefField("speeds", TemplateRoles.StartedBySite) { Optional = true },
                     new FloatField("speed", 0, 20, 2) { AboveMin = true }),
             },
             Check = (e, _) =>

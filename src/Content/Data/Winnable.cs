@@ -7,8 +7,6 @@ namespace Content.Data;
 /// </summary>
 public static class Winnable
 {
-    /// <summary>The kinds that give the player items of their "item" (stashes give back only what was put in).</summary>
-    static readonly string[] Sources = { "pile", "loose", "sawmill", "mine", "forge", "smeltery" };
 
     public static void Check(LevelFile level, IReadOnlyDictionary<string, Entry> byId)
     {
@@ -52,7 +50,8 @@ public static class Winnable
     {
         var given = new HashSet<string>(StringComparer.Ordinal);
         foreach (var e in level.Entries)
-            if (Array.IndexOf(Sources, e.Kind.Name) >= 0 && e.Values.Has("item")) given.Add(e.Values.Text("item"));
+            // The kinds that give the player items of their "item" (stashes give back only what was put in).
+            if (e.Kind.Has(TemplateRoles.HoldsItems) && e.Values.Has("item")) given.Add(e.Values.Text("item"));
         foreach (var e in level.Entries)
         {
             if (e.Kind.Name is not ("site" or "stack-site")) continue;

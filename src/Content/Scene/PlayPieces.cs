@@ -60,6 +60,7 @@ public sealed record PlayPieces(
         Shape(a, "Legs", ShapeKind.Capsule, Palette.AvatarDark, new Vector3(0.62f, 0.8f, 0.5f), new Vector3(0, 0.4f, 0), shadow: true);
         Shape(a, "Body", ShapeKind.Capsule, Palette.Avatar, new Vector3(0.8f, 1.0f, 0.62f), new Vector3(0, 1.05f, 0));
         Shape(a, "Head", ShapeKind.Sphere, Palette.Skin, new Vector3(0.52f, 0.52f, 0.52f), new Vector3(0, 1.78f, 0));
+        Face(a, new Vector3(0, 1.78f, 0), 0.26f);
         Shape(a, "Cap", ShapeKind.Cylinder, Palette.AvatarDark, new Vector3(0.56f, 0.14f, 0.56f), new Vector3(0, 2.02f, 0));
         Shape(a, "Visor", ShapeKind.Box, Palette.AvatarDark, new Vector3(0.4f, 0.05f, 0.22f), new Vector3(0, 1.98f, 0.3f));
         Shape(a, "Frame", ShapeKind.Box, Color.FromHex(0x6b4a2a), new Vector3(0.56f, 0.08f, 0.5f), new Vector3(0, 0.72f, -0.52f));

@@ -365,12 +365,16 @@ public static class BrawlTemplates
         Shape(hull, "Flag", ShapeKind.Box, Foe, new Vector3(0.04f, 0.4f, 0.7f), new Vector3(0, 6.4f, 1.9f));
 
         var smoke = new SceneObject("Gun smoke", hull);
+        var muzzles = new Transform[4];
         for (int i = 0; i < 4; i++)
         {
             float z = -2.1f + i * 1.4f;
             Shape(hull, "Cannon", ShapeKind.Cylinder, Color.FromHex(0x25272b), new Vector3(0.26f, 0.7f, 0.26f), new Vector3(1.45f, 0.8f, z)).Transform.LocalRotation = MathX.FromEuler(0, 0, 90);
             var puff = new SceneObject("Puff", smoke);
             puff.Transform.LocalPosition = new Vector3(2.3f, 0.85f, z);
+            var muzzle = new SceneObject("Muzzle", hull);
+            muzzle.Transform.LocalPosition = new Vector3(1.85f, 0.8f, z);
+            muzzles[i] = muzzle.Transform;
             Shape(puff, "Flash", ShapeKind.Sphere, Color.FromHex(0xffc54d), new Vector3(0.45f), Vector3.Zero);
             Shape(puff, "Smoke", ShapeKind.Sphere, Color.FromHex(0xd7d7d7), new Vector3(0.9f), new Vector3(0.45f, 0.2f, 0));
             Shape(puff, "Smoke", ShapeKind.Sphere, Color.FromHex(0xbfc2c7), new Vector3(0.7f), new Vector3(0.8f, 0.45f, 0.2f));
@@ -382,18 +386,22 @@ public static class BrawlTemplates
         target.Transform.LocalPosition = new Vector3(16, 0, 0);
         var balls = new SceneObject("Cannonballs", target);
         var rng = new Random(3);
+        // Each ball leaves a gun in turn, arcs over to the arena and bursts where it lands, around the
+        // time the strike comes (0.7 s after they are shown).
         for (int i = 0; i < 5; i++)
         {
             var at = new Vector3((float)rng.NextDouble() * 6 - 3, 0, (float)rng.NextDouble() * 5 - 1);
             var ball = new SceneObject("Ball", balls);
-            ball.Transform.LocalPosition = at + new Vector3(-4, 7, 0);
-            Shape(ball, "Shot", ShapeKind.Sphere, Color.FromHex(0x1f2024), new Vector3(0.38f), Vector3.Zero, shadow: true);
-            ball.AddComponent(new TweenAnimation { Kind = TweenAnimationKind.LocalMove, EndValue = at + new Vector3(0, 0.2f, 0), Duration = 0.55f + i * 0.07f, Ease = Ease.InQuad });
-            var impact = new SceneObject("Impact", balls);
-            impact.Transform.LocalPosition = at;
-            impact.Transform.LocalScale = new Vector3(0.05f);
-            Shape(impact, "Dust", ShapeKind.Sphere, Color.FromHex(0xd9c79a), new Vector3(1.2f, 0.7f, 1.2f), new Vector3(0, 0.3f, 0));
-            impact.AddComponent(new TweenAnimation { Kind = TweenAnimationKind.Scale, EndValue = Vector3.One, Duration = 0.4f, Delay = 0.55f + i * 0.07f, Loops = 2, LoopMode = LoopMode.Yoyo });
+            Shape(ball, "Shot", ShapeKind.Sphere, Color.FromHex(0x1f2024), new Vector3(0.42f), Vector3.Zero, shadow: true);
+            int gun = i % muzzles.Length, k = i;
+            ball.AddComponent<CannonballFlight>(f =>
+            {
+                f.muzzle = muzzles[gun];
+                f.landing = at + new Vector3(0, 0.2f, 0);
+                f.delay = k * 0.06f;
+                f.seconds = 0.6f + k * 0.04f;
+                f.arc = 3.5f;
+            });
         }
         balls.SetActive(false);
 

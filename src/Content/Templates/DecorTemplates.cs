@@ -104,17 +104,51 @@ public static class DecorTemplates
         return d;
     }
 
-    /// <summary>A few birds circling the world's vertical axis through its origin.</summary>
+    /// <summary>The lowest a bird flies: above every roof the levels build.</summary>
+    public const float BirdHeight = 8.5f;
+    /// <summary>The nearest a bird comes to the camera.</summary>
+    public const float BirdKeepAway = 6f;
+
+    /// <summary>
+    /// A few birds circling the world's vertical axis through its origin, above the roofs: each a body
+    /// with a head, a beak and a tail, and two wings that beat; none comes near the camera.
+    /// </summary>
     public static SceneObject Birds(int count, float speed)
     {
         var root = new SceneObject("Birds");
+        var feather = Color.FromHex(0xf4f1ea);
+        var tip = Color.FromHex(0x5b6470);
         for (int i = 0; i < count; i++)
         {
             var bird = new SceneObject("Bird", root);
             bird.Transform.LocalPosition = new Vector3(i * 1.3f, (i % 2) * 0.6f, (i % 3) * 0.9f);
             bird.AddComponent<RotateAround>(r => r.rotationSpeed = speed * (1 + 0.08f * i));
-            Shape(bird, "Body", ShapeKind.Sphere, Color.FromHex(0x3a3a44), new Vector3(0.25f, 0.2f, 0.45f), Vector3.Zero);
-            Shape(bird, "Wings", ShapeKind.Box, Color.FromHex(0x4a4a55), new Vector3(1.1f, 0.04f, 0.22f), new Vector3(0, 0.05f, 0));
+            // The body flies where the bird is (see BirdFlight); it faces along the circle.
+            var body = new SceneObject("Bird body", bird);
+            var look = new SceneObject("Heading", body);
+            look.Transform.LocalRotation = MathX.Yaw(speed >= 0 ? 90 : -90);
+            Shape(look, "Body", ShapeKind.Sphere, feather, new Vector3(0.26f, 0.24f, 0.55f), Vector3.Zero);
+            Shape(look, "Head", ShapeKind.Sphere, feather, new Vector3(0.2f), new Vector3(0, 0.08f, 0.3f));
+            Shape(look, "Beak", ShapeKind.Cone, Color.FromHex(0xf0a830), new Vector3(0.07f, 0.16f, 0.07f), new Vector3(0, 0.07f, 0.44f)).Transform.LocalRotation = MathX.FromEuler(90, 0, 0);
+            Shape(look, "Tail", ShapeKind.Box, tip, new Vector3(0.18f, 0.03f, 0.18f), new Vector3(0, 0.02f, -0.32f));
+            var left = new SceneObject("Left wing", look);
+            left.Transform.LocalPosition = new Vector3(-0.1f, 0.06f, 0);
+            Shape(left, "Wing", ShapeKind.Box, feather, new Vector3(0.5f, 0.03f, 0.26f), new Vector3(-0.25f, 0, 0));
+            Shape(left, "Tip", ShapeKind.Box, tip, new Vector3(0.2f, 0.032f, 0.2f), new Vector3(-0.56f, 0, -0.02f));
+            var right = new SceneObject("Right wing", look);
+            right.Transform.LocalPosition = new Vector3(0.1f, 0.06f, 0);
+            Shape(right, "Wing", ShapeKind.Box, feather, new Vector3(0.5f, 0.03f, 0.26f), new Vector3(0.25f, 0, 0));
+            Shape(right, "Tip", ShapeKind.Box, tip, new Vector3(0.2f, 0.032f, 0.2f), new Vector3(0.56f, 0, -0.02f));
+            int k = i;
+            bird.AddComponent<BirdFlight>(f =>
+            {
+                f.body = body.Transform;
+                f.leftWing = left.Transform;
+                f.rightWing = right.Transform;
+                f.minHeight = BirdHeight + (k % 3) * 0.6f;
+                f.keepAway = BirdKeepAway;
+                f.phase = k * 0.37f;
+            });
         }
         return root;
     }

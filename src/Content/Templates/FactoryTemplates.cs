@@ -217,8 +217,13 @@ public static class FactoryTemplates
         });
     }
 
-    /// <summary>The factory on the machine's root and its output pile at <paramref name="pileAt"/>.</summary>
-    static CollectibleItemStack Machine<T>(SceneObject root, Template product, MachineSettings s, AEmissionAnimation animation, Vector3 pileAt)
+    /// <summary>
+    /// The working part every machine shares, on its root: the factory of <typeparamref name="T"/>
+    /// with its settings, its output pile at <paramref name="pileAt"/> (with the settings' rack
+    /// beside it) and its emission animation. A new machine's recipe builds its look and its
+    /// animation, then calls this.
+    /// </summary>
+    public static CollectibleItemStack Machine<T>(SceneObject root, Template product, MachineSettings s, AEmissionAnimation animation, Vector3 pileAt)
         where T : BaseItemsFactory, new()
     {
         var output = new SceneObject("Output", root);
@@ -226,7 +231,7 @@ public static class FactoryTemplates
         output.AddComponent(new BoxCollider { IsTrigger = true, Size = new Vector3(1.8f, 2f, 1.8f), Center = new Vector3(0, 1, 0) });
         output.AddComponent(new ShapeRenderer(ShapeKind.Box, Tray, new Vector3(1.4f, 0.06f, 1.4f), new Vector3(0, 0.03f, 0)));
         var pile = output.AddComponent(new CollectibleItemStack());
-        root.AddComponent(new T
+        var factory = root.AddComponent(new T
         {
             stack = pile,
             itemToEmitTemplate = product,
@@ -235,7 +240,20 @@ public static class FactoryTemplates
             maxItems = s.MaxItems,
             stackPadding = s.StackPadding,
             stackConstraint = s.StackConstraint,
+            dontEmmit = s.StartsOff,
         });
+        if (s.Rack != null)
+        {
+            var rackObj = new SceneObject("Rack", output);
+            var rack = rackObj.AddComponent<ItemsRack>();
+            foreach (var slot in s.Rack)
+            {
+                var slotObj = new SceneObject("Slot", rackObj);
+                slotObj.Transform.LocalPosition = slot;
+                rack.positions.Add(slotObj.Transform);
+            }
+            factory.rack = rack;
+        }
         return pile;
     }
 

@@ -114,7 +114,8 @@ public sealed unsafe class SceneRenderer : IDisposable
         if (cam == null)
             return new Camera3D(new Vector3(0, 10, 10), Vector3.Zero, Vector3.UnitY, 60, CameraProjection.Perspective);
         var t = cam.Transform;
-        var pos = t.Position;
+        // A shake moves the drawn view only, eye and aim together.
+        var pos = t.Position + cam.ShakeOffset;
         return new Camera3D(NativeSpace.ToNative(pos), NativeSpace.ToNative(pos + t.Forward), NativeSpace.ToNative(t.Up),
             cam.FieldOfView, CameraProjection.Perspective);
     }

@@ -32,6 +32,40 @@ public sealed class Camera : Behaviour
     public float FarClip { get; set; } = 1000f;
     public Color Background { get; set; } = new(0.55f, 0.78f, 0.95f, 1f);
 
+    double shakeStart = double.NegativeInfinity;
+    float shakeAmplitude, shakeSeconds;
+
+    /// <summary>
+    /// Shakes the view for <paramref name="seconds"/> of real time, at most <paramref name="amplitude"/>
+    /// units off, dying away. Only the drawn view moves: the camera's transform stays where it is. A
+    /// stronger shake takes over a weaker one under way.
+    /// </summary>
+    public void Shake(float amplitude, float seconds)
+    {
+        if (amplitude <= 0 || seconds <= 0) return;
+        var now = World.Current.Clock.UnscaledTime;
+        if (ShakeOffset.Length() > amplitude) return;
+        shakeStart = now;
+        shakeAmplitude = amplitude;
+        shakeSeconds = seconds;
+    }
+
+    /// <summary>How far the drawn view stands off the camera's place now (zero when still).</summary>
+    public Vector3 ShakeOffset
+    {
+        get
+        {
+            var w = World.CurrentOrNull;
+            if (w == null || shakeSeconds <= 0) return Vector3.Zero;
+            float t = (float)(w.Clock.UnscaledTime - shakeStart);
+            if (t < 0 || t >= shakeSeconds) return Vector3.Zero;
+            float fade = 1 - t / shakeSeconds;
+            float a = shakeAmplitude * fade * fade;
+            // Three unrelated wobbles, quick enough to read as a jolt.
+            return new Vector3(MathF.Sin(t * 71f) * a, MathF.Sin(t * 53f + 1.3f) * a * 0.7f, MathF.Sin(t * 61f + 2.1f) * a * 0.5f);
+        }
+    }
+
     protected internal override void OnEnable()
     {
         if (listedIn != null) return;

@@ -37,6 +37,8 @@ public class PauseMenu : Behaviour
 
     protected override void OnCreate()
     {
+        // The window takes the stored setting from the start (the settings card is built hidden).
+        Screen.Fullscreen = GameSettings.Fullscreen;
         root?.SetActive(false);
         if (resumeBtn != null) resumeBtn.Clicked += Close;
         if (settingsBtn != null) settingsBtn.Clicked += ShowSettings;

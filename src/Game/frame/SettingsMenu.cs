@@ -25,8 +25,6 @@ public class SettingsMenu : Behaviour
 
     protected override void OnCreate()
     {
-        // The window takes the stored setting from the start.
-        Screen.Fullscreen = GameSettings.Fullscreen;
         Stepper(musicRow, d => { GameSettings.MusicVolume += d * GameSettings.VolumeStep; Applied(); });
         Stepper(effectsRow, d => { GameSettings.EffectsVolume += d * GameSettings.VolumeStep; Applied(); });
         // The window's own state (F11 changes it too) is what the row shows and turns.

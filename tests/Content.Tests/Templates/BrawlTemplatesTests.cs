@@ -111,4 +111,44 @@ public class BrawlTemplatesTests : WorldTest
         Assert.True(ship.particlesRoot!.ActiveSelf);
         Assert.True(ship.balls!.ActiveSelf);
     }
+
+    [Theory]
+    [InlineData(null, true)] // the setting absent: shaking
+    [InlineData(1, true)]
+    [InlineData(0, false)]
+    public void Each_cannonball_flies_from_a_gun_to_the_arena_and_is_gone_as_it_lands_shaking_the_view_unless_told_not_to(int? setting, bool shakes)
+    {
+        if (setting is int v) world.Prefs.SetInt(CannonballFlight.CameraShakeKey, v);
+        var cam = world.CreateObject("Main Camera");
+        cam.Tag = "MainCamera";
+        var camera = cam.AddComponent<Camera>();
+        var field = world.Instantiate(BrawlTemplates.Battlefield, null, new Vector3(0, 0, 0), Quaternion.Identity).GetComponent<Battlefield>()!;
+        var shipObject = world.Instantiate(BrawlTemplates.Ship, null, new Vector3(0, 0, 21), MathX.Yaw(90));
+        var ship = BrawlTemplates.AimAt(shipObject, field);
+        world.Step(Dt);
+        ship.StartScenario();
+        var balls = ship.balls!.GetComponentsInChildren<CannonballFlight>(includeInactive: true);
+        Assert.Equal(5, balls.Count);
+        var landedAt = new Dictionary<CannonballFlight, double>();
+        var highest = new Dictionary<CannonballFlight, float>();
+        bool shook = false;
+        for (int frame = 0; frame < 6 * 60; frame++)
+        {
+            world.Step(Dt);
+            shook |= camera.ShakeOffset != Vector3.Zero;
+            foreach (var b in balls)
+            {
+                if (b.SceneObject.ActiveInHierarchy) highest[b] = MathF.Max(highest.GetValueOrDefault(b), b.Transform.Position.Y);
+                if (b.Landed && !landedAt.ContainsKey(b)) landedAt[b] = world.Clock.GameTime;
+                // Gone within a second of landing (at once, in fact): nothing stays on the sand.
+                if (landedAt.TryGetValue(b, out var t) && world.Clock.GameTime - t >= 1.0) Assert.False(b.SceneObject.ActiveInHierarchy);
+            }
+        }
+        Assert.Equal(5, landedAt.Count);
+        Assert.All(balls, b => Assert.False(b.SceneObject.ActiveInHierarchy));
+        // They came in an arc from the ship's side, over the fence, to the arena.
+        Assert.All(balls, b => Assert.True(highest[b] > 3f, $"a ball flew no higher than {highest[b]:0.0} m"));
+        Assert.Equal(shakes, shook);
+        Assert.Equal(field.enemies.Count - 2, field.enemiesAlive);
+    }
 }
