@@ -157,9 +157,11 @@ public class LevelTests : IDisposable
         world.Step(Dt);
         Assert.Equal(0, completed); // pressing is not enough: the release counts
         Assert.Equal(current, level.CurrentRegion!.Name);
+        int errors = world.Logger.Count(LogLevel.Error); // the fixture's battlefields lack their power display
         world.Input.SetKey(Key.E, false);
         world.Step(Dt);
         Assert.Equal(1, completed);
+        Assert.Equal(errors, world.Logger.Count(LogLevel.Error));
         Assert.Equal(0, RegionPref);
         Assert.All(new[] { "A", "B", "C" }, n => Assert.Equal(0, level.Region(n).battlefield!.onBattleFinished.Count));
     }

@@ -9,7 +9,7 @@ public class TutorStackTests : WorldTest
 
     sealed record Setup(PointerRig Pointer, AvatarRig Avatar, TutorStack Stack, SceneObject Hand, SceneObject? Next);
 
-    static Setup Build(World world, int items, int bag, bool withNext = true)
+    static Setup Build(World world, int items, int bag, bool withNext = true, bool withHand = true)
     {
         var pointer = PointerRig.Create(world);
         var avatar = AvatarRig.Create(world, bagCapacity: bag, at: new Vector3(-6, 0, 0));
@@ -18,7 +18,7 @@ public class TutorStackTests : WorldTest
         var pile = PileFixture.Pile(world, PileAt, items);
         var stack = pile.SceneObject.AddComponent<TutorStack>(s =>
         {
-            s.tutorHand = hand;
+            s.tutorHand = withHand ? hand : null;
             s.nextTarget = next;
         });
         avatar.Frames(world, 1);
@@ -77,13 +77,16 @@ public class TutorStackTests : WorldTest
         Assert.Same(elsewhere.Transform, s.Pointer.Pointer.Target);
     }
 
-    [Fact]
-    public void A_pile_taken_from_by_its_factory_counts_like_a_hand_over()
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)] // a pile guided without a hand
+    public void A_pile_taken_from_by_its_factory_counts_like_a_hand_over(bool withHand)
     {
-        var s = Build(world, items: 2, bag: 10);
+        var s = Build(world, items: 2, bag: 10, withHand: withHand);
 
         s.Stack.Stack!.GetOne();
-        Assert.False(s.Hand.ActiveSelf);
+        Assert.Equal(!withHand, s.Hand.ActiveSelf);
+        Assert.Equal(0, world.Logger.Count(LogLevel.Error));
         Assert.Same(s.Stack.Transform, s.Pointer.Pointer.Target);
         s.Stack.Stack.GetOne();
         Assert.Same(s.Next!.Transform, s.Pointer.Pointer.Target);
