@@ -30,6 +30,8 @@ public static class BareWindow
             long start = Stopwatch.GetTimestamp();
             BeginDrawing();
             ClearBackground(Raylib_cs.Color.SkyBlue);
+            // The cold start's reference: marked where the game marks its own first frame.
+            if (i == 0) StartupTime.MarkFirstFrame();
             long swap = Stopwatch.GetTimestamp();
             EndDrawing();
             long end = Stopwatch.GetTimestamp();

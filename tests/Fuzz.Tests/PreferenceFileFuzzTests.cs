@@ -85,7 +85,7 @@ public sealed class PreferenceFileFuzzTests : IDisposable
     static string? Refusal(string line) =>
         line.StartsWith("Preference file '", StringComparison.Ordinal) && line.Contains(" is unreadable (", StringComparison.Ordinal) ? "file"
         : line.StartsWith("The saved player record is unreadable (", StringComparison.Ordinal) ? "record"
-        : line.StartsWith("Newtonsoft.Json.", StringComparison.Ordinal) ? "pending level-end record"
+        : line.StartsWith("The pending level-end record is unreadable (", StringComparison.Ordinal) ? "pending level-end record"
         : null;
 
     [Fact]

@@ -1,5 +1,4 @@
 using Engine;
-using Newtonsoft.Json.Linq;
 
 namespace Content.Data;
 
@@ -24,14 +23,14 @@ public static class CatalogueReader
     };
     static readonly Field[] PaletteFields = BiomeStyle.PaletteKeys.Select(k => (Field)new ColorField(k)).ToArray();
 
-    public static IReadOnlyList<BiomeEntry> Read(JToken root, string display, ISet<string> levelNames)
+    public static IReadOnlyList<BiomeEntry> Read(JsonNode root, string display, ISet<string> levelNames)
     {
         var file = new Node(root, display, "the catalogue");
         file.Object("the catalogue");
         file.OnlyKeys(TopKeys, "the catalogue");
         var ctx = new ReadContext(new HashSet<string>());
         var biomesNode = file.Member("biomes") ?? throw file.Fail("'biomes' is missing: the catalogue lists its biomes in play order");
-        if (biomesNode.Token is not JArray arr || arr.Count == 0 || arr.Count > 16)
+        if (biomesNode.Token is not JsonArray arr || arr.Count == 0 || arr.Count > 16)
             throw biomesNode.Fail($"'biomes' must be a list of 1 to 16 biomes, not {Node.Show(biomesNode.Token)}");
 
         var biomes = new List<BiomeEntry>(arr.Count);
@@ -52,9 +51,9 @@ public static class CatalogueReader
             var p = Values.Read(paletteNode.As(node.Entry), PaletteFields, ctx, "a palette");
 
             var levelsNode = node.Member("levels") ?? throw node.Fail("'levels' is missing: a biome lists its levels in play order");
-            if (levelsNode.Token is not JArray levels || levels.Count > 64) throw levelsNode.Fail($"'levels' must be a list of level names, not {Node.Show(levelsNode.Token)}");
+            if (levelsNode.Token is not JsonArray levels || levels.Count > 64) throw levelsNode.Fail($"'levels' must be a list of level names, not {Node.Show(levelsNode.Token)}");
             var list = new List<string>(levels.Count);
-            foreach (var t in levels)
+            foreach (var t in levels.Items)
             {
                 var ln = new Node(t, display, node.Entry);
                 string level = Names.ReadId(ln, "levels");

@@ -1,6 +1,5 @@
 using System.Globalization;
 using Engine;
-using Newtonsoft.Json.Linq;
 
 namespace Content.Data;
 
@@ -12,8 +11,8 @@ public sealed class ColorField : Field
 
     public override object Read(Node value, ReadContext ctx)
     {
-        if (value.Token.Type != JTokenType.String) throw Wrong(value);
-        string s = (string)value.Token!;
+        if (value.Token.Kind != JsonKind.String) throw Wrong(value);
+        string s = value.Text;
         if (s.Length != 7 || s[0] != '#' || !uint.TryParse(s.AsSpan(1), NumberStyles.AllowHexSpecifier, CultureInfo.InvariantCulture, out uint rgb)) throw Wrong(value);
         return Color.FromHex(rgb);
     }

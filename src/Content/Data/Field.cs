@@ -1,6 +1,6 @@
+using Engine;
 using System.Globalization;
 using System.Numerics;
-using Newtonsoft.Json.Linq;
 
 namespace Content.Data;
 
@@ -50,8 +50,8 @@ public sealed class IntField : Field
 
     public override object Read(Node value, ReadContext ctx)
     {
-        if (value.Token.Type != JTokenType.Integer) throw Wrong(value);
-        var big = value.Token.ToObject<System.Numerics.BigInteger>();
+        if (value.Token.Kind != JsonKind.Integer) throw Wrong(value);
+        var big = Node.Whole(value.Token);
         if (big < Min || big > Max) throw Wrong(value);
         return (int)big;
     }
@@ -75,8 +75,8 @@ public sealed class FloatField : Field
 
     public override object Read(Node value, ReadContext ctx)
     {
-        if (value.Token.Type is not (JTokenType.Integer or JTokenType.Float)) throw Wrong(value);
-        double d = value.Token.Type == JTokenType.Integer ? (double)value.Token.ToObject<System.Numerics.BigInteger>() : (double)value.Token;
+        if (value.Token.Kind is not (JsonKind.Integer or JsonKind.Float)) throw Wrong(value);
+        double d = Node.Number(value.Token);
         if (!double.IsFinite(d) || d > Max || (AboveMin ? d <= Min : d < Min)) throw Wrong(value);
         return (float)d;
     }
@@ -86,7 +86,7 @@ public sealed class BoolField : Field
 {
     public BoolField(string key, bool def) : base(key) => Default = def;
     public override string Expect => "true or false";
-    public override object Read(Node value, ReadContext ctx) => value.Token.Type == JTokenType.Boolean ? (bool)value.Token : throw Wrong(value);
+    public override object Read(Node value, ReadContext ctx) => value.Token.Kind == JsonKind.Boolean ? (bool)((JsonValue)value.Token).Value! : throw Wrong(value);
 }
 
 /// <summary>Text shown to the player (a sign, a title): plain, one line, short.</summary>
@@ -103,8 +103,8 @@ public sealed class TextField : Field
 
     public override object Read(Node value, ReadContext ctx)
     {
-        if (value.Token.Type != JTokenType.String) throw Wrong(value);
-        string s = (string)value.Token!;
+        if (value.Token.Kind != JsonKind.String) throw Wrong(value);
+        string s = value.Text;
         if (s.Length == 0 || s.Length > MaxLength) throw Wrong(value);
         foreach (char c in s)
             if (char.IsControl(c)) throw Wrong(value);
@@ -126,8 +126,8 @@ public sealed class ChoiceField : Field
 
     public override object Read(Node value, ReadContext ctx)
     {
-        if (value.Token.Type != JTokenType.String) throw Wrong(value);
-        string s = (string)value.Token!;
+        if (value.Token.Kind != JsonKind.String) throw Wrong(value);
+        string s = value.Text;
         foreach (var c in Choices)
             if (string.Equals(c, s, StringComparison.Ordinal)) return c;
         throw Wrong(value);
@@ -177,9 +177,9 @@ public sealed class RefListField : Field, IRoleField
 
     public override object Read(Node value, ReadContext ctx)
     {
-        if (value.Token is not JArray a || a.Count < MinCount || a.Count > 16) throw Wrong(value);
+        if (value.Token is not JsonArray a || a.Count < MinCount || a.Count > 16) throw Wrong(value);
         var ids = new List<string>(a.Count);
-        foreach (var t in a) ids.Add(Names.ReadId(new Node(t, value.File, value.Entry), Key));
+        foreach (var t in a.Items) ids.Add(Names.ReadId(new Node(t, value.File, value.Entry), Key));
         return ids;
     }
 }
@@ -204,9 +204,9 @@ public sealed class ResourceListField : Field
 
     public override object Read(Node value, ReadContext ctx)
     {
-        if (value.Token is not JArray a || a.Count == 0 || a.Count > 8) throw Wrong(value);
+        if (value.Token is not JsonArray a || a.Count == 0 || a.Count > 8) throw Wrong(value);
         var names = new List<string>(a.Count);
-        foreach (var t in a)
+        foreach (var t in a.Items)
         {
             var n = new Node(t, value.File, value.Entry);
             string r = Names.ReadResource(n, Key, ctx);
@@ -235,15 +235,15 @@ public sealed class AmountsField : Field
 
     public override object Read(Node value, ReadContext ctx)
     {
-        if (value.Token is not JObject o || !o.HasValues || o.Count > 6) throw Wrong(value);
+        if (value.Token is not JsonObject o || !o.HasValues || o.Count > 6) throw Wrong(value);
         var list = new List<KeyValuePair<string, int>>(o.Count);
-        foreach (var p in o.Properties())
+        foreach (var p in o.Members)
         {
             var n = new Node(p, value.File, value.Entry);
             string r = Names.CheckResource(p.Name, n, Key, ctx);
             var amount = new Node(p.Value, value.File, value.Entry);
-            if (p.Value.Type != JTokenType.Integer) throw amount.Fail($"'{Key}.{r}' must be a whole number from {MinAmount} to {MaxAmount}, not {Node.Show(p.Value)}");
-            var big = p.Value.ToObject<System.Numerics.BigInteger>();
+            if (p.Value.Kind != JsonKind.Integer) throw amount.Fail($"'{Key}.{r}' must be a whole number from {MinAmount} to {MaxAmount}, not {Node.Show(p.Value)}");
+            var big = Node.Whole(p.Value);
             if (big < MinAmount || big > MaxAmount) throw amount.Fail($"'{Key}.{r}' must be a whole number from {MinAmount} to {MaxAmount}, not {big}");
             list.Add(new(r, (int)big));
         }
@@ -265,12 +265,12 @@ public sealed class IntListField : Field
 
     public override object Read(Node value, ReadContext ctx)
     {
-        if (value.Token is not JArray a || a.Count > 16) throw Wrong(value);
+        if (value.Token is not JsonArray a || a.Count > 16) throw Wrong(value);
         var list = new List<int>(a.Count);
-        foreach (var t in a)
+        foreach (var t in a.Items)
         {
-            if (t.Type != JTokenType.Integer) throw Wrong(value);
-            var big = t.ToObject<System.Numerics.BigInteger>();
+            if (t.Kind != JsonKind.Integer) throw Wrong(value);
+            var big = Node.Whole(t);
             if (big < Min || big > Max) throw Wrong(value);
             list.Add((int)big);
         }
@@ -297,12 +297,12 @@ public sealed class VectorField : Field
 
     internal static Vector3? ReadVector(Node value, VectorField f)
     {
-        if (value.Token is not JArray a || a.Count is not (2 or 3)) return null;
+        if (value.Token is not JsonArray a || a.Count is not (2 or 3)) return null;
         Span<float> v = stackalloc float[3];
         for (int i = 0; i < a.Count; i++)
         {
-            if (a[i].Type is not (JTokenType.Integer or JTokenType.Float)) return null;
-            double d = (double)a[i];
+            if (a[i].Kind is not (JsonKind.Integer or JsonKind.Float)) return null;
+            double d = Node.Number(a[i]);
             if (!double.IsFinite(d) || Math.Abs(d) > f.Limit || (f.Positive && d <= 0)) return null;
             v[i] = (float)d;
         }
@@ -325,9 +325,9 @@ public sealed class VectorListField : Field
 
     public override object Read(Node value, ReadContext ctx)
     {
-        if (value.Token is not JArray a || a.Count < MinCount || a.Count > 64) throw Wrong(value);
+        if (value.Token is not JsonArray a || a.Count < MinCount || a.Count > 64) throw Wrong(value);
         var list = new List<Vector3>(a.Count);
-        foreach (var t in a) list.Add(VectorField.ReadVector(new Node(t, value.File, value.Entry), item) ?? throw Wrong(value));
+        foreach (var t in a.Items) list.Add(VectorField.ReadVector(new Node(t, value.File, value.Entry), item) ?? throw Wrong(value));
         return list;
     }
 }
@@ -349,7 +349,7 @@ public sealed class ObjectListField : Field
 
     public override object Read(Node value, ReadContext ctx)
     {
-        if (value.Token is not JArray a || a.Count < MinCount || a.Count > MaxCount) throw Wrong(value);
+        if (value.Token is not JsonArray a || a.Count < MinCount || a.Count > MaxCount) throw Wrong(value);
         var list = new List<Values>(a.Count);
         for (int i = 0; i < a.Count; i++)
         {

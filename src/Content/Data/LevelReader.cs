@@ -1,5 +1,5 @@
+using Engine;
 using System.Numerics;
-using Newtonsoft.Json.Linq;
 
 namespace Content.Data;
 
@@ -19,7 +19,7 @@ public static class LevelReader
     static readonly VectorField Place = new("at", 400);
     static readonly FloatField Yaw = new("yaw", -360, 360, 0);
 
-    public static LevelFile Read(JToken root, string name, string display, TemplateRegistry registry)
+    public static LevelFile Read(JsonNode root, string name, string display, TemplateRegistry registry)
     {
         var file = new Node(root, display, "the level");
         file.Object("a level file");
@@ -27,7 +27,7 @@ public static class LevelReader
         var ctx = registry.ReadContext;
 
         var regionsNode = file.Member("regions") ?? throw file.Fail("'regions' is missing: a level needs 1 to 3 regions, each ending with its battle");
-        if (regionsNode.Token is not JArray regionsArr) throw regionsNode.Fail($"'regions' must be a list of 1 to {MaxRegions} regions, not {Node.Show(regionsNode.Token)}");
+        if (regionsNode.Token is not JsonArray regionsArr) throw regionsNode.Fail($"'regions' must be a list of 1 to {MaxRegions} regions, not {Node.Show(regionsNode.Token)}");
         // A level without regions would complete while it loads, before the loop listens: it would never end.
         if (regionsArr.Count == 0) throw regionsNode.Fail("the level has no regions; a level needs 1 to 3 regions, each ending with its battle");
         if (regionsArr.Count > MaxRegions) throw regionsNode.Fail($"the level has {regionsArr.Count} regions; a level has at most {MaxRegions}");
@@ -58,7 +58,7 @@ public static class LevelReader
         }, ctx, "a region", new[] { "entries" });
 
         var entriesNode = node.Member("entries") ?? throw node.Fail("'entries' is missing: a region needs its entries, among them its battlefield");
-        if (entriesNode.Token is not JArray arr) throw entriesNode.Fail($"'entries' must be a list of entries, not {Node.Show(entriesNode.Token)}");
+        if (entriesNode.Token is not JsonArray arr) throw entriesNode.Fail($"'entries' must be a list of entries, not {Node.Show(entriesNode.Token)}");
         if (arr.Count > MaxEntriesPerRegion) throw entriesNode.Fail($"the region has {arr.Count} entries; a region holds at most {MaxEntriesPerRegion}");
 
         var origin = head.Vector("origin");
@@ -85,8 +85,8 @@ public static class LevelReader
     {
         node.Object("an entry");
         var tNode = node.Member("template") ?? throw node.Fail($"'template' is missing: an entry names one of {registry.NameList}");
-        if (tNode.Token.Type != JTokenType.String) throw tNode.Fail($"'template' must be a template name, not {Node.Show(tNode.Token)}");
-        string tName = (string)tNode.Token!;
+        if (tNode.Token.Kind != JsonKind.String) throw tNode.Fail($"'template' must be a template name, not {Node.Show(tNode.Token)}");
+        string tName = tNode.Text;
         if (!registry.TryGet(tName, out var kind))
             throw tNode.Fail($"unknown template \"{(tName.Length > 30 ? tName[..27] + "…" : tName)}\"; the templates are {registry.NameList}");
 

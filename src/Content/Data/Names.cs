@@ -1,4 +1,4 @@
-using Newtonsoft.Json.Linq;
+using Engine;
 
 namespace Content.Data;
 
@@ -20,16 +20,16 @@ public static class Names
 
     public static string ReadId(Node value, string key)
     {
-        if (value.Token.Type != JTokenType.String) throw value.Fail($"'{key}' must be an id (letters, digits, '_' and '-'), not {Node.Show(value.Token)}");
-        string s = (string)value.Token!;
+        if (value.Token.Kind != JsonKind.String) throw value.Fail($"'{key}' must be an id (letters, digits, '_' and '-'), not {Node.Show(value.Token)}");
+        string s = value.Text;
         if (!IsPlain(s)) throw value.Fail($"'{key}' holds \"{Clip(s)}\": an id is 1 to {MaxLength} letters, digits, '_' and '-'");
         return s;
     }
 
     public static string ReadResource(Node value, string key, ReadContext ctx)
     {
-        if (value.Token.Type != JTokenType.String) throw value.Fail($"'{key}' must be a resource name, not {Node.Show(value.Token)}");
-        return CheckResource((string)value.Token!, value, key, ctx);
+        if (value.Token.Kind != JsonKind.String) throw value.Fail($"'{key}' must be a resource name, not {Node.Show(value.Token)}");
+        return CheckResource(value.Text, value, key, ctx);
     }
 
     public static string CheckResource(string name, Node at, string key, ReadContext ctx)

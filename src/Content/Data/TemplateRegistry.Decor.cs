@@ -35,8 +35,9 @@ public sealed partial class TemplateRegistry
         r.Add(new TemplateKind
         {
             Name = "drifter",
-            Fields = new Field[] { new ChoiceField("kind", DecorTemplates.DrifterKinds, "cloud"), new VectorField("velocity", 10) },
-            Build = (e, ctx) => DecorTemplates.Drifter(ctx.Biome, e.Values.Text("kind"), e.Values.Vector("velocity")),
+            // With a range, it goes to and fro over that many metres (a boat on its water); without, on for ever.
+            Fields = new Field[] { new ChoiceField("kind", DecorTemplates.DrifterKinds, "cloud"), new VectorField("velocity", 10), new FloatField("range", 0, 500, 0) },
+            Build = (e, ctx) => DecorTemplates.Drifter(ctx.Biome, e.Values.Text("kind"), e.Values.Vector("velocity"), e.Values.Float("range")),
         });
         r.Add(new TemplateKind
         {

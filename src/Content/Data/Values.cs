@@ -1,3 +1,4 @@
+using Engine;
 using System.Numerics;
 
 namespace Content.Data;
@@ -25,7 +26,7 @@ public sealed class Values
         foreach (var f in fields)
         {
             var member = node.Member(f.Key);
-            if (member == null || member.Value.Token.Type == Newtonsoft.Json.Linq.JTokenType.Null)
+            if (member == null || member.Value.Token.Kind == JsonKind.Null)
             {
                 if (f.Default != null) map[f.Key] = f.Default;
                 else if (!f.Optional) throw node.Fail($"'{f.Key}' is missing: {what} needs {f.Expect}");

@@ -83,11 +83,15 @@ public static class DecorTemplates
         return s;
     }
 
-    /// <summary>A cloud or a boat that moves on at a constant velocity.</summary>
-    public static SceneObject Drifter(BiomeStyle b, string kind, Vector3 velocity)
+    /// <summary>
+    /// A cloud or a boat that moves on at a constant velocity, or, with a <paramref name="range"/>,
+    /// to and fro over that many metres.
+    /// </summary>
+    public static SceneObject Drifter(BiomeStyle b, string kind, Vector3 velocity, float range = 0)
     {
         var d = new SceneObject(kind == "boat" ? "Boat" : "Cloud");
-        d.AddComponent<Movement>(m => m.movementVector = velocity);
+        if (range > 0) d.AddComponent<SailToAndFro>(s => { s.velocity = velocity; s.range = range; });
+        else d.AddComponent<Movement>(m => m.movementVector = velocity);
         if (kind == "boat")
         {
             Shape(d, "Hull", ShapeKind.Box, Color.FromHex(0x8a5a2b), new Vector3(2.6f, 0.5f, 1.0f), new Vector3(0, 0.25f, 0), shadow: true);
@@ -176,6 +180,11 @@ public static class DecorTemplates
         raw.UvRect = new Rect(0, 0, 1, 2);
         raw.RaycastTarget = false;
         sheet.AddComponent<RawImageUVLoop>(l => l.speed = new Vector2(0, speed));
+        // Where it lands: foam on the pool and a little mist.
+        var foot = new SceneObject("Spray", w);
+        foot.Transform.LocalPosition = new Vector3(0, 0.15f, 0.35f);
+        Shape(foot, "Foam", ShapeKind.Cylinder, Color.Lerp(b.Water, Color.White, 0.7f), new Vector3(2.2f, 0.04f, 0.9f), Vector3.Zero);
+        foot.AddComponent<Spray>();
         return w;
     }
 
@@ -189,7 +198,8 @@ public static class DecorTemplates
         for (int y = 0; y < n; y++)
             for (int x = 0; x < n; x++)
             {
-                float streak = MathF.Sin(x * 0.9f + MathF.Sin(y * 0.4f) * 1.5f) * 0.5f + 0.5f;
+                // Streaks that run down the sheet, each a little wavy, so the water reads as falling.
+                float streak = MathF.Pow(MathF.Sin(x * 0.79f + MathF.Sin(y * 0.2f + x) * 0.35f) * 0.5f + 0.5f, 3f);
                 var c = Color.Lerp(water, Color.White, streak * 0.45f);
                 int i = (y * n + x) * 4;
                 px[i] = (byte)(c.R * 255);

@@ -36,9 +36,12 @@ public static class PileTemplates
                 r.capacity = refillTo;
                 r.interval = refillEvery;
             });
-        Shape(root, "Pallet", ShapeKind.Box, Color.FromHex(0xc8a06a), new Vector3(2.4f, 0.14f, 1.9f), new Vector3(0, 0.07f, 0), shadow: true);
-        Shape(root, "Sign post", ShapeKind.Box, Color.FromHex(0x8a6a45), new Vector3(0.12f, 1.5f, 0.12f), new Vector3(-1.5f, 0.75f, 1.1f));
-        Shape(root, "Sign", ShapeKind.Box, sign, new Vector3(0.9f, 0.5f, 0.08f), new Vector3(-1.5f, 1.45f, 1.1f));
+        var look = new SceneObject("Yard", root);
+        Shape(look, "Pallet", ShapeKind.Box, Color.FromHex(0xc8a06a), new Vector3(2.4f, 0.14f, 1.9f), new Vector3(0, 0.07f, 0), shadow: true);
+        Shape(look, "Sign post", ShapeKind.Box, Color.FromHex(0x8a6a45), new Vector3(0.12f, 1.5f, 0.12f), new Vector3(-1.5f, 0.75f, 1.1f));
+        Shape(look, "Sign", ShapeKind.Box, sign, new Vector3(0.9f, 0.5f, 0.08f), new Vector3(-1.5f, 1.45f, 1.1f));
+        // A yard whose pile goes when emptied leaves no empty slab behind.
+        if (destroyWhenEmpty) root.AddComponent<YardFade>(f => { f.pile = yard; f.look = look.Transform; });
         for (int i = 0; i < count; i++) item.Build().Transform.SetParent(yard.Transform, false);
         return root;
     }

@@ -15,7 +15,12 @@ public static class StartupTime
         if (Trace) Console.WriteLine($"start: {step} done at {SinceStart():0.000} s");
     }
 
-    public static void MarkFirstFrame() => FirstFrameSeconds = SinceStart();
+    /// <summary>The first frame is drawn (before its swap); with TAMBREL_TRACE_START=1 it is printed as a step.</summary>
+    public static void MarkFirstFrame()
+    {
+        FirstFrameSeconds = SinceStart();
+        if (Trace) Console.WriteLine($"start: first drawn frame done at {FirstFrameSeconds:0.000} s");
+    }
 
     public static double SinceStart()
     {

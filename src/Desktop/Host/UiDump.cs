@@ -1,6 +1,5 @@
 using System.Globalization;
 using Engine;
-using Newtonsoft.Json;
 
 namespace Desktop;
 
@@ -13,25 +12,18 @@ public static class UiDump
 {
     public static string ToJson()
     {
-        var sw = new StringWriter(CultureInfo.InvariantCulture);
-        using (var j = new JsonTextWriter(sw) { Formatting = Formatting.Indented })
+        var window = new JsonArray();
+        window.Add(new JsonValue(Screen.Width));
+        window.Add(new JsonValue(Screen.Height));
+        var safe = Screen.SafeArea;
+        var dump = new JsonObject
         {
-            j.WriteStartObject();
-            j.WritePropertyName("window");
-            j.WriteStartArray();
-            j.WriteValue(Screen.Width);
-            j.WriteValue(Screen.Height);
-            j.WriteEndArray();
-            var safe = Screen.SafeArea;
-            j.WritePropertyName("safeArea");
-            WriteRect(j, new Rect(safe.X, Screen.Height - safe.YMax, safe.Width, safe.Height));
-            j.WritePropertyName("panels");
-            WriteItems(j, UiSnapshot.Panels(), alpha: false);
-            j.WritePropertyName("labels");
-            WriteItems(j, UiSnapshot.Labels(), alpha: true);
-            j.WriteEndObject();
-        }
-        return sw.ToString();
+            ["window"] = window,
+            ["safeArea"] = RectOf(new Rect(safe.X, Screen.Height - safe.YMax, safe.Width, safe.Height)),
+            ["panels"] = ItemsOf(UiSnapshot.Panels(), alpha: false),
+            ["labels"] = ItemsOf(UiSnapshot.Labels(), alpha: true),
+        };
+        return dump.ToString(indented: true);
     }
 
     /// <summary>Writes the dump to <paramref name="file"/>; false (with an error line) when it cannot.</summary>
@@ -52,35 +44,30 @@ public static class UiDump
         }
     }
 
-    static void WriteItems(JsonWriter j, List<UiItem> items, bool alpha)
+    static JsonArray ItemsOf(List<UiItem> items, bool alpha)
     {
-        j.WriteStartArray();
+        var list = new JsonArray();
         foreach (var item in items)
         {
-            j.WriteStartObject();
-            j.WritePropertyName("name");
-            j.WriteValue(item.Name);
-            j.WritePropertyName("text");
-            j.WriteValue(item.Text);
-            j.WritePropertyName("rect");
-            WriteRect(j, item.Rect);
-            if (alpha)
+            var o = new JsonObject
             {
-                j.WritePropertyName("alpha");
-                j.WriteValue(Math.Round(item.Alpha, 3));
-            }
-            j.WriteEndObject();
+                ["name"] = new JsonValue(item.Name),
+                ["text"] = new JsonValue(item.Text),
+                ["rect"] = RectOf(item.Rect),
+            };
+            if (alpha) o["alpha"] = new JsonValue(Math.Round(item.Alpha, 3));
+            list.Add(o);
         }
-        j.WriteEndArray();
+        return list;
     }
 
-    static void WriteRect(JsonWriter j, Rect r)
+    static JsonArray RectOf(Rect r)
     {
-        j.WriteStartArray();
-        j.WriteValue(Math.Round(r.X, 1));
-        j.WriteValue(Math.Round(r.Y, 1));
-        j.WriteValue(Math.Round(r.Width, 1));
-        j.WriteValue(Math.Round(r.Height, 1));
-        j.WriteEndArray();
+        var a = new JsonArray();
+        a.Add(new JsonValue(Math.Round(r.X, 1)));
+        a.Add(new JsonValue(Math.Round(r.Y, 1)));
+        a.Add(new JsonValue(Math.Round(r.Width, 1)));
+        a.Add(new JsonValue(Math.Round(r.Height, 1)));
+        return a;
     }
 }

@@ -1,6 +1,4 @@
 using System.Text;
-using Newtonsoft.Json;
-using Newtonsoft.Json.Linq;
 
 namespace Engine;
 
@@ -122,20 +120,22 @@ public sealed class PrefStore
 
     internal string Serialize()
     {
-        var root = new JObject
+        var root = new JsonObject
         {
-            ["version"] = 1,
-            ["ints"] = ToObject(ints, v => new JValue(v)),
-            ["floats"] = ToObject(floats, v => new JValue(v)),
-            ["strings"] = ToObject(strings, v => new JValue(v)),
+            ["version"] = new JsonValue(1),
+            ["ints"] = ToObject(ints, static v => new JsonValue(v)),
+            ["floats"] = ToObject(floats, static v => new JsonValue(v)),
+            ["strings"] = ToObject(strings, static v => new JsonValue(v)),
         };
-        return root.ToString(Formatting.Indented);
+        return root.ToString(indented: true);
     }
 
-    static JObject ToObject<T>(Dictionary<string, T> map, Func<T, JToken> make)
+    static JsonObject ToObject<T>(Dictionary<string, T> map, Func<T, JsonNode> make)
     {
-        var o = new JObject();
-        foreach (var kv in map.OrderBy(k => k.Key, StringComparer.Ordinal)) o[kv.Key] = make(kv.Value);
+        var o = new JsonObject();
+        var keys = new List<string>(map.Keys);
+        keys.Sort(StringComparer.Ordinal);
+        foreach (var k in keys) o[k] = make(map[k]);
         return o;
     }
 
@@ -224,23 +224,18 @@ public sealed class PrefStore
         catch (DecoderFallbackException) { return "not UTF-8 text"; }
         if (text.Length > 0 && text[0] == '\uFEFF') text = text[1..];
         if (HasLoneSurrogateEscape(text)) return "a string holds half of a surrogate pair";
-        JToken token;
-        try
-        {
-            using var reader = new JsonTextReader(new StringReader(text)) { DateParseHandling = DateParseHandling.None, MaxDepth = 16 };
-            token = JToken.ReadFrom(reader, new JsonLoadSettings { DuplicatePropertyNameHandling = DuplicatePropertyNameHandling.Error });
-            if (reader.Read()) return "text after the end of the record";
-        }
-        catch (JsonException e) { return "not JSON: " + e.Message; }
-        if (token is not JObject root) return "the top level is not an object";
+        JsonNode token;
+        try { token = JsonText.Parse(text, new JsonReadOptions { MaxDepth = 16, RefuseDuplicates = true }); }
+        catch (JsonSyntaxException e) { return "not JSON: " + e.Message; }
+        if (token is not JsonObject root) return "the top level is not an object";
         // Whatever this store does not know would be dropped by the next save: such a file is
         // treated as damaged instead, so it is kept aside whole.
-        foreach (var p in root.Properties())
+        foreach (var p in root.Members)
         {
             if (p.Name == "version")
             {
                 // A whole number beyond 64 bits is a big integer: no cast, it is simply not ours.
-                if (((JValue)p.Value).Value is not long version || version != 1) return "an unknown \"version\"";
+                if ((p.Value as JsonValue)?.Value is not long version || version != 1) return "an unknown \"version\"";
                 continue;
             }
             if (Array.IndexOf(Sections, p.Name) < 0) return $"an unknown member \"{Printable(p.Name)}\"";
@@ -248,32 +243,38 @@ public sealed class PrefStore
         foreach (var name in Sections)
         {
             var section = root[name];
-            if (section == null || section.Type == JTokenType.Null) continue;
-            if (section is not JObject obj) return $"\"{name}\" is not an object";
-            foreach (var p in obj.Properties())
+            if (section == null || section.Kind == JsonKind.Null) continue;
+            if (section is not JsonObject obj) return $"\"{name}\" is not an object";
+            foreach (var p in obj.Members)
             {
-                var v = p.Value;
+                var v = p.Value as JsonValue;
                 switch (name)
                 {
                     case "ints":
-                        if (v.Type != JTokenType.Integer) return $"\"{name}.{p.Name}\" is not an integer";
+                        if (v?.Kind != JsonKind.Integer) return $"\"{name}.{p.Name}\" is not an integer";
                         // A whole number beyond 64 bits is read as a big integer: out of range as well.
-                        if (((JValue)v).Value is not long big || big < int.MinValue || big > int.MaxValue)
+                        if (v.Value is not long big || big < int.MinValue || big > int.MaxValue)
                             return $"\"{name}.{p.Name}\" is out of range";
                         ints[p.Name] = (int)big;
                         break;
                     case "floats":
-                        if (v.Type == JTokenType.String && NonFinite(v.Value<string>()!) is float symbol)
+                        if (v?.Kind == JsonKind.String && NonFinite(v.AsString!) is float symbol)
                         {
                             floats[p.Name] = symbol;
                             break;
                         }
-                        if (v.Type != JTokenType.Float && v.Type != JTokenType.Integer) return $"\"{name}.{p.Name}\" is not a number";
-                        floats[p.Name] = ((JValue)v).Value is System.Numerics.BigInteger huge ? (float)huge : (float)v;
+                        if (v?.Kind is not (JsonKind.Float or JsonKind.Integer)) return $"\"{name}.{p.Name}\" is not a number";
+                        floats[p.Name] = v.Value switch
+                        {
+                            System.Numerics.BigInteger huge => (float)huge,
+                            long l => l,
+                            double d => (float)d,
+                            _ => (float)v.Value!,
+                        };
                         break;
                     default:
-                        if (v.Type != JTokenType.String) return $"\"{name}.{p.Name}\" is not a string";
-                        strings[p.Name] = v.Value<string>()!;
+                        if (v?.Kind != JsonKind.String) return $"\"{name}.{p.Name}\" is not a string";
+                        strings[p.Name] = v.AsString!;
                         break;
                 }
             }

@@ -1,4 +1,4 @@
-using Newtonsoft.Json.Linq;
+using Engine;
 using Tambrel.Player;
 
 namespace Tambrel.Leveling;
@@ -75,7 +75,7 @@ public class ProgressHolder : PlayerDataHolder
 
     static int Saturated(int counter) => counter == int.MaxValue ? counter : counter + 1;
 
-    public override void SerializeInto(JObject record)
+    public override void SerializeInto(JsonObject record)
     {
         ArgumentNullException.ThrowIfNull(record);
         record.Add("cl", currentLevel);
@@ -83,7 +83,7 @@ public class ProgressHolder : PlayerDataHolder
         record.Add("gameCount", GameGlobalIdx);
     }
 
-    public override void ApplyData(JToken record)
+    public override void ApplyData(JsonNode record)
     {
         CurrentGlobalLevelIndex = JsonHelper.TryParse(record, "gl", 1);
         currentLevel = JsonHelper.TryParse(record, "cl", zeroLvlInd);

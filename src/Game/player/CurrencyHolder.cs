@@ -1,4 +1,4 @@
-using Newtonsoft.Json.Linq;
+using Engine;
 using Tambrel.Player;
 
 namespace Tambrel.CurrencyHolder;
@@ -43,14 +43,14 @@ public class CurrencyHolder : PlayerDataHolder
         CurrencyChange?.Invoke(Currency);
     }
 
-    public override void SerializeInto(JObject token)
+    public override void SerializeInto(JsonObject token)
     {
         ArgumentNullException.ThrowIfNull(token);
         token.Add("c", Currency);
         token.Add("subs", Subs);
     }
 
-    public override void ApplyData(JToken token)
+    public override void ApplyData(JsonNode token)
     {
         Subs = JsonHelper.TryParse(token, "subs", 0);
         Currency = JsonHelper.TryParse(token, "c", 0);

@@ -1,4 +1,4 @@
-using Newtonsoft.Json.Linq;
+using Engine;
 
 namespace Tambrel.Player;
 
@@ -9,8 +9,8 @@ public interface IPlayerDataHolder
     event Action? ValueChanged;
 
     /// <summary>Adds this holder's members to the record.</summary>
-    void SerializeInto(JObject token);
+    void SerializeInto(JsonObject token);
 
     /// <summary>Takes this holder's values from the record (any JSON value); raises no event.</summary>
-    void ApplyData(JToken token);
+    void ApplyData(JsonNode token);
 }

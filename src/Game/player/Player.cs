@@ -1,6 +1,4 @@
 using Engine;
-using Newtonsoft.Json;
-using Newtonsoft.Json.Linq;
 
 namespace Tambrel.Player;
 
@@ -46,7 +44,7 @@ public sealed class Player
     {
         string text = Prefs.GetString(RecordKey, EmptyRecord);
         string? problem = Parse(text, out var record);
-        Log.Info("Loading player: \n" + record.ToString(Formatting.Indented));
+        Log.Info("Loading player: \n" + record.ToString(indented: true));
         using (var unreadable = UnreadableValues.Begin())
         {
             foreach (var h in holders) h.ApplyData(record);
@@ -59,27 +57,23 @@ public sealed class Player
 
     void SaveAll()
     {
-        var record = new JObject();
+        var record = new JsonObject();
         foreach (var h in holders) h.SerializeInto(record);
-        string text = record.ToString(Formatting.Indented);
+        string text = record.ToString(indented: true);
         Log.Info("Saving Player: \n" + text);
         Prefs.SetString(RecordKey, text);
         Prefs.Save();
     }
 
     /// <summary>Parses the stored text; returns what is wrong with it (then the record is empty), or null.</summary>
-    static string? Parse(string text, out JToken record)
+    static string? Parse(string text, out JsonNode record)
     {
-        record = new JObject();
-        JToken parsed;
-        try
-        {
-            using var reader = new JsonTextReader(new StringReader(text)) { DateParseHandling = DateParseHandling.None };
-            parsed = JToken.ReadFrom(reader);
-            if (reader.Read()) return "text after the end of the record";
-        }
-        catch (JsonException e) { return "not JSON: " + e.Message; }
-        if (parsed is not JObject) return "the top level is not an object";
+        record = new JsonObject();
+        JsonNode parsed;
+        try { parsed = JsonText.Parse(text); }
+        catch (JsonSyntaxException e) when (e.Reason.StartsWith("Additional text", StringComparison.Ordinal)) { return "text after the end of the record"; }
+        catch (JsonSyntaxException e) { return "not JSON: " + e.Message; }
+        if (parsed is not JsonObject) return "the top level is not an object";
         record = parsed;
         return null;
     }

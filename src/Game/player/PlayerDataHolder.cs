@@ -1,4 +1,4 @@
-using Newtonsoft.Json.Linq;
+using Engine;
 
 namespace Tambrel.Player;
 
@@ -7,8 +7,8 @@ public abstract class PlayerDataHolder : IPlayerDataHolder
 {
     public event Action? ValueChanged;
 
-    public abstract void SerializeInto(JObject token);
-    public abstract void ApplyData(JToken token);
+    public abstract void SerializeInto(JsonObject token);
+    public abstract void ApplyData(JsonNode token);
 
     protected void FireValueChangeEvent() => ValueChanged?.Invoke();
 }

@@ -1,4 +1,4 @@
-using Newtonsoft.Json.Linq;
+using Engine;
 
 namespace Tambrel.Player;
 
@@ -20,7 +20,7 @@ internal sealed class UnreadableValues : IDisposable
     public IReadOnlyList<string> Problems => problems;
 
     /// <summary>Notes the value if a restore is running (then the reader uses the default); false otherwise.</summary>
-    public static bool Note(JToken value, Type expected, Exception error)
+    public static bool Note(JsonNode value, Type expected, Exception error)
     {
         if (current == null) return false;
         string where = value.Path.Length == 0 ? "the record" : $"\"{value.Path}\"";

@@ -1,5 +1,5 @@
 using Engine;
-using Newtonsoft.Json;
+using Tambrel.Player;
 
 namespace Core;
 
@@ -26,7 +26,12 @@ public static class Analytics
         {
             if (!Prefs.HasKey(PendingLevelEndEventDataPropertyKey)) return;
             string text = Prefs.GetString(PendingLevelEndEventDataPropertyKey);
-            pendingLevelEndData = JsonConvert.DeserializeObject<LevelEndEventData>(text);
+            try { pendingLevelEndData = LevelEndEventData.FromJson(text); }
+            catch (Exception e) when (e is JsonSyntaxException or FormatException or InvalidCastException or OverflowException or ArgumentException)
+            {
+                Log.Error($"The pending level-end record is unreadable ({e.Message}); it is not reported.");
+                return;
+            }
             SendPendingLevelEndEvent();
         }
         catch (Exception e)
@@ -47,9 +52,9 @@ public static class Analytics
                 Prefs.Save();
                 return;
             }
-            Prefs.SetString(PendingLevelEndEventDataPropertyKey, JsonConvert.SerializeObject(data));
+            Prefs.SetString(PendingLevelEndEventDataPropertyKey, data.ToJson().ToString(indented: false));
             Prefs.Save();
-            Log.Info("Setting pending level end event: " + JsonConvert.SerializeObject(data, Formatting.Indented));
+            Log.Info("Setting pending level end event: " + data.ToJson().ToString(indented: true));
         }
         catch (Exception e)
         {
@@ -63,7 +68,7 @@ public static class Analytics
         try
         {
             if (pendingLevelEndData == null) return;
-            Log.Info("Sending pending level end event: " + JsonConvert.SerializeObject(pendingLevelEndData, Formatting.Indented));
+            Log.Info("Sending pending level end event: " + pendingLevelEndData.ToJson().ToString(indented: true));
             SetPendingLevelEndEvent(null);
         }
         catch (Exception e)
@@ -94,6 +99,39 @@ public static class Analytics
             this.currentLevelName = currentLevelName;
             this.time = time;
             this.averageFps = averageFps;
+        }
+
+        /// <summary>Its fields as JSON members, in field order.</summary>
+        public JsonObject ToJson() => new()
+        {
+            [nameof(lvlNumber)] = new JsonValue(lvlNumber),
+            [nameof(lvlCount)] = new JsonValue(lvlCount),
+            [nameof(levelLoop)] = new JsonValue(levelLoop),
+            [nameof(win)] = new JsonValue(win),
+            [nameof(progress01)] = new JsonValue(progress01),
+            [nameof(currentLevelName)] = new JsonValue(currentLevelName),
+            [nameof(time)] = new JsonValue(time),
+            [nameof(averageFps)] = new JsonValue(averageFps),
+        };
+
+        /// <summary>
+        /// The record stored as <paramref name="text"/>: none for an empty text or null; members found
+        /// by name whatever their case, a missing one at its default; anything else raises the error.
+        /// </summary>
+        public static LevelEndEventData? FromJson(string text)
+        {
+            if (string.IsNullOrWhiteSpace(text)) return null;
+            var node = JsonText.Parse(text);
+            if (node.Kind == JsonKind.Null) return null;
+            if (node is not JsonObject o) throw new FormatException($"A level-end record must be an object, not {node.Kind}.");
+            T Read<T>(string name, T fallback)
+            {
+                foreach (var m in o.Members)
+                    if (string.Equals(m.Name, name, StringComparison.OrdinalIgnoreCase)) return JsonHelper.TryParse(m.Value, fallback);
+                return fallback;
+            }
+            return new LevelEndEventData(Read(nameof(lvlNumber), 0), Read(nameof(lvlCount), 0), Read(nameof(levelLoop), 0), Read(nameof(win), false),
+                Read(nameof(progress01), 0), Read<string>(nameof(currentLevelName), null!), Read(nameof(time), 0f), Read(nameof(averageFps), 0f));
         }
     }
 }

@@ -2,7 +2,8 @@ using Engine;
 
 /// <summary>
 /// The one shared owner of the tutorial pointer: told which scene object to point at, it shows the
-/// pointer on it, or hides the pointer when there is nothing (left) to point at.
+/// pointer on it, or hides the pointer when there is nothing (left) to point at. The pointer chimes
+/// when it comes up or moves on to a new target.
 /// <see cref="Instance"/> is the most recently created manager.
 /// </summary>
 public class TutorialManager : Behaviour
@@ -34,7 +35,9 @@ public class TutorialManager : Behaviour
             pointer.SceneObject.SetActive(false);
             return;
         }
+        bool news = !pointer.SceneObject.ActiveSelf || pointer.Target != target.Transform;
         pointer.SceneObject.SetActive(true);
         pointer.SetTarget(target.Transform);
+        if (news) Core.GameAudioManager.Instance?.PlayPointerSound();
     }
 }

@@ -92,7 +92,7 @@ public class LevelLoaderTests : WorldTest
     [Fact]
     public void Loading_without_an_index_takes_the_progress_counter_modulo_the_catalogue()
     {
-        progress.ApplyData(new Newtonsoft.Json.Linq.JObject { ["cl"] = 4 });
+        progress.ApplyData(new JsonObject { ["cl"] = new JsonValue(4) });
         loader.LoadLevel();
         Assert.Equal("Quarry", loader.CurrentLevel!.Name);
     }

@@ -1,3 +1,4 @@
+using Engine;
 using Newtonsoft.Json.Linq;
 using Tambrel.Leveling;
 
@@ -22,7 +23,7 @@ public class ProgressHolderTests
     public void The_catalogue_index_is_the_counter_modulo_the_catalogue_size_so_it_replays_without_end(int levels, int counter, int index)
     {
         var p = new ProgressHolder(0, levels, 3);
-        p.ApplyData(new JObject { ["cl"] = counter });
+        p.ApplyData(new JsonObject { ["cl"] = new JsonValue(counter) });
         Assert.Equal(index, p.GetCurrentLevel());
     }
 
@@ -53,9 +54,9 @@ public class ProgressHolderTests
         var p = new ProgressHolder(0, 5, 3);
         p.IncrementLevelProgress();
         p.NextGame();
-        var record = new JObject();
+        var record = new JsonObject();
         p.SerializeInto(record);
-        Assert.Equal("{\"cl\":1,\"gl\":2,\"gameCount\":1}", record.ToString(Newtonsoft.Json.Formatting.None));
+        Assert.Equal("{\"cl\":1,\"gl\":2,\"gameCount\":1}", record.ToString(indented: false));
 
         var restored = new ProgressHolder(0, 5, 3);
         int changes = 0;
@@ -71,7 +72,7 @@ public class ProgressHolderTests
     public void Missing_values_take_their_defaults_with_the_first_level_index_given_at_construction(string json, int gl, int cl, int games)
     {
         var p = new ProgressHolder(2, 10, 3);
-        p.ApplyData(JToken.Parse(json));
+        p.ApplyData(JsonText.Parse(json));
         Assert.Equal((gl, cl, games), (p.CurrentGlobalLevelIndex, p.GetCurrentLevel(), p.GameGlobalIdx));
     }
 }
@@ -85,14 +86,14 @@ public class ProgressHolderHostileRecordTests
     public void A_counter_at_the_top_of_the_range_stays_there_instead_of_wrapping_to_negative(string member)
     {
         var p = new ProgressHolder(0, 5, 3);
-        p.ApplyData(new JObject { [member] = int.MaxValue });
+        p.ApplyData(new JsonObject { [member] = new JsonValue(int.MaxValue) });
         p.IncrementLevelProgress();
         p.NextGame();
-        var record = new JObject();
+        var record = new JsonObject();
         p.SerializeInto(record);
-        Assert.Equal(int.MaxValue, (int)record[member]!);
+        Assert.Equal(int.MaxValue, record[member].Int());
         foreach (var other in new[] { "gl", "cl", "gameCount" })
-            Assert.True((int)record[other]! >= 0, other);
+            Assert.True(record[other].Int() >= 0, other);
         Assert.InRange(p.GetCurrentLevel(), 0, 4);
     }
 }

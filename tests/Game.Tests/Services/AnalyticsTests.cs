@@ -135,4 +135,24 @@ public class AnalyticsTests : IDisposable
         Assert.Empty(world.Logger.Lines);
         Assert.False(world.Prefs.HasKey(Key));
     }
+
+    public static TheoryData<string> StoredBefore => new()
+    {
+        // texts the game stored with the JSON library it used before, and odd ones it read
+        "{\"lvlNumber\":5,\"lvlCount\":7,\"levelLoop\":1,\"win\":false,\"progress01\":0,\"currentLevelName\":\"Meadow\",\"time\":83.0,\"averageFps\":0.0}",
+        "{\"lvlNumber\":2,\"lvlCount\":6,\"levelLoop\":0,\"win\":true,\"progress01\":1,\"currentLevelName\":\"co\\\"ast\\n日本\",\"time\":12.5,\"averageFps\":59.94}",
+        "{\"currentLevelName\":null,\"time\":1E+20}",
+        "{\"LVLNUMBER\":3,\"extra\":[1,2],\"averagefps\":\"30.5\"}",
+        "{}",
+    };
+
+    [Theory]
+    [MemberData(nameof(StoredBefore))]
+    public void A_record_stored_before_reads_and_is_written_again_as_before(string stored)
+    {
+        var before = Newtonsoft.Json.JsonConvert.DeserializeObject<LevelEndEventData>(stored)!;
+        var read = LevelEndEventData.FromJson(stored)!;
+        Assert.Equal(Newtonsoft.Json.JsonConvert.SerializeObject(before), read.ToJson().ToString(indented: false));
+        Assert.Equal(Newtonsoft.Json.JsonConvert.SerializeObject(before, Newtonsoft.Json.Formatting.Indented), read.ToJson().ToString(indented: true));
+    }
 }

@@ -28,6 +28,27 @@ public class TutorialManagerTests : WorldTest
         Assert.Same(target.Transform, rig.Pointer.Target);
     }
 
+    [Fact]
+    public void The_pointer_chimes_when_it_comes_up_or_moves_on_but_not_when_told_its_target_again()
+    {
+        var audioObject = world.CreateObject("Audio");
+        var sfx = audioObject.AddComponent<AudioSource>();
+        var chime = new AudioClip("pointer", 8000, new short[40]);
+        audioObject.AddComponent<Core.GameAudioManager>(a => { a.sfxSource = sfx; a.pointer = chime; });
+        var rig = PointerRig.Create(world);
+        var first = PointerRig.Target(world, new Vector3(0, 0, 10));
+        var second = PointerRig.Target(world, new Vector3(4, 0, 10), "Second");
+
+        rig.Manager.SetTarget(first);
+        rig.Manager.SetTarget(first);
+        Assert.Equal(1, SoundSystem.Current.CountPlays(chime));
+        rig.Manager.SetTarget(second);
+        Assert.Equal(2, SoundSystem.Current.CountPlays(chime));
+        rig.Manager.SetTarget(null);
+        rig.Manager.SetTarget(second);
+        Assert.Equal(3, SoundSystem.Current.CountPlays(chime));
+    }
+
     public enum Gone { None, Destroyed }
 
     [Theory]
