@@ -18,6 +18,9 @@ public class MachineLabel : Behaviour
 
     int shownHeld = -1;
     int shownOff = -1;
+    // The texts shown so far, kept: a pile that fills and empties shows the same few again.
+    readonly string?[] heldTexts = new string?[KeptTexts];
+    const int KeptTexts = 128;
 
     /// <summary>Items on the machine's input piles (0 for a machine that makes from nothing).</summary>
     public int Held
@@ -32,6 +35,8 @@ public class MachineLabel : Behaviour
         }
     }
 
+    static string HeldText(int n) => "holds " + n.ToString(System.Globalization.CultureInfo.InvariantCulture);
+
     protected override void OnUpdate()
     {
         if (factory == null) return;
@@ -41,7 +46,7 @@ public class MachineLabel : Behaviour
             if (n != shownHeld)
             {
                 shownHeld = n;
-                held.Text = "holds " + n.ToString(System.Globalization.CultureInfo.InvariantCulture);
+                held.Text = n >= 0 && n < KeptTexts ? heldTexts[n] ??= HeldText(n) : HeldText(n);
             }
         }
         int off = !factory.Exists || !factory.Enabled || factory.dontEmmit ? 1 : 0;

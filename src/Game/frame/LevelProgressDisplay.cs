@@ -27,6 +27,7 @@ public class LevelProgressDisplay : Behaviour
     public Label? zonesLabel;
 
     readonly LevelTally tally = new();
+    readonly Building.CountTexts zoneTexts = new();
     LevelLoader<Level>? loader;
     ProgressHolder? progress;
     Level? shownLevel;
@@ -79,8 +80,7 @@ public class LevelProgressDisplay : Behaviour
         {
             shownZones = tally.Zones;
             shownZonesDone = tally.ZonesDone;
-            if (zonesLabel != null)
-                zonesLabel.Text = shownZonesDone.ToString(System.Globalization.CultureInfo.InvariantCulture) + "/" + shownZones.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            if (zonesLabel != null) zonesLabel.Text = zoneTexts.Of(shownZonesDone, shownZones);
             if (barFill != null)
             {
                 float share = shownZones > 0 ? (float)shownZonesDone / shownZones : 0;

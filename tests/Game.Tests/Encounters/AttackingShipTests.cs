@@ -179,16 +179,16 @@ public class AttackingShipTests : WorldTest
         rig.Ship.SceneObject.Destroy(); // the level is unloaded under it
         world.RunFor(backBy - goneAt, Step);
         Assert.True(rig.Follow.Enabled);
-        world.RunFor(4.6f - backBy, Step);
-        Assert.All(rig.Battle.Enemies, e => Assert.True(e.hp > 0));
 
-        // Handed back, the camera is no longer the ship's: a battle that takes it now keeps it.
+        // Handed back, the camera is no longer the ship's: a battle that takes it at once keeps it
+        // (no second hand-back, no swing left running).
         rig.Avatar.Transform.Position = new Vector3(6, 0, 3);
         world.Step(Step);
         rig.Follow.Enabled = false;
         var held = rig.Cam.Transform.Position;
-        world.RunFor(1.5f, Step);
+        world.RunFor(2f, Step);
         Assert.False(rig.Follow.Enabled);
         Assert.Equal(held, rig.Cam.Transform.Position);
+        Assert.All(rig.Battle.Enemies, e => Assert.True(e.hp > 0));
     }
 }
