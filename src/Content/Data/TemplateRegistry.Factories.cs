@@ -1,10 +1,10 @@
 using System.Numerics;
 using Bag;
 using Building;
-using Content.Level;
 using Content.Templates;
 using Engine;
 using Factory;
+using Content.Items;
 
 namespace Content.Data;
 
@@ -13,12 +13,13 @@ public sealed partial class TemplateRegistry
     /// <summary>What every machine is to the other kinds: started and opened by a site, holding the items it makes.</summary>
     public const TemplateRoles MachineRoles = TemplateRoles.Machine | TemplateRoles.StartedBySite | TemplateRoles.OpenedBySite | TemplateRoles.HoldsItems;
 
-    /// <summary>The four machines: the sawmill, the mine and the forge make their item from nothing; the smeltery converts what stack sites hold.</summary>
+    /// <summary>The five machines: the sawmill, the mine, the forge and the woodcutter make their item from nothing; the smeltery converts what stack sites hold.</summary>
     static void AddFactories(TemplateRegistry r)
     {
         r.Add(MachineKind("sawmill", FactoryTemplates.Sawmill));
         r.Add(MachineKind("mine", FactoryTemplates.Mine));
         r.Add(MachineKind("forge", FactoryTemplates.Forge));
+        r.Add(MachineKind("woodcutter", FactoryTemplates.Woodcutter));
 
         r.Add(new TemplateKind
         {

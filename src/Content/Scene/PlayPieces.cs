@@ -2,10 +2,13 @@ using System.Numerics;
 using Bag;
 using Brawl;
 using Building;
-using Content.Level;
 using Core;
 using Engine;
 using static Content.Scenery;
+using Content.Behaviours;
+using Content.Items;
+using Content.Interface;
+using Content.Templates;
 
 namespace Content.Scene;
 

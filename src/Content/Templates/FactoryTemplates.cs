@@ -2,6 +2,7 @@ using System.Numerics;
 using Bag;
 using Engine;
 using Factory;
+using Content.Behaviours;
 
 namespace Content.Templates;
 
@@ -15,7 +16,7 @@ namespace Content.Templates;
 /// animations take their points' world positions at creation. The smeltery's input piles are its
 /// children named "Input " + resource; a level may dress them as delivery sites.
 /// </summary>
-public static class FactoryTemplates
+public static partial class FactoryTemplates
 {
     public const float ForgeClip = 1.33f;
     public const float SawClip = 1f;

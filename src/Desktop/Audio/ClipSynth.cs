@@ -40,6 +40,7 @@ public static class ClipSynth
             ["click"] = Click(),
             ["music"] = Music(),
             ["music-coast"] = CoastMusic(),
+            ["music-peaks"] = PeaksMusic(),
         };
     }
 
@@ -175,6 +176,32 @@ public static class ClipSynth
         for (int i = 0; i < steps; i++)
             if (melody[i] > 0) Tone(b, i * len, 2 * len, melody[i], 0.1f, Wave.Triangle, 0.01f, 0.35f);
         return Make("music-coast", b, MusicPeak);
+    }
+
+    /// <summary>The peaks' loop: a slow waltz in E minor, four bars of three beats at 90 a minute, with bells on top.</summary>
+    public static AudioClip PeaksMusic()
+    {
+        const float beat = 2f / 3f;
+        const int beats = 3 * 4;
+        var b = new float[Samples(beat * beats)];
+        float[] roots = { 82.41f, 65.41f, 98.00f, 73.42f }; // E minor, C, G, D
+        float[][] chords =
+        {
+            new[] { 329.63f, 392.00f, 493.88f }, new[] { 261.63f, 329.63f, 392.00f },
+            new[] { 293.66f, 392.00f, 493.88f }, new[] { 293.66f, 369.99f, 440.00f },
+        };
+        float[] bells = { 987.77f, 0, 783.99f, 659.25f, 0, 783.99f, 739.99f, 0, 587.33f, 659.25f, 0, 0 };
+        int len = Samples(beat);
+        for (int bar = 0; bar < 4; bar++)
+        {
+            int start = bar * 3 * len;
+            Tone(b, start, 3 * len, roots[bar], 0.24f, Wave.Triangle, 0.02f, 0.5f);
+            for (int k = 1; k < 3; k++)
+                foreach (var f in chords[bar]) Tone(b, start + k * len, len, f, 0.04f, Wave.Sine, 0.02f, 0.3f);
+        }
+        for (int i = 0; i < beats; i++)
+            if (bells[i] > 0) Tone(b, i * len, 2 * len, bells[i], 0.08f, Wave.Sine, 0.004f, 1.1f);
+        return Make("music-peaks", b, MusicPeak);
     }
 
     /// <summary>A gentle four-bar loop at 100 beats a minute: bass, chords and a little melody.</summary>

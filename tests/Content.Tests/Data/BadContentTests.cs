@@ -1,6 +1,6 @@
 using Content.Data;
 
-namespace Content.Tests.Data;
+namespace Content.Tests;
 
 /// <summary>Bad level and catalogue files, each refused with one message naming the file, the entry and the reason.</summary>
 public class BadContentTests
@@ -75,7 +75,7 @@ public class BadContentTests
           "'regions[0].entries[2].offers[0].price'", "'wood' is given twice" },
         { "an offer speeding no machine",
           Level(extra: ",\n{ \"template\": \"merchant\", \"at\": [-12, 6], \"offers\": [ { \"name\": \"Saw\", \"price\": { \"wood\": 2 }, \"speeds\": \"yard\" } ] }"),
-          "entry 3 (merchant)", "'speeds' names \"yard\", which is a pile; it must be a sawmill or mine or forge or smeltery" },
+          "entry 3 (merchant)", "'speeds' names \"yard\", which is a pile; it must be a sawmill or mine or forge or woodcutter or smeltery" },
         { "merchant without offers", Level(extra: ",\n{ \"template\": \"merchant\", \"at\": [-12, 6], \"offers\": [] }"), "entry 3 (merchant)", "'offers' must be a list of 1 to 6 objects" },
         { "unknown resource in a price",
           Level(extra: ",\n{ \"template\": \"merchant\", \"at\": [-12, 6], \"offers\": [ { \"name\": \"Bag\", \"price\": { \"gems\": 2 } } ] }"), "offers[0]", "the resource 'gems' in 'price' is unknown" },

@@ -1,7 +1,8 @@
 using System.Runtime.InteropServices;
 using Content.Data;
+using Content.Items;
 
-namespace Content.Tests.Data;
+namespace Content.Tests;
 
 /// <summary>
 /// Level files as a player or a level writer may hand them over: odd files, odd text in keys and
@@ -32,7 +33,7 @@ public sealed class UntrustedLevelFileTests : IDisposable
     {
         // case, file text, the entry named, a part of the reason
         { "an offer speeding no entry", Level(Offer("\"nothing\"")), "entry 4 (merchant)", "'speeds' names \"nothing\", but no entry of this level has that id" },
-        { "an offer speeding a pile", Level(Offer("\"yard\"")), "entry 4 (merchant)", "\"yard\", which is a pile; it must be a sawmill or mine or forge or smeltery" },
+        { "an offer speeding a pile", Level(Offer("\"yard\"")), "entry 4 (merchant)", "\"yard\", which is a pile; it must be a sawmill or mine or forge or woodcutter or smeltery" },
         { "a key with a line break and a terminal escape", Level(",\n{ \"template\": \"rock\", \"at\": [1, 1], \"a\\nb\\u001b[31m\": 1 }"), "entry 4 (rock)", "is not a value of rock" },
         { "a key given twice holding a line break", Level(",\n{ \"template\": \"rock\", \"at\": [1, 1], \"a\\nb\": 1, \"a\\nb\": 2 }"), "line", "is given twice" },
         { "a very long key", Level(",\n{ \"template\": \"rock\", \"at\": [1, 1], \"" + new string('k', 100_000) + "\": 1 }"), "entry 4 (rock)", "is not a value of rock" },
@@ -56,7 +57,7 @@ public sealed class UntrustedLevelFileTests : IDisposable
     public void Every_resource_a_level_may_name_has_its_icon()
     {
         using var world = new Engine.World();
-        Content.Level.GameIcons.RegisterAll();
+        Content.Items.GameIcons.RegisterAll();
         foreach (var resource in TemplateRegistry.Default.ReadContext.Resources)
             Assert.True(Engine.Resources.Load<Engine.Sprite>("Icons/" + resource) != null, $"no icon for '{resource}'");
     }

@@ -2,13 +2,14 @@ using System.Numerics;
 using Bag;
 using Building;
 using Content.Autoplay;
-using Content.Level;
 using Content.Scene;
 using Core;
 using Engine;
 using Frame;
+using Content.Items;
+using Content.Showcase;
 
-namespace Content.Tests.Frame;
+namespace Content.Tests;
 
 /// <summary>
 /// Hints to the next step on the first meadow played again (past the first pass: no tutorial of its
@@ -20,7 +21,7 @@ public class HintTests : WorldTest
 
     void Play()
     {
-        world.Prefs.SetString("p", "{\"cl\": 6, \"gl\": 7, \"gameCount\": 6}");
+        world.Prefs.SetString("p", "{\"cl\": 12, \"gl\": 13, \"gameCount\": 12}");
         scene = MainScene.Load(world, LevelScene.Shipped.Levels);
         Assert.True(world.RunUntil(() => scene.Loop.CanRestart && !scene.LoadScreen.SceneObject.ActiveSelf, 5f, Dt));
         Assert.Equal(LevelScene.FirstLevel, scene.Loader.CurrentLevel!.Name);

@@ -2,8 +2,9 @@ using Bag;
 using Content.Scene;
 using Core;
 using Engine;
+using Content.Showcase;
 
-namespace Content.Tests.Frame;
+namespace Content.Tests;
 
 /// <summary>The intro and the first level's tutorial belong to the player's first pass over the catalogue.</summary>
 public class SecondRoundTests : WorldTest
@@ -19,9 +20,9 @@ public class SecondRoundTests : WorldTest
 
     [Theory]
     [InlineData(1, 0, true)]   // a fresh game
-    [InlineData(6, 5, false)]  // the last level of the first pass: no intro there anyway
-    [InlineData(7, 6, false)]  // the catalogue comes round: its first level again
-    [InlineData(13, 12, false)] // and round once more
+    [InlineData(12, 11, false)] // the last level of the first pass: no intro there anyway
+    [InlineData(13, 12, false)] // the catalogue comes round: its first level again
+    [InlineData(25, 24, false)] // and round once more
     public void The_first_level_has_its_intro_and_guides_only_on_the_first_pass(int gl, int cl, bool intro)
     {
         var scene = LoadWithProgress(gl, cl);
@@ -44,7 +45,7 @@ public class SecondRoundTests : WorldTest
     [Fact]
     public void On_the_second_pass_the_first_level_walks_at_once()
     {
-        var scene = LoadWithProgress(7, 6);
+        var scene = LoadWithProgress(13, 12);
         Assert.Equal(LevelScene.FirstLevel, scene.Loader.CurrentLevel!.Name);
         var avatar = scene.Play.Avatar;
         var start = avatar.Transform.Position;

@@ -18,6 +18,7 @@ public class ClipSynthTests
     [InlineData("click", 0.05)]
     [InlineData("music", 9.6)] // four bars of four beats at 100 a minute: loops on the beat
     [InlineData("music-coast", 6.0)] // four bars of six eighths, a quarter second each
+    [InlineData("music-peaks", 8.0)] // four bars of three beats at 90 a minute
     public void Each_clip_has_its_length_and_is_audible_well_below_full_scale(string name, double seconds)
     {
         var clip = ClipSynth.MakeAll()[name];
@@ -51,7 +52,7 @@ public class ClipSynthTests
     {
         var all = ClipSynth.MakeAll();
         foreach (var name in ClipSynth.EffectNames) Assert.True(all.ContainsKey(name), name);
-        Assert.NotSame(all["music"], all["music-coast"]);
+        Assert.Equal(3, new HashSet<AudioClip>(new[] { all["music"], all["music-coast"], all["music-peaks"] }).Count);
     }
 
     [Fact]
