@@ -18,24 +18,24 @@ public static class ItemTemplates
         // A log lying across the carrier's back.
         var log = new SceneObject("Log", o);
         log.Transform.LocalRotation = MathX.FromEuler(0, 0, 90);
-        log.AddComponent(new ShapeRenderer(ShapeKind.Cylinder, Palette.Wood, new Vector3(0.22f, 0.55f, 0.22f)));
+        log.AddComponent(new ShapeRenderer(ShapeKind.Cylinder, Palette.Wood, new Vector3(Seen(0.22f), 0.55f, Seen(0.22f))));
     }))
     { Pooled = true };
 
     public static readonly Template Stone = new("stone", () => Item("stone", new Vector3(0.45f, 0.26f, 0.3f), o =>
-        o.AddComponent(new ShapeRenderer(ShapeKind.Box, Palette.Stone, new Vector3(0.45f, 0.26f, 0.3f)))))
+        o.AddComponent(new ShapeRenderer(ShapeKind.Box, Palette.Stone, new Vector3(0.45f, Seen(0.26f), 0.3f)))))
     { Pooled = true };
 
     public static readonly Template Plank = new("plank", () => Item("plank", new Vector3(0.6f, 0.1f, 0.3f), o =>
     {
-        o.AddComponent(new ShapeRenderer(ShapeKind.Box, Palette.Plank, new Vector3(0.6f, 0.1f, 0.3f)));
-        Part(o, "Grain", ShapeKind.Box, Palette.PlankDark, new Vector3(0.5f, 0.02f, 0.04f), new Vector3(0, 0.05f, 0.05f));
+        o.AddComponent(new ShapeRenderer(ShapeKind.Box, Palette.Plank, new Vector3(0.6f, Seen(0.1f), 0.3f)));
+        Part(o, "Grain", ShapeKind.Box, Palette.PlankDark, new Vector3(0.5f, 0.02f, 0.04f), new Vector3(0, Seen(0.1f) / 2, 0.05f));
     }))
     { Pooled = true };
 
     public static readonly Template Ore = new("ore", () => Item("ore", new Vector3(0.36f, 0.3f, 0.36f), o =>
     {
-        o.AddComponent(new ShapeRenderer(ShapeKind.Sphere, Palette.Ore, new Vector3(0.38f, 0.3f, 0.36f)));
+        o.AddComponent(new ShapeRenderer(ShapeKind.Sphere, Palette.Ore, new Vector3(0.38f, Seen(0.3f), 0.36f)));
         Part(o, "Glint", ShapeKind.Sphere, Palette.OreGlint, new Vector3(0.12f, 0.1f, 0.12f), new Vector3(0.1f, 0.1f, -0.12f));
         Part(o, "Glint", ShapeKind.Sphere, Palette.OreGlint, new Vector3(0.09f, 0.08f, 0.09f), new Vector3(-0.12f, 0.06f, 0.1f));
     }))
@@ -44,7 +44,7 @@ public static class ItemTemplates
     public static readonly Template Ingot = new("ingot", () => Item("ingot", new Vector3(0.42f, 0.14f, 0.22f), o =>
     {
         o.AddComponent(new ShapeRenderer(ShapeKind.Box, Palette.IngotDark, new Vector3(0.42f, 0.08f, 0.22f)));
-        Part(o, "Top", ShapeKind.Box, Palette.Ingot, new Vector3(0.34f, 0.07f, 0.16f), new Vector3(0, 0.07f, 0));
+        Part(o, "Top", ShapeKind.Box, Palette.Ingot, new Vector3(0.34f, 0.05f, 0.16f), new Vector3(0, 0.06f, 0));
     }))
     { Pooled = true };
 
@@ -55,6 +55,14 @@ public static class ItemTemplates
         Part(o, "Hilt", ShapeKind.Cylinder, Palette.Hilt, new Vector3(0.06f, 0.16f, 0.06f), new Vector3(-0.3f, 0, 0), MathX.FromEuler(0, 0, 90));
     }))
     { Pooled = true };
+
+    /// <summary>
+    /// An item is drawn a little thinner than the room it takes, so that items stacked on the back or
+    /// on a pile read one by one, a thin gap between neighbours, rather than as one pillar.
+    /// </summary>
+    public const float StackGap = 0.035f;
+
+    static float Seen(float height) => height - StackGap;
 
     /// <summary>Every item kind, by resource name: the names that level files may use.</summary>
     public static readonly IReadOnlyDictionary<string, Template> All = new Dictionary<string, Template>(StringComparer.Ordinal)

@@ -73,6 +73,8 @@ public sealed record PlayPieces(
         // The bag hangs this root on the bone keeping its world place, so it starts where the bone is.
         var carried = new SceneObject("Carried", a);
         carried.Transform.LocalPosition = spine.Transform.LocalPosition;
+        // The stack on the back turns see-through while it stands between the camera and the avatar.
+        carried.AddComponent<Occluder>(o => o.changing = true);
 
         bag = a.AddComponent<CharacterBag>(b =>
         {
