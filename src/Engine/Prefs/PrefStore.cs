@@ -76,7 +76,11 @@ public sealed class PrefStore
         {
             // Through the game's one writer: a temporary file of this process's own (another instance
             // never meets it), never through a link, renamed only over a regular file.
-            SafeFile.Write(FilePath, Encoding.UTF8.GetBytes(Serialize()));
+            byte[] bytes = Encoding.UTF8.GetBytes(Serialize());
+            // A file the next start would refuse to read (and keep aside, with all progress in it):
+            // not written, so the last good file stays.
+            if (bytes.Length > MaxFileBytes) throw new IOException($"the preferences take {bytes.Length} bytes, more than the {MaxFileBytes} a preference file may hold; the last saved file was kept");
+            SafeFile.Write(FilePath, bytes);
             LastSaveFailed = false;
             if (failedSaves > 0 && !recovered)
             {

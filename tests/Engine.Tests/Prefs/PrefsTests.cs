@@ -145,4 +145,26 @@ public sealed class PrefsTests : IDisposable
         Assert.Equal(1, w.Logger.Count(LogLevel.Error));
         Assert.Equal(4, Prefs.GetInt("region"));
     }
+    [Theory]
+    [InlineData("long text", 'x', 1)]
+    [InlineData("control characters, six bytes each once escaped", '\u0001', 5)]
+    public void A_save_too_large_to_be_read_again_fails_and_leaves_the_last_good_file(string kind, char c, int bytesEach)
+    {
+        using (NewWorld())
+        {
+            Prefs.SetInt("region", 2);
+            Prefs.Save();
+        }
+        using (var w = NewWorld())
+        {
+            Prefs.SetString("p", new string(c, (int)(PrefStore.MaxFileBytes / bytesEach) + 1));
+            Prefs.Save();
+            Assert.True(w.Prefs.LastSaveFailed, kind);
+            Assert.Equal(1, w.Logger.Count(LogLevel.Error));
+        }
+        using var again = NewWorld();
+        Assert.Null(again.Prefs.KeptAsidePath);
+        Assert.Equal(2, Prefs.GetInt("region"));
+        Assert.Equal(0, again.Logger.Count(LogLevel.Error));
+    }
 }
