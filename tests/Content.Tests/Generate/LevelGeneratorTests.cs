@@ -3,6 +3,7 @@ using Content.Autoplay;
 using Content.Data;
 using Content.Generate;
 using Content.Scene;
+using Content.Showcase;
 using Engine;
 
 namespace Content.Tests.Generate;
