@@ -1,11 +1,12 @@
 using System.Numerics;
 using Brawl;
 using Content;
-using Content.Level;
 using Content.Templates;
 using depwire;
 using Encounters;
 using Engine;
+using Content.Items;
+using Content.Interface;
 
 namespace Bench;
 

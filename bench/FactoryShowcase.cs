@@ -1,9 +1,9 @@
 using System.Numerics;
 using Bag;
-using Content.Level;
 using Content.Templates;
 using Engine;
 using Factory;
+using Content.Items;
 
 namespace Bench;
 

@@ -2,6 +2,7 @@ using System.Diagnostics;
 using Content.Autoplay;
 using Content.Scene;
 using Engine;
+using Content.Showcase;
 
 namespace Bench;
 

@@ -5,6 +5,7 @@ using Content.Templates;
 using Desktop;
 using Engine;
 using static Raylib_cs.Raylib;
+using Content.Showcase;
 
 namespace Bench;
 

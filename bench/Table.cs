@@ -2,9 +2,9 @@ using System.Diagnostics;
 using System.Globalization;
 using System.Text.RegularExpressions;
 using Content.Data;
-using Content.Level;
 using Content.Scene;
 using Engine;
+using Content.Showcase;
 
 namespace Bench;
 

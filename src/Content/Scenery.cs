@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine;
+using Content.Templates;
 
 namespace Content;
 
@@ -26,7 +27,7 @@ public static class Scenery
         var cheek = Color.FromHex(0xf08c86);
         Shape(parent, "Cheek", ShapeKind.Sphere, cheek, new Vector3(0.2f * r, 0.12f * r, 0.06f * r), On(-0.55f, -0.18f, 0.02f));
         Shape(parent, "Cheek", ShapeKind.Sphere, cheek, new Vector3(0.2f * r, 0.12f * r, 0.06f * r), On(0.55f, -0.18f, 0.02f));
-        Shape(parent, "Nose", ShapeKind.Sphere, Color.Lerp(Level.Palette.Skin, cheek, 0.45f), new Vector3(0.16f * r), On(0, -0.08f));
+        Shape(parent, "Nose", ShapeKind.Sphere, Color.Lerp(Templates.Palette.Skin, cheek, 0.45f), new Vector3(0.16f * r), On(0, -0.08f));
         // The smile: a short bar with its two corners turned up.
         Shape(parent, "Mouth", ShapeKind.Box, ink, new Vector3(0.28f * r, 0.06f * r, 0.06f * r), On(0, -0.4f));
         Shape(parent, "Mouth", ShapeKind.Box, ink, new Vector3(0.1f * r, 0.06f * r, 0.06f * r), On(-0.17f, -0.35f)).Transform.LocalRotation = MathX.FromEuler(0, 0, -35);

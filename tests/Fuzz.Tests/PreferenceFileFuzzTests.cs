@@ -5,6 +5,7 @@ using Engine;
 using Newtonsoft.Json;
 using Newtonsoft.Json.Linq;
 using Xunit.Abstractions;
+using Content.Showcase;
 
 namespace Fuzz.Tests;
 

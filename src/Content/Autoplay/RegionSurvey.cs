@@ -1,10 +1,10 @@
 using System.Numerics;
 using Bag;
 using Building;
-using Content.Level;
 using Engine;
 using Factory;
 using Merchant;
+using Content.Behaviours;
 
 namespace Content.Autoplay;
 

@@ -1,7 +1,8 @@
 using System.Numerics;
-using Content.Level;
 using Engine;
 using static Content.Scenery;
+using Content.Behaviours;
+using Content.Interface;
 
 namespace Content.Data;
 

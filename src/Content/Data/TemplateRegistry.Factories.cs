@@ -1,10 +1,10 @@
 using System.Numerics;
 using Bag;
 using Building;
-using Content.Level;
 using Content.Templates;
 using Engine;
 using Factory;
+using Content.Items;
 
 namespace Content.Data;
 

@@ -1,7 +1,7 @@
-using Content.Level;
 using Bag;
 using Building;
 using Content.Templates;
+using Content.Items;
 
 namespace Content.Data;
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using Content.Templates;
 using Core;
 using Engine;
+using Content.Interface;
 
 namespace Content.Data;
 
@@ -48,8 +49,8 @@ public sealed partial class TemplateRegistry
 
     static CanvasGroup TitleCard(SceneObject screen, string title)
     {
-        var card = Level.Hud.Panel(screen, "Title card", new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -110), new Vector2(620, 86), 28);
-        var label = Level.Hud.Text(card, "Title", title, 46, TextAlign.Center, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(600, 80));
+        var card = Hud.Panel(screen, "Title card", new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -110), new Vector2(620, 86), 28);
+        var label = Hud.Text(card, "Title", title, 46, TextAlign.Center, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(600, 80));
         label.Outline = new Color(0, 0, 0, 0.45f);
         card.AddComponent<BelowTopBar>();
         card.AddComponent<UiPanel>(p => p.PanelName = "title");
@@ -74,6 +75,6 @@ public sealed partial class TemplateRegistry
     {
         var avatar = World.CurrentOrNull?.FindComponent<PlayerDude>(includeInactive: true);
         if (avatar != null) return TutorialTemplates.LookOf(avatar.SceneObject);
-        return figure => Scenery.Shape(figure, "Body", ShapeKind.Capsule, Level.Palette.Avatar, new Vector3(0.8f, 1.6f, 0.62f), new Vector3(0, 0.8f, 0), shadow: true);
+        return figure => Scenery.Shape(figure, "Body", ShapeKind.Capsule, Templates.Palette.Avatar, new Vector3(0.8f, 1.6f, 0.62f), new Vector3(0, 0.8f, 0), shadow: true);
     }
 }

@@ -1,5 +1,5 @@
 using System.Diagnostics.CodeAnalysis;
-using Content.Level;
+using Content.Items;
 
 namespace Content.Data;
 

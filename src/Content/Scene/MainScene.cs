@@ -1,10 +1,10 @@
 using System.Numerics;
-using Content.Level;
 using Content.Templates;
 using Core;
 using depwire;
 using Engine;
 using Tambrel.Leveling;
+using Content.Interface;
 
 namespace Content.Scene;
 

@@ -2,10 +2,13 @@ using System.Numerics;
 using Bag;
 using Brawl;
 using Building;
-using Content.Level;
 using Core;
 using Engine;
 using static Content.Scenery;
+using Content.Behaviours;
+using Content.Items;
+using Content.Interface;
+using Content.Templates;
 
 namespace Content.Scene;
 
@@ -70,6 +73,8 @@ public sealed record PlayPieces(
         // The bag hangs this root on the bone keeping its world place, so it starts where the bone is.
         var carried = new SceneObject("Carried", a);
         carried.Transform.LocalPosition = spine.Transform.LocalPosition;
+        // The stack on the back turns see-through while it stands between the camera and the avatar.
+        carried.AddComponent<Occluder>(o => o.changing = true);
 
         bag = a.AddComponent<CharacterBag>(b =>
         {

@@ -1,10 +1,11 @@
 using System.Numerics;
 using Brawl;
 using Building;
-using Content.Level;
 using Encounters;
 using Engine;
 using static Content.Scenery;
+using Content.Behaviours;
+using Content.Interface;
 
 namespace Content.Templates;
 

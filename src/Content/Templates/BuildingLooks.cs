@@ -1,5 +1,4 @@
 using System.Numerics;
-using Content.Level;
 using Engine;
 using static Content.Scenery;
 

@@ -1,8 +1,9 @@
 using System.Numerics;
 using Content.Data;
-using Content.Level;
 using Engine;
 using static Content.Scenery;
+using Content.Behaviours;
+using Content.Interface;
 
 namespace Content.Templates;
 

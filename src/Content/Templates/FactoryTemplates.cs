@@ -2,6 +2,7 @@ using System.Numerics;
 using Bag;
 using Engine;
 using Factory;
+using Content.Behaviours;
 
 namespace Content.Templates;
 

@@ -1,8 +1,8 @@
 using System.Numerics;
-using Content.Level;
 using Core;
 using Engine;
 using Frame;
+using Content.Interface;
 
 namespace Content.Templates;
 

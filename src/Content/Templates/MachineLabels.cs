@@ -1,8 +1,9 @@
 using System.Numerics;
-using Content.Level;
 using Engine;
 using Bag;
 using Factory;
+using Content.Items;
+using Content.Interface;
 
 namespace Content.Templates;
 

@@ -1,10 +1,11 @@
 using System.Globalization;
 using System.Numerics;
-using Content.Level;
 using Engine;
 using Merchant;
 using static Content.Scenery;
 using MerchantZone = Merchant.Merchant;
+using Content.Behaviours;
+using Content.Interface;
 
 namespace Content.Templates;
 

@@ -1,8 +1,8 @@
 using System.Numerics;
 using Bag;
-using Content.Level;
 using Engine;
 using static Content.Scenery;
+using Content.Behaviours;
 
 namespace Content.Templates;
 

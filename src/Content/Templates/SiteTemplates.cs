@@ -1,9 +1,10 @@
 using System.Numerics;
 using Bag;
 using Building;
-using Content.Level;
 using Engine;
 using static Content.Scenery;
+using Content.Behaviours;
+using Content.Interface;
 
 namespace Content.Templates;
 

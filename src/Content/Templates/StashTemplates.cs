@@ -1,7 +1,7 @@
 using System.Numerics;
-using Content.Level;
 using Engine;
 using static Content.Scenery;
+using Content.Interface;
 
 namespace Content.Templates;
 

@@ -1,8 +1,8 @@
 using System.Numerics;
 using Building;
-using Content.Level;
 using Engine;
 using static Content.Scenery;
+using Content.Interface;
 
 namespace Content.Templates;
 

@@ -1,5 +1,5 @@
-using Content.Level;
 using Engine;
+using Content.Items;
 
 namespace Content.Templates;
 

@@ -1,10 +1,11 @@
 using System.Numerics;
 using Bag;
-using Content.Level;
 using Core;
 using depwire;
 using Engine;
 using UI;
+using Content.Behaviours;
+using Content.Interface;
 
 namespace Content.Templates;
 

@@ -1,9 +1,9 @@
 using System.Numerics;
 using Content.Data;
-using Content.Level;
 using Core;
 using Engine;
 using Tambrel.Leveling;
+using Content.Interface;
 
 namespace Desktop;
 

@@ -60,6 +60,10 @@ public static class WindowHost
             else if (options.Screenshot != null && options.Frames == null && options.Seconds == null) session.StopAtFrames = DefaultScreenshotFrames;
             var world = session.World;
             StartupTime.Mark("world");
+            // The window the player left (or, at the first start, one that fits the screen); a
+            // replay or a --size run keeps its own size and leaves the kept one alone.
+            bool keepPlace = replay == null && options.Size == null;
+            var windowed = keepPlace ? OpenAtKeptPlace(world.Prefs) : default;
             using var audio = new NativeAudio(SoundSystem.Current);
             StartupTime.Mark("audio");
             using var fonts = new FontSet(regular.Result, bold.Result);
@@ -83,6 +87,7 @@ public static class WindowHost
                 audio.Update(dt);
                 HandleHostKeys(overlay, settings.DataDir);
                 FollowFullscreen();
+                if (keepPlace && !IsWindowState(ConfigFlags.BorderlessWindowMode) && !IsWindowMinimized()) windowed = CurrentPlace();
 
                 long drawStart = Stopwatch.GetTimestamp();
                 BeginDrawing();
@@ -107,6 +112,7 @@ public static class WindowHost
                 if (options.Bench && session.Frames == 1) Console.WriteLine($"cold start to first drawn frame: {StartupTime.FirstFrameSeconds:0.000} s");
                 if (last) break;
             }
+            if (keepPlace) WindowPlacement.Keep(world.Prefs, windowed, Screen.Fullscreen);
             if (options.Bench) RenderBench.Run(world, host, scene, ui, options.BenchQuick);
             // Where the view went (it follows the avatar): the window smoke test reads this line.
             var cameraEnd = Camera.Main?.Transform.Position;
@@ -162,10 +168,43 @@ public static class WindowHost
     {
         bool smooth = msaa ?? !GlInfo.OnlySoftware();
         SetConfigFlags(smooth ? flags | ConfigFlags.Msaa4xHint : flags);
-        InitWindow(size.Width, size.Height, Title);
+        InitWithoutNativeCaptureFolder(size);
         if (!IsWindowReady()) return false;
         Log.Info($"drawn by {GlInfo.Renderer() ?? "an unknown renderer"}, {(smooth ? "edges smoothed by 4x MSAA" : "edges without MSAA")}");
         return true;
+    }
+
+    /// <summary>
+    /// Opens the window with the display library's own capture keys (F12 for a picture, Ctrl+F12 for
+    /// a recording, numbered from 0 every session) pointed at a folder that is gone: the library keeps
+    /// the working directory of the moment the window opens as the place it writes them, so the
+    /// window opens from a scratch folder that is removed at once. Its writes then fail quietly, and
+    /// F12's one picture is the game's own, in the data directory's screenshots.
+    /// </summary>
+    static void InitWithoutNativeCaptureFolder((int Width, int Height) size)
+    {
+        string? home = null, scratch = null;
+        try
+        {
+            home = Directory.GetCurrentDirectory();
+            scratch = Directory.CreateTempSubdirectory("tambrel-window-").FullName;
+            Directory.SetCurrentDirectory(scratch);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // No scratch folder: the window opens where it is, as the library would anyway.
+            scratch = null;
+        }
+        try { InitWindow(size.Width, size.Height, Title); }
+        finally
+        {
+            if (scratch != null)
+            {
+                Directory.SetCurrentDirectory(home!);
+                try { Directory.Delete(scratch, recursive: true); }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException) { Log.Warning($"could not remove the scratch folder {scratch}: {e.Message}"); }
+            }
+        }
     }
 
     static double Ms(long ticks) => ticks * 1000.0 / Stopwatch.Frequency;
@@ -196,6 +235,25 @@ public static class WindowHost
         int maxW = monitor.Width > 0 ? monitor.Width : MaxReplayWindowSide, maxH = monitor.Height > 0 ? monitor.Height : MaxReplayWindowSide;
         var (w, h) = recorded;
         return w > 0 && h > 0 && w <= maxW && h <= maxH ? (w, h) : null;
+    }
+
+    /// <summary>Moves and sizes the window to the place kept in the preferences (inside the screen there is now); the place it took.</summary>
+    static WindowPlacement.Place OpenAtKeptPlace(PrefStore prefs)
+    {
+        int monitor = GetCurrentMonitor();
+        var at = GetMonitorPosition(monitor);
+        var screen = new WindowPlacement.Place((int)at.X, (int)at.Y, GetMonitorWidth(monitor), GetMonitorHeight(monitor));
+        if (screen.Width <= 0 || screen.Height <= 0) return CurrentPlace();
+        var place = WindowPlacement.ToOpen(prefs, screen);
+        SetWindowSize(place.Width, place.Height);
+        SetWindowPosition(place.X, place.Y);
+        return place;
+    }
+
+    static WindowPlacement.Place CurrentPlace()
+    {
+        var at = GetWindowPosition();
+        return new WindowPlacement.Place((int)at.X, (int)at.Y, GetScreenWidth(), GetScreenHeight());
     }
 
     /// <summary>The window fills the screen when the game asks (its setting), and the game hears of F11.</summary>

@@ -3,7 +3,7 @@ namespace Engine;
 /// <summary>
 /// One run of the app: the scene, the clock, preferences, log, input and the schedulers (this file:
 /// the frame and the run helpers; World.Lifecycle.cs: creation, activation and destruction;
-/// Scene/World.Lookups.cs: the scene lookups).
+/// World.Lookups.cs: the scene lookups).
 /// A frame (<see cref="Step"/>) runs in this order:
 /// 1 time; 2 OnStart of new behaviours; 3 physics steps (OnPhysicsStep, then contact ends and begins);
 /// 4 OnUpdate; 5 routines and async continuations; 6 navigation, tweens, animation;

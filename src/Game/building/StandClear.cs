@@ -51,7 +51,8 @@ public static class StandClear
         for (int i = 0; i < others.Count; i++)
         {
             var o = others[i];
-            if (o.SceneObject == building || !o.SceneObject.ActiveInHierarchy) continue;
+            // A load that moves (the avatar's own stack) is no place taken.
+            if (o.SceneObject == building || o.changing || !o.SceneObject.ActiveInHierarchy) continue;
             if (o.Footprint(out var min, out var max) && Overlaps(at, radius, min, max)) return false;
         }
         return true;

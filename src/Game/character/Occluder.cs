@@ -12,6 +12,11 @@ public class Occluder : Behaviour
 {
     /// <summary>How opaque its shapes are drawn while it hides the avatar.</summary>
     public float seeThroughOpacity = 0.3f;
+    /// <summary>
+    /// Its shapes come and go (the items carried on the avatar's back): they are gathered again at
+    /// every look, and one that has left is drawn opaque again.
+    /// </summary>
+    public bool changing;
     /// <summary>Shapes whose top is lower than this (world units) are left out.</summary>
     public const float MinHeight = 0.35f;
 
@@ -40,6 +45,20 @@ public class Occluder : Behaviour
     }
 
     internal void Join(SeeThroughOccluders list) => listedWith = list;
+
+    readonly List<ShapeRenderer> gathered = new();
+
+    // The shapes under it now; those that left are opaque again, those that came take its opacity.
+    void Regather()
+    {
+        gathered.Clear();
+        SceneObject.GetComponentsInChildren(gathered);
+        for (int i = 0; i < shapes.Count; i++)
+            if (!gathered.Contains(shapes[i])) shapes[i].Opacity = 1f;
+        shapes.Clear();
+        shapes.AddRange(gathered);
+        for (int i = 0; i < shapes.Count; i++) shapes[i].Opacity = opacity;
+    }
 
     /// <summary>Whether a segment passes through one of its shapes (their world boxes).</summary>
     public bool Crosses(Vector3 from, Vector3 to)
@@ -115,6 +134,7 @@ public class Occluder : Behaviour
     /// <summary>Eases its shapes toward see-through (while hiding) or opaque, at <paramref name="rate"/> per second.</summary>
     internal void Fade(bool hiding, float dt, float rate)
     {
+        if (changing) Regather();
         Hiding = hiding;
         float target = hiding ? seeThroughOpacity : 1f;
         if (opacity == target) return;

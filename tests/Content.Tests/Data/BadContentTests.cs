@@ -1,6 +1,6 @@
 using Content.Data;
 
-namespace Content.Tests.Data;
+namespace Content.Tests;
 
 /// <summary>Bad level and catalogue files, each refused with one message naming the file, the entry and the reason.</summary>
 public class BadContentTests

@@ -1,6 +1,6 @@
 using Content.Data;
 
-namespace Content.Tests.Data;
+namespace Content.Tests;
 
 /// <summary>The content folder as the game reads it: the catalogue, its level files, and what it refuses.</summary>
 public sealed class ContentFolderTests : IDisposable

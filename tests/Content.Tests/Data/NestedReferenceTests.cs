@@ -1,6 +1,6 @@
 using Content.Data;
 
-namespace Content.Tests.Data;
+namespace Content.Tests;
 
 /// <summary>A reference inside an entry's list of objects (a merchant offer's machine) is checked like any other.</summary>
 public class NestedReferenceTests

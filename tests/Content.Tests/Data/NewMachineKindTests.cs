@@ -7,7 +7,7 @@ using Content.Templates;
 using Engine;
 using Factory;
 
-namespace Content.Tests.Data;
+namespace Content.Tests;
 
 /// <summary>
 /// A machine the game does not have, added as a new machine is: one emission animation, one recipe

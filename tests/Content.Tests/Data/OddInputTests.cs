@@ -1,6 +1,6 @@
 using Content.Data;
 
-namespace Content.Tests.Data;
+namespace Content.Tests;
 
 /// <summary>Odd files of every shape are refused with the one message, never with another kind of failure.</summary>
 public class OddInputTests

@@ -1,6 +1,6 @@
 using Content.Data;
 
-namespace Content.Tests.Data;
+namespace Content.Tests;
 
 /// <summary>A refusal quotes what the file holds; a line break or a control character in it stays on the message's one line, escaped.</summary>
 public class OneLineMessageTests

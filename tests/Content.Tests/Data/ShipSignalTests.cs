@@ -2,8 +2,9 @@ using Brawl;
 using Content.Data;
 using Content.Scene;
 using Engine;
+using Content.Showcase;
 
-namespace Content.Tests.Data;
+namespace Content.Tests;
 
 /// <summary>A ship without a building to wait for gets its signal from an event thrower on the level's first frame.</summary>
 public sealed class ShipSignalTests : IDisposable

@@ -3,8 +3,10 @@ using Content.Data;
 using Content.Templates;
 using Content.Scene;
 using Engine;
+using Content.Items;
+using Content.Showcase;
 
-namespace Content.Tests.Data;
+namespace Content.Tests;
 
 /// <summary>The content the game ships: every file loads, and every level builds and runs without an error line.</summary>
 public class ShippedContentTests
@@ -96,7 +98,7 @@ public class ShippedContentTests
         var site = guide.nextTarget.GetComponentInChildren<Building.BuildingSite>()!;
         foreach (var spot in site.sites)
             while (spot.current < spot.total)
-                spot.AddResourceItem(world.Instantiate(Content.Level.ItemTemplates.For(spot.name)).GetComponent<Bag.CollectibleItem>()!);
+                spot.AddResourceItem(world.Instantiate(Content.Items.ItemTemplates.For(spot.name)).GetComponent<Bag.CollectibleItem>()!);
         Assert.Null(scene.Tutorial.pointer.Target);
     }
 
@@ -115,7 +117,7 @@ public class ShippedContentTests
         int before = field.enemiesAlive;
         foreach (var spot in site.sites)
             while (spot.current < spot.total)
-                spot.AddResourceItem(world.Instantiate(Content.Level.ItemTemplates.For(spot.name)).GetComponent<Bag.CollectibleItem>()!);
+                spot.AddResourceItem(world.Instantiate(Content.Items.ItemTemplates.For(spot.name)).GetComponent<Bag.CollectibleItem>()!);
         Assert.True(world.RunUntil(() => field.enemiesAlive == before - 2, 15f, 1f / 60), $"{field.enemiesAlive} of {before} enemies stand");
         Assert.DoesNotContain(world.Logger.Lines, l => l.Level == LogLevel.Error);
     }

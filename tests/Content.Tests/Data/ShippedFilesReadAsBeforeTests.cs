@@ -3,7 +3,7 @@ using Engine;
 using Newtonsoft.Json.Linq;
 using Old = Newtonsoft.Json;
 
-namespace Content.Tests.Data;
+namespace Content.Tests;
 
 /// <summary>
 /// Every shipped content file reads as the library the game used before read it: the same values

@@ -1,7 +1,8 @@
 using System.Runtime.InteropServices;
 using Content.Data;
+using Content.Items;
 
-namespace Content.Tests.Data;
+namespace Content.Tests;
 
 /// <summary>
 /// Level files as a player or a level writer may hand them over: odd files, odd text in keys and
@@ -56,7 +57,7 @@ public sealed class UntrustedLevelFileTests : IDisposable
     public void Every_resource_a_level_may_name_has_its_icon()
     {
         using var world = new Engine.World();
-        Content.Level.GameIcons.RegisterAll();
+        Content.Items.GameIcons.RegisterAll();
         foreach (var resource in TemplateRegistry.Default.ReadContext.Resources)
             Assert.True(Engine.Resources.Load<Engine.Sprite>("Icons/" + resource) != null, $"no icon for '{resource}'");
     }

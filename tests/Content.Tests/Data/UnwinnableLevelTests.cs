@@ -1,6 +1,6 @@
 using Content.Data;
 
-namespace Content.Tests.Data;
+namespace Content.Tests;
 
 /// <summary>Levels that read well but can never be won, each refused with one line naming the entry and the reason.</summary>
 public class UnwinnableLevelTests

@@ -2,13 +2,14 @@ using System.Numerics;
 using Bag;
 using Building;
 using Content.Autoplay;
-using Content.Level;
 using Content.Scene;
 using Core;
 using Engine;
 using Frame;
+using Content.Items;
+using Content.Showcase;
 
-namespace Content.Tests.Frame;
+namespace Content.Tests;
 
 /// <summary>
 /// Hints to the next step on the first meadow played again (past the first pass: no tutorial of its

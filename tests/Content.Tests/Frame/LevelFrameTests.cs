@@ -3,8 +3,9 @@ using Core;
 using Engine;
 using Frame;
 using Tambrel.Leveling;
+using Content.Showcase;
 
-namespace Content.Tests.Frame;
+namespace Content.Tests;
 
 /// <summary>The level display and the level-complete card, through a catalogue of two levels and past its end.</summary>
 public class LevelFrameTests : WorldTest

@@ -1,10 +1,11 @@
 using Bag;
-using Content.Level;
 using Content.Scene;
 using Engine;
 using Factory;
+using Content.Items;
+using Content.Showcase;
 
-namespace Content.Tests.Frame;
+namespace Content.Tests;
 
 /// <summary>Every shipped machine says what it takes and what it makes; a converting one, what it holds.</summary>
 public class MachineLabelTests : WorldTest

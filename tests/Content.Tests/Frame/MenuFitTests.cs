@@ -1,7 +1,8 @@
 using Content.Scene;
 using Engine;
+using Content.Showcase;
 
-namespace Content.Tests.Frame;
+namespace Content.Tests;
 
 /// <summary>The pause and settings cards lie inside the window at every size, portrait and landscape.</summary>
 public class MenuFitTests : WorldTest

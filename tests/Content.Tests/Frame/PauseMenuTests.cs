@@ -3,8 +3,9 @@ using Content.Scene;
 using Core;
 using Engine;
 using Frame;
+using Content.Showcase;
 
-namespace Content.Tests.Frame;
+namespace Content.Tests;
 
 /// <summary>The pause and the settings in the game's scene, driven by keys and clicks as a player does.</summary>
 public class PauseMenuTests : WorldTest

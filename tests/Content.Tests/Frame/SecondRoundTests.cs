@@ -2,8 +2,9 @@ using Bag;
 using Content.Scene;
 using Core;
 using Engine;
+using Content.Showcase;
 
-namespace Content.Tests.Frame;
+namespace Content.Tests;
 
 /// <summary>The intro and the first level's tutorial belong to the player's first pass over the catalogue.</summary>
 public class SecondRoundTests : WorldTest

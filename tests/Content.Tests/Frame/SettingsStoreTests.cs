@@ -2,8 +2,9 @@ using Content.Scene;
 using Core;
 using Engine;
 using Frame;
+using Content.Showcase;
 
-namespace Content.Tests.Frame;
+namespace Content.Tests;
 
 /// <summary>The settings go to the preference file under keys of their own and come back at the next start.</summary>
 public class SettingsStoreTests : IDisposable

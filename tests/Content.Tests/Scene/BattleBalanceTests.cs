@@ -1,9 +1,10 @@
 using Brawl;
-using Content.Level;
 using Content.Scene;
 using Engine;
+using Content.Items;
+using Content.Showcase;
 
-namespace Content.Tests.Scene;
+namespace Content.Tests;
 
 /// <summary>
 /// The game has no defeat: a battle the player's side loses locks its level for good. So every

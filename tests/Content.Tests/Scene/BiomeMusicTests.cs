@@ -1,7 +1,8 @@
 using Content.Scene;
 using Engine;
+using Content.Showcase;
 
-namespace Content.Tests.Scene;
+namespace Content.Tests;
 
 /// <summary>Each biome plays its own music loop; a biome without one keeps the game's music.</summary>
 public class BiomeMusicTests : WorldTest

@@ -4,8 +4,9 @@ using Content.Data;
 using Content.Scene;
 using Engine;
 using Newtonsoft.Json.Linq;
+using Content.Showcase;
 
-namespace Content.Tests.Scene;
+namespace Content.Tests;
 
 /// <summary>
 /// The game as a player starts it, with the bot at the stick: a world keeping its preferences in

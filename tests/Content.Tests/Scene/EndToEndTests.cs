@@ -3,7 +3,7 @@ using Engine;
 using Merchant;
 using Newtonsoft.Json.Linq;
 
-namespace Content.Tests.Scene;
+namespace Content.Tests;
 
 /// <summary>
 /// The whole game played by the bot through the joystick: every shipped level in catalogue order,

@@ -1,9 +1,10 @@
 using Brawl;
-using Content.Level;
 using Content.Scene;
 using Engine;
+using Content.Items;
+using Content.Showcase;
 
-namespace Content.Tests.Scene;
+namespace Content.Tests;
 
 /// <summary>The heads-up display of the game's scene as a player sees it, in a landscape window.</summary>
 public class HudLayoutTests

@@ -1,8 +1,9 @@
 using System.Reflection;
 using Content.Scene;
 using Engine;
+using Content.Showcase;
 
-namespace Content.Tests.Scene;
+namespace Content.Tests;
 
 /// <summary>The game's scene is created in an order that gives every Inject operation its collaborators.</summary>
 public class InjectionOrderTests

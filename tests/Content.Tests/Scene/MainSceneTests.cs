@@ -1,10 +1,10 @@
 using Content.Autoplay;
-using Content.Level;
 using Content.Scene;
 using Core;
 using Engine;
+using Content.Showcase;
 
-namespace Content.Tests.Scene;
+namespace Content.Tests;
 
 /// <summary>The game's scene with the shipped catalogue, played by the game loop.</summary>
 public class MainSceneTests : WorldTest

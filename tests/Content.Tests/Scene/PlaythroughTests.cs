@@ -1,8 +1,9 @@
 using Content.Autoplay;
 using Content.Scene;
 using Engine;
+using Content.Showcase;
 
-namespace Content.Tests.Scene;
+namespace Content.Tests;
 
 /// <summary>
 /// The bot plays the shipped catalogue through the game loop. It walks straight and never hesitates,

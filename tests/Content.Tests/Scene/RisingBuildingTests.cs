@@ -2,8 +2,9 @@ using System.Numerics;
 using Building;
 using Content.Scene;
 using Engine;
+using Content.Showcase;
 
-namespace Content.Tests.Scene;
+namespace Content.Tests;
 
 /// <summary>A building that rises where the avatar stands never has the avatar inside it.</summary>
 public class RisingBuildingTests

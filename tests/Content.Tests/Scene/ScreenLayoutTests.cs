@@ -1,9 +1,10 @@
 using Building;
-using Content.Level;
 using Content.Scene;
 using Engine;
+using Content.Showcase;
+using Content.Templates;
 
-namespace Content.Tests.Scene;
+namespace Content.Tests;
 
 /// <summary>
 /// The top bar as the screen shows it (read back the way a dump of the screen reads it), over window

@@ -1,10 +1,10 @@
 using System.Numerics;
 using Content.Data;
-using Content.Level;
 using Content.Templates;
 using Engine;
+using Content.Behaviours;
 
-namespace Content.Tests.Templates;
+namespace Content.Tests;
 
 public class BirdTests : WorldTest
 {

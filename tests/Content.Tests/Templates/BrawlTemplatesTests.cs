@@ -5,7 +5,7 @@ using depwire;
 using Encounters;
 using Engine;
 
-namespace Content.Tests.Templates;
+namespace Content.Tests;
 
 /// <summary>The battle's templates placed in a bare world, played headless.</summary>
 public class BrawlTemplatesTests : WorldTest

@@ -1,11 +1,12 @@
 using System.Numerics;
 using Bag;
-using Content.Level;
 using Content.Templates;
 using Engine;
 using Factory;
+using Content.Behaviours;
+using Content.Items;
 
-namespace Content.Tests.Templates;
+namespace Content.Tests;
 
 /// <summary>The four machines placed in a world, as a level places them, working for a few seconds.</summary>
 public class FactoryTemplatesTests : WorldTest

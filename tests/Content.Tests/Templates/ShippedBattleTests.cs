@@ -3,8 +3,9 @@ using Content.Scene;
 using Content.Templates;
 using depwire;
 using Engine;
+using Content.Showcase;
 
-namespace Content.Tests.Templates;
+namespace Content.Tests;
 
 /// <summary>Every battle the shipped levels hold, fought headless from its fighters' start.</summary>
 public class ShippedBattleTests : WorldTest

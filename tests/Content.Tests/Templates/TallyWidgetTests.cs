@@ -1,9 +1,10 @@
 using Building;
-using Content.Level;
 using Content.Scene;
 using Engine;
+using Content.Interface;
+using Content.Showcase;
 
-namespace Content.Tests.Templates;
+namespace Content.Tests;
 
 /// <summary>The "count/total" widgets over sites, sword zones and the merchant's prices.</summary>
 public class TallyWidgetTests

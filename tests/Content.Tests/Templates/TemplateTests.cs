@@ -2,11 +2,13 @@ using Content.Scene;
 using System.Numerics;
 using Bag;
 using Building;
-using Content.Level;
 using Content.Templates;
 using Engine;
+using Content.Behaviours;
+using Content.Items;
+using Content.Showcase;
 
-namespace Content.Tests.Templates;
+namespace Content.Tests;
 
 /// <summary>The site, stash and merchant templates placed in the meadow and served by the avatar.</summary>
 public class TemplateTests

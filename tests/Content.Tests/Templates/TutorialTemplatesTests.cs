@@ -2,12 +2,12 @@ using Content.Scene;
 using Bag;
 using System.Numerics;
 using Building;
-using Content.Level;
 using Content.Templates;
 using depwire;
 using Engine;
+using Content.Showcase;
 
-namespace Content.Tests.Templates;
+namespace Content.Tests;
 
 /// <summary>The tutorial pieces placed in the first region the way a level places them, played as a player sees them.</summary>
 public class TutorialTemplatesTests : WorldTest

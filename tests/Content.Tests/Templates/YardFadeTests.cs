@@ -1,9 +1,9 @@
 using System.Numerics;
-using Content.Level;
 using Content.Templates;
 using Engine;
+using Content.Items;
 
-namespace Content.Tests.Templates;
+namespace Content.Tests;
 
 public class YardFadeTests : WorldTest
 {

@@ -10,7 +10,8 @@ namespace Desktop.Tests;
 /// preference file it leaves reads back whole, nothing is set aside, and the progress ("gl", "cl",
 /// "gameCount" of the record, and "region") never goes back. Three lanes also save after every frame,
 /// so most kills land inside a save; two play at full speed without that, so levels are completed
-/// and their progress saved between kills.
+/// and their progress saved between kills. Stopped by SIGTERM or SIGINT during --record instead, a
+/// run ends as a normal end does: its progress saved, and its replay, played, gives the run's hash.
 /// </summary>
 public sealed class KillDuringSaveTests : IDisposable
 {
@@ -98,6 +99,68 @@ public sealed class KillDuringSaveTests : IDisposable
         // Full-speed play completes levels between kills: their progress was saved and kept.
         if (!stress && last.Gl < 2) problems.Add($"{dir}: no level was completed in {KillsPerLane} runs ({last})");
         return (problems, $"{Path.GetFileName(dir)}{(stress ? " (saving every frame)" : "")}: {KillsPerLane} kills, {problems.Count} problems, last progress {last}");
+    }
+
+    [System.Runtime.InteropServices.DllImport("libc", SetLastError = true)] static extern int kill(int pid, int signal);
+
+    [Theory]
+    [InlineData("SIGTERM", 15)]
+    [InlineData("SIGINT", 2)]
+    public async Task A_recorded_run_stopped_by_a_signal_at_any_moment_keeps_its_progress_and_its_replay_gives_its_hash(string name, int signal)
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        string program = Path.Combine(AppContext.BaseDirectory, "Desktop.dll");
+        string dir = Path.Combine(root, name), prefs = Path.Combine(dir, "prefs.json");
+        var random = new Random(signal);
+        var last = Progress.None;
+        for (int k = 0; k < SignalsPerKind; k++)
+        {
+            string replay = Path.Combine(root, $"{name}-{k}.replay");
+            var (code, stdout, stderr) = await RunUntilSignalled(program, ["--headless", "--autoplay", "--frames", "100000000", "--data-dir", dir, "--record", replay],
+                prefs, random.Next(200, 2500), signal);
+
+            // Before, the run died at once: no replay, no hash, nothing said about the progress.
+            Assert.True(code == 0, $"stop {k}: exit {code}: {stderr}");
+            Assert.Equal("", stderr);
+            Assert.Contains($"(stopped by {name}): progress saved; replay written to {replay}", stdout);
+            var log = new Logger();
+            var now = Progress.Of(new PrefStore(prefs, log));
+            Assert.Equal(0, log.Count(LogLevel.Error));
+            Assert.False(now.Before(last), $"stop {k}: the progress went back from {last} to {now}");
+            last = now;
+
+            var (played, playOut, _) = await RunUntilSignalled(program, ["--headless", "--replay", replay], null, 0, 0);
+            Assert.Equal(0, played);
+            Assert.Equal(Hash(stdout), Hash(playOut));
+        }
+        Assert.True(last.GameCount >= SignalsPerKind, $"{last}");
+    }
+
+    const int SignalsPerKind = 4;
+
+    static string? Hash(string text) => System.Text.RegularExpressions.Regex.Match(text, "state hash: [0-9a-f]+ after [0-9]+ frames") is { Success: true } m ? m.Value : null;
+
+    /// <summary>Runs the game; with a signal, sends it <paramref name="afterMs"/> after the run has first saved.</summary>
+    static async Task<(int Code, string Stdout, string Stderr)> RunUntilSignalled(string program, string[] args, string? prefs, int afterMs, int signal)
+    {
+        var start = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        start.ArgumentList.Add(program);
+        foreach (var a in args) start.ArgumentList.Add(a);
+        using var child = Process.Start(start)!;
+        var stdoutRead = child.StandardOutput.ReadToEndAsync();
+        var stderrRead = child.StandardError.ReadToEndAsync();
+        if (signal != 0)
+        {
+            long before = File.Exists(prefs) ? File.GetLastWriteTimeUtc(prefs!).Ticks : 0;
+            var waited = Stopwatch.StartNew();
+            while (!child.HasExited && waited.Elapsed.TotalSeconds < 20 && (!File.Exists(prefs) || File.GetLastWriteTimeUtc(prefs!).Ticks == before))
+                await Task.Delay(5);
+            await Task.Delay(afterMs);
+            if (!child.HasExited) kill(child.Id, signal);
+        }
+        try { await child.WaitForExitAsync().WaitAsync(TimeSpan.FromSeconds(120)); }
+        finally { if (!child.HasExited) child.Kill(); }
+        return (child.ExitCode, await stdoutRead, await stderrRead);
     }
 
     /// <summary>The saved progress: the record's three counters and the regions started in the level.</summary>

@@ -1,5 +1,6 @@
 using Content.Scene;
 using Engine;
+using Content.Showcase;
 
 namespace Desktop.Tests;
 

@@ -1,7 +1,7 @@
 using Content.Scene;
 using System.Numerics;
-using Content.Level;
 using Engine;
+using Content.Showcase;
 
 namespace Desktop.Tests;
 

@@ -7,8 +7,8 @@ using Xunit.Abstractions;
 namespace Desktop.Tests;
 
 /// <summary>
-/// The built game as a session ends around it: a signal during a recorded run, a second game on the
-/// same data directory, a data directory gone from under the run, a disk too small for the replay,
+/// The built game as a session ends around it (a signal during a recorded run is in
+/// <see cref="KillDuringSaveTests"/>): a second game on the same data directory, a data directory gone from under the run, a disk too small for the replay,
 /// a level handed over through a pipe that nothing writes to.
 /// </summary>
 public sealed class SessionEndTests : IDisposable
@@ -26,7 +26,7 @@ public sealed class SessionEndTests : IDisposable
     public void Dispose() { try { Directory.Delete(dir, true); } catch (IOException) { } }
 
     [DllImport("libc", SetLastError = true)] static extern int kill(int pid, int signal);
-    const int SigInt = 2, SigTerm = 15;
+    const int SigTerm = 15;
 
     /// <summary>A child game with its output gathered as it comes.</summary>
     sealed class Game : IDisposable
@@ -77,36 +77,6 @@ public sealed class SessionEndTests : IDisposable
     {
         var w = Stopwatch.StartNew();
         while (!condition() && w.Elapsed.TotalSeconds < seconds) await Task.Delay(10);
-    }
-
-    static string? StateHash(string text) => System.Text.RegularExpressions.Regex.Match(text, "state hash: [0-9a-f]+ after [0-9]+ frames") is { Success: true } m ? m.Value : null;
-
-    [Theory]
-    [InlineData("SIGTERM", SigTerm)]
-    [InlineData("SIGINT", SigInt)]
-    public async Task A_signal_during_a_recorded_run_ends_it_as_a_normal_end_with_its_replay_and_saved_progress(string name, int signal)
-    {
-        if (!OperatingSystem.IsLinux()) return;
-        string data = Path.Combine(dir, "data"), replay = Path.Combine(dir, "run" + ReplayFile.Extension), prefs = Path.Combine(data, "prefs.json");
-        using var game = new Game(["--headless", "--autoplay", "--frames", "100000000", "--data-dir", data, "--record", replay]);
-        await WaitFor(() => File.Exists(prefs) || game.HasExited);
-        await Task.Delay(1500);
-        Assert.False(game.HasExited, game.Stderr);
-        Assert.Equal(0, kill(game.Id, signal));
-        int code = await game.Exit();
-
-        // Before, the run died at once: no replay, no hash, nothing said about the progress.
-        Assert.True(code == 0, $"exit {code}: {game.Stderr}");
-        string? hash = StateHash(game.Stdout);
-        Assert.NotNull(hash);
-        Assert.Contains($"(stopped by {name}): progress saved; replay written to {replay}", game.Stdout);
-        Assert.Equal("", game.Stderr);
-        var record = JObject.Parse(new PrefStore(prefs, new Logger()).GetString("p", "{}"));
-        Assert.True((int?)record["gameCount"] >= 1, record.ToString());
-
-        using var played = new Game(["--headless", "--replay", replay]);
-        Assert.Equal(0, await played.Exit(120));
-        Assert.Equal(hash, StateHash(played.Stdout));
     }
 
     /// <summary>The process that holds the data directory's lock, as its lock file says.</summary>

@@ -1,4 +1,5 @@
 using Core;
+using Content.Items;
 namespace Desktop.Tests;
 
 /// <summary>Sessions recorded through the host's frame and played back from their file end in the same state.</summary>
@@ -125,7 +126,7 @@ public class ReplayRoundTripTests : IDisposable
         // The bot may just have handed everything in: the bag case needs an item on the avatar's back.
         if (change == "a bag's items" && bag.GetTotalCount() == 0)
         {
-            bag.AddItem(w.Instantiate(Content.Level.ItemTemplates.Wood).GetComponent<global::Bag.CollectibleItem>()!);
+            bag.AddItem(w.Instantiate(Content.Items.ItemTemplates.Wood).GetComponent<global::Bag.CollectibleItem>()!);
             w.Step(1f / 60f);
         }
         ulong before = StateHash.Of(w);

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Engine;
 
-namespace Engine.Tests.Core;
+namespace Engine.Tests;
 
 /// <summary>A paused world runs its frames but its game stands still, and goes on where it stood.</summary>
 public class PauseTests : WorldTest

@@ -6,8 +6,8 @@ namespace Game.Tests;
 /// <summary>The avatar is always seen: what stands between the camera and it turns see-through, and back.</summary>
 public class SeeThroughTests : WorldTest
 {
-    // The camera looks down at the avatar from behind (−z) and above, as the game's camera does.
-    static (SceneObject avatar, Occluder wall, Occluder aside, SceneObject ground) Rig(World world)
+    /// <summary>An avatar at the origin and the camera looking down at it from behind (−z) and above, as the game's camera does.</summary>
+    internal static SceneObject AvatarAndCamera(World world)
     {
         var avatar = world.CreateObject("Avatar");
         var cam = new SceneObject("Main Camera") { Tag = "MainCamera" };
@@ -15,6 +15,12 @@ public class SeeThroughTests : WorldTest
         cam.Transform.Position = new Vector3(0, 10, -9);
         cam.AddComponent<SeeThroughOccluders>(s => s.target = avatar.Transform);
         world.Add(cam);
+        return avatar;
+    }
+
+    static (SceneObject avatar, Occluder wall, Occluder aside, SceneObject ground) Rig(World world)
+    {
+        var avatar = AvatarAndCamera(world);
         var wall = Thing(world, "Wall", new Vector3(0, 3f, -3), new Vector3(4, 6, 1));
         var aside = Thing(world, "Tree aside", new Vector3(8, 1.5f, 0), new Vector3(2, 3, 2));
         var ground = world.CreateObject("Ground");
@@ -84,5 +90,42 @@ public class SeeThroughTests : WorldTest
         var list = world.Shapes;
         for (int i = 0; i < list.Count; i++) if (list[i] == s) return i;
         return -1;
+    }
+}
+
+/// <summary>The stack on the avatar's back turns see-through while it hides the avatar, item by item as they come and go.</summary>
+public class SeeThroughStackTests : WorldTest
+{
+    [Fact]
+    public void A_stack_between_the_camera_and_the_avatar_is_drawn_see_through_and_an_item_taken_off_it_is_opaque_again()
+    {
+        var avatar = SeeThroughTests.AvatarAndCamera(world);
+        // The back faces the camera: the stack stands between it and the avatar.
+        var carried = world.CreateObject("Carried", avatar.Transform);
+        carried.Transform.LocalPosition = new Vector3(0, 0.8f, -0.55f);
+        var stack = carried.AddComponent<Occluder>();
+        stack.changing = true;
+        var items = new List<ShapeRenderer>();
+        for (int i = 0; i < 6; i++)
+        {
+            var item = world.CreateObject("Item", carried.Transform);
+            item.Transform.LocalPosition = new Vector3(0, 0.15f + i * 0.3f, 0);
+            items.Add(item.AddComponent(new ShapeRenderer(ShapeKind.Box, Color.White, new Vector3(0.5f, 0.28f, 0.35f))));
+        }
+        world.RunFor(1f, Dt);
+        Assert.True(stack.Hiding);
+        Assert.All(items, s => Assert.Equal(stack.seeThroughOpacity, s.Opacity, 3));
+
+        // One is handed in: it leaves the stack and is drawn as it is again.
+        var spent = items[5];
+        spent.Transform.SetParent(null, true);
+        world.Step(Dt);
+        Assert.Equal(1f, spent.Opacity);
+
+        // The avatar turns round: the stack is behind it, nothing hides it.
+        carried.Transform.LocalPosition = new Vector3(0, 0.8f, 0.55f);
+        world.RunFor(1f, Dt);
+        Assert.False(stack.Hiding);
+        Assert.All(items.GetRange(0, 5), s => Assert.Equal(1f, s.Opacity));
     }
 }

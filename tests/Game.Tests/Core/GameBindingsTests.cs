@@ -7,7 +7,7 @@ using Engine;
 using Newtonsoft.Json.Linq;
 using Tambrel.Leveling;
 
-namespace Game.Tests.Flow;
+namespace Game.Tests;
 
 public class GameBindingsTests : IDisposable
 {

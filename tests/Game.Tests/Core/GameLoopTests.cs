@@ -3,7 +3,7 @@ using Engine;
 using Newtonsoft.Json.Linq;
 using Tambrel.Leveling;
 
-namespace Game.Tests.Flow;
+namespace Game.Tests;
 
 public class GameLoopTests : IDisposable
 {

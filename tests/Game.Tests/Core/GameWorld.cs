@@ -7,7 +7,7 @@ using depwire;
 using Engine;
 using Tambrel.Leveling;
 
-namespace Game.Tests.Flow;
+namespace Game.Tests;
 
 /// <summary>
 /// The game's scene in a fixture world: the runner with the game's bindings first, then the camera

@@ -5,7 +5,7 @@ using depwire;
 using Engine;
 using Tambrel.Leveling;
 
-namespace Game.Tests.Flow;
+namespace Game.Tests;
 
 /// <summary>A level loaded by the loader next to an avatar and a following camera; the avatar is bound for the regions.</summary>
 public class LevelTests : IDisposable

@@ -2,7 +2,7 @@ using Core;
 using Engine;
 using Newtonsoft.Json.Linq;
 
-namespace Game.Tests.Flow;
+namespace Game.Tests;
 
 public class WholeGameTests
 {

@@ -1,7 +1,7 @@
 using depwire;
 using Engine;
 
-namespace Game.Tests.Injection;
+namespace Game.Tests;
 
 public class BindingTests : InjectionTest
 {
@@ -66,7 +66,7 @@ public class BindingTests : InjectionTest
         Assert.Null(call.Args[0]);
         Assert.Same(Special, call.Args[1]);
         var error = Assert.Single(world.Logger.Lines, l => l.Level == LogLevel.Error);
-        Assert.Equal("No type Game.Tests.Injection.Service in dependency map!", error.Text);
+        Assert.Equal("No type Game.Tests.Service in dependency map!", error.Text);
     }
 
     [Fact]

@@ -1,7 +1,7 @@
 using depwire;
 using Engine;
 
-namespace Game.Tests.Injection;
+namespace Game.Tests;
 
 public interface IService { }
 public class Service { public string Label = ""; }

@@ -1,7 +1,7 @@
 using depwire;
 using Engine;
 
-namespace Game.Tests.Injection;
+namespace Game.Tests;
 
 public class InjectAllTests : InjectionTest
 {
@@ -39,7 +39,7 @@ public class InjectAllTests : InjectionTest
         Injector.InjectAll(new[] { hidden.SceneObject });
 
         Assert.Empty(Journal.Calls);
-        Assert.True(world.Logger.Contains("Err! Game.Tests.Injection.HiddenReceiver", LogLevel.Error));
+        Assert.True(world.Logger.Contains("Err! Game.Tests.HiddenReceiver", LogLevel.Error));
     }
 
     public static TheoryData<string> TwiceFound => new() { "root listed twice", "found through two cached types", "child of another root" };

@@ -1,7 +1,7 @@
 using System.Runtime.CompilerServices;
 using depwire;
 
-namespace Game.Tests.Injection;
+namespace Game.Tests;
 
 internal static class InjectionTestModule
 {

@@ -3,7 +3,7 @@ using System.Reflection.Emit;
 using depwire;
 using Engine;
 
-namespace Game.Tests.Injection;
+namespace Game.Tests;
 
 /// <summary>Which loaded modules are searched, and that the search is kept once made.</summary>
 public class ModuleSearchTests : InjectionTest
