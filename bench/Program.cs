@@ -14,7 +14,14 @@ public static class Program
 {
     public static int Main(string[] args)
     {
-        if (args.Length > 0 && (args[0] == "all" || args[0] == "--quick")) return Table.Run(quick: args[0] == "--quick", only: args.Length > 1 ? args[1] : null);
+        if (args.Length > 0 && (args[0] == "all" || args[0] == "--quick"))
+        {
+            // `all --big` adds every scaling case at 100,000; a word names the cases to measure.
+            bool big = args.Contains("--big");
+            string? only = args.Skip(1).FirstOrDefault(a => a != "--big");
+            return Table.Run(quick: args[0] == "--quick", only: only, big: big);
+        }
+        if (args.Length > 0 && args[0] == "scale") return Table.RunOne(args.Skip(1).ToArray());
         if (args.Length > 0 && args[0] == "headless") return Headless.Run(args.Skip(1).ToArray());
         if (args.Length > 0 && args[0] == "levels") return LevelPlay.Run(args.Skip(1).ToArray());
         if (args.Length > 0 && args[0] == "content-parts") return ContentParts.Run(args.Skip(1).ToArray());

@@ -20,7 +20,10 @@ public static class Table
 
     sealed record Row(string Name, string Value, string Target, bool Fails);
 
-    public static int Run(bool quick, string? only = null)
+    /// <summary>A 60 Hz frame: what navigation at 100,000 agents must fit in.</summary>
+    const double FrameMs = 1000.0 / 60;
+
+    public static int Run(bool quick, string? only = null, bool big = false)
     {
         var total = Stopwatch.StartNew();
         int rounds = quick ? 5 : 7;
@@ -44,6 +47,21 @@ public static class Table
             rows.Add(new Row($"{c.Name}: 1k / 10k", $"{a:0.0000} / {b:0.0000} ms, ×{growth:0.0} (plain loop {p1:0.0000} / {p10:0.0000} ms, ×{plainGrowth:0.0}) = {ratio:0.00}× the plain loop's growth, {bytes:0.##} B/frame",
                 $"≤ {GrowthTarget}×, 0 B", ratio > 2 * GrowthTarget || bytes > 0));
         }
+        // --big: every case again from 10,000 to 100,000, beside the plain loop over as many.
+        if (big)
+            foreach (var c in cases)
+            {
+                if (only != null && !c.Name.Contains(only, StringComparison.OrdinalIgnoreCase)) continue;
+                var (p10, _) = Scale(plain, 10000, rounds, roundSeconds);
+                var (p100, _) = Scale(plain, 100000, rounds, roundSeconds);
+                double plainGrowth = p100 / p10;
+                var (a, _) = Scale(c, 10000, rounds, roundSeconds);
+                var (b, bytes) = Scale(c, 100000, rounds, roundSeconds);
+                double growth = b / a, ratio = growth / plainGrowth;
+                bool agents = c is AgentsCase;
+                rows.Add(new Row($"{c.Name}: 10k / 100k", $"{a:0.000} / {b:0.000} ms, ×{growth:0.0} (plain loop {p10:0.0000} / {p100:0.0000} ms, ×{plainGrowth:0.0}) = {ratio:0.00}× the plain loop's growth, {bytes:0.##} B/frame",
+                    agents ? $"≤ {GrowthTarget}×, 0 B, ≤ {FrameMs:0.0} ms" : $"≤ {GrowthTarget}×, 0 B", ratio > 2 * GrowthTarget || bytes > 0 || (agents && b > 2 * FrameMs)));
+            }
 
         // The busy level headless: the shipped content at work. Its machines make items (released
         // items made again): the bytes of the frames in which no emission started are shown apart.
@@ -90,6 +108,39 @@ public static class Table
 
         rows.AddRange(Window(quick));
         return Print(rows, quick, total);
+    }
+
+    /// <summary>
+    /// `scale WORD N [SECONDS]`: one scaling case (named with a word) at N objects, stepped for a
+    /// while (10 s by default) with its ms per frame printed each second: a run to look at with a profiler.
+    /// </summary>
+    public static int RunOne(string[] args)
+    {
+        IScaleCase[] cases = { new PlainLoopCase(), new ContactsCase(), new AgentsCase(), new TimedWaitsCase(), new TransformsCase() };
+        var c = args.Length >= 2 ? cases.FirstOrDefault(k => k.Name.Contains(args[0], StringComparison.OrdinalIgnoreCase)) : null;
+        if (c == null || !int.TryParse(args[1], out int n) || n < 1)
+        {
+            Console.Error.WriteLine("usage: scale WORD N [SECONDS] (WORD names a case: " + string.Join(", ", cases.Select(k => k.Name)) + ")");
+            return 2;
+        }
+        double seconds = args.Length > 2 ? double.Parse(args[2], CultureInfo.InvariantCulture) : 10;
+        c.Setup(n);
+        try
+        {
+            var all = Stopwatch.StartNew();
+            while (all.Elapsed.TotalSeconds < seconds)
+            {
+                var sw = Stopwatch.StartNew();
+                var cpu = Process.GetCurrentProcess().TotalProcessorTime;
+                int frames = 0;
+                do { c.Frame(); frames++; } while (sw.Elapsed.TotalSeconds < 1);
+                // The processor time beside the wall time: on a shared machine the wall time also counts the waits for a core.
+                double cpuMs = (Process.GetCurrentProcess().TotalProcessorTime - cpu).TotalMilliseconds;
+                Console.WriteLine($"{c.Name} at {n}: {sw.Elapsed.TotalMilliseconds / frames:0.000} ms per frame ({cpuMs / frames:0.000} ms of processor time)");
+            }
+        }
+        finally { c.Teardown(); }
+        return 0;
     }
 
     static int Print(List<Row> rows, bool quick, Stopwatch total)

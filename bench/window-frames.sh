@@ -5,7 +5,8 @@
 #   bash bench/window-frames.sh game|bare WIDTHxHEIGHT all|two [FRAMES]
 # prints: what, size, cores, p50/p95/p99/worst of the whole frame after the first 300 frames, the
 # step/draw/swap medians, the worst frame of the level's load (frames 2-300), and the peak RSS.
-# GAME_DLL picks another build of the game (to set two builds side by side).
+# GAME_DLL picks another build of the game (to set two builds side by side); BARE_MSAA=nomsaa opens
+# the bare window without MSAA.
 set -euo pipefail
 cd "$(dirname "$0")/.."
 what=$1 size=$2 cores=$3 frames=${4:-1500}
@@ -17,7 +18,7 @@ if [ "$what" = game ]; then
   run=(dotnet "$dll" --level src/Content/levels/meadow-3.json --autoplay --reset --data-dir "$work/data"
        --frames "$frames" --frame-times "$work/times.txt")
 else
-  run=(dotnet bench/bin/Release/net10.0/Bench.dll bare-window "$work/times.txt" "$frames" "$size")
+  run=(dotnet bench/bin/Release/net10.0/Bench.dll bare-window "$work/times.txt" "$frames" "$size" "${BARE_MSAA:-msaa}")
 fi
 # The game opens at 1280x720; another size is set through the display once its window is up.
 xvfb-run -a -s "-screen 0 ${w}x${h}x24" bash -c '

@@ -9,7 +9,8 @@ public sealed class SoundSystem
     /// <summary>The current world's sound manager.</summary>
     public static SoundSystem Current => World.Current.Sound;
 
-    readonly List<SoundPlay> plays = new();
+    // Sized for its bound at once: recording a play never grows the list during play.
+    readonly List<SoundPlay> plays = new(4096);
     float musicVolume = 1f, effectVolume = 1f;
 
     public float MusicVolume { get => musicVolume; set { musicVolume = MathX.Clamp01(value); Changed?.Invoke(); } }

@@ -93,10 +93,8 @@ public sealed class NavSystem
         return best;
     }
 
-    internal void Register(NavAgent a)
-    {
-        if (!agents.Contains(a)) agents.Add(a);
-    }
+    // An agent registers once while enabled (it keeps the system it is listed in), so no search is needed.
+    internal void Register(NavAgent a) => agents.Add(a);
 
     internal void Unregister(NavAgent a) => agents.Remove(a);
 
@@ -136,14 +134,29 @@ public sealed class NavSystem
     void Separate()
     {
         int n = agents.Count;
+        // What a pair's test reads of each agent, copied once into flat arrays: a crowd's agents are
+        // then looked at through their index alone.
+        if (radius.Length < n)
+        {
+            radius = new float[Math.Max(n, radius.Length * 2)];
+            areaOf = new int[radius.Length];
+            walking = new bool[radius.Length];
+        }
         float widest = 0;
-        for (int i = 0; i < n; i++) widest = MathF.Max(widest, MathF.Abs(agents[i].Radius));
+        for (int i = 0; i < n; i++)
+        {
+            var a = agents[i];
+            radius[i] = a.Radius;
+            areaOf[i] = a.areaId;
+            walking[i] = a.IsWalking;
+            widest = MathF.Max(widest, MathF.Abs(radius[i]));
+        }
         cell = MathF.Max(2 * widest, 0.1f);
         FileAgents();
         for (int i = 0; i < n; i++)
         {
-            var a = agents[i];
-            if (a.areaId == 0) continue;
+            int area = areaOf[i];
+            if (area == 0) continue;
             int after = i;
             while (true)
             {
@@ -155,9 +168,8 @@ public sealed class NavSystem
                     int j = near[c];
                     if (j <= after) continue;
                     after = j;
-                    var b = agents[j];
-                    if (b.areaId != a.areaId) continue;
-                    if (!Push(a, b, i, j)) continue;
+                    if (areaOf[j] != area) continue;
+                    if (!Push(i, j)) continue;
                     Refile(j);
                     Refile(i);
                     moved = home != Unfiled && cellOf[i] != home;
@@ -169,12 +181,12 @@ public sealed class NavSystem
     }
 
     // Whether the pair overlapped (and was pushed apart).
-    bool Push(NavAgent a, NavAgent b, int i, int j)
+    bool Push(int i, int j)
     {
         var pa = positions[i];
         var pb = positions[j];
         var d = new Vector2(pb.X - pa.X, pb.Z - pa.Z);
-        float min = a.Radius + b.Radius;
+        float min = radius[i] + radius[j];
         float len2 = d.LengthSquared();
         if (len2 >= min * min) return false;
         float len = MathF.Sqrt(len2);
@@ -182,7 +194,7 @@ public sealed class NavSystem
         var dir = len > 1e-5f ? d / len : new Vector2(MathF.Cos(i * 2.39996f + j), MathF.Sin(i * 2.39996f + j));
         float push = min - len;
         // An agent at rest holds its place; one on its way yields to it.
-        float wa = a.IsWalking == b.IsWalking ? 0.5f : a.IsWalking ? 1f : 0f;
+        float wa = walking[i] == walking[j] ? 0.5f : walking[i] ? 1f : 0f;
         positions[i] = pa - new Vector3(dir.X, 0, dir.Y) * (push * wa);
         positions[j] = pb + new Vector3(dir.X, 0, dir.Y) * (push * (1 - wa));
         return true;
@@ -190,31 +202,100 @@ public sealed class NavSystem
 
     const long Unfiled = long.MinValue, NotOnArea = long.MaxValue;
     float cell = 1f;
-    readonly Dictionary<long, List<int>> cells = new(CellKeyComparer.Instance);
-    readonly Stack<List<int>> spareCells = new();
+    float[] radius = new float[64];
+    int[] areaOf = new int[64];
+    bool[] walking = new bool[64];
+    // The grid: the cells in use sit in an open-addressing table (a slot is in use when its stamp is
+    // this tick's), each holding a chain of its agents through nextInCell; everything lies in flat
+    // arrays kept from tick to tick, so a crowd of 100,000 touches no scattered lists.
+    long[] slotKey = new long[64];
+    int[] slotHead = new int[64];
+    int[] slotStamp = new int[64];
+    int slotsUsed, tickStamp;
+    int[] nextInCell = new int[64];
     readonly List<int> unfiled = new();   // agents too far out (or not placed at all) to file: near everyone
     readonly List<int> near = new();
     long[] cellOf = new long[64];
 
     void FileAgents()
     {
-        foreach (var list in cells.Values) { list.Clear(); spareCells.Push(list); }
-        cells.Clear();
-        unfiled.Clear();
-        if (cellOf.Length < agents.Count) cellOf = new long[Math.Max(agents.Count, cellOf.Length * 2)];
-        for (int i = 0; i < agents.Count; i++)
+        int n = agents.Count;
+        if (cellOf.Length < n)
         {
-            cellOf[i] = NotOnArea;
-            if (agents[i].areaId != 0) File(i, CellOf(positions[i]));
+            cellOf = new long[Math.Max(n, cellOf.Length * 2)];
+            nextInCell = new int[cellOf.Length];
+        }
+        // Room for every agent in a cell of its own at under half full.
+        int want = slotKey.Length;
+        while (want < 2 * n) want *= 2;
+        if (want != slotKey.Length) { slotKey = new long[want]; slotHead = new int[want]; slotStamp = new int[want]; tickStamp = 0; }
+        NewStamp();
+        unfiled.Clear();
+        Array.Fill(cellOf, NotOnArea, 0, n);
+        for (int i = 0; i < n; i++)
+            if (areaOf[i] != 0) File(i, CellOf(positions[i]));
+    }
+
+    void NewStamp()
+    {
+        if (++tickStamp == int.MaxValue) { Array.Clear(slotStamp); tickStamp = 1; }
+        slotsUsed = 0;
+    }
+
+    static int Hash(long key) => (int)((ulong)key * 0x9E3779B97F4A7C15UL >> 32);
+
+    /// <summary>The slot of a cell; a new empty one when <paramref name="add"/>, else -1 for a cell nobody is in.</summary>
+    int Slot(long key, bool add)
+    {
+        int mask = slotKey.Length - 1;
+        for (int h = Hash(key) & mask; ; h = (h + 1) & mask)
+        {
+            if (slotStamp[h] != tickStamp)
+            {
+                if (!add) return -1;
+                slotStamp[h] = tickStamp;
+                slotKey[h] = key;
+                slotHead[h] = -1;
+                slotsUsed++;
+                return h;
+            }
+            if (slotKey[h] == key) return h;
         }
     }
 
+    /// <summary>Files an agent that is in no cell (its <see cref="cellOf"/> not yet set) under <paramref name="key"/>.</summary>
     void File(int i, long key)
     {
+        if (key == Unfiled) { cellOf[i] = key; unfiled.Add(i); return; }
+        // Pushes that carry agents into new cells fill the table: past half full it is laid out again,
+        // larger, from the cells the other agents are in (this one is filed after).
+        if (2 * (slotsUsed + 1) > slotKey.Length || regrowAtEveryFile) Regrow();
         cellOf[i] = key;
-        if (key == Unfiled) { unfiled.Add(i); return; }
-        if (!cells.TryGetValue(key, out var list)) cells[key] = list = spareCells.Count > 0 ? spareCells.Pop() : new List<int>();
-        list.Add(i);
+        int s = Slot(key, true);
+        nextInCell[i] = slotHead[s];
+        slotHead[s] = i;
+    }
+
+    /// <summary>For tests: the table is laid out again before every agent is filed, as it is when pushes fill it.</summary>
+    internal bool regrowAtEveryFile;
+
+    void Regrow()
+    {
+        // Larger only when it is getting full (a test may lay it out again at its size).
+        int size = 2 * (slotsUsed + 1) > slotKey.Length ? slotKey.Length * 2 : slotKey.Length;
+        slotKey = new long[size];
+        slotHead = new int[slotKey.Length];
+        slotStamp = new int[slotKey.Length];
+        tickStamp = 0;
+        NewStamp();
+        for (int k = 0; k < agents.Count; k++)
+        {
+            long key = cellOf[k];
+            if (key == Unfiled || key == NotOnArea) continue;
+            int s = Slot(key, true);
+            nextInCell[k] = slotHead[s];
+            slotHead[s] = k;
+        }
     }
 
     void Refile(int i)
@@ -223,7 +304,14 @@ public sealed class NavSystem
         long was = cellOf[i];
         if (key == was) return;
         if (was == Unfiled) unfiled.Remove(i);
-        else if (cells.TryGetValue(was, out var list)) list.Remove(i);
+        else if (was != NotOnArea && Slot(was, false) is int s and >= 0)
+        {
+            if (slotHead[s] == i) slotHead[s] = nextInCell[i];
+            else
+                for (int k = slotHead[s]; k >= 0; k = nextInCell[k])
+                    if (nextInCell[k] == i) { nextInCell[k] = nextInCell[i]; break; }
+        }
+        cellOf[i] = NotOnArea;
         File(i, key);
     }
 
@@ -247,9 +335,9 @@ public sealed class NavSystem
         for (int dx = -1; dx <= 1; dx++)
             for (int dz = -1; dz <= 1; dz++)
             {
-                long key = ((long)(cx + dx) << 32) | (uint)(cz + dz);
-                if (!cells.TryGetValue(key, out var list)) continue;
-                for (int k = 0; k < list.Count; k++) if (list[k] > after) near.Add(list[k]);
+                int s = Slot(((long)(cx + dx) << 32) | (uint)(cz + dz), false);
+                if (s < 0) continue;
+                for (int k = slotHead[s]; k >= 0; k = nextInCell[k]) if (k > after) near.Add(k);
             }
         for (int k = 0; k < unfiled.Count; k++) if (unfiled[k] > after) near.Add(unfiled[k]);
         near.Sort();

@@ -10,6 +10,8 @@ internal sealed class MainThreadContext : SynchronizationContext
     readonly object gate = new();
     List<(SendOrPostCallback cb, object? state)> queue = new();
     List<(SendOrPostCallback cb, object? state)> running = new();
+    // How many posts wait in the queue, readable without the lock: a frame with nothing posted takes no lock.
+    int queued;
 
     public MainThreadContext(World world) => this.world = world;
 
@@ -17,7 +19,11 @@ internal sealed class MainThreadContext : SynchronizationContext
 
     public override void Post(SendOrPostCallback d, object? state)
     {
-        lock (gate) queue.Add((d, state));
+        lock (gate)
+        {
+            queue.Add((d, state));
+            Volatile.Write(ref queued, queue.Count);
+        }
     }
 
     public override void Send(SendOrPostCallback d, object? state)
@@ -34,10 +40,12 @@ internal sealed class MainThreadContext : SynchronizationContext
 
     public void Drain()
     {
+        if (Volatile.Read(ref queued) == 0) return;
         lock (gate)
         {
             if (queue.Count == 0) return;
             (queue, running) = (running, queue);
+            Volatile.Write(ref queued, 0);
         }
         for (int i = 0; i < running.Count; i++)
         {

@@ -59,7 +59,19 @@ public class SeparationOrderTests : WorldTest
 
     [Theory]
     [MemberData(nameof(Crowds))]
-    public void A_crowd_ends_up_where_it_always_did(string crowd, Action<SeparationOrderTests> build, string expected)
+    public void A_crowd_ends_up_where_it_always_did(string crowd, Action<SeparationOrderTests> build, string expected) =>
+        EndsUpAt(crowd, build, expected);
+
+    // The grid's table laid out again as pushes fill it must lose or double no agent.
+    [Theory]
+    [MemberData(nameof(Crowds))]
+    public void A_crowd_ends_up_there_too_when_the_grid_is_laid_out_again_at_every_move(string crowd, Action<SeparationOrderTests> build, string expected)
+    {
+        world.Navigation.regrowAtEveryFile = true;
+        EndsUpAt(crowd, build, expected);
+    }
+
+    void EndsUpAt(string crowd, Action<SeparationOrderTests> build, string expected)
     {
         NavSystem.AddArea(new NavArea(Vector3.Zero, new Vector2(40, 40)));
         build(this);
