@@ -22,6 +22,12 @@ public sealed class Canvas : Component
     /// </summary>
     public float Fade { get => fade; set => fade = MathX.Clamp01(value); }
 
+    /// <summary>
+    /// World-space canvases: a shift on the screen, in pixels, added where the canvas is projected: what
+    /// a layout of the labels standing in the world uses to keep one inside the screen's edges.
+    /// </summary>
+    public System.Numerics.Vector2 ScreenShift { get; set; }
+
     /// <summary>World-space canvases: world units per interface pixel.</summary>
     public float WorldScale { get; set; } = 0.01f;
     /// <summary>Screen canvases are laid out for this size and scaled to the window (by height); 0 or less: one unit per pixel.</summary>
@@ -53,14 +59,14 @@ public sealed class Canvas : Component
     /// <summary>
     /// Where a world canvas stands on the screen: its rectangle stands about the object's position
     /// facing the camera, sized by perspective; <paramref name="origin"/> is the screen pixel (from the
-    /// bottom-left) of canvas unit (0, 0), <paramref name="scale"/> screen pixels per canvas unit,
+    /// bottom-left) of canvas unit (0, 0), shifted by <see cref="ScreenShift"/>, <paramref name="scale"/> screen pixels per canvas unit,
     /// <paramref name="depth"/> the distance in front of the camera. False behind the camera.
     /// </summary>
     public bool TryProject(Camera camera, int screenHeight, out System.Numerics.Vector2 origin, out float scale, out float depth)
     {
         var p = camera.WorldToScreenPoint(Transform.Position);
         depth = p.Z;
-        origin = new System.Numerics.Vector2(p.X, p.Y);
+        origin = new System.Numerics.Vector2(p.X, p.Y) + ScreenShift;
         if (p.Z <= camera.NearClip) { scale = 0; return false; }
         float focal = screenHeight * 0.5f / MathF.Tan(camera.FieldOfView * MathX.Deg2Rad * 0.5f);
         scale = WorldScale * Transform.LossyScale.X * focal / p.Z;

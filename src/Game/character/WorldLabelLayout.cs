@@ -6,7 +6,8 @@ using Engine;
 /// Keeps the labels standing in the world (counters over sites and zones, signs, the battle's power
 /// figures) readable, after each frame's updates: a label fades out while it would sit under one of
 /// the screen's top bar's parts, fades down while it covers the avatar or a fighter, and of two labels that
-/// cover each other the nearer stays and the farther fades. Fades ease in real time. On the main
+/// cover each other the nearer stays and the farther fades. A label sticking out of the screen's edge
+/// is shifted back inside (by up to half its size). Fades ease in real time. On the main
 /// camera; <see cref="target"/> is the avatar, <see cref="layout"/> the screen's top bar.
 /// </summary>
 public class WorldLabelLayout : Behaviour
@@ -97,10 +98,29 @@ public class WorldLabelLayout : Behaviour
             if (labelsOf.Count == 0) continue;
             if (!c.TryProject(cam, h, out var origin, out float scale, out float depth)) continue;
             var local = c.PixelRect;
+            // Where it stands unshifted, then shifted back inside the screen if it sticks out of an edge.
+            origin -= c.ScreenShift;
             var r = new Rect(origin.X + local.X * scale, origin.Y + local.Y * scale, local.Width * scale, local.Height * scale);
+            var shift = Inside(r, Screen.Width, h);
+            c.ScreenShift = shift;
+            r = new Rect(r.X + shift.X, r.Y + shift.Y, r.Width, r.Height);
             if (count == placed.Length) Array.Resize(ref placed, count * 2);
             placed[count++] = new Placed { Canvas = c, Rect = r, Depth = depth };
         }
+    }
+
+    /// <summary>
+    /// The shift that brings a rectangle sticking out of the screen back inside it: by at most half its
+    /// size on each axis, so a label whose place has left the screen goes with it.
+    /// </summary>
+    public static Vector2 Inside(Rect r, float width, float height)
+    {
+        float dx = 0, dy = 0;
+        if (r.X < 0) dx = -r.X; else if (r.XMax > width) dx = width - r.XMax;
+        if (r.Y < 0) dy = -r.Y; else if (r.YMax > height) dy = height - r.YMax;
+        dx = Math.Clamp(dx, -r.Width / 2, r.Width / 2);
+        dy = Math.Clamp(dy, -r.Height / 2, r.Height / 2);
+        return new Vector2(dx, dy);
     }
 
     // Whether a label's rectangle covers a figure standing at a point (its screen box, feet to head).

@@ -69,3 +69,17 @@ public class WorldLabelLayoutTests : WorldTest
         Assert.Equal(1f, far.Fade);
     }
 }
+
+public class LabelInsideTests
+{
+    [Theory]
+    [InlineData(100, 100, 0, 0)]     // inside: stays
+    [InlineData(-30, 100, 30, 0)]    // out of the left edge: back in
+    [InlineData(1250, 690, -40, -30)] // out of the right edge by 50 (at most 40, half its width) and the top by 30
+    [InlineData(-70, 100, 40, 0)]    // mostly gone: at most half its size, it goes with its place
+    public void A_label_sticking_out_of_the_screen_is_shifted_back_inside(float x, float y, float dx, float dy)
+    {
+        var shift = WorldLabelLayout.Inside(new Engine.Rect(x, y, 80, 60), 1280, 720);
+        Assert.Equal(new System.Numerics.Vector2(dx, dy), shift);
+    }
+}
