@@ -188,9 +188,19 @@ public sealed class SessionEndTests : IDisposable
         using var game = new Game(["--headless", "--autoplay", "--frames", "100000000", "--data-dir", data],
             new Dictionary<string, string> { [HeadlessHost.SaveEveryFrameVariable] = "1" });
         await WaitFor(() => File.Exists(prefs) || game.HasExited);
-        // The folder is taken away and a file put in its place: every save from now on fails.
-        Directory.Move(data, data + ".gone");
-        File.WriteAllText(data, "not a folder");
+        // The folder is taken away and a file put in its place: every save from now on fails. A save
+        // between the two steps may make the folder again; then it is taken away once more.
+        for (int attempt = 0; ; attempt++)
+        {
+            if (Directory.Exists(data)) Directory.Move(data, data + ".gone" + attempt);
+            try
+            {
+                using var file = new FileStream(data, FileMode.CreateNew);
+                file.Write("not a folder"u8);
+                break;
+            }
+            catch (IOException) when (attempt < 100) { }
+        }
         await Task.Delay(3000);
         kill(game.Id, SigTerm);
         await game.Exit();
