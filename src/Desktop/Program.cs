@@ -22,6 +22,7 @@ public static class Program
             Console.WriteLine(BuildInfo.Line);
             return 0;
         }
+        if (options.GenerateCount.HasValue) return GenerateLevels.Run(options, Console.Out, Console.Error);
         var content = ContentStart.TryLoad(options, Console.Error);
         if (content == null) return ContentStart.BadContentExitCode;
         string dataDir;

@@ -50,7 +50,8 @@ public sealed class GameContent
 
     /// <summary>
     /// One level file played on its own (for whoever writes levels): drawn in the biome of the
-    /// catalogue that lists it, else in the first biome.
+    /// catalogue that lists it, else (a made level, "generated-" and its seed) in the biome its seed
+    /// chose, else in the first biome.
     /// </summary>
     /// <remarks>With <paramref name="bytes"/> the file's bytes have been read already (a watcher reads each version once).</remarks>
     public static GameContent LoadSingle(string levelPath, string folder, TemplateRegistry? registry = null, byte[]? bytes = null)
@@ -64,7 +65,8 @@ public sealed class GameContent
         var level = LevelReader.Read(bytes != null ? JsonFile.FromBytes(bytes, levelPath) : JsonFile.Read(levelPath, levelPath), name, levelPath, registry);
         var names = LevelPaths(folder, out string? cataloguePath).Select(p => p.name).ToHashSet(StringComparer.Ordinal);
         var biomes = ReadCatalogue(cataloguePath, folder, names);
-        var style = biomes.FirstOrDefault(b => b.Levels.Contains(name))?.Style ?? biomes[0].Style;
+        var style = biomes.FirstOrDefault(b => b.Levels.Contains(name))?.Style
+            ?? (Generate.LevelGenerator.SeedOf(name) is int seed ? biomes[Generate.LevelGenerator.BiomeOf(seed, biomes.Count)].Style : biomes[0].Style);
         return new GameContent(new[] { new BiomeEntry(style, new[] { name }) }, new Dictionary<string, LevelFile> { [name] = level }, registry);
     }
 

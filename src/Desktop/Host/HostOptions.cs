@@ -47,6 +47,13 @@ public sealed class HostOptions
     /// <summary>After the last frame, what the screen shows is written here as JSON.</summary>
     public string? UiDump { get; private set; }
 
+    /// <summary>With --generate: how many made levels to write, from which seed, into which directory.</summary>
+    public int? GenerateCount { get; private set; }
+    public int? Seed { get; private set; }
+    public string? GenerateDir { get; private set; }
+    /// <summary>The most levels one --generate writes.</summary>
+    public const int MaxGenerate = 10_000;
+
     /// <summary>The smallest and largest window side --size takes.</summary>
     public const int MinSide = 200, MaxSide = 8192;
 
@@ -62,6 +69,7 @@ public sealed class HostOptions
         "  --level FILE       play one level file on its own, on progress of its own (for whoever writes levels)\n" +
         "  --levels N         stop after N completed levels, one line each (headless: as fast as possible)\n" +
         "  --record FILE      write what the player did to a replay file at the end\n" +
+        "  --generate N --seed S DIR  write N made levels (seeds S, S+1, ...) as generated-<seed>.json into DIR\n" +
         "  --watch            with --level: reload the level when its file changes (nothing is saved to progress)\n" +
         "  --replay FILE      play a replay file back (headless or in the window) and print its state hash\n" +
         "  --frame-times FILE write one line a frame: step, drawing, swap and whole frame in ms\n" +
@@ -135,9 +143,32 @@ public sealed class HostOptions
                     break;
                 case "--size": o.Size = ParseSize(Value(args, ref i, a)); break;
                 case "--ui-dump": o.UiDump = Value(args, ref i, a); break;
+                case "--generate":
+                    string gv = Value(args, ref i, a);
+                    if (!int.TryParse(gv, NumberStyles.None, CultureInfo.InvariantCulture, out int count) || count < 1 || count > MaxGenerate)
+                        throw new ArgumentException($"--generate needs a whole number of levels from 1 to {MaxGenerate}, not '{gv}'");
+                    o.GenerateCount = count;
+                    break;
+                case "--seed":
+                    string seedText = i + 1 < args.Count ? args[i + 1] : "";
+                    if (!int.TryParse(seedText, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int seed))
+                        throw new ArgumentException($"--seed needs a whole number, not '{seedText}'");
+                    i++;
+                    o.Seed = seed;
+                    break;
+                case var dir when o.GenerateCount.HasValue && o.GenerateDir == null && !dir.StartsWith("--", StringComparison.Ordinal):
+                    o.GenerateDir = dir;
+                    break;
                 default: throw new ArgumentException($"unknown option '{a}'");
             }
         }
+        if (o.GenerateCount.HasValue)
+        {
+            if (o.Seed == null || o.GenerateDir == null) throw new ArgumentException("--generate N needs --seed S and the directory to write in: --generate N --seed S DIR");
+            if ((long)o.Seed.Value + o.GenerateCount.Value - 1 > int.MaxValue) throw new ArgumentException($"--generate {o.GenerateCount} --seed {o.Seed} runs past the largest seed, {int.MaxValue}");
+            if (args.Count != 5) throw new ArgumentException("--generate N --seed S DIR takes no other options");
+        }
+        else if (o.Seed != null) throw new ArgumentException("--seed goes with --generate N");
         // Nobody would complete the levels: a headless run without the bot would never end.
         if (o.Levels.HasValue && o.Headless && !o.Autoplay) throw new ArgumentException("--levels with --headless needs --autoplay");
         if (o.Levels.HasValue && (o.Record != null || o.Replay != null || o.Watch)) throw new ArgumentException("--levels runs the catalogue on its own; it takes no --record, --replay or --watch");

@@ -63,16 +63,17 @@ public sealed partial class World
     ParticleSystem? particles;
 
     /// <summary>The particles of this run (they join the frame's animation phase when first used).</summary>
-    public ParticleSystem Particles
+    public ParticleSystem Particles => particles ?? StartParticles();
+
+    // Apart from the getter: a lambda capturing a local there would allocate its closure on every read.
+    ParticleSystem StartParticles()
     {
-        get
-        {
-            if (particles != null) return particles;
-            var p = particles = new ParticleSystem();
-            AddHook(FramePhase.Animation, () => p.Step(Clock.DeltaTime));
-            return p;
-        }
+        particles = new ParticleSystem();
+        AddHook(FramePhase.Animation, StepParticles);
+        return particles;
     }
+
+    void StepParticles() => particles!.Step(Clock.DeltaTime);
 
     /// <summary>The navigation system of this run (it joins the frame when first used).</summary>
     internal NavSystem Navigation => navigation ??= new NavSystem(this);

@@ -80,6 +80,12 @@ public class HostOptionsTests
     [InlineData("--levels", "six")]
     [InlineData("--levels", "1000001")]
     [InlineData("--levels", "99999999999")]
+    [InlineData("--generate", null)]
+    [InlineData("--generate", "0")]
+    [InlineData("--generate", "lots")]
+    [InlineData("--generate", "3")]
+    [InlineData("--seed", "7")]
+    [InlineData("--seed", "x")]
     public void Refuses_bad_arguments_naming_them(string option, string? value)
     {
         var args = value == null ? new[] { option } : new[] { option, value };

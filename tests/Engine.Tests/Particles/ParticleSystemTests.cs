@@ -75,6 +75,24 @@ public class ParticleSystemTests : WorldTest
     }
 
     [Fact]
+    public void Reading_the_worlds_particles_each_frame_allocates_nothing()
+    {
+        world.Particles.Emit(Puff, Vector3.Zero);
+        world.RunFor(0.2f);
+
+        // As a behaviour reads ParticleSystem.Current in its OnUpdate.
+        int seen = 0;
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int frame = 0; frame < 60; frame++)
+        {
+            seen += world.Particles.Live.Length;
+            world.Step(1 / 60f);
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.True(seen > 0);
+    }
+
+    [Fact]
     public void A_full_pool_makes_room_by_dropping_the_oldest()
     {
         var particles = new ParticleSystem(capacity: 30);
