@@ -22,6 +22,24 @@ public class ShippedContentTests
         Assert.True(Shipped.Biomes.Count >= 2, "the catalogue holds at least two biomes");
     }
 
+    [Fact]
+    public void No_tree_rock_or_sign_stands_in_an_arena_where_the_fighters_meet()
+    {
+        // A piece of scenery inside the fence stands among the fighters and hides the battle.
+        var inside = new List<string>();
+        foreach (var (name, file) in Shipped.LevelFiles)
+            foreach (var region in file.Regions)
+                foreach (var field in region.Entries.Where(e => e.Kind.Name == "battlefield"))
+                    foreach (var arena in field.Kind.Footprints!(field).Where(f => f.What == "arena"))
+                        foreach (var piece in region.Entries.Where(e => e.Kind.Name is "tree" or "rock" or "sign"))
+                        {
+                            var at = new Vector2(piece.WorldAt.X, piece.WorldAt.Z);
+                            if (at.X > arena.Min.X && at.X < arena.Max.X && at.Y > arena.Min.Y && at.Y < arena.Max.Y)
+                                inside.Add($"{name}: {piece} at {piece.At}");
+                        }
+        Assert.Empty(inside);
+    }
+
     public static TheoryData<string> LevelNames()
     {
         var d = new TheoryData<string>();
