@@ -33,8 +33,9 @@ public static class HeadlessHost
             if (session == null) return refused;
             using var _ = session;
             var world = session.World;
-            // Headless frames are steps alone: nothing is drawn or swapped.
-            session.Host.Draws = false;
+            // Headless frames are steps alone: nothing is drawn or swapped (unless the screen is dumped
+            // at the end: then what it shows, labels' fades included, is worked out as in a window).
+            session.Host.Draws = options.UiDump != null;
             if (options.Replay == null && options.Size is var (sw, sh)) Screen.SetSize(sw, sh);
             using var times = options.FrameTimes != null ? WindowHost.FrameTimesFor(options) : null;
             if (options.Replay == null && !options.Levels.HasValue && session.StopAtFrames == null && session.StopAtSeconds == null)

@@ -24,9 +24,9 @@ public sealed class HostFrame
     public InputMapper Mapper => mapper;
     /// <summary>
     /// Whether the frame's interface is gathered for drawing (a window); a host that draws nothing
-    /// leaves it off and <see cref="Interface"/> stays empty.
+    /// leaves it off and <see cref="Interface"/> stays empty. It is the world's <see cref="World.Drawn"/>.
     /// </summary>
-    public bool Draws { get; set; } = true;
+    public bool Draws { get => world.Drawn; set => world.Drawn = value; }
     /// <summary>When set, every frame is recorded (before it runs) for a replay.</summary>
     public ReplayRecorder? Recorder { get; set; }
 

@@ -66,6 +66,13 @@ public sealed partial class World : IDisposable
         ProcessWide.ResetAll();
     }
 
+    /// <summary>
+    /// Whether anything draws this world's frames (true unless the host says otherwise). Work that only
+    /// serves the picture (fades, easing of what is seen) may be skipped while it is false; what the
+    /// game does must never depend on it.
+    /// </summary>
+    public bool Drawn { get; set; } = true;
+
     public bool IsMainThread => Environment.CurrentManagedThreadId == MainThreadId;
 
     /// <summary>Adds a call at a point of every frame (engine systems only; no per-frame allocation).</summary>

@@ -40,12 +40,17 @@ public class WorldLabelLayout : Behaviour
     /// <summary>The labels looked at in the last arrangement.</summary>
     public int LabelsSeen => count;
 
-    /// <summary>Works the labels' fades out once, easing them by <paramref name="dt"/> seconds.</summary>
+    /// <summary>
+    /// Works the labels' fades out once, easing them by <paramref name="dt"/> seconds. While nothing
+    /// draws the world (<see cref="World.Drawn"/>) the labels are still shifted inside the screen, where
+    /// they stand, but their fades, which only the picture shows, are left as they are.
+    /// </summary>
     public void Arrange(float dt)
     {
         var cam = GetComponent<Camera>();
         if (cam == null) return;
         Gather(cam);
+        if (!World.Drawn) return;
         if (--framesToFighters <= 0)
         {
             World.Current.FindComponents(fighters);

@@ -26,6 +26,17 @@ public class RunStateTests
     }
 
     [Fact]
+    public void A_new_world_is_drawn_whatever_an_old_world_was_told()
+    {
+        var old = new World();
+        old.Drawn = false;
+        Assert.False(old.Drawn);
+        var fresh = new World();
+        Assert.True(fresh.Drawn);
+        Assert.False(old.Drawn);
+    }
+
+    [Fact]
     public void A_new_world_is_a_fresh_run()
     {
         SoundSystem firstSound;

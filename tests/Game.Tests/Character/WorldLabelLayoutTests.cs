@@ -68,6 +68,23 @@ public class WorldLabelLayoutTests : WorldTest
         world.RunFor(1f, Dt);
         Assert.Equal(1f, far.Fade);
     }
+
+    [Fact]
+    public void While_nothing_draws_the_world_labels_keep_their_fades_but_are_still_shifted_inside()
+    {
+        var (_, layout) = Rig();
+        var label = LabelAt("Storage", new Vector3(0, 1.5f, 0.6f));
+        var edge = LabelAt("Edge", new Vector3(-14f, 2, 4), width: 400);
+        world.Drawn = false;
+        world.RunFor(1f, Dt);
+        Assert.Equal(1f, label.Fade); // over the avatar, yet nothing faded it
+        Assert.True(edge.ScreenShift.X > 0, $"shift {edge.ScreenShift}"); // out of the left edge: back in
+        var shifted = edge.ScreenShift;
+        world.Drawn = true;
+        world.RunFor(1f, Dt);
+        Assert.Equal(layout.coveringFade, label.Fade, 3);
+        Assert.Equal(shifted, edge.ScreenShift);
+    }
 }
 
 public class LabelInsideTests
