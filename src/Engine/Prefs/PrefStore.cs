@@ -80,7 +80,7 @@ public sealed class PrefStore
             // A file the next start would refuse to read (and keep aside, with all progress in it):
             // not written, so the last good file stays.
             if (bytes.Length > MaxFileBytes) throw new IOException($"the preferences take {bytes.Length} bytes, more than the {MaxFileBytes} a preference file may hold; the last saved file was kept");
-            SafeFile.Write(FilePath, bytes);
+            SafeFile.Write(SaveTarget(FilePath), bytes);
             LastSaveFailed = false;
             if (failedSaves > 0 && !recovered)
             {
@@ -141,6 +141,18 @@ public sealed class PrefStore
         keys.Sort(StringComparer.Ordinal);
         foreach (var k in keys) o[k] = make(map[k]);
         return o;
+    }
+
+    /// <summary>
+    /// Where a save goes: the file itself, or, when the player made the preference file a link (to keep
+    /// it in a folder of their own), the file the link leads to, which is what the start read. The link
+    /// stays; the one writer still refuses anything at the end of it that is not a regular file.
+    /// </summary>
+    static string SaveTarget(string path)
+    {
+        var info = new FileInfo(path);
+        if (info.LinkTarget == null) return path;
+        return info.ResolveLinkTarget(returnFinalTarget: true)?.FullName ?? path;
     }
 
     void Load(string path)

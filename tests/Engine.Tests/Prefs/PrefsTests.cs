@@ -167,4 +167,27 @@ public sealed class PrefsTests : IDisposable
         Assert.Equal(2, Prefs.GetInt("region"));
         Assert.Equal(0, again.Logger.Count(LogLevel.Error));
     }
+
+    [Fact]
+    public void A_preference_file_that_is_a_link_is_saved_where_the_link_leads_and_the_link_stays()
+    {
+        // A player who keeps the file elsewhere (a synced folder) links it into the data directory.
+        string elsewhere = Path.Combine(dir, "elsewhere");
+        Directory.CreateDirectory(elsewhere);
+        string real = Path.Combine(elsewhere, "prefs.json");
+        File.WriteAllText(real, "{\"version\": 1, \"ints\": {\"region\": 2}, \"floats\": {}, \"strings\": {}}");
+        File.CreateSymbolicLink(FilePath, real);
+        using (var w = NewWorld())
+        {
+            Assert.Equal(2, Prefs.GetInt("region"));
+            Prefs.SetInt("region", 3);
+            Prefs.Save();
+            Assert.False(w.Prefs.LastSaveFailed);
+            Assert.Equal(0, w.Logger.Count(LogLevel.Error));
+        }
+        Assert.NotNull(new FileInfo(FilePath).LinkTarget);
+        using var again = NewWorld();
+        Assert.Equal(3, Prefs.GetInt("region"));
+        Assert.Contains("3", File.ReadAllText(real));
+    }
 }
