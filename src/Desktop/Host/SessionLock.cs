@@ -33,9 +33,12 @@ public sealed class SessionLock : IDisposable
         try { h = FileKind.TryLock(path); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            // The system's locking refused (FileShare.None where there is no flock): held by another.
-            h = null;
-            if (e is UnauthorizedAccessException) { problem = $"its lock file '{path}' cannot be opened (permission denied)"; return null; }
+            // Not another game: the lock file itself cannot be opened or locked here. Said as it is,
+            // so the player is not told to wait for a game that does not exist.
+            problem = e is UnauthorizedAccessException
+                ? $"its lock file '{path}' cannot be opened (permission denied)"
+                : $"its lock file '{path}' cannot be used: {e.Message}";
+            return null;
         }
         if (h == null)
         {

@@ -130,12 +130,19 @@ public static class FileKind
                 if (fd < 0) throw new IOException($"the lock file cannot be opened (error {Marshal.GetLastPInvokeError()})");
                 var handle = new Microsoft.Win32.SafeHandles.SafeFileHandle(fd, ownsHandle: true);
                 if (NativeFlock(fd, LockExclusive | LockNoWait) == 0) return handle;
+                int error = Marshal.GetLastPInvokeError();
                 handle.Dispose();
-                return null;
+                // Only "would block" means another holder; any other error (no locks on this
+                // filesystem, say) is a fault of the place, not a sign of a second game.
+                const int EWouldBlock = 11;
+                if (error == EWouldBlock) return null;
+                throw new IOException($"the lock file cannot be locked (error {error})");
             }
             catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { nativeMissing = true; }
         }
-        return File.OpenHandle(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
+        // Where there is no flock, an exclusive open stands in: refused while another holds it.
+        try { return File.OpenHandle(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None); }
+        catch (IOException) when (File.Exists(path)) { return null; }
     }
 
     [DllImport("libc", EntryPoint = "fsync")] static extern int NativeFsync(int fd);

@@ -87,6 +87,25 @@ public sealed class SessionEndTests : IDisposable
     }
 
     [Fact]
+    public void A_lock_file_that_cannot_be_opened_is_said_as_it_is_not_blamed_on_another_game()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        // A place where the lock file cannot even be made: no game holds it, so none is named.
+        string missing = Path.Combine(dir, "no such folder");
+        Assert.Null(SessionLock.Take(missing, out var problem));
+        Assert.NotNull(problem);
+        Assert.DoesNotContain("another game", problem);
+        Assert.Contains(SessionLock.FileName, problem);
+        // The lock itself still tells a second holder apart.
+        string data = Path.Combine(dir, "held");
+        Directory.CreateDirectory(data);
+        using var held = SessionLock.Take(data, out _);
+        Assert.NotNull(held);
+        Assert.Null(SessionLock.Take(data, out var second));
+        Assert.Contains("another game is playing", second);
+    }
+
+    [Fact]
     public async Task A_second_game_on_the_same_data_directory_says_which_process_plays_there_and_exits_with_2()
     {
         if (!OperatingSystem.IsLinux()) return;
