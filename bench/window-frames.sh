@@ -5,8 +5,9 @@
 #   bash bench/window-frames.sh game|bare WIDTHxHEIGHT all|two [FRAMES]
 # prints: what, size, cores, p50/p95/p99/worst of the whole frame after the first 300 frames, the
 # step/draw/swap medians, the worst frame of the level's load (frames 2-300), and the peak RSS.
-# GAME_DLL picks another build of the game (to set two builds side by side); BARE_MSAA=nomsaa opens
-# the bare window without MSAA.
+# GAME_DLL picks another build of the game (to set two builds side by side); GAME_ARGS adds options
+# to the game's command line (GAME_ARGS="--render-scale full --smooth-edges on"); BARE_MSAA=nomsaa
+# opens the bare window without MSAA.
 set -euo pipefail
 cd "$(dirname "$0")/.."
 what=$1 size=$2 cores=$3 frames=${4:-1500}
@@ -16,7 +17,7 @@ dll=${GAME_DLL:-src/Desktop/bin/Release/net10.0/Desktop.dll}
 pin=(); [ "$cores" = two ] && pin=(taskset -c 0,1)
 if [ "$what" = game ]; then
   run=(dotnet "$dll" --level src/Content/levels/meadow-3.json --autoplay --reset --data-dir "$work/data"
-       --frames "$frames" --frame-times "$work/times.txt")
+       --frames "$frames" --frame-times "$work/times.txt" ${GAME_ARGS:-})
 else
   run=(dotnet bench/bin/Release/net10.0/Bench.dll bare-window "$work/times.txt" "$frames" "$size" "${BARE_MSAA:-msaa}")
 fi
