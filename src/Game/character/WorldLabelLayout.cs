@@ -7,7 +7,8 @@ using Engine;
 /// figures) readable, after each frame's updates: a label fades out while it would sit under one of
 /// the screen's top bar's parts, fades down while it covers the avatar or a fighter, and of two labels that
 /// cover each other the nearer stays and the farther fades. A label sticking out of the screen's edge
-/// is shifted back inside (by up to half its size). Fades ease in real time. On the main
+/// is shifted back inside (by up to half its size); one that would still be cut by the edge fades out,
+/// so that no label is read cut in half. Fades ease in real time. On the main
 /// camera; <see cref="target"/> is the avatar, <see cref="layout"/> the screen's top bar.
 /// </summary>
 public class WorldLabelLayout : Behaviour
@@ -26,6 +27,7 @@ public class WorldLabelLayout : Behaviour
         public Canvas Canvas;
         public Rect Rect;
         public float Depth, Target;
+        public bool Cut;
     }
 
     readonly List<Canvas> canvases = new();
@@ -75,8 +77,8 @@ public class WorldLabelLayout : Behaviour
         {
             ref var p = ref placed[i];
             p.Target = 1f;
-            // Under the top bar: out of the way entirely.
-            if (bar != null && bar.Covers(p.Rect, margin)) p.Target = 0f;
+            // Under the top bar, or cut by the screen's edge even after its shift: out of the way entirely.
+            if (p.Cut || (bar != null && bar.Covers(p.Rect, margin))) p.Target = 0f;
             if (avatarShown && Overlap(p.Rect, avatar)) p.Target = MathF.Min(p.Target, coveringFade);
             for (int f = 0; f < figureCount && p.Target > coveringFade; f++)
                 if (Overlap(p.Rect, figures[f])) p.Target = MathF.Min(p.Target, coveringFade);
@@ -120,7 +122,7 @@ public class WorldLabelLayout : Behaviour
             c.ScreenShift = shift;
             r = new Rect(r.X + shift.X, r.Y + shift.Y, r.Width, r.Height);
             if (count == placed.Length) Array.Resize(ref placed, count * 2);
-            placed[count++] = new Placed { Canvas = c, Rect = r, Depth = depth };
+            placed[count++] = new Placed { Canvas = c, Rect = r, Depth = depth, Cut = Cut(r, Screen.Width, h) };
         }
     }
 
@@ -137,6 +139,10 @@ public class WorldLabelLayout : Behaviour
         dy = Math.Clamp(dy, -r.Height / 2, r.Height / 2);
         return new Vector2(dx, dy);
     }
+
+    /// <summary>Whether a rectangle is cut by the screen's edge (half a pixel is forgiven).</summary>
+    public static bool Cut(Rect r, float width, float height) =>
+        r.X < -0.5f || r.Y < -0.5f || r.XMax > width + 0.5f || r.YMax > height + 0.5f;
 
     /// <summary>The screen boxes of the fighters shown this frame (those in front of the camera).</summary>
     void ProjectFighters(Camera cam, float focal)
