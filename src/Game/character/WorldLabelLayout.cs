@@ -41,16 +41,21 @@ public class WorldLabelLayout : Behaviour
     public int LabelsSeen => count;
 
     /// <summary>
-    /// Works the labels' fades out once, easing them by <paramref name="dt"/> seconds. While nothing
-    /// draws the world (<see cref="World.Drawn"/>) the labels are still shifted inside the screen, where
-    /// they stand, but their fades, which only the picture shows, are left as they are.
+    /// Works the labels' shifts and fades out once, easing the fades by <paramref name="dt"/> seconds.
+    /// While nothing draws the world (<see cref="World.Drawn"/>) nothing is arranged: the shifts and
+    /// fades only change the picture (the hit test and the game never read them), so the labels keep
+    /// the ones they had, and the first drawn frame works them out again before it is drawn.
     /// </summary>
     public void Arrange(float dt)
     {
+        if (!World.Drawn)
+        {
+            count = 0;
+            return;
+        }
         var cam = GetComponent<Camera>();
         if (cam == null) return;
         Gather(cam);
-        if (!World.Drawn) return;
         if (--framesToFighters <= 0)
         {
             World.Current.FindComponents(fighters);

@@ -70,20 +70,25 @@ public class WorldLabelLayoutTests : WorldTest
     }
 
     [Fact]
-    public void While_nothing_draws_the_world_labels_keep_their_fades_but_are_still_shifted_inside()
+    public void While_nothing_draws_the_world_labels_are_left_as_they_are_and_the_first_drawn_frame_arranges_them()
     {
         var (_, layout) = Rig();
         var label = LabelAt("Storage", new Vector3(0, 1.5f, 0.6f));
         var edge = LabelAt("Edge", new Vector3(-14f, 2, 4), width: 400);
         world.Drawn = false;
         world.RunFor(1f, Dt);
+        Assert.Equal(0, layout.LabelsSeen);
         Assert.Equal(1f, label.Fade); // over the avatar, yet nothing faded it
-        Assert.True(edge.ScreenShift.X > 0, $"shift {edge.ScreenShift}"); // out of the left edge: back in
-        var shifted = edge.ScreenShift;
+        Assert.Equal(Vector2.Zero, edge.ScreenShift); // out of the left edge, yet not moved
         world.Drawn = true;
+        world.Step(Dt);
+        Assert.Equal(2, layout.LabelsSeen);
+        Assert.True(edge.ScreenShift.X > 0, $"shift {edge.ScreenShift}"); // back in before the first picture
+        Assert.InRange(label.Fade, layout.coveringFade + 0.01f, 0.99f); // and easing down from where it was
+        var shifted = edge.ScreenShift;
         world.RunFor(1f, Dt);
         Assert.Equal(layout.coveringFade, label.Fade, 3);
-        Assert.Equal(shifted, edge.ScreenShift);
+        Assert.Equal(shifted, edge.ScreenShift); // shifted once, not again at every frame
     }
 }
 
