@@ -88,19 +88,17 @@ public static class MainScene
             h.loop = loop;
         });
 
-        var roots = new List<SceneObject> { injection };
+        // Beside the loop it feeds, on the loop's object: the scene's objects stay as they are.
         if (fresh != null)
-        {
-            var feed = new SceneObject("Fresh levels");
-            feed.AddComponent<Generate.FreshLevelFeed>(f =>
+            loopObj.AddComponent<Generate.FreshLevelFeed>(f =>
             {
                 f.loop = loop;
                 f.setup = setup;
                 f.loadScreen = screen;
                 f.levels = fresh;
             });
-            roots.Add(feed);
-        }
+
+        var roots = new List<SceneObject> { injection };
         roots.AddRange(play.Roots);
         roots.Add(screenObj);
         roots.Add(loopObj);

@@ -58,7 +58,7 @@ public static class GameSetup
     /// </summary>
     static FreshLevels? FreshLevelsFor(SessionSettings settings)
     {
-        if (settings.Options.LevelFile != null) return null;
+        if (settings.OneLevelFile) return null;
         var biomes = settings.Content.Biomes.Select(b => b.Style.Name).ToArray();
         return new FreshLevels(biomes, Content.Data.GameContent.DefaultFolder) { ForThisRun = settings.FreshLevels };
     }
