@@ -29,6 +29,16 @@ public class PauseMenuTests : WorldTest
         world.Step(Dt);
     }
 
+    /// <summary>Escape, then Settings with the keys: the settings card, on its first row.</summary>
+    SettingsMenu OpenSettings()
+    {
+        Press(Key.Escape);
+        Press(Key.Down);
+        Press(Key.Enter);
+        Assert.True(Pause.settings!.IsShown);
+        return Pause.settings;
+    }
+
     static Button Find(SceneObject root, string name) =>
         root.GetComponentsInChildren<Button>(includeInactive: true).Single(b => b.SceneObject.Name == name);
 
@@ -128,6 +138,28 @@ public class PauseMenuTests : WorldTest
     }
 
     [Fact]
+    public void The_row_after_the_last_level_turns_between_the_catalogue_again_and_fresh_levels_by_key_and_click()
+    {
+        Play();
+        string record = world.Prefs.GetString("p");
+        Press(Key.Escape);
+        Press(Key.Down);
+        Press(Key.Enter); // Settings
+        var settings = Pause.settings!;
+        var value = settings.afterCatalogueValue!;
+        Assert.Equal("the catalogue again", value.Text);
+        Assert.False(world.Prefs.HasKey(GameSettings.AfterCatalogueKey));
+        for (int i = 0; i < 5; i++) Press(Key.Down); // music, effects, fullscreen, hints, shake, then this row
+        Press(Key.Right);
+        Assert.Equal(("fresh levels", "fresh"), (value.Text, world.Prefs.GetString(GameSettings.AfterCatalogueKey)));
+        UiHitTest.ClickAt(CentreOf(settings.afterCatalogueRow!));
+        Assert.Equal(("the catalogue again", "catalogue"), (value.Text, world.Prefs.GetString(GameSettings.AfterCatalogueKey)));
+        Press(Key.Enter);
+        Assert.True(GameSettings.FreshAfterCatalogue);
+        Assert.Equal(record, world.Prefs.GetString("p"));
+    }
+
+    [Fact]
     public void Restart_level_plays_the_level_again_from_its_first_region_without_moving_the_progress()
     {
         Play();
@@ -150,12 +182,9 @@ public class PauseMenuTests : WorldTest
     {
         Play();
         string record = world.Prefs.GetString("p");
-        Press(Key.Escape);
-        Press(Key.Down);
-        Press(Key.Enter); // Settings
-        var settings = Pause.settings!;
+        var settings = OpenSettings();
         Assert.Equal(("Auto", "Auto"), (settings.msaaValue!.Text, settings.renderScaleValue!.Text));
-        for (int i = 0; i < 5; i++) Press(Key.Down); // music, effects, fullscreen, hints, camera shake, then MSAA
+        for (int i = 0; i < 6; i++) Press(Key.Down); // music, effects, fullscreen, hints, camera shake, after the last level, then MSAA
         var seen = new List<(string, string)>();
         for (int i = 0; i < 3; i++)
         {
