@@ -7,7 +7,8 @@ using Engine;
 /// figures) readable, after each frame's updates: a label fades out while it would sit under one of
 /// the screen's top bar's parts, fades down while it covers the avatar or a fighter, and of two labels that
 /// cover each other the nearer stays and the farther fades. A label sticking out of the screen's edge
-/// is shifted back inside (by up to half its size). Fades ease in real time. On the main
+/// is shifted back inside (by up to half its size); one that would still be cut by the edge fades out,
+/// so that no label is read cut in half. Fades ease in real time. On the main
 /// camera; <see cref="target"/> is the avatar, <see cref="layout"/> the screen's top bar.
 /// </summary>
 public class WorldLabelLayout : Behaviour
@@ -26,6 +27,7 @@ public class WorldLabelLayout : Behaviour
         public Canvas Canvas;
         public Rect Rect;
         public float Depth, Target;
+        public bool Cut;
     }
 
     readonly List<Canvas> canvases = new();
@@ -41,16 +43,21 @@ public class WorldLabelLayout : Behaviour
     public int LabelsSeen => count;
 
     /// <summary>
-    /// Works the labels' fades out once, easing them by <paramref name="dt"/> seconds. While nothing
-    /// draws the world (<see cref="World.Drawn"/>) the labels are still shifted inside the screen, where
-    /// they stand, but their fades, which only the picture shows, are left as they are.
+    /// Works the labels' shifts and fades out once, easing the fades by <paramref name="dt"/> seconds.
+    /// While nothing draws the world (<see cref="World.Drawn"/>) nothing is arranged: the shifts and
+    /// fades only change the picture (the hit test and the game never read them), so the labels keep
+    /// the ones they had, and the first drawn frame works them out again before it is drawn.
     /// </summary>
     public void Arrange(float dt)
     {
+        if (!World.Drawn)
+        {
+            count = 0;
+            return;
+        }
         var cam = GetComponent<Camera>();
         if (cam == null) return;
         Gather(cam);
-        if (!World.Drawn) return;
         if (--framesToFighters <= 0)
         {
             World.Current.FindComponents(fighters);
@@ -62,8 +69,8 @@ public class WorldLabelLayout : Behaviour
         {
             ref var p = ref placed[i];
             p.Target = 1f;
-            // Under the top bar: out of the way entirely.
-            if (bar != null && bar.Covers(p.Rect, margin)) p.Target = 0f;
+            // Under the top bar, or cut by the screen's edge even after its shift: out of the way entirely.
+            if (p.Cut || (bar != null && bar.Covers(p.Rect, margin))) p.Target = 0f;
             if (target != null && target.SceneObject.ActiveInHierarchy && Covers(cam, p.Rect, target.Position)) p.Target = MathF.Min(p.Target, coveringFade);
             for (int f = 0; f < fighters.Count && p.Target > coveringFade; f++)
             {
@@ -110,7 +117,7 @@ public class WorldLabelLayout : Behaviour
             c.ScreenShift = shift;
             r = new Rect(r.X + shift.X, r.Y + shift.Y, r.Width, r.Height);
             if (count == placed.Length) Array.Resize(ref placed, count * 2);
-            placed[count++] = new Placed { Canvas = c, Rect = r, Depth = depth };
+            placed[count++] = new Placed { Canvas = c, Rect = r, Depth = depth, Cut = Cut(r, Screen.Width, h) };
         }
     }
 
@@ -127,6 +134,10 @@ public class WorldLabelLayout : Behaviour
         dy = Math.Clamp(dy, -r.Height / 2, r.Height / 2);
         return new Vector2(dx, dy);
     }
+
+    /// <summary>Whether a rectangle is cut by the screen's edge (half a pixel is forgiven).</summary>
+    public static bool Cut(Rect r, float width, float height) =>
+        r.X < -0.5f || r.Y < -0.5f || r.XMax > width + 0.5f || r.YMax > height + 0.5f;
 
     // Whether a label's rectangle covers a figure standing at a point (its screen box, feet to head).
     bool Covers(Camera cam, Rect label, Vector3 feet)
