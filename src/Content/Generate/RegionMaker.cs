@@ -173,7 +173,7 @@ sealed class RegionMaker
 
         // As many swords as allies: each ally is armed by one.
         if (forge)
-            Add(Source("forge", "forge" + suffix, Place(layout.Forge), "\"item\": \"sword\", \"itemsPerSec\": 1, \"startsOff\": true", 3f));
+            Add(Source("forge", "forge" + suffix, Place(layout.Forge), $"\"item\": \"sword\", \"itemsPerSec\": 1, \"startsOff\": true, \"maxItems\": {allies}", 3f));
         else
             Add(Source(rng.Next(2) == 0 ? "pile" : "loose", swords, Place(layout.Swords), $"\"item\": \"sword\", \"count\": {allies}", 1.5f));
 
@@ -232,6 +232,15 @@ sealed class RegionMaker
             "forge" => (new Vector2(0, -2.7f), 0.9f),
             _ => throw new ArgumentException($"{template} hands out nothing", nameof(template)),
         };
+        // A machine's tray holds about a bag and a half: enough to fill the bag, not a heap that keeps
+        // growing in a region the player has left (every item is an object of the scene).
+        int? most = template switch
+        {
+            "woodcutter" or "mine" => 16,
+            "sawmill" or "smeltery" => 12,
+            _ => null,
+        };
+        if (most is { } m) values += $", \"maxItems\": {m}";
         return new Piece(template, id, at, values, room, true) { PickAt = pickAt, PickReach = reach + Scenery.AvatarReach };
     }
 
