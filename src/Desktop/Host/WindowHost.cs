@@ -21,8 +21,9 @@ public static class WindowHost
     public static int Run(SessionSettings settings)
     {
         var options = settings.Options;
-        // The sounds are made while the window opens.
+        // The sounds are made, and the game's code compiled, while the window opens.
         var clips = Task.Run(ClipSynth.MakeAll);
+        _ = CodeWarmup.Start();
         var (regular, bold) = FontSet.Prepare();
         SetTraceLogLevel(TraceLogLevel.Error);
         var flags = ConfigFlags.ResizableWindow;
@@ -74,6 +75,7 @@ public static class WindowHost
             var host = session.Host;
             using var times = FrameTimesFor(options);
             var overlay = new FrameOverlay(fonts, times);
+            var loads = LoadWatch.Of(world);
             var device = new DeviceInput();
             using var pointerEvents = new PointerEvents();
             clock.Start();
@@ -109,6 +111,7 @@ public static class WindowHost
                 EndDrawing();
                 long frameEnd = Stopwatch.GetTimestamp();
                 times.Add(Ms(drawStart - frameStart), Ms(swapStart - drawStart), Ms(frameEnd - swapStart), Ms(frameEnd - frameStart));
+                if (loads.Look() is var change and not LoadWatch.Change.None) times.Mark(loads.Note(change, session.Frames)!);
                 if (options.Bench && session.Frames == 1) Console.WriteLine($"cold start to first drawn frame: {StartupTime.FirstFrameSeconds:0.000} s");
                 if (last) break;
             }
