@@ -56,7 +56,7 @@ public readonly struct TweenHandle
     }
 }
 
-/// <summary>The pooled tweens: moves, turns and scalings of a transform that are played and forgotten.</summary>
+/// <summary>The pooled tweens: moves, turns and scalings of a transform, and squashes of an object's look, that are played and forgotten.</summary>
 public static class PooledTweens
 {
     /// <summary>As <see cref="TweenExtensions.TweenMove(Transform, Vector3, float)"/>, from the world's pool.</summary>
@@ -70,4 +70,15 @@ public static class PooledTweens
 
     /// <summary>As <see cref="TweenExtensions.TweenScale(Transform, Vector3, float)"/>, from the world's pool.</summary>
     public static TweenHandle PlayScale(this Transform t, Vector3 end, float duration) => new(ScaleTween.Pooled(t, end, duration));
+
+    /// <summary>
+    /// A <see cref="SquashTween"/> of the object's shapes about <paramref name="pivot"/> (in its own frame),
+    /// from the world's pool, starting after <paramref name="delay"/> seconds.
+    /// </summary>
+    public static TweenHandle PlaySquash(this SceneObject o, float depth, float duration, Vector3 pivot, float delay = 0)
+    {
+        var t = SquashTween.Pooled(o, depth, duration, pivot);
+        if (delay > 0) t.SetDelay(delay);
+        return new(t);
+    }
 }

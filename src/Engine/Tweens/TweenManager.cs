@@ -47,18 +47,21 @@ internal sealed class TweenManager
         if (t is MoveTween m) spareMoves.Push(m);
         else if (t is RotateTween r) spareRotations.Push(r);
         else if (t is ScaleTween s) spareScales.Push(s);
+        else if (t is SquashTween q) { q.Release(); spareSquashes.Push(q); }
     }
 
     readonly Stack<MoveTween> spareMoves = new();
     readonly Stack<RotateTween> spareRotations = new();
     readonly Stack<ScaleTween> spareScales = new();
+    readonly Stack<SquashTween> spareSquashes = new();
 
     internal MoveTween? SpareMove() => spareMoves.Count > 0 ? spareMoves.Pop() : null;
     internal RotateTween? SpareRotation() => spareRotations.Count > 0 ? spareRotations.Pop() : null;
     internal ScaleTween? SpareScale() => spareScales.Count > 0 ? spareScales.Pop() : null;
+    internal SquashTween? SpareSquash() => spareSquashes.Count > 0 ? spareSquashes.Pop() : null;
 
     /// <summary>Spare pooled tweens waiting to be taken again.</summary>
-    public int SpareCount => spareMoves.Count + spareRotations.Count + spareScales.Count;
+    public int SpareCount => spareMoves.Count + spareRotations.Count + spareScales.Count + spareSquashes.Count;
 
     /// <summary>Files a queued tween among the running tweens of its target.</summary>
     internal void Link(Tween t)

@@ -18,6 +18,11 @@ public class CharacterBag : ABag
     public IBagView? view;
     /// <summary>Capacity bought through upgrades; persisted under "extraSlots".</summary>
     public int extraSlots;
+    /// <summary>
+    /// How far an item that joins the stack squashes as it lands in its slot, and for how long it
+    /// settles (0: it lands without a bounce). Drawn only: the item's place and the bag's timings stay.
+    /// </summary>
+    public float landingSquash = 0.22f, landingSeconds = 0.32f;
 
     int lastCount;
 
@@ -71,12 +76,21 @@ public class CharacterBag : ABag
         {
             audio?.PlayPickUpSound();
             Bursts.Emit(Bursts.PickUp, Transform.Position + new System.Numerics.Vector3(0, 1.6f, 0));
+            if (count > 0) Land(Items[count - 1]);
         }
         else audio?.PlayDropSound();
         lastCount = count;
     }
 
     void OnCleared() => lastCount = 0;
+
+    /// <summary>The item just added squashes on its bottom once its move into the slot is over, and settles.</summary>
+    void Land(CollectibleItem item)
+    {
+        if (landingSquash <= 0 || landingSeconds <= 0) return;
+        var pivot = new System.Numerics.Vector3(0, -item.dimensions.Y * 0.5f, 0);
+        item.SceneObject.PlaySquash(landingSquash, landingSeconds, pivot, delay: LayoutSeconds);
+    }
 
     /// <summary>Depth first in hierarchy order, <paramref name="t"/> included; inactive subtrees are skipped.</summary>
     static Transform? FindActive(Transform t, string name)

@@ -6,7 +6,8 @@ using Engine;
 /// <see cref="Occluder"/> that stands between the camera and the avatar (its feet, middle or head)
 /// fades to see-through, and every other one back to opaque. On the main camera; <see cref="target"/>
 /// is the avatar. Occluders join it when they are enabled; those already enabled when it starts are
-/// gathered then.
+/// gathered then. While nothing draws the world (<see cref="World.Drawn"/>) it does not look: the
+/// fades only change the picture, and the occluders keep the opacity they had.
 /// </summary>
 public class SeeThroughOccluders : Behaviour
 {
@@ -39,7 +40,10 @@ public class SeeThroughOccluders : Behaviour
             }
     }
 
-    protected override void OnLateUpdate() => Look(Time.UnscaledDeltaTime);
+    protected override void OnLateUpdate()
+    {
+        if (World.Drawn) Look(Time.UnscaledDeltaTime);
+    }
 
     /// <summary>Looks once from the camera at the avatar and fades the occluders by <paramref name="dt"/> seconds.</summary>
     public void Look(float dt)

@@ -7,7 +7,8 @@ using Engine;
 /// figures) readable, after each frame's updates: a label fades out while it would sit under one of
 /// the screen's top bar's parts, fades down while it covers the avatar or a fighter, and of two labels that
 /// cover each other the nearer stays and the farther fades. A label sticking out of the screen's edge
-/// is shifted back inside (by up to half its size). Fades ease in real time. On the main
+/// is shifted back inside (by up to half its size); one that would still be cut by the edge fades out,
+/// so that no label is read cut in half. Fades ease in real time. On the main
 /// camera; <see cref="target"/> is the avatar, <see cref="layout"/> the screen's top bar.
 /// </summary>
 public class WorldLabelLayout : Behaviour
@@ -26,6 +27,7 @@ public class WorldLabelLayout : Behaviour
         public Canvas Canvas;
         public Rect Rect;
         public float Depth, Target;
+        public bool Cut;
     }
 
     readonly List<Canvas> canvases = new();
@@ -34,6 +36,9 @@ public class WorldLabelLayout : Behaviour
     Placed[] placed = new Placed[32];
     int count;
     int framesToFighters;
+    // The fighters' screen boxes this frame: each figure projected once, not once per label.
+    Rect[] figures = new Rect[64];
+    int figureCount;
 
     protected override void OnLateUpdate() => Arrange(Time.UnscaledDeltaTime);
 
@@ -41,35 +46,42 @@ public class WorldLabelLayout : Behaviour
     public int LabelsSeen => count;
 
     /// <summary>
-    /// Works the labels' fades out once, easing them by <paramref name="dt"/> seconds. While nothing
-    /// draws the world (<see cref="World.Drawn"/>) the labels are still shifted inside the screen, where
-    /// they stand, but their fades, which only the picture shows, are left as they are.
+    /// Works the labels' shifts and fades out once, easing the fades by <paramref name="dt"/> seconds.
+    /// While nothing draws the world (<see cref="World.Drawn"/>) nothing is arranged: the shifts and
+    /// fades only change the picture (the hit test and the game never read them), so the labels keep
+    /// the ones they had, and the first drawn frame works them out again before it is drawn.
     /// </summary>
     public void Arrange(float dt)
     {
+        if (!World.Drawn)
+        {
+            count = 0;
+            return;
+        }
         var cam = GetComponent<Camera>();
         if (cam == null) return;
         Gather(cam);
-        if (!World.Drawn) return;
         if (--framesToFighters <= 0)
         {
             World.Current.FindComponents(fighters);
             framesToFighters = 15;
         }
+        if (count == 0) return;
         var bar = layout != null && layout.SceneObject.Exists ? layout : null;
         float margin = 6f * Screen.Height / 720f;
+        float focal = Screen.Height * 0.5f / MathF.Tan(cam.FieldOfView * MathX.Deg2Rad * 0.5f);
+        var avatar = default(Rect);
+        bool avatarShown = target != null && target.SceneObject.ActiveInHierarchy && TryFigure(cam, focal, target.Position, out avatar);
+        ProjectFighters(cam, focal);
         for (int i = 0; i < count; i++)
         {
             ref var p = ref placed[i];
             p.Target = 1f;
-            // Under the top bar: out of the way entirely.
-            if (bar != null && bar.Covers(p.Rect, margin)) p.Target = 0f;
-            if (target != null && target.SceneObject.ActiveInHierarchy && Covers(cam, p.Rect, target.Position)) p.Target = MathF.Min(p.Target, coveringFade);
-            for (int f = 0; f < fighters.Count && p.Target > coveringFade; f++)
-            {
-                var fighter = fighters[f];
-                if (fighter.SceneObject.ActiveInHierarchy && Covers(cam, p.Rect, fighter.Transform.Position)) p.Target = MathF.Min(p.Target, coveringFade);
-            }
+            // Under the top bar, or cut by the screen's edge even after its shift: out of the way entirely.
+            if (p.Cut || (bar != null && bar.Covers(p.Rect, margin))) p.Target = 0f;
+            if (avatarShown && Overlap(p.Rect, avatar)) p.Target = MathF.Min(p.Target, coveringFade);
+            for (int f = 0; f < figureCount && p.Target > coveringFade; f++)
+                if (Overlap(p.Rect, figures[f])) p.Target = MathF.Min(p.Target, coveringFade);
         }
         // Of two that meet, the farther gives way.
         for (int i = 0; i < count; i++)
@@ -110,7 +122,7 @@ public class WorldLabelLayout : Behaviour
             c.ScreenShift = shift;
             r = new Rect(r.X + shift.X, r.Y + shift.Y, r.Width, r.Height);
             if (count == placed.Length) Array.Resize(ref placed, count * 2);
-            placed[count++] = new Placed { Canvas = c, Rect = r, Depth = depth };
+            placed[count++] = new Placed { Canvas = c, Rect = r, Depth = depth, Cut = Cut(r, Screen.Width, h) };
         }
     }
 
@@ -128,16 +140,36 @@ public class WorldLabelLayout : Behaviour
         return new Vector2(dx, dy);
     }
 
-    // Whether a label's rectangle covers a figure standing at a point (its screen box, feet to head).
-    bool Covers(Camera cam, Rect label, Vector3 feet)
+    /// <summary>Whether a rectangle is cut by the screen's edge (half a pixel is forgiven).</summary>
+    public static bool Cut(Rect r, float width, float height) =>
+        r.X < -0.5f || r.Y < -0.5f || r.XMax > width + 0.5f || r.YMax > height + 0.5f;
+
+    /// <summary>The screen boxes of the fighters shown this frame (those in front of the camera).</summary>
+    void ProjectFighters(Camera cam, float focal)
+    {
+        if (figures.Length < fighters.Count) figures = new Rect[Math.Max(fighters.Count, figures.Length * 2)];
+        figureCount = 0;
+        for (int f = 0; f < fighters.Count; f++)
+        {
+            var fighter = fighters[f];
+            if (fighter.SceneObject.ActiveInHierarchy && TryFigure(cam, focal, fighter.Transform.Position, out var box))
+                figures[figureCount++] = box;
+        }
+    }
+
+    // The screen box of a figure standing at a point, feet to head; none behind the camera.
+    bool TryFigure(Camera cam, float focal, Vector3 feet, out Rect figure)
     {
         var a = cam.WorldToScreenPoint(feet);
         var b = cam.WorldToScreenPoint(feet + new Vector3(0, figureHeight, 0));
-        if (a.Z <= cam.NearClip || b.Z <= cam.NearClip) return false;
-        float focal = Screen.Height * 0.5f / MathF.Tan(cam.FieldOfView * MathX.Deg2Rad * 0.5f);
+        if (a.Z <= cam.NearClip || b.Z <= cam.NearClip)
+        {
+            figure = default;
+            return false;
+        }
         float halfWidth = figureWidth * 0.5f * focal / a.Z;
-        var figure = new Rect(MathF.Min(a.X, b.X) - halfWidth, MathF.Min(a.Y, b.Y), MathF.Abs(a.X - b.X) + 2 * halfWidth, MathF.Abs(a.Y - b.Y));
-        return Overlap(label, figure);
+        figure = new Rect(MathF.Min(a.X, b.X) - halfWidth, MathF.Min(a.Y, b.Y), MathF.Abs(a.X - b.X) + 2 * halfWidth, MathF.Abs(a.Y - b.Y));
+        return true;
     }
 
     static bool Overlap(Rect a, Rect b) => a.X < b.XMax && b.X < a.XMax && a.Y < b.YMax && b.Y < a.YMax;

@@ -186,4 +186,85 @@ public class CharacterBagTests : WorldTest
         Assert.NotNull(bag.SpendOne("wood"));
         Assert.Equal(0, world.Logger.Count(LogLevel.Error));
     }
+
+    // Each item's shape per frame: whether it is drawn off its own size, and every carried item's place.
+    sealed record Landings(List<int> SquashRuns, List<int> Landed, List<string> Places, bool AllAtRest);
+
+    Landings Carry(float squash, string scenario)
+    {
+        var avatar = new Avatar();
+        avatar.Bag.landingSquash = squash;
+        var bag = avatar.Enter().Bag;
+        var items = new List<CollectibleItem>();
+        var rest = new List<Vector3>();
+        var squashed = new List<bool>();
+        var runs = new List<int>();
+        var landed = new List<int>();
+        var places = new List<string>();
+        void Add()
+        {
+            var item = Item("wood", new Vector3(5 + items.Count, 0, 2));
+            item.dimensions = new Vector3(0.5f, 0.2f, 0.3f);
+            var shape = item.SceneObject.AddComponent(new ShapeRenderer(ShapeKind.Box, Color.White, new Vector3(0.5f, 0.16f, 0.3f)));
+            items.Add(item);
+            rest.Add(shape.Size);
+            squashed.Add(false);
+            runs.Add(0);
+            landed.Add(1);
+            bag.AddItem(item);
+        }
+        void Frames(int n)
+        {
+            for (int f = 0; f < n; f++)
+            {
+                world.Step(Dt);
+                for (int i = 0; i < items.Count; i++)
+                {
+                    bool off = items[i].GetComponent<ShapeRenderer>()!.Size != rest[i];
+                    if (off && !squashed[i]) runs[i]++;
+                    squashed[i] = off;
+                }
+                places.Add(string.Join(" ", items.Select(it => it.Transform.Position.ToString("0.0000", null))));
+            }
+        }
+        switch (scenario)
+        {
+            case "one at a time":
+                for (int i = 0; i < 3; i++) { Add(); Frames(40); }
+                break;
+            case "picked from a pile, one every tenth of a second":
+                for (int i = 0; i < 6; i++) { Add(); Frames(6); }
+                Frames(40);
+                break;
+            case "handed in and laid out again":
+                for (int i = 0; i < 4; i++) { Add(); Frames(3); }
+                Frames(40);
+                bag.SpendOne("wood");
+                bag.ReorderItems();
+                Frames(40);
+                // The item handed in is given back (as a stash does): it lands a second time.
+                bag.AddItem(items[^1]);
+                landed[^1]++;
+                Frames(40);
+                break;
+        }
+        bool atRest = items.Select((it, i) => it.GetComponent<ShapeRenderer>()!.Size == rest[i]).All(x => x);
+        return new Landings(runs, landed, places, atRest);
+    }
+
+    [Theory]
+    [InlineData("one at a time")]
+    [InlineData("picked from a pile, one every tenth of a second")]
+    [InlineData("handed in and laid out again")]
+    public void An_item_that_joins_the_stack_bounces_once_as_it_lands_and_ends_at_rest_where_it_would_be_without(string scenario)
+    {
+        var bounced = Carry(0.22f, scenario);
+        Assert.Equal(bounced.Landed, bounced.SquashRuns);
+        Assert.True(bounced.AllAtRest, "an item was left squashed");
+
+        var still = Carry(0f, scenario);
+        Assert.All(still.SquashRuns, n => Assert.Equal(0, n));
+        // The bounce is drawn only: every carried item stands where it stands without it, frame by frame.
+        Assert.Equal(still.Places, bounced.Places);
+    }
 }

@@ -85,6 +85,22 @@ public class SeeThroughTests : WorldTest
         Assert.Equal(1f, DrawnAlpha(wall));
     }
 
+    [Fact]
+    public void While_nothing_draws_nothing_turns_see_through_and_the_first_drawn_frames_fade_what_hides_the_avatar()
+    {
+        var (_, wall, _, _) = Rig(world);
+        world.Drawn = false;
+        world.RunFor(1f, Dt);
+        Assert.False(wall.Hiding);
+        Assert.Equal(1f, DrawnAlpha(wall));
+        world.Drawn = true;
+        world.Step(Dt);
+        Assert.True(wall.Hiding);
+        Assert.InRange(DrawnAlpha(wall), wall.seeThroughOpacity + 0.01f, 0.99f); // easing, as ever
+        world.RunFor(1f, Dt);
+        Assert.Equal(wall.seeThroughOpacity, DrawnAlpha(wall), 3);
+    }
+
     static int IndexOf(World world, ShapeRenderer s)
     {
         var list = world.Shapes;

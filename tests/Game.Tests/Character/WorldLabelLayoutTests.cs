@@ -70,20 +70,84 @@ public class WorldLabelLayoutTests : WorldTest
     }
 
     [Fact]
-    public void While_nothing_draws_the_world_labels_keep_their_fades_but_are_still_shifted_inside()
+    public void A_label_over_a_fighter_fades_down_while_the_fighter_stands_there_and_not_over_one_that_is_gone()
+    {
+        var (avatar, layout) = Rig();
+        avatar.Transform.Position = new Vector3(-10, 0, -5);
+        var over = LabelAt("Power", new Vector3(3, 1.5f, 4));
+        var aside = LabelAt("Sign", new Vector3(-3, 2, 8));
+        // A crowd of fighters, only one of them under a label.
+        var fighters = new List<SceneObject>();
+        for (int i = 0; i < 12; i++)
+        {
+            var f = world.CreateObject($"Fighter {i}");
+            f.AddComponent<Brawl.Fighter>();
+            f.Transform.Position = i == 0 ? new Vector3(3, 0, 3.4f) : new Vector3(10 + i, 0, 20);
+            fighters.Add(f);
+        }
+        world.RunFor(1f, Dt);
+        Assert.Equal(layout.coveringFade, over.Fade, 3);
+        Assert.Equal(1f, aside.Fade);
+
+        fighters[0].SetActive(false);
+        world.RunFor(1f, Dt);
+        Assert.Equal(1f, over.Fade);
+
+        // Another steps under the other label: that one gives way now.
+        fighters[5].Transform.Position = new Vector3(-3, 0, 7.4f);
+        world.RunFor(1f, Dt);
+        Assert.Equal(layout.coveringFade, aside.Fade, 3);
+        Assert.Equal(1f, over.Fade);
+    }
+
+    [Fact]
+    public void A_label_walking_off_the_screen_is_read_whole_or_not_at_all_never_cut_by_the_edge()
+    {
+        var (avatar, _) = Rig();
+        avatar.Transform.Position = new Vector3(0, 0, -20);
+        var cam = Camera.Main!;
+        var label = LabelAt("Sign", new Vector3(0, 2, 4));
+        bool shiftedAndWhole = false, faded = false;
+        for (float x = 0; x >= -16; x -= 0.5f)
+        {
+            label.Transform.Position = new Vector3(x, 2, 4);
+            world.RunFor(1f, Dt);
+            Assert.True(label.TryProject(cam, Screen.Height, out var origin, out float scale, out _));
+            var local = label.PixelRect;
+            var drawn = new Rect(origin.X + local.X * scale, origin.Y + local.Y * scale, local.Width * scale, local.Height * scale);
+            bool inside = drawn.X >= -0.5f && drawn.XMax <= Screen.Width + 0.5f && drawn.Y >= -0.5f && drawn.YMax <= Screen.Height + 0.5f;
+            if (inside) Assert.Equal(1f, label.Fade);
+            else Assert.True(label.Fade == 0f, $"at x {x} the label is cut by the edge ({drawn.X:0} to {drawn.XMax:0}) and drawn at {label.Fade:0.00}");
+            shiftedAndWhole |= inside && label.ScreenShift.X > 1;
+            faded |= !inside;
+        }
+        Assert.True(shiftedAndWhole, "a label sticking out a little is shifted back and read whole");
+        Assert.True(faded, "a label mostly off the screen fades");
+        label.Transform.Position = new Vector3(0, 2, 4);
+        world.RunFor(1f, Dt);
+        Assert.Equal(1f, label.Fade);
+    }
+
+    [Fact]
+    public void While_nothing_draws_the_world_labels_are_left_as_they_are_and_the_first_drawn_frame_arranges_them()
     {
         var (_, layout) = Rig();
         var label = LabelAt("Storage", new Vector3(0, 1.5f, 0.6f));
         var edge = LabelAt("Edge", new Vector3(-14f, 2, 4), width: 400);
         world.Drawn = false;
         world.RunFor(1f, Dt);
+        Assert.Equal(0, layout.LabelsSeen);
         Assert.Equal(1f, label.Fade); // over the avatar, yet nothing faded it
-        Assert.True(edge.ScreenShift.X > 0, $"shift {edge.ScreenShift}"); // out of the left edge: back in
-        var shifted = edge.ScreenShift;
+        Assert.Equal(Vector2.Zero, edge.ScreenShift); // out of the left edge, yet not moved
         world.Drawn = true;
+        world.Step(Dt);
+        Assert.Equal(2, layout.LabelsSeen);
+        Assert.True(edge.ScreenShift.X > 0, $"shift {edge.ScreenShift}"); // back in before the first picture
+        Assert.InRange(label.Fade, layout.coveringFade + 0.01f, 0.99f); // and easing down from where it was
+        var shifted = edge.ScreenShift;
         world.RunFor(1f, Dt);
         Assert.Equal(layout.coveringFade, label.Fade, 3);
-        Assert.Equal(shifted, edge.ScreenShift);
+        Assert.Equal(shifted, edge.ScreenShift); // shifted once, not again at every frame
     }
 }
 
