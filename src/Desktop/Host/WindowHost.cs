@@ -21,9 +21,8 @@ public static class WindowHost
     public static int Run(SessionSettings settings)
     {
         var options = settings.Options;
-        // The sounds are made, and the game's code made ready, while the window opens.
+        // The sounds are made while the window opens.
         var clips = Task.Run(() => ClipSynth.MakeAll());
-        _ = CodeWarmup.Start();
         var (regular, bold) = FontSet.Prepare();
         SetTraceLogLevel(TraceLogLevel.Error);
         var flags = ConfigFlags.ResizableWindow;
