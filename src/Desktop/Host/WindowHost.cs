@@ -80,6 +80,7 @@ public static class WindowHost
             var host = session.Host;
             using var times = FrameTimesFor(options);
             var overlay = new FrameOverlay(fonts, times);
+            var loads = LoadWatch.Of(world);
             var device = new DeviceInput();
             using var pointerEvents = new PointerEvents();
             clock.Start();
@@ -124,6 +125,7 @@ public static class WindowHost
                     governor.Add(Ms(swapStart - drawStart));
                     if (governor.Scale != scale) Log.Info($"render scale {governor.Scale:0.00}: {(governor.Scale < scale ? "the frames' drawing ran over its time" : "the frames have had room to spare")}");
                 }
+                if (loads.Look() is var change and not LoadWatch.Change.None) times.Mark(loads.Note(change, session.Frames)!);
                 if (options.Bench && session.Frames == 1) Console.WriteLine($"cold start to first drawn frame: {StartupTime.FirstFrameSeconds:0.000} s");
                 if (last) break;
             }
