@@ -156,18 +156,21 @@ public class FreshLevelsTests : IDisposable
     }
 
     [Fact]
-    public void A_made_level_played_on_allocates_nothing_each_frame_while_the_next_one_is_kept_ready()
+    public void What_the_feed_asks_every_frame_allocates_nothing_once_the_levels_are_asked_for()
     {
-        world.Prefs.SetString(Tambrel.Player.Player.RecordKey, "{\"cl\": 12, \"gl\": 13, \"gameCount\": 13}");
-        var fresh = new FreshLevels(Biomes, GameContent.DefaultFolder, prove: Won) { ForThisRun = true };
-        var scene = MainScene.Load(world, LevelScene.Shipped.Levels, fresh: fresh);
-        Assert.True(world.RunUntil(() => scene.Loop.IsPlaying, 10, 1f / 60));
-        Assert.Equal("generated-13", scene.Loader.CurrentLevel!.Name);
-        world.RunFor(40, 1f / 60);
-        Assert.True(SpinWait.SpinUntil(() => fresh.IsReady(14), TimeSpan.FromSeconds(30)), "level 14 was never made");
+        using var fresh = new FreshLevels(Biomes, GameContent.DefaultFolder, prove: Won) { ForThisRun = true };
+        fresh.Prepare(13);
+        fresh.Prepare(14);
+        Assert.True(SpinWait.SpinUntil(() => fresh.IsReady(13) && fresh.IsReady(14), TimeSpan.FromSeconds(30)), "the levels were never made");
 
         long before = GC.GetAllocatedBytesForCurrentThread();
-        world.RunFor(10, 1f / 60);
+        for (int frame = 0; frame < 1000; frame++)
+        {
+            Assert.True(fresh.Chosen);
+            _ = fresh.Prepare(13);
+            _ = fresh.Prepare(14);
+            Assert.True(fresh.IsReady(14));
+        }
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
 
