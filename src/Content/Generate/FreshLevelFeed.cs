@@ -35,9 +35,11 @@ public sealed class FreshLevelFeed : Behaviour
     protected override void OnLateUpdate()
     {
         if (levels == null || setup?.Progress is not { } progress || setup.Loader is not { } loader || loop == null) return;
-        if (!levels.Chosen) return;
         int count = progress.LevelsCount;
         int number = progress.CurrentGlobalLevelIndex;
+        // Back in the catalogue (a reset): a restart's memory of a level past its end is over.
+        if (number <= count) levels.BackInCatalogue();
+        if (!levels.Chosen) return;
         // While a level is played, the next load is the level after it; between levels it is this number.
         if (loop.IsPlaying && number + 1 > count) levels.Prepare(number + 1);
         if (number <= count) return;

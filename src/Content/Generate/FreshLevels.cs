@@ -143,6 +143,13 @@ public sealed class FreshLevels : ILevelsAfterCatalogue, IDisposable
         return e.Template;
     }
 
+    /// <summary>
+    /// The game is within the catalogue again (its progress was reset): what the last level served
+    /// past its end was holds no more, and that number's next load is a first load, made or not as
+    /// chosen then. Cheap; asked every frame the catalogue is played.
+    /// </summary>
+    public void BackInCatalogue() => lastNumber = int.MinValue;
+
     /// <summary>The one line of a served level: its name, the proof, and each retry with its reason.</summary>
     public static string Line(Served s)
     {

@@ -200,4 +200,31 @@ public class FreshLevelsTests : IDisposable
         var served = world.Logger.Lines.Where(l => l.Text.StartsWith("fresh level", StringComparison.Ordinal)).Select(l => l.Text[..18]).ToList();
         Assert.Equal(chosen ? new[] { "fresh level 13: ge", "fresh level 14: ge" } : Array.Empty<string>(), served);
     }
+
+    // What a level was at its first load holds for its restarts only: once the progress is back within
+    // the catalogue (reset from the settings), the same number past its end is a first load again.
+    [Theory]
+    [InlineData(false, true, "generated-13")]
+    [InlineData(true, false, "meadow-1")]
+    public void After_a_reset_of_the_progress_a_level_past_the_catalogue_follows_the_choice_made_since(bool chosenBefore, bool chosenAfter, string expected)
+    {
+        world.Prefs.SetString(Tambrel.Player.Player.RecordKey, "{\"cl\": 12, \"gl\": 13, \"gameCount\": 13}");
+        GameSettings.FreshAfterCatalogue = chosenBefore;
+        var fresh = new FreshLevels(Biomes, GameContent.DefaultFolder, prove: Won);
+        var scene = MainScene.Load(world, LevelScene.Shipped.Levels, fresh: fresh);
+        Assert.True(world.RunUntil(() => scene.Loop.IsPlaying, 10, 1f / 60), "level 13 never started");
+        Assert.Equal(chosenBefore ? "generated-13" : "meadow-1", scene.Loader.CurrentLevel!.Name);
+
+        scene.Pause.ResetProgress();
+        Assert.True(world.RunUntil(() => scene.Loop.IsPlaying, 10, 1f / 60), "level 1 never started after the reset");
+        Assert.Equal(1, scene.Progress.CurrentGlobalLevelIndex);
+
+        // The catalogue played through again (its levels themselves are not what is tested here), with the other choice.
+        GameSettings.FreshAfterCatalogue = chosenAfter;
+        scene.Progress.CurrentGlobalLevelIndex = 13;
+        Assert.True(scene.Loop.RestartLevel());
+        Assert.True(world.RunUntil(() => scene.Loop.IsPlaying, 10, 1f / 60), "level 13 never started again");
+        Assert.Equal(expected, scene.Loader.CurrentLevel!.Name);
+        Assert.DoesNotContain(world.Logger.Lines, l => l.Level == LogLevel.Error);
+    }
 }
