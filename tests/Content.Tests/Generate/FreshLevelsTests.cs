@@ -3,6 +3,8 @@ using Content.Data;
 using Content.Generate;
 using Content.Scene;
 using Content.Showcase;
+using Core;
+using depwire;
 using Engine;
 using Frame;
 
@@ -225,6 +227,42 @@ public class FreshLevelsTests : IDisposable
         Assert.True(scene.Loop.RestartLevel());
         Assert.True(world.RunUntil(() => scene.Loop.IsPlaying, 10, 1f / 60), "level 13 never started again");
         Assert.Equal(expected, scene.Loader.CurrentLevel!.Name);
+        Assert.DoesNotContain(world.Logger.Lines, l => l.Level == LogLevel.Error);
+    }
+
+    // The proof's world is a whole game scene on another thread: the game's single instances and the
+    // injector's bindings it makes are its own, and the app's world keeps its own through and after it.
+    [Fact]
+    public void A_proof_beside_the_game_leaves_the_games_single_instances_and_bindings_its_own()
+    {
+        var scene = MainScene.Load(world, LevelScene.Shipped.Levels);
+        world.Step(1f / 60);
+        var audio = world.FindComponent<GameAudioManager>(includeInactive: true);
+        Assert.NotNull(audio);
+        var text = LevelGenerator.Make(13, 13, Biomes[LevelGenerator.BiomeOf(13, Biomes.Length)]);
+        var level = GameContent.LoadSingle("generated-13.json", GameContent.DefaultFolder, bytes: System.Text.Encoding.UTF8.GetBytes(text));
+        LevelProof.Result? proven = null;
+        Exception? failed = null;
+        var proof = new Thread(() =>
+        {
+            try { proven = LevelProof.Prove(level, limitSeconds: 5); }
+            catch (Exception e) { failed = e; }
+        });
+        proof.Start();
+        // The game goes on beside it.
+        while (proof.IsAlive) world.Step(1f / 60);
+        proof.Join();
+        Assert.Null(failed);
+        Assert.NotNull(proven);
+
+        Assert.Same(scene.Ads, MobileAdsProxy.Instance);
+        Assert.Same(scene.AppServices, FirebaseProxy.Instance);
+        Assert.Same(scene.Tutorial, TutorialManager.Instance);
+        Assert.Same(audio, GameAudioManager.Instance);
+        Assert.Null(Analytics.Pending);
+        // Injected again, the game loop gets the app's own loader, not the proof's.
+        Injector.InjectToObject(scene.Loop.SceneObject, async: false);
+        Assert.Same(scene.Loader, scene.Loop.LevelLoader);
         Assert.DoesNotContain(world.Logger.Lines, l => l.Level == LogLevel.Error);
     }
 }
