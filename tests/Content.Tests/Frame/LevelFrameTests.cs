@@ -140,15 +140,8 @@ public class LevelFrameTests : WorldTest
         Start();
         // A note over the arena just won, in the middle of the picture above the avatar, as the victory note stands.
         var cam = scene.Play.Camera;
-        var note = new SceneObject("Note");
-        var canvas = note.AddComponent<Canvas>();
-        canvas.Mode = CanvasMode.WorldSpace;
-        canvas.WorldScale = 0.02f;
-        note.AddComponent<RectTransform>().SizeDelta = new System.Numerics.Vector2(520, 110);
-        var text = new SceneObject("Text", note);
-        text.AddComponent<RectTransform>().Stretch();
-        text.AddComponent<Label>(l => l.Text = "Victory!");
-        world.Add(note);
+        var canvas = WorldLabelFixture.Add(world, "Victory!", 0.02f, new System.Numerics.Vector2(520, 110));
+        var note = canvas.SceneObject;
         void Follow() => note.Transform.Position = cam.ScreenToWorldPoint(new System.Numerics.Vector3(Screen.Width / 2f, Screen.Height / 2f + 90f, 16f));
         Follow();
         world.RunFor(0.5f, Dt);

@@ -132,15 +132,7 @@ public class ScreenLayoutTests
         world.Step(Dt);
         var layout = world.FindComponent<ScreenLayout>()!;
         float barBottom = layout.BarBottomFromTop * h / 720f;
-        var note = new SceneObject("Note");
-        var canvas = note.AddComponent<Canvas>();
-        canvas.Mode = CanvasMode.WorldSpace;
-        canvas.WorldScale = 0.014f;
-        note.AddComponent<RectTransform>().SizeDelta = new System.Numerics.Vector2(200, 80);
-        var text = new SceneObject("Text", note);
-        text.AddComponent<RectTransform>().Stretch();
-        text.AddComponent<Label>(l => l.Text = "3/10");
-        world.Add(note);
+        var note = WorldLabelFixture.Add(world, "3/10", 0.014f, new System.Numerics.Vector2(200, 80)).SceneObject;
         var cam = scene.Play.Camera;
         // Its middle this far below the top of the window, over the level display, above the avatar.
         UiItem At(float fromTop)
