@@ -37,6 +37,21 @@ public class ParticleSystemTests : WorldTest
     }
 
     [Fact]
+    public void While_nothing_draws_a_burst_is_dropped_at_the_frames_end_and_once_drawn_again_bursts_live_their_life()
+    {
+        var particles = world.Particles;
+        world.Drawn = false;
+        particles.Emit(Puff, Vector3.Zero);
+        particles.Emit(Confetti, Vector3.Zero);
+        world.Step(1 / 60f);
+        Assert.Equal(0, particles.Count);
+        world.Drawn = true;
+        particles.Emit(Puff, Vector3.Zero);
+        world.RunFor(0.25f);
+        Assert.Equal(9, particles.Count);
+    }
+
+    [Fact]
     public void Particles_are_gathered_into_one_batch_per_material_in_use()
     {
         var particles = world.Particles;
