@@ -29,7 +29,7 @@ public readonly record struct NextStep(StepKind Kind, Vector3 At, SceneObject? P
 /// the stack sites of a machine whose product is wanted, and last the battlefield's sword zone.
 /// 1. hand in what the bag holds for the first zone that wants it; 2. fetch (nearest source) what
 /// the first servable zone still lacks, after emptying the bag first when what it holds takes more
-/// room than is left and the fetch wants more than that; 3. a bag of what nothing wants (or full while a machine is
+/// room than is left and the fetch would bring more than that; 3. a bag of what nothing wants (or full while a machine is
 /// awaited) is emptied at a storage or a stash; 4. wait at a machine's tray for what it makes.
 /// </summary>
 public sealed class StepChooser
@@ -69,10 +69,12 @@ public sealed class StepChooser
                     }
                     // What the bag holds here is wanted by no zone served (the first rule hands the rest
                     // in). When it takes more of the bag than is left, and that is less than this fetch
-                    // wants, it is emptied first: else every trip would bring only what fits beside it
-                    // (a region begun with the last one's leftovers, say).
+                    // would bring, it is emptied first: else every trip would bring only what fits beside
+                    // it (a region begun with the last one's leftovers, say). A loose item comes one a trip anyway.
                     int held = bag.GetTotalCount(), room = bag.maxCapacity - held;
-                    if (held > room && room < TotalWanted(r) - bag.GetItemsCount(r) && SinkFor(bag) is { } sink)
+                    int brings = TotalWanted(r) - bag.GetItemsCount(r);
+                    if (!source.Producing) brings = Math.Min(brings, source.Count);
+                    if (held > room && room < brings && SinkFor(bag) is { } sink)
                         return new NextStep(StepKind.Empty, sink.at, sink.place, null, null, null);
                     return new NextStep(StepKind.Fetch, source.At, PlaceOf(source), zone, source, r);
                 }
