@@ -46,6 +46,7 @@ public static class HeadlessHost
             if (saveEveryFrame) world.Prefs.SetString("saveStressPad", new string('s', 4096));
             while (!session.Ended)
             {
+                session.WaitWhileHeld();
                 long start = System.Diagnostics.Stopwatch.GetTimestamp();
                 session.Step(FrameTime, Screen.Width, Screen.Height, focused: true, minimized: false, device);
                 if (times != null)
