@@ -80,6 +80,17 @@ public sealed partial class World
         else particles!.Clear();
     }
 
+    ParallelRanges? workers;
+
+    /// <summary>The worker threads that split an engine system's work over the machine's cores (started when first needed).</summary>
+    internal ParallelRanges Workers
+    {
+        get => workers ??= new ParallelRanges(ParallelRanges.DefaultWorkers);
+        set { workers?.Dispose(); workers = value; }
+    }
+
+    void StopWorkers() => workers?.Dispose();
+
     /// <summary>The navigation system of this run (it joins the frame when first used).</summary>
     internal NavSystem Navigation => navigation ??= new NavSystem(this);
 }

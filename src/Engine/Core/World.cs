@@ -321,6 +321,7 @@ public sealed partial class World : IDisposable
         pools.Clear();
         released.Clear();
         spareJobs.Clear();
+        StopWorkers();
         Prefs.Save();
         Logger.Dispose();
         if (current == this) current = null;

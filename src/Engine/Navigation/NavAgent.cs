@@ -107,18 +107,26 @@ public sealed class NavAgent : Behaviour
         return MathF.Sqrt(dx * dx + dz * dz);
     }
 
-    /// <summary>One walking step from <paramref name="p"/>, the agent's world position, which the system writes back once per tick.</summary>
-    internal void Advance(NavSystem sys, float dt, ref Vector3 p)
+    /// <summary>What a step did beyond moving <c>p</c>: the agent turned, or it has just found itself off every area.</summary>
+    internal const int Turned = 1, LeftAreas = 2;
+
+    /// <summary>
+    /// One walking step from <paramref name="p"/> and <paramref name="rotation"/>, the agent's world
+    /// position and rotation, which the system reads and writes back once per tick. It touches nothing
+    /// but this agent and what it reads of the areas, so the agents of a tick can step side by side.
+    /// </summary>
+    internal int Advance(NavSystem sys, float dt, ref Vector3 p, ref Quaternion rotation)
     {
-        areaId = sys.ResolveArea(this);
+        areaId = sys.ResolveArea(this, p);
         if (areaId == 0)
         {
             velocity = Vector3.Zero;
-            if (!warnedOffArea) { warnedOffArea = true; Log.Warning($"{this} is not on a navigation area; it stands still."); }
-            return;
+            if (warnedOffArea) return 0;
+            warnedOffArea = true;
+            return LeftAreas;
         }
         warnedOffArea = false;
-        if (dt <= 0) return;
+        if (dt <= 0) return 0;
 
         var desired = Vector3.Zero;
         float toGo = 0;
@@ -164,13 +172,18 @@ public sealed class NavAgent : Behaviour
             if (flat.LengthSquared() > 1e-4f)
             {
                 var want = MathX.LookRotation(flat);
-                var have = Transform.Rotation;
+                var have = rotation;
                 float angle = MathX.Angle(have, want);
                 float max = AngularSpeed * dt;
-                Transform.Rotation = angle <= max ? want : Quaternion.Slerp(have, want, max / angle);
+                rotation = angle <= max ? want : Quaternion.Slerp(have, want, max / angle);
+                return Turned;
             }
         }
+        return 0;
     }
+
+    /// <summary>Says once that the agent stands on no area (after a step found it so).</summary>
+    internal void WarnOffArea() => Log.Warning($"{this} is not on a navigation area; it stands still.");
 
     internal void Settle(NavSystem sys, ref Vector3 p)
     {

@@ -24,6 +24,9 @@ public sealed class NavArea
         this.Yaw = yaw;
     }
 
+    /// <summary>Works out the turn's cosine and sine ahead, so that reading the area from several threads writes nothing.</summary>
+    internal void Prepare() => Turn(out _, out _);
+
     void Turn(out float c, out float s)
     {
         if (Yaw != cachedYaw)

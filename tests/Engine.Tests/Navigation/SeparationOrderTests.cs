@@ -62,6 +62,26 @@ public class SeparationOrderTests : WorldTest
     public void A_crowd_ends_up_where_it_always_did(string crowd, Action<SeparationOrderTests> build, string expected) =>
         EndsUpAt(crowd, build, expected);
 
+    // Filed in a table of cells instead of a box of them, a crowd meets the same neighbours.
+    [Theory]
+    [MemberData(nameof(Crowds))]
+    public void A_crowd_ends_up_there_too_when_its_cells_are_kept_in_a_table(string crowd, Action<SeparationOrderTests> build, string expected)
+    {
+        world.Navigation.tableOfCells = true;
+        EndsUpAt(crowd, build, expected);
+    }
+
+    // Walked and held inside their area on four threads, a few agents at a time, the agents end up
+    // where they do on one: each agent's step reads and writes nothing but its own.
+    [Theory]
+    [MemberData(nameof(Crowds))]
+    public void A_crowd_ends_up_there_too_when_its_agents_step_on_several_threads(string crowd, Action<SeparationOrderTests> build, string expected)
+    {
+        world.Workers = new ParallelRanges(3);
+        world.Navigation.agentsPerRange = 3;
+        EndsUpAt(crowd, build, expected);
+    }
+
     // The grid's table laid out again as pushes fill it must lose or double no agent.
     [Theory]
     [MemberData(nameof(Crowds))]
