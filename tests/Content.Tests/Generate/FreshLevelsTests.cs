@@ -110,6 +110,38 @@ public class FreshLevelsTests : IDisposable
         Assert.Equal(first, again);
     }
 
+    [Fact]
+    public void A_load_whose_made_level_is_not_proven_yet_holds_the_frames_behind_the_opaque_load_screen_until_it_is()
+    {
+        // A start on level 13, made after the catalogue: the first load must wait for its proof.
+        world.Prefs.SetString(Tambrel.Player.Player.RecordKey, "{\"cl\": 12, \"gl\": 13, \"gameCount\": 13}");
+        using var gate = new ManualResetEventSlim();
+        var fresh = new FreshLevels(Biomes, GameContent.DefaultFolder, prove: (_, token) =>
+        {
+            gate.Wait(token);
+            return new(true, 1, null);
+        })
+        { ForThisRun = true };
+        var scene = MainScene.Load(world, LevelScene.Shipped.Levels, fresh: fresh);
+
+        world.Step(1f / 60);
+        Assert.Equal((1f, true), (scene.LoadScreen.Alpha, scene.LoadScreen.SceneObject.ActiveSelf));
+        var held = world.Holding;
+        Assert.NotNull(held);
+        // A host steps no frame now; stepped all the same, the level is still not there before its load.
+        for (int i = 0; i < 10; i++) world.Step(1f / 60);
+        Assert.Null(scene.Loader.CurrentLevel);
+        Assert.False(held!.IsCompleted);
+
+        gate.Set();
+        Assert.True(SpinWait.SpinUntil(() => world.Holding == null, TimeSpan.FromSeconds(30)), "the proof never ended");
+        Assert.True(world.RunUntil(() => scene.Loader.CurrentLevel != null, 5, 1f / 60));
+        Assert.Equal("generated-13", scene.Loader.CurrentLevel!.Name);
+        // Ready, the level is no cause to hold a frame any more.
+        world.RunFor(1, 1f / 60);
+        Assert.Null(world.Holding);
+    }
+
     // The loop after the catalogue's last level (peaks-6, level 12): fresh levels made for their number, or the catalogue again.
     [Theory]
     [InlineData(true, new[] { "peaks-6", "generated-13", "generated-14" })]
