@@ -74,6 +74,7 @@ public static class WindowHost
             var host = session.Host;
             using var times = FrameTimesFor(options);
             var overlay = new FrameOverlay(fonts, times);
+            var loads = LoadWatch.Of(world);
             var device = new DeviceInput();
             using var pointerEvents = new PointerEvents();
             clock.Start();
@@ -109,6 +110,7 @@ public static class WindowHost
                 EndDrawing();
                 long frameEnd = Stopwatch.GetTimestamp();
                 times.Add(Ms(drawStart - frameStart), Ms(swapStart - drawStart), Ms(frameEnd - swapStart), Ms(frameEnd - frameStart));
+                if (loads.Look() is var change and not LoadWatch.Change.None) times.Mark(loads.Note(change, session.Frames)!);
                 if (options.Bench && session.Frames == 1) Console.WriteLine($"cold start to first drawn frame: {StartupTime.FirstFrameSeconds:0.000} s");
                 if (last) break;
             }

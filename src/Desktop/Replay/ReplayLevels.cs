@@ -1,4 +1,3 @@
-using System.Security.Cryptography;
 using Content.Data;
 
 namespace Desktop;
@@ -86,7 +85,7 @@ public sealed class ReplayLevels
                     : $"level '{Names[i]}' has changed since it was recorded");
     }
 
-    public static ulong Print(byte[] bytes) => BitConverter.ToUInt64(SHA256.HashData(bytes), 0);
+    public static ulong Print(byte[] bytes) => BitConverter.ToUInt64(Sha256.HashData(bytes), 0);
 
     static byte[]? ReadBounded(string path)
     {
