@@ -22,8 +22,9 @@ public static class WindowHost
     public static int Run(SessionSettings settings)
     {
         var options = settings.Options;
-        // The sounds are made while the window opens.
+        // The sounds are made, and a level's load rehearsed unseen, while the window opens.
         var clips = Task.Run(() => ClipSynth.MakeAll());
+        using var rehearsal = settings.Options.Replay == null ? LoadRehearsal.Start(settings, clips) : null;
         var (regular, bold) = FontSet.Prepare();
         SetTraceLogLevel(TraceLogLevel.Error);
         var flags = ConfigFlags.ResizableWindow;
