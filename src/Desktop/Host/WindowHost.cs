@@ -29,7 +29,7 @@ public static class WindowHost
         SetTraceLogLevel(TraceLogLevel.Error);
         var flags = ConfigFlags.ResizableWindow;
         if (!options.Bench) flags |= ConfigFlags.VSyncHint;
-        if (!OpenWindow(flags, WindowChoices.Msaa(options, settings.DataDir), options.Size ?? (DefaultWidth, DefaultHeight), out bool msaa))
+        if (!OpenWindow(flags, WindowChoices.Msaa(options, settings.DataDir), options.Size ?? (DefaultWidth, DefaultHeight), out bool msaa, out bool software))
         {
             Console.Error.WriteLine(Display.Missing);
             return 2;
@@ -123,7 +123,9 @@ public static class WindowHost
                 times.Add(Ms(drawStart - frameStart), Ms(swapStart - drawStart), Ms(frameEnd - swapStart), Ms(frameEnd - frameStart));
                 if (scale == governor.Scale && !full)
                 {
-                    governor.Add(Ms(swapStart - drawStart));
+                    // A software rasteriser finishes the frame's pixels while the swap waits for it (there
+                    // is no display's beat to wait for); a graphics card's swap may wait for the beat.
+                    governor.Add(Ms(swapStart - drawStart) + (software ? Ms(frameEnd - swapStart) : 0));
                     if (governor.Scale != scale) Log.Info($"render scale {governor.Scale:0.00}: {(governor.Scale < scale ? "the frames' drawing ran over its time" : "the frames have had room to spare")}");
                 }
                 if (loads.Look() is var change and not LoadWatch.Change.None) times.Mark(loads.Note(change, session.Frames)!);
@@ -194,13 +196,16 @@ public static class WindowHost
     /// Opens the window, with 4× MSAA unless it is turned off. Left to choose, a window that can only
     /// be drawn by a software rasteriser (where MSAA costs about half the frame) goes without it.
     /// </summary>
-    static bool OpenWindow(ConfigFlags flags, bool? msaa, (int Width, int Height) size, out bool smooth)
+    static bool OpenWindow(ConfigFlags flags, bool? msaa, (int Width, int Height) size, out bool smooth, out bool software)
     {
         smooth = msaa ?? !GlInfo.OnlySoftware();
+        software = false;
         SetConfigFlags(smooth ? flags | ConfigFlags.Msaa4xHint : flags);
         InitWithoutNativeCaptureFolder(size);
         if (!IsWindowReady()) return false;
-        Log.Info($"drawn by {GlInfo.Renderer() ?? "an unknown renderer"}, {(smooth ? "edges smoothed by 4x MSAA" : "edges without MSAA")}");
+        string? renderer = GlInfo.Renderer();
+        software = renderer != null && GlInfo.IsSoftware(renderer);
+        Log.Info($"drawn by {renderer ?? "an unknown renderer"}, {(smooth ? "edges smoothed by 4x MSAA" : "edges without MSAA")}");
         return true;
     }
 

@@ -32,8 +32,16 @@ public class RenderScaleGovernorTests
     [InlineData("30x20 120x6", 1f)]
     [InlineData("30x20 600x10", 0.85f)]            // fits at 0.85, would not at 1.0 (10 × 1.38 > 80 % of 13): stays
     [InlineData("30x20 60x6 1x9 119x6", 0.85f)]    // the run of room must be unbroken
-    [InlineData("60x20 120x6 120x6", 1f)]          // back up one step at a time
-    [InlineData("60x20 120x6", 0.85f)]
+    [InlineData("60x20 120x6", 1f)]                // the steps gained nothing on 20 ms frames: 1.0 would take what 0.7 takes
+    // Steps that gained as their pixels (20, 14.5, 9.8 ms): back up one step at a time, as far as 6 ms grown by the pixels fit.
+    [InlineData("30x20 30x14.5 30x9.8 120x6", 0.85f)]
+    [InlineData("30x20 30x14.5 30x9.8 120x6 120x6", 1f)]
+    // Where stretching the picture costs what its pixels save: 1.0 takes 14 ms, 0.85 takes 15, 0.7
+    // takes 12 (it fits there). When the frames get lighter, the measured steps (not the pixels) say
+    // what 1.0 would take: straight back up to it, over the step that gained nothing.
+    [InlineData("30x14 30x15 30x12 600x12", 0.7f)]
+    [InlineData("30x14 30x15 30x12 120x5.5", 1f)]
+    [InlineData("30x14 30x15 30x12 119x5.5", 0.7f)]
     public void The_scale_after_a_run_of_drawing_times(string frames, float scale) =>
         Assert.Equal(scale, Run(frames).Scale);
 
