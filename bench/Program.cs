@@ -24,6 +24,7 @@ public static class Program
         if (args.Length > 0 && args[0] == "scale") return Table.RunOne(args.Skip(1).ToArray());
         if (args.Length > 0 && args[0] == "headless") return Headless.Run(args.Skip(1).ToArray());
         if (args.Length > 0 && args[0] == "levels") return LevelPlay.Run(args.Skip(1).ToArray());
+        if (args.Length > 0 && args[0] == "fresh") return FreshServe.Run(args.Skip(1).ToArray());
         if (args.Length > 0 && args[0] == "content-parts") return ContentParts.Run(args.Skip(1).ToArray());
         if (args.Length > 0 && args[0] == "tutorial-shot") return TutorialShot.Run(args.Skip(1).ToArray());
         if (args.Length > 0 && args[0] == "factory-shot") return FactoryShot.Run(args.Skip(1).ToArray());

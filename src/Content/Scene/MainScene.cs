@@ -13,7 +13,8 @@ namespace Content.Scene;
 /// at load, and every level created later, finds them), then the interface, the audio manager, the
 /// camera and the avatar, the load screen, the game loop, the advertising and app-services proxies,
 /// and the tutorial manager with its pointer.
-/// The game loop then loads the catalogue's levels one after another behind the load screen.
+/// The game loop then loads the catalogue's levels one after another behind the load screen (and,
+/// when the scene is given fresh levels and the player chose them, made levels after its last one).
 /// </summary>
 public static class MainScene
 {
@@ -23,21 +24,23 @@ public static class MainScene
     /// <summary>What the scene is made of, for hosts and tests.</summary>
     public sealed record Parts(
         PlayPieces Play, InjectionMasterSetup Setup, GameLoop Loop, CanvasGroup LoadScreen,
-        MobileAdsProxy Ads, FirebaseProxy AppServices, TutorialManager Tutorial, Frame.PauseMenu Pause, Guidance.HintGuide Hints)
+        MobileAdsProxy Ads, FirebaseProxy AppServices, TutorialManager Tutorial, Frame.PauseMenu Pause, Guidance.HintGuide Hints,
+        Generate.FreshLevels? Fresh = null)
     {
         public LevelLoader<Core.Level> Loader => Setup.Loader!;
         public ProgressHolder Progress => Setup.Progress!;
     }
 
-    public static Parts Load(World world, Levels catalogue, AdsSettings? ads = null, Vector3? start = null)
+    /// <param name="fresh">Levels made after the catalogue's last one, when the player chooses them (null: the catalogue only).</param>
+    public static Parts Load(World world, Levels catalogue, AdsSettings? ads = null, Vector3? start = null, Generate.FreshLevels? fresh = null)
     {
         ArgumentNullException.ThrowIfNull(catalogue);
         Parts? parts = null;
-        world.LoadScene(SceneName, w => parts = Build(w, catalogue, ads ?? AdsSettings.Default, start ?? Vector3.Zero));
+        world.LoadScene(SceneName, w => parts = Build(w, catalogue, ads ?? AdsSettings.Default, start ?? Vector3.Zero, fresh));
         return parts!;
     }
 
-    static Parts Build(World world, Levels catalogue, AdsSettings ads, Vector3 start)
+    static Parts Build(World world, Levels catalogue, AdsSettings ads, Vector3 start, Generate.FreshLevels? fresh)
     {
         var play = PlayPieces.Build(start);
 
@@ -85,6 +88,16 @@ public static class MainScene
             h.loop = loop;
         });
 
+        // Beside the loop it feeds, on the loop's object: the scene's objects stay as they are.
+        if (fresh != null)
+            loopObj.AddComponent<Generate.FreshLevelFeed>(f =>
+            {
+                f.loop = loop;
+                f.setup = setup;
+                f.loadScreen = screen;
+                f.levels = fresh;
+            });
+
         var roots = new List<SceneObject> { injection };
         roots.AddRange(play.Roots);
         roots.Add(screenObj);
@@ -97,7 +110,7 @@ public static class MainScene
         roots.Add(hintsObj);
         roots.Add(pause.SceneObject);
         world.AddRoots(roots);
-        return new Parts(play, setup, loop, screen, proxy, services, tutorialObj.GetComponent<TutorialManager>()!, pause, hints);
+        return new Parts(play, setup, loop, screen, proxy, services, tutorialObj.GetComponent<TutorialManager>()!, pause, hints, fresh);
     }
 
     /// <summary>A tile of pale diagonal stripes, kept in the resource store.</summary>

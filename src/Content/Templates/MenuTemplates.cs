@@ -54,15 +54,16 @@ public static class MenuTemplates
 
     static SettingsMenu BuildSettings(SceneObject root)
     {
-        var card = CardPanel(root, "Settings card", "Settings", 7);
+        var card = CardPanel(root, "Settings card", "Settings", 8);
         var music = ValueRow(card, "Music", 0, out var musicValue, out var musicDown, out var musicUp);
         var effects = ValueRow(card, "Effects", 1, out var effectsValue, out var effectsDown, out var effectsUp);
         var fullscreen = ValueRow(card, "Fullscreen", 2, out var fullscreenValue, out _, out _, steppers: false);
         var hints = ValueRow(card, "Hints", 3, out var hintsValue, out _, out _, steppers: false);
         var shake = ValueRow(card, "Camera shake", 4, out var shakeValue, out _, out _, steppers: false);
-        var reset = MenuButton(card, "Reset progress", "Reset progress\u2026", 5);
-        var back = MenuButton(card, "Back", "Back", 6);
-        Navigate(card, music, effects, fullscreen, hints, shake, reset, back);
+        var afterCatalogue = ChoiceRow(card, "After the last level:", 5, out var afterCatalogueValue);
+        var reset = MenuButton(card, "Reset progress", "Reset progress\u2026", 6);
+        var back = MenuButton(card, "Back", "Back", 7);
+        Navigate(card, music, effects, fullscreen, hints, shake, afterCatalogue, reset, back);
 
         var confirm = CardPanel(root, "Confirm card", "Reset progress?", 3);
         var note = Hud.Text(confirm, "Note", "The game starts again at Level 1.", 26, TextAlign.Center,
@@ -76,11 +77,11 @@ public static class MenuTemplates
         {
             s.card = card;
             s.confirmCard = confirm;
-            s.musicRow = music; s.effectsRow = effects; s.fullscreenRow = fullscreen; s.hintsRow = hints; s.shakeRow = shake;
+            s.musicRow = music; s.effectsRow = effects; s.fullscreenRow = fullscreen; s.hintsRow = hints; s.shakeRow = shake; s.afterCatalogueRow = afterCatalogue;
             s.resetRow = reset; s.backBtn = back;
             s.musicDown = musicDown; s.musicUp = musicUp; s.effectsDown = effectsDown; s.effectsUp = effectsUp;
             s.musicValue = musicValue; s.effectsValue = effectsValue;
-            s.fullscreenValue = fullscreenValue; s.hintsValue = hintsValue; s.shakeValue = shakeValue;
+            s.fullscreenValue = fullscreenValue; s.hintsValue = hintsValue; s.shakeValue = shakeValue; s.afterCatalogueValue = afterCatalogueValue;
             s.confirmYes = yes; s.confirmNo = no;
         });
         card.SetActive(false);
@@ -129,6 +130,21 @@ public static class MenuTemplates
             valueRight = -10 - 54;
         }
         value = Hud.Text(b.SceneObject, "Value", "", 30, TextAlign.Center, new Vector2(1, 0.5f), new Vector2(1, 0.5f), new Vector2(valueRight, 0), new Vector2(86, ButtonHeight));
+        return b;
+    }
+
+    /// <summary>A row whose choice is too long to stand beside its name: the name above, the choice under it on the right.</summary>
+    static Button ChoiceRow(SceneObject card, string caption, int row, out Label value)
+    {
+        var b = MenuButton(card, caption, caption, row);
+        var name = b.SceneObject.GetComponentInChildren<Label>()!;
+        name.Align = TextAlign.Left;
+        name.FontSize = 26;
+        var nameRect = name.SceneObject.GetComponent<RectTransform>()!;
+        nameRect.AnchoredPosition = new Vector2(10, 14);
+        nameRect.SizeDelta = new Vector2(ButtonWidth - 20, 32);
+        value = Hud.Text(b.SceneObject, "Value", "", 26, TextAlign.Right, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(-4, -14), new Vector2(ButtonWidth - 28, 32));
+        value.Color = TutorialTemplates.PointerColor;
         return b;
     }
 

@@ -1,5 +1,6 @@
 using Content;
 using Content.Autoplay;
+using Content.Generate;
 using Content.Scene;
 using Engine;
 using Tambrel.Leveling;
@@ -45,10 +46,21 @@ public static class GameSetup
         Ads.Sdk = new HouseAds(HouseAdTexts.Settings());
         ClipSynth.RegisterMissing(clips);
         beforeScene?.Invoke(world, settings.Content);
-        var scene = MainScene.Load(world, settings.Content.Levels);
+        var scene = MainScene.Load(world, settings.Content.Levels, fresh: FreshLevelsFor(settings));
         if (settings.Autoplay) LevelBot.Add(world, scene);
         if (options.Watch) LevelWatch.Add(world, options.LevelFile!, Content.Data.GameContent.DefaultFolder, settings.Content);
         return (world, scene);
+    }
+
+    /// <summary>
+    /// Levels made after the catalogue's last one, for the player who chooses them (or a run with
+    /// --fresh-levels); none for a level file played on its own, which is a catalogue of one.
+    /// </summary>
+    static FreshLevels? FreshLevelsFor(SessionSettings settings)
+    {
+        if (settings.OneLevelFile) return null;
+        var biomes = settings.Content.Biomes.Select(b => b.Style.Name).ToArray();
+        return new FreshLevels(biomes, Content.Data.GameContent.DefaultFolder) { ForThisRun = settings.FreshLevels };
     }
 
     /// <summary>The preference file of a --level session, beside the player's and started afresh each time.</summary>

@@ -29,7 +29,8 @@ public static class HeadlessHost
         {
             // The virtual clock: whole frames of 1/60 s (a replay counts its own frame times).
             Func<double>? clock = options.Replay == null ? () => session!.Frames * (double)FrameTime : null;
-            session = Session.Open(settings, ClipSynth.MakeAll(), output, error, out int refused, clock);
+            // Plays are recorded, not heard: the clips' samples are never mixed.
+            session = Session.Open(settings, ClipSynth.MakeAll(mixNow: false), output, error, out int refused, clock);
             if (session == null) return refused;
             using var _ = session;
             var world = session.World;
@@ -45,6 +46,7 @@ public static class HeadlessHost
             if (saveEveryFrame) world.Prefs.SetString("saveStressPad", new string('s', 4096));
             while (!session.Ended)
             {
+                session.WaitWhileHeld();
                 long start = System.Diagnostics.Stopwatch.GetTimestamp();
                 session.Step(FrameTime, Screen.Width, Screen.Height, focused: true, minimized: false, device);
                 if (times != null)

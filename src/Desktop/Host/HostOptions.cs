@@ -14,6 +14,8 @@ public sealed class HostOptions
     /// <summary>With --bench: fewer, shorter rounds (for CI).</summary>
     public bool BenchQuick { get; private set; }
     public bool Autoplay { get; private set; }
+    /// <summary>Fresh levels after the catalogue's last one for this run, whatever the setting says (the setting is not written).</summary>
+    public bool FreshLevels { get; private set; }
     public long? Frames { get; private set; }
     public double? Seconds { get; private set; }
 
@@ -68,6 +70,7 @@ public sealed class HostOptions
         "  --autoplay         a bot plays the levels through the joystick\n" +
         "  --level FILE       play one level file on its own, on progress of its own (for whoever writes levels)\n" +
         "  --levels N         stop after N completed levels, one line each (headless: as fast as possible)\n" +
+        "  --fresh-levels     after the catalogue's last level, levels made for their number (this run only; the setting is kept)\n" +
         "  --record FILE      write what the player did to a replay file at the end\n" +
         "  --generate N --seed S DIR  write N made levels (seeds S, S+1, ...) as generated-<seed>.json into DIR\n" +
         "  --watch            with --level: reload the level when its file changes (nothing is saved to progress)\n" +
@@ -101,6 +104,7 @@ public sealed class HostOptions
                 case "--bench": o.Bench = true; break;
                 case "--bench-quick": o.Bench = o.BenchQuick = true; break;
                 case "--autoplay": o.Autoplay = true; break;
+                case "--fresh-levels": o.FreshLevels = true; break;
                 case "--frames":
                     string fv = Value(args, ref i, a);
                     if (!long.TryParse(fv, NumberStyles.None, CultureInfo.InvariantCulture, out long frames))
@@ -172,11 +176,13 @@ public sealed class HostOptions
         // Nobody would complete the levels: a headless run without the bot would never end.
         if (o.Levels.HasValue && o.Headless && !o.Autoplay) throw new ArgumentException("--levels with --headless needs --autoplay");
         if (o.Levels.HasValue && (o.Record != null || o.Replay != null || o.Watch)) throw new ArgumentException("--levels runs the catalogue on its own; it takes no --record, --replay or --watch");
+        // A level file is its own catalogue of one level: nothing follows it but itself.
+        if (o.FreshLevels && o.LevelFile != null) throw new ArgumentException("--fresh-levels follows the catalogue's last level; it takes no --level");
         // A replay starts from its own record with the options it was recorded with.
         if (o.Watch && o.LevelFile == null) throw new ArgumentException("--watch needs --level FILE");
         // A replay follows one level from its start; an edited level changes under it.
         if (o.Watch && o.Record != null) throw new ArgumentException("--watch cannot be recorded with --record");
-        if (o.Replay != null && (o.Record != null || o.Autoplay || o.Reset || o.DataDir != null || o.LevelFile != null))
+        if (o.Replay != null && (o.Record != null || o.Autoplay || o.Reset || o.DataDir != null || o.LevelFile != null || o.FreshLevels))
             throw new ArgumentException("--replay plays the options it was recorded with; it takes only --headless, --frames, --seconds, --screenshot, --size, --ui-dump, --frame-times and --msaa");
         return o;
     }

@@ -99,7 +99,7 @@ public sealed class Session : IDisposable
         // Not a session whose level is being edited: the replay could not follow the edits.
         bool record = (options.Record != null || settings.RecordAlways) && !options.Watch;
         var (world, scene) = GameSetup.Create(settings with { LogToConsole = settings.LogToConsole && !options.Levels.HasValue }, clips,
-            record ? (w, c) => recorder = ReplayHost.StartRecording(w, options, c) : null);
+            record ? (w, c) => recorder = ReplayHost.StartRecording(w, settings, c) : null);
         return new Session(settings, world, new HostFrame(world) { Recorder = recorder }, scene, null, recorder, clock, output, error);
     }
 
@@ -110,6 +110,9 @@ public sealed class Session : IDisposable
     /// </summary>
     public float Step(float dt, int width, int height, bool focused, bool minimized, DeviceInput device)
     {
+        // The world waits for work done outside it (a fresh level being proven): no frame is played,
+        // and the host draws on. Its frames are then the same however long the work takes.
+        if (World.Holding != null) return 0;
         if (Replay != null)
         {
             if (!Replay.Step())
@@ -135,6 +138,15 @@ public sealed class Session : IDisposable
         levels?.AfterFrame();
         CheckEnd();
         return dt;
+    }
+
+    /// <summary>
+    /// For a host without a window: waits until the world may be stepped again (see <see cref="World.HoldFor"/>),
+    /// or a signal asks the session to end.
+    /// </summary>
+    public void WaitWhileHeld()
+    {
+        while (World.Holding is IAsyncResult work && HostSignals.Requested == null) work.AsyncWaitHandle.WaitOne(100);
     }
 
     void CheckEnd()

@@ -12,6 +12,10 @@ public sealed record SessionSettings(HostOptions Options, string DataDir, GameCo
     public bool Reset { get; init; } = Options.Reset;
     /// <summary>The bot plays through the joystick.</summary>
     public bool Autoplay { get; init; } = Options.Autoplay;
+    /// <summary>A level file played on its own (--level, or a replay of such a session): a catalogue of one, with nothing after it.</summary>
+    public bool OneLevelFile { get; init; } = Options.LevelFile != null;
+    /// <summary>Fresh levels after the catalogue for this run (--fresh-levels, or a replay of such a run), whatever the setting says.</summary>
+    public bool FreshLevels { get; init; } = Options.FreshLevels;
     public bool LogToFile { get; init; } = true;
     public bool LogToConsole { get; init; } = true;
     /// <summary>Record every session (the window's F12 report keeps the last minute), not only with --record.</summary>

@@ -22,7 +22,7 @@ public static class WindowHost
     {
         var options = settings.Options;
         // The sounds are made while the window opens.
-        var clips = Task.Run(ClipSynth.MakeAll);
+        var clips = Task.Run(() => ClipSynth.MakeAll());
         var (regular, bold) = FontSet.Prepare();
         SetTraceLogLevel(TraceLogLevel.Error);
         var flags = ConfigFlags.ResizableWindow;

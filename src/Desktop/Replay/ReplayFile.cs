@@ -43,8 +43,9 @@ public sealed class ReplayFile
     const int HashBytes = 32;
 
     [Flags]
-    public enum RunOptions : byte { None = 0, Autoplay = 1 }
-    const RunOptions KnownOptions = RunOptions.Autoplay;
+    /// <summary>How the run was started: the bot playing; fresh levels after the catalogue for that run (--fresh-levels).</summary>
+    public enum RunOptions : byte { None = 0, Autoplay = 1, FreshLevels = 2 }
+    const RunOptions KnownOptions = RunOptions.Autoplay | RunOptions.FreshLevels;
 
     public string GameVersion { get; init; } = CurrentGameVersion;
     /// <summary>Recorded by another build of the game than this one.</summary>

@@ -12,9 +12,13 @@ public static class ReplayHost
 {
     public const int RefusedExitCode = 2;
 
-    public static ReplayRecorder StartRecording(World world, HostOptions options, GameContent content) =>
-        ReplayRecorder.Start(world, options.Autoplay ? ReplayFile.RunOptions.Autoplay : ReplayFile.RunOptions.None,
-            ReplayLevels.Of(content, options.LevelFile, GameContent.DefaultFolder));
+    public static ReplayRecorder StartRecording(World world, SessionSettings settings, GameContent content) =>
+        ReplayRecorder.Start(world, RunOptionsOf(settings), ReplayLevels.Of(content, settings.Options.LevelFile, GameContent.DefaultFolder));
+
+    /// <summary>What a replay must know of how the run was started (a setting chosen in the game is in its preference file).</summary>
+    public static ReplayFile.RunOptions RunOptionsOf(SessionSettings settings) =>
+        (settings.Autoplay ? ReplayFile.RunOptions.Autoplay : ReplayFile.RunOptions.None)
+        | (settings.FreshLevels ? ReplayFile.RunOptions.FreshLevels : ReplayFile.RunOptions.None);
 
     /// <summary>Writes the session to <paramref name="path"/> and prints its state hash; 1 when the file cannot be written.</summary>
     public static int FinishRecording(ReplayRecorder recorder, string path, World world, TextWriter output)

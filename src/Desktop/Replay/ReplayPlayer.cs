@@ -54,6 +54,7 @@ public sealed class ReplayPlayer : IDisposable
             var settings = new SessionSettings(HostOptions.None, folder, content)
             {
                 Reset = false, Autoplay = (file.Options & ReplayFile.RunOptions.Autoplay) != 0, LogToFile = false,
+                FreshLevels = (file.Options & ReplayFile.RunOptions.FreshLevels) != 0, OneLevelFile = file.Levels.Single != null,
             };
             var world = GameSetup.Create(settings, clips).World;
             return new ReplayPlayer(file, folder, world);

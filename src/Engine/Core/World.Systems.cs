@@ -73,7 +73,12 @@ public sealed partial class World
         return particles;
     }
 
-    void StepParticles() => particles!.Step(Clock.DeltaTime);
+    // Particles are for the eye only: while nothing draws, the bits emitted are dropped at once.
+    void StepParticles()
+    {
+        if (Drawn) particles!.Step(Clock.DeltaTime);
+        else particles!.Clear();
+    }
 
     ParallelRanges? workers;
 

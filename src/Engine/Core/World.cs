@@ -11,10 +11,13 @@ namespace Engine;
 /// </summary>
 public sealed partial class World : IDisposable
 {
+    // The app's world, seen by every thread (the main one and the workers it starts).
     static World? current;
+    // A world on a thread of its own (WorldOptions.OwnThread): current on that thread only.
+    [ThreadStatic] static World? threadWorld;
 
-    public static World Current => current ?? throw new InvalidOperationException("No world is running.");
-    public static World? CurrentOrNull => current;
+    public static World Current => CurrentOrNull ?? throw new InvalidOperationException("No world is running.");
+    public static World? CurrentOrNull => threadWorld ?? current;
 
     readonly List<Behaviour> behaviours = new();
     // Per-frame lists hold only behaviours whose type overrides that call, in creation order.
@@ -50,7 +53,7 @@ public sealed partial class World : IDisposable
     public World(WorldOptions? options = null)
     {
         this.options = options ?? new WorldOptions();
-        current = this;
+        MakeCurrent();
         MainThreadId = Environment.CurrentManagedThreadId;
         string? logFile = this.options.LogToFile && this.options.DataDirectory != null
             ? Path.Combine(this.options.DataDirectory, "game.log") : null;
@@ -63,7 +66,42 @@ public sealed partial class World : IDisposable
         SynchronizationContext.SetSynchronizationContext(MainThread);
         string? prefsPath = this.options.DataDirectory == null ? null : Path.Combine(this.options.DataDirectory, this.options.PrefsFileName);
         Prefs = new PrefStore(prefsPath, Logger, () => Clock.RealtimeSinceStartup);
-        ProcessWide.ResetAll();
+        // A world of its own leaves the app's process-wide state alone: its own starts empty (PerWorld).
+        if (!this.options.OwnThread) ProcessWide.ResetAll();
+    }
+
+    /// <summary>A world on a thread of its own beside the app's (<see cref="WorldOptions.OwnThread"/>).</summary>
+    public bool OwnThread => options.OwnThread;
+
+    // The world's own values of PerWorld<T>, by slot; a slot not set yet holds Unset.
+    static readonly object Unset = new();
+    // Counted over every PerWorld<T>, whatever its T.
+    static int perWorldSlots;
+    internal static int NewPerWorldSlot() => Interlocked.Increment(ref perWorldSlots) - 1;
+    object?[] perWorld = Array.Empty<object?>();
+
+    internal T PerWorldValue<T>(int slot, Func<T>? initial)
+    {
+        if (slot >= perWorld.Length || ReferenceEquals(perWorld[slot], Unset))
+            SetPerWorldValue(slot, initial != null ? initial() : default);
+        return (T)perWorld[slot]!;
+    }
+
+    internal void SetPerWorldValue<T>(int slot, T value)
+    {
+        if (slot >= perWorld.Length)
+        {
+            int old = perWorld.Length;
+            Array.Resize(ref perWorld, Math.Max(slot + 1, old * 2));
+            for (int i = old; i < perWorld.Length; i++) perWorld[i] = Unset;
+        }
+        perWorld[slot] = value;
+    }
+
+    void MakeCurrent()
+    {
+        if (options.OwnThread) threadWorld = this;
+        else current = this;
     }
 
     /// <summary>
@@ -72,6 +110,19 @@ public sealed partial class World : IDisposable
     /// game does must never depend on it.
     /// </summary>
     public bool Drawn { get; set; } = true;
+
+    Task? hold;
+
+    /// <summary>
+    /// Asks the host not to step the next frame until <paramref name="work"/> (done outside the world,
+    /// such as a level made and proven on another thread) is over. The world's frames stay exactly the
+    /// ones it would have had, however long the work takes; a window goes on drawing meanwhile, and a
+    /// host without a window simply waits. Asked again, the later work replaces the earlier.
+    /// </summary>
+    public void HoldFor(Task work) => hold = work ?? throw new ArgumentNullException(nameof(work));
+
+    /// <summary>The work the next frame waits for, or null when it may be stepped.</summary>
+    public Task? Holding => hold is { IsCompleted: false } h ? h : null;
 
     public bool IsMainThread => Environment.CurrentManagedThreadId == MainThreadId;
 
@@ -83,7 +134,7 @@ public sealed partial class World : IDisposable
     public void Step(float dt)
     {
         if (disposed) throw new ObjectDisposedException(nameof(World));
-        current = this;
+        MakeCurrent();
         if (SynchronizationContext.Current != MainThread) SynchronizationContext.SetSynchronizationContext(MainThread);
         if (!(dt >= 0) || float.IsInfinity(dt)) dt = 0;
 
@@ -157,7 +208,7 @@ public sealed partial class World : IDisposable
     /// <summary>The host reports the app pause (focus lost, minimised) and the resume.</summary>
     public void SetAppPaused(bool paused)
     {
-        current = this;
+        MakeCurrent();
         int n = behaviours.Count;
         for (int i = 0; i < n; i++)
         {
@@ -259,10 +310,14 @@ public sealed partial class World : IDisposable
 
     public int BehaviourCount => behaviours.Count;
 
+    /// <summary>Raised once when the world is disposed, before its preferences are saved (work done for it outside can stop).</summary>
+    public event Action? Disposing;
+
     public void Dispose()
     {
         if (disposed) return;
         disposed = true;
+        if (Disposing != null) Guarded.RunEach(Disposing, "World dispose handler");
         pools.Clear();
         released.Clear();
         spareJobs.Clear();
@@ -270,5 +325,6 @@ public sealed partial class World : IDisposable
         Prefs.Save();
         Logger.Dispose();
         if (current == this) current = null;
+        if (threadWorld == this) threadWorld = null;
     }
 }

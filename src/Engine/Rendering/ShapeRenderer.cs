@@ -76,7 +76,7 @@ public sealed class ShapeRenderer : Component
 
     // Bumped whenever an object changes parent or an animator comes or goes, in any world.
     static int hierarchyVersion;
-    internal static void HierarchyChanged() => hierarchyVersion++;
+    internal static void HierarchyChanged() => Interlocked.Increment(ref hierarchyVersion);
     internal static int HierarchyVersion => hierarchyVersion;
 
     /// <summary>

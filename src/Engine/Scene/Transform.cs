@@ -102,7 +102,8 @@ public sealed class Transform
             worldScale = parent.LossyScale * localScale;
         }
         matrixStale = true;
-        stamp = ++lastStamp;
+        // Worlds on other threads change transforms too: every change gets a stamp of its own.
+        stamp = Interlocked.Increment(ref lastStamp);
         dirty = false;
     }
 

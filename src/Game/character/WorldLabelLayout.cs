@@ -36,6 +36,9 @@ public class WorldLabelLayout : Behaviour
     Placed[] placed = new Placed[32];
     int count;
     int framesToFighters;
+    // The fighters' screen boxes this frame: each figure projected once, not once per label.
+    Rect[] figures = new Rect[64];
+    int figureCount;
 
     protected override void OnLateUpdate() => Arrange(Time.UnscaledDeltaTime);
 
@@ -63,20 +66,22 @@ public class WorldLabelLayout : Behaviour
             World.Current.FindComponents(fighters);
             framesToFighters = 15;
         }
+        if (count == 0) return;
         var bar = layout != null && layout.SceneObject.Exists ? layout : null;
         float margin = 6f * Screen.Height / 720f;
+        float focal = Screen.Height * 0.5f / MathF.Tan(cam.FieldOfView * MathX.Deg2Rad * 0.5f);
+        var avatar = default(Rect);
+        bool avatarShown = target != null && target.SceneObject.ActiveInHierarchy && TryFigure(cam, focal, target.Position, out avatar);
+        ProjectFighters(cam, focal);
         for (int i = 0; i < count; i++)
         {
             ref var p = ref placed[i];
             p.Target = 1f;
             // Under the top bar, or cut by the screen's edge even after its shift: out of the way entirely.
             if (p.Cut || (bar != null && bar.Covers(p.Rect, margin))) p.Target = 0f;
-            if (target != null && target.SceneObject.ActiveInHierarchy && Covers(cam, p.Rect, target.Position)) p.Target = MathF.Min(p.Target, coveringFade);
-            for (int f = 0; f < fighters.Count && p.Target > coveringFade; f++)
-            {
-                var fighter = fighters[f];
-                if (fighter.SceneObject.ActiveInHierarchy && Covers(cam, p.Rect, fighter.Transform.Position)) p.Target = MathF.Min(p.Target, coveringFade);
-            }
+            if (avatarShown && Overlap(p.Rect, avatar)) p.Target = MathF.Min(p.Target, coveringFade);
+            for (int f = 0; f < figureCount && p.Target > coveringFade; f++)
+                if (Overlap(p.Rect, figures[f])) p.Target = MathF.Min(p.Target, coveringFade);
         }
         // Of two that meet, the farther gives way.
         for (int i = 0; i < count; i++)
@@ -139,16 +144,32 @@ public class WorldLabelLayout : Behaviour
     public static bool Cut(Rect r, float width, float height) =>
         r.X < -0.5f || r.Y < -0.5f || r.XMax > width + 0.5f || r.YMax > height + 0.5f;
 
-    // Whether a label's rectangle covers a figure standing at a point (its screen box, feet to head).
-    bool Covers(Camera cam, Rect label, Vector3 feet)
+    /// <summary>The screen boxes of the fighters shown this frame (those in front of the camera).</summary>
+    void ProjectFighters(Camera cam, float focal)
+    {
+        if (figures.Length < fighters.Count) figures = new Rect[Math.Max(fighters.Count, figures.Length * 2)];
+        figureCount = 0;
+        for (int f = 0; f < fighters.Count; f++)
+        {
+            var fighter = fighters[f];
+            if (fighter.SceneObject.ActiveInHierarchy && TryFigure(cam, focal, fighter.Transform.Position, out var box))
+                figures[figureCount++] = box;
+        }
+    }
+
+    // The screen box of a figure standing at a point, feet to head; none behind the camera.
+    bool TryFigure(Camera cam, float focal, Vector3 feet, out Rect figure)
     {
         var a = cam.WorldToScreenPoint(feet);
         var b = cam.WorldToScreenPoint(feet + new Vector3(0, figureHeight, 0));
-        if (a.Z <= cam.NearClip || b.Z <= cam.NearClip) return false;
-        float focal = Screen.Height * 0.5f / MathF.Tan(cam.FieldOfView * MathX.Deg2Rad * 0.5f);
+        if (a.Z <= cam.NearClip || b.Z <= cam.NearClip)
+        {
+            figure = default;
+            return false;
+        }
         float halfWidth = figureWidth * 0.5f * focal / a.Z;
-        var figure = new Rect(MathF.Min(a.X, b.X) - halfWidth, MathF.Min(a.Y, b.Y), MathF.Abs(a.X - b.X) + 2 * halfWidth, MathF.Abs(a.Y - b.Y));
-        return Overlap(label, figure);
+        figure = new Rect(MathF.Min(a.X, b.X) - halfWidth, MathF.Min(a.Y, b.Y), MathF.Abs(a.X - b.X) + 2 * halfWidth, MathF.Abs(a.Y - b.Y));
+        return true;
     }
 
     static bool Overlap(Rect a, Rect b) => a.X < b.XMax && b.X < a.XMax && a.Y < b.YMax && b.Y < a.YMax;

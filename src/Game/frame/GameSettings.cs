@@ -5,8 +5,8 @@ namespace Frame;
 /// <summary>
 /// The player's settings, each under a preference key of its own (the progress record is not
 /// touched): music and effects volume (0 to 100, default 100), hints (1 on, 0 off), camera shake
-/// (absent or 1: on), what follows the catalogue's end ("catalogue" or "fresh", for later use) and
-/// the fullscreen window. Every write is flushed at once; a stored value out of range reads as the
+/// (absent or 1: on), what follows the catalogue's last level ("catalogue": its next round, the
+/// default; "fresh": levels made for their number) and the fullscreen window. Every write is flushed at once; a stored value out of range reads as the
 /// nearest allowed one.
 /// </summary>
 public static class GameSettings
@@ -16,6 +16,8 @@ public static class GameSettings
     public const string HintsKey = "hints";
     public const string CameraShakeKey = "cameraShake";
     public const string AfterCatalogueKey = "afterCatalogue";
+    /// <summary>The values kept under <see cref="AfterCatalogueKey"/>: the catalogue again, or fresh levels.</summary>
+    public const string CatalogueAgain = "catalogue", FreshLevels = "fresh";
     /// <summary>Kept with the window's own state, which the host restores at start.</summary>
     public const string FullscreenKey = "windowFullscreen";
 
@@ -45,6 +47,20 @@ public static class GameSettings
     {
         get => Prefs.GetInt(CameraShakeKey, 1) > 0;
         set => Write(CameraShakeKey, value ? 1 : 0);
+    }
+
+    /// <summary>
+    /// Fresh levels follow the catalogue's last level instead of its next round. Absent, or any value
+    /// but "fresh", is the catalogue again.
+    /// </summary>
+    public static bool FreshAfterCatalogue
+    {
+        get => Prefs.GetString(AfterCatalogueKey, CatalogueAgain) == FreshLevels;
+        set
+        {
+            Prefs.SetString(AfterCatalogueKey, value ? FreshLevels : CatalogueAgain);
+            Prefs.Save();
+        }
     }
 
     public static bool Fullscreen

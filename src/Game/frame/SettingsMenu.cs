@@ -5,7 +5,8 @@ namespace Frame;
 
 /// <summary>
 /// The settings card: music and effects volume (− and +, or Left and Right), fullscreen, hints and
-/// camera shake switches, and "Reset progress" behind a confirmation card. Each change is stored
+/// camera shake switches, what follows the last level (the catalogue again or fresh levels), and
+/// "Reset progress" behind a confirmation card. Each change is stored
 /// at once (<see cref="GameSettings"/>) and applied at once; Back (or Escape) returns to the pause card.
 /// Lifecycle: hidden until <see cref="Show"/>; the buttons are wired at creation.
 /// </summary>
@@ -13,9 +14,9 @@ public class SettingsMenu : Behaviour
 {
     public SceneObject? card;
     public SceneObject? confirmCard;
-    public Button? musicRow, effectsRow, fullscreenRow, hintsRow, shakeRow, resetRow, backBtn;
+    public Button? musicRow, effectsRow, fullscreenRow, hintsRow, shakeRow, afterCatalogueRow, resetRow, backBtn;
     public Button? musicDown, musicUp, effectsDown, effectsUp;
-    public Label? musicValue, effectsValue, fullscreenValue, hintsValue, shakeValue;
+    public Label? musicValue, effectsValue, fullscreenValue, hintsValue, shakeValue, afterCatalogueValue;
     public Button? confirmYes, confirmNo;
 
     /// <summary>Run by Back; the pause menu sets it.</summary>
@@ -31,6 +32,7 @@ public class SettingsMenu : Behaviour
         Toggle(fullscreenRow, () => GameSettings.Fullscreen = !Screen.Fullscreen);
         Toggle(hintsRow, () => GameSettings.Hints = !GameSettings.Hints);
         Toggle(shakeRow, () => GameSettings.CameraShake = !GameSettings.CameraShake);
+        Toggle(afterCatalogueRow, () => GameSettings.FreshAfterCatalogue = !GameSettings.FreshAfterCatalogue);
         Click(musicDown, () => musicRow?.GetComponent<MenuStepper>()?.Step(-1));
         Click(musicUp, () => musicRow?.GetComponent<MenuStepper>()?.Step(1));
         Click(effectsDown, () => effectsRow?.GetComponent<MenuStepper>()?.Step(-1));
@@ -85,10 +87,14 @@ public class SettingsMenu : Behaviour
         if (fullscreenValue != null) fullscreenValue.Text = OnOff(Screen.Fullscreen);
         if (hintsValue != null) hintsValue.Text = OnOff(GameSettings.Hints);
         if (shakeValue != null) shakeValue.Text = OnOff(GameSettings.CameraShake);
+        if (afterCatalogueValue != null) afterCatalogueValue.Text = AfterCatalogueText(GameSettings.FreshAfterCatalogue);
     }
 
     static string Percent(int v) => v.ToString(System.Globalization.CultureInfo.InvariantCulture) + " %";
     static string OnOff(bool on) => on ? "On" : "Off";
+
+    /// <summary>What the row "After the last level:" shows for each choice.</summary>
+    public static string AfterCatalogueText(bool fresh) => fresh ? "fresh levels" : "the catalogue again";
 
     void Stepper(Button? row, Action<int> step)
     {

@@ -16,13 +16,14 @@ public static partial class Injector
     const string PostInjectMethodName = "PostInject";
     const string StartLine = "[depwire] Starting injection for ";
 
-    static Dictionary<Type, object?> dependencyMap = new();
+    // The bindings are each world's own (a world on a thread of its own has its own map).
+    static readonly PerWorld<Dictionary<Type, object?>> bindings = new(static () => new Dictionary<Type, object?>());
     // The game's content module, its main module, and an interface module the game does not carry.
     static readonly List<string> assemblies = new() { "Content", "Game", "Framework.UI" };
     static List<Type>? cachedTypes;
     static Dictionary<Type, InjectionPlan>? injMethods;
+    static readonly object cacheGate = new();
 
-    static Injector() => ProcessWide.Register(static () => dependencyMap = new Dictionary<Type, object?>());
 
     /// <summary>The names of the code modules searched for injectable types.</summary>
     public static IReadOnlyList<string> Assemblies => assemblies;
@@ -38,7 +39,7 @@ public static partial class Injector
     }
 
     /// <summary>Binds <paramref name="instance"/> under <typeparamref name="T"/>, replacing an earlier binding. A null instance is kept as a binding to nothing: the type resolves to null without an error.</summary>
-    public static void Bind<T>(T? instance) => dependencyMap[typeof(T)] = instance;
+    public static void Bind<T>(T? instance) => bindings.Value[typeof(T)] = instance;
 
     /// <summary>Binds the same instance under <typeparamref name="T"/>, then under <typeparamref name="T1"/>.</summary>
     public static void Bind<T, T1>(T? instance) where T : T1
@@ -51,8 +52,8 @@ public static partial class Injector
     public static void BindRawUnsafe(Dictionary<Type, object?> map)
     {
         ArgumentNullException.ThrowIfNull(map);
-        if (dependencyMap.Count > 0) Log.Warning("Incorrect behaviour can occur!");
-        dependencyMap = map;
+        if (bindings.Value.Count > 0) Log.Warning("Incorrect behaviour can occur!");
+        bindings.Value = map;
     }
 
     /// <summary>Adds modules to search; has an effect only before the cache is built.</summary>
@@ -71,11 +72,15 @@ public static partial class Injector
     [UnconditionalSuppressMessage("Trimming", "IL2075", Justification = CandidatesKept)]
     public static void BuildCache()
     {
-        cachedTypes ??= FindInjectableTypes();
-        if (injMethods != null) return;
-        var plans = new Dictionary<Type, InjectionPlan>(cachedTypes.Count);
-        foreach (var t in cachedTypes) plans[t] = new InjectionPlan(InjectionOperations(t), t.GetMethod(PostInjectMethodName, Type.EmptyTypes));
-        injMethods = plans;
+        // Worlds on other threads inject too: the cache is built once, whole, under a lock.
+        lock (cacheGate)
+        {
+            cachedTypes ??= FindInjectableTypes();
+            if (injMethods != null) return;
+            var plans = new Dictionary<Type, InjectionPlan>(cachedTypes.Count);
+            foreach (var t in cachedTypes) plans[t] = new InjectionPlan(InjectionOperations(t), t.GetMethod(PostInjectMethodName, Type.EmptyTypes));
+            injMethods = plans;
+        }
     }
 
     /// <summary>Tests only: forgets the cache, so the next injection searches the loaded modules again.</summary>
@@ -120,7 +125,7 @@ public static partial class Injector
 
     static object? GetDependencyFor(Type type)
     {
-        if (dependencyMap.TryGetValue(type, out var instance)) return instance;
+        if (bindings.Value.TryGetValue(type, out var instance)) return instance;
         Log.Error(string.Format("No type {0} in dependency map!", type.FullName));
         return null;
     }

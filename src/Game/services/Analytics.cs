@@ -13,11 +13,11 @@ public static class Analytics
 {
     public const string PendingLevelEndEventDataPropertyKey = "pendingLevelEndEventData";
 
-    static LevelEndEventData? pendingLevelEndData;
-    static Analytics() => ProcessWide.Register(static () => pendingLevelEndData = null);
+    // Each world's own: a level proven on a thread of its own never touches the player's record.
+    static readonly PerWorld<LevelEndEventData?> pendingLevelEndData = new();
 
     /// <summary>The record waiting to be reported, or null.</summary>
-    public static LevelEndEventData? Pending => pendingLevelEndData;
+    public static LevelEndEventData? Pending => pendingLevelEndData.Value;
 
     /// <summary>Reports a record left by an earlier run, then withdraws it.</summary>
     public static void Init()
@@ -26,7 +26,7 @@ public static class Analytics
         {
             if (!Prefs.HasKey(PendingLevelEndEventDataPropertyKey)) return;
             string text = Prefs.GetString(PendingLevelEndEventDataPropertyKey);
-            try { pendingLevelEndData = LevelEndEventData.FromJson(text); }
+            try { pendingLevelEndData.Value = LevelEndEventData.FromJson(text); }
             catch (Exception e) when (e is JsonSyntaxException or FormatException or InvalidCastException or OverflowException or ArgumentException)
             {
                 Log.Error($"The pending level-end record is unreadable ({e.Message}); it is not reported.");
@@ -45,7 +45,7 @@ public static class Analytics
     {
         try
         {
-            pendingLevelEndData = data;
+            pendingLevelEndData.Value = data;
             if (data == null)
             {
                 Prefs.SetString(PendingLevelEndEventDataPropertyKey, "");
@@ -67,8 +67,8 @@ public static class Analytics
     {
         try
         {
-            if (pendingLevelEndData == null) return;
-            Log.Info("Sending pending level end event: " + pendingLevelEndData.ToJson().ToString(indented: true));
+            if (pendingLevelEndData.Value == null) return;
+            Log.Info("Sending pending level end event: " + pendingLevelEndData.Value.ToJson().ToString(indented: true));
             SetPendingLevelEndEvent(null);
         }
         catch (Exception e)

@@ -9,21 +9,20 @@ namespace Core;
 /// </summary>
 public class FirebaseProxy : Behaviour
 {
-    static FirebaseProxy? instance;
-    static FirebaseProxy() => ProcessWide.Register(static () => instance = null);
+    static readonly PerWorld<FirebaseProxy?> single = new();
 
     /// <summary>The live proxy; raises "Firebase not created" when there is none.</summary>
     public static FirebaseProxy Instance =>
-        instance != null && instance.Exists ? instance : throw new ArgumentException("Firebase not created");
+        single.Value != null && single.Value.Exists ? single.Value : throw new ArgumentException("Firebase not created");
 
     protected override void OnCreate()
     {
-        if (instance != null && instance.Exists && instance != this)
+        if (single.Value != null && single.Value.Exists && single.Value != this)
         {
             SceneObject.Destroy();
             return;
         }
-        instance = this;
+        single.Value = this;
         World.Current.DontDestroyOnLoad(SceneObject);
         // The check may complete on a worker thread: its handler writes to this run's log and nothing else.
         var log = World.Current.Logger;

@@ -19,10 +19,10 @@ public class GameAudioManager : Behaviour
     /// <summary>Music volume while the sound is on.</summary>
     public const float musicVolume = 0.18f;
 
-    static GameAudioManager() => ProcessWide.Register(static () => Instance = null);
+    static readonly PerWorld<GameAudioManager?> single = new();
 
     /// <summary>The most recently created audio manager.</summary>
-    public static GameAudioManager? Instance { get; private set; }
+    public static GameAudioManager? Instance { get => single.Value; private set => single.Value = value; }
 
     public AudioSource? music;
     public AudioSource? sfxSource;

@@ -13,12 +13,11 @@ namespace Core;
 /// </summary>
 public class MobileAdsProxy : Behaviour
 {
-    static MobileAdsProxy? instance;
-    static MobileAdsProxy() => ProcessWide.Register(static () => instance = null);
+    static readonly PerWorld<MobileAdsProxy?> single = new();
 
     /// <summary>The live proxy; raises "MobileAds not created" when there is none.</summary>
     public static MobileAdsProxy Instance =>
-        instance != null && instance.Exists ? instance : throw new ArgumentException("MobileAds not created");
+        single.Value != null && single.Value.Exists ? single.Value : throw new ArgumentException("MobileAds not created");
 
     /// <summary>Period of the rewarded-ad check, and its first delay (scaled seconds).</summary>
     public float _checkRewardInterval = 43f;
@@ -44,12 +43,12 @@ public class MobileAdsProxy : Behaviour
 
     protected override void OnCreate()
     {
-        if (instance != null && instance.Exists && instance != this)
+        if (single.Value != null && single.Value.Exists && single.Value != this)
         {
             SceneObject.Destroy();
             return;
         }
-        instance = this;
+        single.Value = this;
         World.Current.DontDestroyOnLoad(SceneObject);
         _time = _checkRewardInterval;
         _lastTimeShowInterstitial = Time.GameTime - _interstitialShowInterval;
@@ -66,7 +65,7 @@ public class MobileAdsProxy : Behaviour
 
     protected override void OnUpdate()
     {
-        if (instance != this) return; // a second proxy only waits for its removal
+        if (single.Value != this) return; // a second proxy only waits for its removal
         _time -= Time.DeltaTime;
         if (_time > 0) return;
         if (_rewardedAd == null || !_rewardedAd.CanShowAd()) RequestReward();

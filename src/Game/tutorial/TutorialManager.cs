@@ -8,22 +8,21 @@ using Engine;
 /// </summary>
 public class TutorialManager : Behaviour
 {
-    static TutorialManager? instance;
-    static TutorialManager() => ProcessWide.Register(static () => instance = null);
+    static readonly PerWorld<TutorialManager?> single = new();
 
     public ScreenPointer? pointer;
 
-    public static TutorialManager? Instance => instance;
+    public static TutorialManager? Instance => single.Value;
 
     /// <summary>The manager, or a clear error when the scene has none (setters and stacks need one).</summary>
     public static TutorialManager Required =>
-        instance != null && instance.Exists ? instance : throw new InvalidOperationException("The scene has no TutorialManager for the tutorial pointer.");
+        single.Value != null && single.Value.Exists ? single.Value : throw new InvalidOperationException("The scene has no TutorialManager for the tutorial pointer.");
 
-    protected override void OnCreate() => instance = this;
+    protected override void OnCreate() => single.Value = this;
 
     protected override void OnDestroyed()
     {
-        if (instance == this) instance = null;
+        if (single.Value == this) single.Value = null;
     }
 
     public void SetTarget(SceneObject? target)

@@ -128,6 +128,28 @@ public class PauseMenuTests : WorldTest
     }
 
     [Fact]
+    public void The_row_after_the_last_level_turns_between_the_catalogue_again_and_fresh_levels_by_key_and_click()
+    {
+        Play();
+        string record = world.Prefs.GetString("p");
+        Press(Key.Escape);
+        Press(Key.Down);
+        Press(Key.Enter); // Settings
+        var settings = Pause.settings!;
+        var value = settings.afterCatalogueValue!;
+        Assert.Equal("the catalogue again", value.Text);
+        Assert.False(world.Prefs.HasKey(GameSettings.AfterCatalogueKey));
+        for (int i = 0; i < 5; i++) Press(Key.Down); // music, effects, fullscreen, hints, shake, then this row
+        Press(Key.Right);
+        Assert.Equal(("fresh levels", "fresh"), (value.Text, world.Prefs.GetString(GameSettings.AfterCatalogueKey)));
+        UiHitTest.ClickAt(CentreOf(settings.afterCatalogueRow!));
+        Assert.Equal(("the catalogue again", "catalogue"), (value.Text, world.Prefs.GetString(GameSettings.AfterCatalogueKey)));
+        Press(Key.Enter);
+        Assert.True(GameSettings.FreshAfterCatalogue);
+        Assert.Equal(record, world.Prefs.GetString("p"));
+    }
+
+    [Fact]
     public void Restart_level_plays_the_level_again_from_its_first_region_without_moving_the_progress()
     {
         Play();

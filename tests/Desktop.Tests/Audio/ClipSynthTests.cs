@@ -56,6 +56,21 @@ public class ClipSynthTests
     }
 
     [Fact]
+    public void Clips_left_unmixed_have_the_same_lengths_and_once_read_the_same_samples_as_those_mixed_at_once()
+    {
+        var mixed = ClipSynth.MakeAll();
+        var later = ClipSynth.MakeAll(mixNow: false);
+        Assert.Equal(mixed.Keys.OrderBy(k => k), later.Keys.OrderBy(k => k));
+        foreach (var (name, clip) in later)
+        {
+            Assert.True(mixed[name].HasSamples, name);
+            Assert.False(clip.HasSamples, name + " was mixed before it was read");
+            Assert.Equal(mixed[name].Length, clip.Length);
+            Assert.Equal(mixed[name].Samples, clip.Samples);
+        }
+    }
+
+    [Fact]
     public void Registering_keeps_a_clip_the_content_already_has()
     {
         using var world = new World();

@@ -34,10 +34,21 @@ public class HostOptionsTests
     [InlineData("--watch needs --level FILE", "--watch")]
     [InlineData("--watch cannot be recorded", "--level", "l.json", "--watch", "--record", "s.replay")]
     [InlineData("--replay plays the options", "--replay", "s.replay", "--level", "l.json")]
+    [InlineData("--fresh-levels follows the catalogue's last level; it takes no --level", "--level", "l.json", "--fresh-levels")]
     public void Watching_a_level_file_is_refused_where_it_cannot_work(string message, params string[] args)
     {
         var e = Assert.Throws<ArgumentException>(() => HostOptions.Parse(args));
         Assert.StartsWith(message, e.Message);
+    }
+
+    [Fact]
+    public void Fresh_levels_are_chosen_for_one_run_with_the_bot_and_levels_or_on_their_own()
+    {
+        Assert.False(HostOptions.None.FreshLevels);
+        Assert.True(HostOptions.Parse(new[] { "--fresh-levels" }).FreshLevels);
+        var o = HostOptions.Parse(new[] { "--headless", "--autoplay", "--levels", "30", "--fresh-levels" });
+        Assert.Equal((true, 30), (o.FreshLevels, o.Levels));
+        Assert.Contains("--fresh-levels", HostOptions.Usage);
     }
 
     [Fact]
@@ -48,6 +59,7 @@ public class HostOptionsTests
     [InlineData("--reset")]
     [InlineData("--record")]
     [InlineData("--data-dir")]
+    [InlineData("--fresh-levels")]
     public void A_replay_takes_none_of_the_options_it_was_recorded_with(string option)
     {
         var args = new List<string> { "--replay", "s.replay", option };

@@ -10,6 +10,12 @@ public class ParticleSystemTests : WorldTest
 
     static readonly ParticleBurst Confetti = new() { Materials = new[] { Gold, Red }, Count = 20, MinLife = 1f, MaxLife = 1.5f };
     static readonly ParticleBurst Puff = new() { Materials = new[] { Dust }, Count = 9, MinLife = 0.3f, MaxLife = 0.5f, Gravity = 0 };
+    // Started on a ring and pushed aside, in materials of their own (falling water's spray, a blow's sparks).
+    static readonly ParticleBurst Ring = new()
+    {
+        Materials = new[] { new ParticleMaterial(ShapeKind.Sphere, Color.White), new ParticleMaterial(ShapeKind.Sphere, Color.FromHex(0xd8f2f7)) },
+        Count = 4, Upward = 0.9f, Radius = 0.5f, Drift = new Vector3(0.5f, 0, 0), MaxSpin = 3f,
+    };
 
     [Fact]
     public void A_burst_lives_its_life_on_the_game_clock_and_is_gone_after_it()
@@ -27,6 +33,21 @@ public class ParticleSystemTests : WorldTest
         particles.Emit(Puff, Vector3.Zero);
         world.Clock.TimeScale = 0;
         world.RunFor(1f);
+        Assert.Equal(9, particles.Count);
+    }
+
+    [Fact]
+    public void While_nothing_draws_a_burst_is_dropped_at_the_frames_end_and_once_drawn_again_bursts_live_their_life()
+    {
+        var particles = world.Particles;
+        world.Drawn = false;
+        particles.Emit(Puff, Vector3.Zero);
+        particles.Emit(Confetti, Vector3.Zero);
+        world.Step(1 / 60f);
+        Assert.Equal(0, particles.Count);
+        world.Drawn = true;
+        particles.Emit(Puff, Vector3.Zero);
+        world.RunFor(0.25f);
         Assert.Equal(9, particles.Count);
     }
 
@@ -60,6 +81,7 @@ public class ParticleSystemTests : WorldTest
         var particles = world.Particles;
         particles.Emit(Confetti, Vector3.Zero);
         particles.Emit(Puff, Vector3.Zero);
+        particles.Emit(Ring, Vector3.Zero);
         world.RunFor(0.2f);
         particles.Gather();
 
@@ -68,6 +90,8 @@ public class ParticleSystemTests : WorldTest
         {
             if (frame % 10 == 0) particles.Emit(Confetti, new Vector3(frame, 0, 0));
             if (frame % 7 == 0) particles.Emit(Puff, Vector3.UnitY, 1.5f);
+            // As a behaviour emits every few frames, reading the world's particles each time.
+            if (frame % 7 == 3) ParticleSystem.Current.Emit(Ring, new Vector3(0, 0.15f, frame));
             world.Step(1 / 60f);
             particles.Gather();
         }

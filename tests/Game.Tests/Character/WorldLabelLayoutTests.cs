@@ -70,6 +70,37 @@ public class WorldLabelLayoutTests : WorldTest
     }
 
     [Fact]
+    public void A_label_over_a_fighter_fades_down_while_the_fighter_stands_there_and_not_over_one_that_is_gone()
+    {
+        var (avatar, layout) = Rig();
+        avatar.Transform.Position = new Vector3(-10, 0, -5);
+        var over = LabelAt("Power", new Vector3(3, 1.5f, 4));
+        var aside = LabelAt("Sign", new Vector3(-3, 2, 8));
+        // A crowd of fighters, only one of them under a label.
+        var fighters = new List<SceneObject>();
+        for (int i = 0; i < 12; i++)
+        {
+            var f = world.CreateObject($"Fighter {i}");
+            f.AddComponent<Brawl.Fighter>();
+            f.Transform.Position = i == 0 ? new Vector3(3, 0, 3.4f) : new Vector3(10 + i, 0, 20);
+            fighters.Add(f);
+        }
+        world.RunFor(1f, Dt);
+        Assert.Equal(layout.coveringFade, over.Fade, 3);
+        Assert.Equal(1f, aside.Fade);
+
+        fighters[0].SetActive(false);
+        world.RunFor(1f, Dt);
+        Assert.Equal(1f, over.Fade);
+
+        // Another steps under the other label: that one gives way now.
+        fighters[5].Transform.Position = new Vector3(-3, 0, 7.4f);
+        world.RunFor(1f, Dt);
+        Assert.Equal(layout.coveringFade, aside.Fade, 3);
+        Assert.Equal(1f, over.Fade);
+    }
+
+    [Fact]
     public void A_label_walking_off_the_screen_is_read_whole_or_not_at_all_never_cut_by_the_edge()
     {
         var (avatar, _) = Rig();

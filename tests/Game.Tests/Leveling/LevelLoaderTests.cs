@@ -97,6 +97,40 @@ public class LevelLoaderTests : WorldTest
         Assert.Equal("Quarry", loader.CurrentLevel!.Name);
     }
 
+    /// <summary>Levels after the catalogue's end from a source that makes one only for the numbers it is given.</summary>
+    sealed class MadeLevels : ILevelsAfterCatalogue
+    {
+        public readonly List<int> asked = new();
+        public int? makes;
+        public Template? LevelFor(int levelNumber)
+        {
+            asked.Add(levelNumber);
+            return levelNumber == makes ? LevelTemplate<TestLevel>("made-" + levelNumber) : null;
+        }
+    }
+
+    // The catalogue holds 3 levels: "gl" counts the player's levels from 1, "cl" the catalogue's round.
+    [Theory]
+    [InlineData(2, 1, 2, "Quarry")]   // within the catalogue: never asked, the catalogue's own level
+    [InlineData(4, 3, 4, "made-4")]   // past the end, the source makes it
+    [InlineData(5, 4, 6, "Quarry")]   // past the end, the source gives none: the next round (cl 4 -> index 1)
+    public void Past_the_catalogues_end_a_level_comes_from_its_source_when_the_source_gives_one(int gl, int cl, int makes, string loaded)
+    {
+        var made = new MadeLevels { makes = makes };
+        loader.AfterCatalogue = made;
+        progress.ApplyData(new JsonObject { ["gl"] = new JsonValue(gl), ["cl"] = new JsonValue(cl) });
+        loader.LoadLevel(0);
+        var old = loader.CurrentLevel!;
+
+        loader.LoadLevel();
+        world.Step(1f / 60);
+
+        Assert.Equal(loaded, loader.CurrentLevel!.Name);
+        Assert.Equal(gl > 3 ? new[] { gl } : Array.Empty<int>(), made.asked);
+        Assert.False(old.SceneObject.Exists);
+        Assert.Equal(1, world.Scene.RootCount);
+    }
+
     [Fact]
     public void Unloading_destroys_the_copy_with_everything_under_it_and_unloading_nothing_changes_nothing()
     {
