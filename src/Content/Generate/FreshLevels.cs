@@ -43,6 +43,9 @@ public sealed class FreshLevels : ILevelsAfterCatalogue, IDisposable
     readonly Queue<Entry> queue = new();
     readonly CancellationTokenSource stop = new();
     Thread? worker;
+    // The level number last served, and whether it was a made one: a restart of it plays the same level.
+    int lastNumber = int.MinValue;
+    bool lastMade;
 
     sealed class Entry
     {
@@ -107,12 +110,19 @@ public sealed class FreshLevels : ILevelsAfterCatalogue, IDisposable
     /// <summary>
     /// The template of level <paramref name="levelNumber"/>, made and proven, or null when fresh
     /// levels are not chosen (the catalogue comes round) or no try was proven (the catalogue's level
-    /// is played, with a warning). Waits for the worker when the level is not ready yet: a host holds
-    /// its frames until it is (<see cref="World.HoldFor"/>), so that wait is for hosts that do not.
+    /// is played, with a warning). The choice holds for a level from its first load on: its restart
+    /// plays the same level whatever was chosen since. Waits for the worker when the level is not
+    /// ready yet: a host holds its frames until it is (<see cref="World.HoldFor"/>), so that wait is
+    /// for hosts that do not.
     /// </summary>
     public Template? LevelFor(int levelNumber)
     {
-        if (!Chosen) return null;
+        if (levelNumber != lastNumber)
+        {
+            lastNumber = levelNumber;
+            lastMade = Chosen;
+        }
+        if (!lastMade) return null;
         var task = Prepare(levelNumber);
 #pragma warning disable RS0030 // the made level is needed in this frame: the frames were held for it; a host that did not hold them waits here
         var served = task.GetAwaiter().GetResult();

@@ -1,14 +1,19 @@
 using System.Globalization;
+using System.Numerics;
 using System.Text;
+using static Content.Generate.Piece;
 
 namespace Content.Generate;
 
 /// <summary>
 /// Makes a level from the same templates the shipped levels use, seeded by an integer: the same seed
 /// and level number give byte-identical level text. The level number sets the difficulty on the
-/// catalogue's rising curve (more sites, longer chains of machines, bigger battles), capped at
-/// <see cref="MaxDifficulty"/>. Every piece stands where the shipped levels put its kind, so the
-/// distances are ones that play well; the level checks still judge each made level.
+/// catalogue's rising curve (more regions and sites, longer chains of machines, bigger battles,
+/// merchants and stashes from the middle levels on), capped at <see cref="MaxDifficulty"/>. Within
+/// it the seed mixes the kinds of region (<see cref="RegionKind"/>), picks one of each kind's layouts
+/// (<see cref="RegionLayout"/>: the places of the hand-made regions of that kind, whose walks play
+/// well), mirrors, turns and nudges it (<see cref="RegionMaker"/>), and puts scenery only off the
+/// region's walks (<see cref="Scenery"/>). The level checks still judge each made level.
 /// </summary>
 public static class LevelGenerator
 {
@@ -16,8 +21,9 @@ public static class LevelGenerator
     public const int MaxDifficulty = 12;
     /// <summary>The file name a made level is written under: "generated-" and its seed.</summary>
     public const string NamePrefix = "generated-";
+    /// <summary>How many layouts a region tries before it keeps one with a pile on a walk.</summary>
+    const int MaxLayouts = 40;
 
-    static readonly string[] Buildings = { "house", "tower", "barn", "hut", "workshop" };
     static readonly string[][] RegionNames =
     {
         new[] { "Green hollow", "Windy hill", "Old orchard", "Clover field", "Mill brook" },
@@ -25,8 +31,6 @@ public static class LevelGenerator
         new[] { "Pine ridge", "Frost gully", "Icefall", "High pass", "Cold hollow" },
     };
     static readonly string[] TitleWords = { "A fresh start", "New ground", "Far fields", "The long road", "Builders' luck", "Open country", "The next valley", "Wild acres" };
-    // Where the regions of a level lie, as in the shipped three-region levels.
-    static readonly (int X, int Z)[] Origins = { (0, 0), (0, 70), (72, 70) };
 
     /// <summary>The file name (without ".json") of the level made from <paramref name="seed"/>.</summary>
     public static string NameOf(int seed) => NamePrefix + seed.ToString(CultureInfo.InvariantCulture);
@@ -51,32 +55,53 @@ public static class LevelGenerator
 
     /// <summary>
     /// The text of the level made from <paramref name="seed"/> as the <paramref name="levelNumber"/>-th
-    /// level, drawn in the biome named <paramref name="biome"/> ("peaks" gets its woodcutters and pointed trees).
+    /// level, drawn in the biome named <paramref name="biome"/> ("peaks" gets its woodcutters and
+    /// pointed trees, "coast" its palms, sea and now and then the pirates' ship).
     /// </summary>
     public static string Make(int seed, int levelNumber, string biome)
     {
         var rng = new Random(seed);
         int d = DifficultyOf(levelNumber);
-        int regions = d <= 2 ? 1 : d <= 6 ? 2 : 3;
+        int count = d <= 2 ? 1 : d <= 6 ? 2 : 3;
         var names = RegionNames[biome switch { "coast" => 1, "peaks" => 2, _ => 0 }];
+        string title = TitleWords[rng.Next(TitleWords.Length)];
+        var kinds = KindsOf(rng, d, count);
+        var origins = OriginsOf(rng, count);
+        int firstName = rng.Next(names.Length);
+        // The coast's ship sails in behind one region's battle, where no other region lies.
+        int ship = biome == "coast" && d >= 2 && rng.Next(3) > 0 ? rng.Next(count) : -1;
+
         var w = new Writer();
         w.Line("{");
-        w.Line($"  \"title\": {Str(TitleWords[rng.Next(TitleWords.Length)])},");
+        w.Line($"  \"title\": {Str(title)},");
         w.Line("  \"regions\": [");
-        int firstName = rng.Next(names.Length);
-        for (int r = 0; r < regions; r++)
+        for (int r = 0; r < count; r++)
         {
-            var region = new RegionMaker(rng, d, r, regions, biome, names[(firstName + r) % names.Length]);
+            var others = origins.Where((_, i) => i != r).ToArray();
+            bool withShip = r == ship && Scenery.OffRegions(origins[r], others, new Vector2(-27, 44), new Vector2(27, 60));
+            // Laid out again, by the same seed's next numbers, while a pile or tray lies on a walk.
+            RegionMaker region;
+            int tries = 0;
+            do
+            {
+                region = new RegionMaker(rng, d, r, r == count - 1, kinds[r], biome, names[(firstName + r) % names.Length]);
+                region.LayOut(withShip);
+            }
+            while (region.SourceOnAWalk() && ++tries < MaxLayouts);
+            var scenery = new Scenery(rng, region, biome, origins[r], others);
+            if (withShip) region.AddShip(region.BattleAt + new Vector2(0, 20), region.BattleAt + new Vector2(0, 22));
+            scenery.Add();
+
             w.Line("    {");
             w.Line($"      \"name\": {Str(region.Name)},");
-            if (r > 0) w.Line($"      \"origin\": [{Origins[r].X}, {Origins[r].Z}],");
-            w.Line("      \"start\": [0, -2],");
+            if (r > 0) w.Line($"      \"origin\": [{F(origins[r].X)}, {F(origins[r].Y)}],");
+            w.Line($"      \"start\": [{F(RegionMaker.Start.X)}, {F(RegionMaker.Start.Y)}],");
             w.Line("      \"entries\": [");
-            var entries = region.Entries();
-            for (int i = 0; i < entries.Count; i++)
-                w.Line("        " + entries[i] + (i + 1 < entries.Count ? "," : ""));
+            var pieces = region.Pieces;
+            for (int i = 0; i < pieces.Count; i++)
+                w.Line("        " + pieces[i].Line() + (i + 1 < pieces.Count ? "," : ""));
             w.Line("      ]");
-            w.Line(r + 1 < regions ? "    }," : "    }");
+            w.Line(r + 1 < count ? "    }," : "    }");
         }
         w.Line("  ]");
         w.Line("}");
@@ -86,119 +111,51 @@ public static class LevelGenerator
     /// <summary>The level made from <paramref name="seed"/> with the seed as its level number, in one of the <paramref name="biomes"/> chosen by the seed.</summary>
     public static string Make(int seed, IReadOnlyList<string> biomes) => Make(seed, seed, biomes[BiomeOf(seed, biomes.Count)]);
 
-    /// <summary>The pieces of one region, laid out as the shipped levels lay out their kind of region.</summary>
-    sealed class RegionMaker
+    /// <summary>
+    /// What each region asks for, mixed by the seed within what the difficulty allows: yards from the
+    /// start, sawmills from level 3, smelteries from level 5; two regions in a row never ask the same,
+    /// and from level 8 on a level holds at least one smeltery.
+    /// </summary>
+    static RegionKind[] KindsOf(Random rng, int d, int count)
     {
-        readonly Random rng;
-        readonly int d;
-        readonly int index;
-        readonly bool last;
-        readonly string biome;
-        readonly string suffix;
-        public string Name { get; }
-
-        public RegionMaker(Random rng, int d, int index, int count, string biome, string name)
+        int allowed = d >= 5 ? 3 : d >= 3 ? 2 : 1;
+        var kinds = new RegionKind[count];
+        for (int r = 0; r < count; r++)
         {
-            this.rng = rng;
-            this.d = d;
-            this.index = index;
-            last = index == count - 1;
-            this.biome = biome;
-            suffix = "-" + (index + 1).ToString(CultureInfo.InvariantCulture);
-            Name = name;
+            var k = (RegionKind)rng.Next(allowed);
+            if (r > 0 && k == kinds[r - 1] && allowed > 1) k = (RegionKind)(((int)k + 1 + rng.Next(allowed - 1)) % allowed);
+            kinds[r] = k;
         }
-
-        /// <summary>A need's amount: rising with the difficulty, from about 6 to about 16.</summary>
-        int Need(int low = 0) => Math.Max(low, 5 + d * 2 / 3 + rng.Next(0, 3));
-
-        public List<string> Entries()
-        {
-            var e = new List<string>();
-            // The chain the region asks for: wood and stone first, then planks, then ingots and a forge.
-            int chain = d < 3 ? 0 : d < 5 ? rng.Next(0, 2) : d < 8 ? rng.Next(1, 3) : index == 0 ? rng.Next(1, 3) : 2;
-            bool forge = chain == 2 && last && d >= 8 && rng.Next(2) == 0;
-            int allies = Math.Min(9, 4 + d / 3 + index);
-            int enemies = allies - 1;
-            int siteCount = d >= 10 && chain != 2 ? 3 : 2;
-            string wood = "wood" + suffix;
-            e.Add(biome == "peaks"
-                ? $"{{ \"template\": \"woodcutter\", \"id\": \"{wood}\", \"at\": [-12, 3], \"item\": \"wood\", \"itemsPerSec\": {F(1.4 + rng.Next(3) * 0.1)} }}"
-                : $"{{ \"template\": \"pile\", \"id\": \"{wood}\", \"at\": [-9, 1], \"item\": \"wood\", \"count\": {12 + rng.Next(5)}, \"refillTo\": 20, \"refillEvery\": 0.8 }}");
-
-            var sites = new List<(string a, int na, string b, int nb)>();
-            string opens = "swords" + suffix;
-            if (chain == 0)
-            {
-                e.Add($"{{ \"template\": \"pile\", \"id\": \"stone{suffix}\", \"at\": [-9, -6], \"item\": \"stone\", \"count\": 14, \"refillTo\": 20, \"refillEvery\": 0.8 }}");
-                for (int i = 0; i < siteCount; i++) sites.Add(("wood", Need(), "stone", Need()));
-            }
-            else if (chain == 1)
-            {
-                e.Add($"{{ \"template\": \"pile\", \"id\": \"stone{suffix}\", \"at\": [-9, -6], \"item\": \"stone\", \"count\": 14, \"refillTo\": 20, \"refillEvery\": 0.8 }}");
-                e.Add($"{{ \"template\": \"sawmill\", \"id\": \"saw{suffix}\", \"at\": [12, 4], \"item\": \"plank\", \"itemsPerSec\": {F(1.1 + rng.Next(2) * 0.1)} }}");
-                for (int i = 0; i < siteCount; i++) sites.Add(("plank", Need(), i % 2 == 0 ? "stone" : "wood", Need()));
-            }
-            else
-            {
-                int tray = 8 + Math.Min(4, d / 3);
-                e.Add($"{{ \"template\": \"mine\", \"id\": \"ore{suffix}\", \"at\": [12, 5], \"item\": \"ore\", \"itemsPerSec\": 1.5 }}");
-                e.Add($"{{ \"template\": \"stack-site\", \"id\": \"tray{suffix}\", \"at\": [5, -6], \"needs\": {{ \"ore\": {tray} }} }}");
-                e.Add($"{{ \"template\": \"smeltery\", \"id\": \"smelter{suffix}\", \"at\": [-14, 11], \"item\": \"ingot\", \"itemsPerSec\": 1.1, \"stacks\": [\"tray{suffix}\"], \"costs\": [2] }}");
-                sites.Add(("ingot", 4 + Math.Min(10, d / 2 + rng.Next(3)), "wood", Need()));
-                sites.Add(("ingot", 4 + Math.Min(4, d / 3), "wood", Need()));
-            }
-
-            // The sites: the last one opens the swords, or starts the forge that makes them.
-            var spots = siteCount == 3 ? new[] { "[-6, 9]", "[6.5, 9.5]", "[0, 15]" } : new[] { "[-4, 14]", "[6, 15]" };
-            var order = Buildings.OrderBy(_ => rng.Next()).ToArray();
-            for (int i = 0; i < sites.Count; i++)
-            {
-                var (a, na, b, nb) = sites[i];
-                string tail = i + 1 < sites.Count ? "" : forge ? ", \"starts\": \"forge" + suffix + "\"" : $", \"opens\": [\"{opens}\"]";
-                e.Add($"{{ \"template\": \"site\", \"id\": \"site{suffix}-{i + 1}\", \"at\": {spots[i]}, \"needs\": {{ \"{a}\": {na}, \"{b}\": {nb} }}, \"building\": \"{order[i % order.Length]}\"{tail} }}");
-            }
-
-            // A merchant and a stash where they change the play: only where there is a long walk to shorten.
-            if (chain < 2 && d >= 4 && rng.Next(3) > 0)
-            {
-                string offer = chain == 1
-                    ? $"{{ \"name\": \"Faster saw\", \"icon\": \"upgrade-tools\", \"price\": {{ \"wood\": 8 }}, \"speeds\": \"saw{suffix}\", \"speed\": 2.5 }}, {{ \"name\": \"Bigger bag\", \"icon\": \"upgrade-bag\", \"price\": {{ \"plank\": 6 }}, \"extraCapacity\": 5 }}"
-                    : "{ \"name\": \"Bigger bag\", \"icon\": \"upgrade-bag\", \"price\": { \"wood\": 6 }, \"extraCapacity\": 5 }";
-                e.Add($"{{ \"template\": \"merchant\", \"id\": \"trader{suffix}\", \"at\": [16, -5], \"offers\": [{offer}] }}");
-            }
-            if (chain < 2 && d >= 6 && rng.Next(2) == 0)
-                e.Add("{ \"template\": \"stash\", \"at\": [-15, -7], \"maxCapacity\": 50 }");
-
-            e.Add($"{{ \"template\": \"storage\", \"at\": [{(chain == 2 ? -4 : 3)}, -8], \"takes\": [\"wood\", \"stone\", \"plank\", \"ore\", \"ingot\", \"sword\"] }}");
-            // As many swords as allies: each ally is armed by one.
-            if (forge)
-                e.Add($"{{ \"template\": \"forge\", \"id\": \"forge{suffix}\", \"at\": [13, 16], \"item\": \"sword\", \"itemsPerSec\": 1, \"startsOff\": true }}");
-            else
-                e.Add($"{{ \"template\": \"{(rng.Next(2) == 0 ? "pile" : "loose")}\", \"id\": \"{opens}\", \"at\": [10, 22], \"item\": \"sword\", \"count\": {allies} }}");
-            e.Add($"{{ \"template\": \"battlefield\", \"at\": [0, 27], \"allies\": {allies}, \"enemies\": {enemies}, \"enemiesPower\": {enemies * 10} }}");
-            e.Add($"{{ \"template\": \"sign\", \"at\": [-2.6, 3], \"text\": {Str(Name)} }}");
-            Decor(e);
-            return e;
-        }
-
-        /// <summary>Trees and rocks around the edges of the play area, clear of every piece.</summary>
-        void Decor(List<string> e)
-        {
-            (int x, int z)[] spots = { (-19, -2), (-18, 10), (18, 8), (19, 16), (-17, 22), (18, -10), (-20, 30), (16, 32) };
-            int trees = 3 + rng.Next(3);
-            for (int i = 0; i < trees; i++)
-            {
-                var (x, z) = spots[(i * 3 + index) % spots.Length];
-                string k = biome == "peaks" || rng.Next(2) == 0 ? ", \"kind\": \"pointed\"" : "";
-                e.Add($"{{ \"template\": \"tree\", \"at\": [{x}, {z}]{k}, \"scale\": {F(0.9 + rng.Next(5) * 0.1)} }}");
-            }
-            e.Add($"{{ \"template\": \"rock\", \"at\": [{(rng.Next(2) == 0 ? 16 : -17)}, -9], \"scale\": {F(1 + rng.Next(4) * 0.1)} }}");
-        }
+        if (d >= 8 && !kinds.Contains(RegionKind.Smeltery))
+            kinds[count - 1] = RegionKind.Smeltery;
+        return kinds;
     }
 
-    static string F(double v) => Math.Round(v, 2).ToString("0.##", CultureInfo.InvariantCulture);
-
-    static string Str(string s) => "\"" + s.Replace("\\", "\\\\").Replace("\"", "\\\"") + "\"";
+    /// <summary>Where the regions of a level lie: the arrangements of the hand-made levels, mirrored or not.</summary>
+    static Vector2[] OriginsOf(Random rng, int count)
+    {
+        var choices = count switch
+        {
+            1 => new[] { new[] { Vector2.Zero } },
+            2 => new[]
+            {
+                new[] { Vector2.Zero, new Vector2(0, 70) },
+                new[] { Vector2.Zero, new Vector2(70, 0) },
+                new[] { Vector2.Zero, new Vector2(0, 64) },
+                new[] { Vector2.Zero, new Vector2(72, 0) },
+            },
+            _ => new[]
+            {
+                new[] { Vector2.Zero, new Vector2(0, 70), new Vector2(72, 70) },
+                new[] { Vector2.Zero, new Vector2(72, 0), new Vector2(36, 70) },
+                new[] { Vector2.Zero, new Vector2(0, 68), new Vector2(70, 68) },
+                new[] { Vector2.Zero, new Vector2(70, 0), new Vector2(35, 70) },
+            },
+        };
+        var chosen = choices[rng.Next(choices.Length)];
+        float side = rng.Next(2) == 0 ? 1 : -1;
+        return chosen.Select(o => new Vector2(o.X * side, o.Y)).ToArray();
+    }
 
     sealed class Writer
     {

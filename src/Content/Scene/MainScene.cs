@@ -80,6 +80,9 @@ public static class MainScene
         // Where the player is: the level display in the top bar, the card of a completed level.
         var display = LevelFrameTemplates.Display(play.LevelSlot);
         var card = LevelFrameTemplates.CompleteCard(display, loop);
+        // The card shows over the arena just won, where the victory note stands: the note gives way.
+        if (play.Camera.GetComponent<WorldLabelLayout>() is { } labels && card.GetComponentInChildren<UiPanel>(includeInactive: true) is { } cardPanel)
+            labels.cards.Add(cardPanel.GetComponent<RectTransform>()!);
         // Hints to the next step, on the tutorial's pointer.
         var hintsObj = new SceneObject("Hints");
         var hints = hintsObj.AddComponent<Guidance.HintGuide>(h =>

@@ -54,16 +54,19 @@ public static class MenuTemplates
 
     static SettingsMenu BuildSettings(SceneObject root)
     {
-        var card = CardPanel(root, "Settings card", "Settings", 8);
+        var card = CardPanel(root, "Settings card", "Settings", 10);
         var music = ValueRow(card, "Music", 0, out var musicValue, out var musicDown, out var musicUp);
         var effects = ValueRow(card, "Effects", 1, out var effectsValue, out var effectsDown, out var effectsUp);
         var fullscreen = ValueRow(card, "Fullscreen", 2, out var fullscreenValue, out _, out _, steppers: false);
         var hints = ValueRow(card, "Hints", 3, out var hintsValue, out _, out _, steppers: false);
         var shake = ValueRow(card, "Camera shake", 4, out var shakeValue, out _, out _, steppers: false);
         var afterCatalogue = ChoiceRow(card, "After the last level:", 5, out var afterCatalogueValue);
-        var reset = MenuButton(card, "Reset progress", "Reset progress\u2026", 6);
-        var back = MenuButton(card, "Back", "Back", 7);
-        Navigate(card, music, effects, fullscreen, hints, shake, afterCatalogue, reset, back);
+        var msaa = ValueRow(card, "MSAA", 6, out var msaaValue, out _, out _, steppers: false);
+        NoteUnderName(msaa, "applies at the next start");
+        var renderScale = ValueRow(card, "Render scale", 7, out var renderScaleValue, out _, out _, steppers: false);
+        var reset = MenuButton(card, "Reset progress", "Reset progress\u2026", 8);
+        var back = MenuButton(card, "Back", "Back", 9);
+        Navigate(card, music, effects, fullscreen, hints, shake, afterCatalogue, msaa, renderScale, reset, back);
 
         var confirm = CardPanel(root, "Confirm card", "Reset progress?", 3);
         var note = Hud.Text(confirm, "Note", "The game starts again at Level 1.", 26, TextAlign.Center,
@@ -78,6 +81,7 @@ public static class MenuTemplates
             s.card = card;
             s.confirmCard = confirm;
             s.musicRow = music; s.effectsRow = effects; s.fullscreenRow = fullscreen; s.hintsRow = hints; s.shakeRow = shake; s.afterCatalogueRow = afterCatalogue;
+            s.msaaRow = msaa; s.renderScaleRow = renderScale; s.msaaValue = msaaValue; s.renderScaleValue = renderScaleValue;
             s.resetRow = reset; s.backBtn = back;
             s.musicDown = musicDown; s.musicUp = musicUp; s.effectsDown = effectsDown; s.effectsUp = effectsUp;
             s.musicValue = musicValue; s.effectsValue = effectsValue;
@@ -131,6 +135,17 @@ public static class MenuTemplates
         }
         value = Hud.Text(b.SceneObject, "Value", "", 30, TextAlign.Center, new Vector2(1, 0.5f), new Vector2(1, 0.5f), new Vector2(valueRight, 0), new Vector2(86, ButtonHeight));
         return b;
+    }
+
+    /// <summary>A small line under a row's name (its name moves up to make room).</summary>
+    static void NoteUnderName(Button row, string text)
+    {
+        var name = row.SceneObject.GetComponentInChildren<Label>()!;
+        name.SceneObject.GetComponent<RectTransform>()!.AnchoredPosition = new Vector2(10, 9);
+        var note = Hud.Text(row.SceneObject, "Note", text, 17, TextAlign.Left, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f),
+            new Vector2(10, -17), new Vector2(ButtonWidth - 20, 22));
+        note.Bold = false;
+        note.Color = new Color(1, 1, 1, 0.7f);
     }
 
     /// <summary>A row whose choice is too long to stand beside its name: the name above, the choice under it on the right.</summary>

@@ -1,5 +1,4 @@
 using System.Reflection;
-using System.Security.Cryptography;
 using System.Text;
 
 namespace Desktop;
@@ -33,6 +32,6 @@ public static class BuildInfo
         var ids = new StringBuilder();
         foreach (var t in new[] { typeof(Engine.World), typeof(Game.GameInfo), typeof(Content.ContentInfo) })
             ids.Append(t.Assembly.ManifestModule.ModuleVersionId.ToString("N"));
-        return Convert.ToHexString(SHA256.HashData(Encoding.ASCII.GetBytes(ids.ToString())))[..12].ToLowerInvariant();
+        return Convert.ToHexString(Sha256.HashData(Encoding.ASCII.GetBytes(ids.ToString())))[..12].ToLowerInvariant();
     }
 }

@@ -29,7 +29,8 @@ public sealed unsafe class FrameOverlay
         for (int i = 0; i < Lines; i++) text[i] = new byte[chars.Length * 3 + 1];
     }
 
-    public void Draw(int shapes, long vertices)
+    /// <param name="scale">The render scale the scene was drawn at.</param>
+    public void Draw(int shapes, long vertices, float scale = 1f)
     {
         timer += GetFrameTime();
         if (!Visible) return;
@@ -41,7 +42,7 @@ public sealed unsafe class FrameOverlay
             Line(2, "draw", FrameTimes.Part.Draw);
             Line(3, "swap", FrameTimes.Part.Swap);
             chars.AsSpan().TryWrite(CultureInfo.InvariantCulture,
-                $"{GetFPS()} fps  {shapes} shapes  {vertices / 1000.0:0.#}k vertices  {times.Count} frames  start {StartupTime.FirstFrameSeconds:0.00} s", out int n);
+                $"{GetFPS()} fps  {shapes} shapes  {vertices / 1000.0:0.#}k vertices  scale {scale:0.00}  {times.Count} frames  start {StartupTime.FirstFrameSeconds:0.00} s", out int n);
             Encode(4, n);
         }
         DrawRectangle(8, 8, 600, 12 + Lines * LineHeight, new RColor(0, 0, 0, 160));

@@ -7,7 +7,8 @@ namespace Desktop;
 /// interface, overlay), the swap (handing the picture to the display, which waits for the
 /// rasteriser) and the whole frame from one frame's start to the next. Keeps the last
 /// <see cref="Capacity"/> frames for the F3 overlay's percentiles, and with <c>--frame-times FILE</c>
-/// writes one line a frame. Allocates nothing per frame.
+/// writes one line a frame, with a comment line where something worth finding happened (a level's
+/// load: <see cref="LoadWatch"/>). Allocates nothing per frame.
 /// </summary>
 public sealed class FrameTimes : IDisposable
 {
@@ -56,6 +57,18 @@ public sealed class FrameTimes : IDisposable
         }
         span[n++] = '\n';
         file!.Write(span[..n]);
+    }
+
+    /// <summary>
+    /// Writes a note between the frames' lines (a comment, "# " and the note, after the frame it
+    /// followed): what happened then, so that a reader can find the frames around it.
+    /// </summary>
+    public void Mark(string note)
+    {
+        if (file == null) return;
+        file.Write("# ");
+        file.Write(note);
+        file.Write('\n');
     }
 
     public enum Part { Step, Draw, Swap, Total }

@@ -42,6 +42,12 @@ public sealed class HostOptions
     public string? FrameTimes { get; private set; }
     /// <summary>Edge smoothing (4× MSAA) on or off; null lets the window choose (off on a software rasteriser).</summary>
     public bool? Msaa { get; private set; }
+    /// <summary>The scale the 3D scene is drawn at, one of <see cref="RenderScaleGovernor.Steps"/>; null lets the game choose (the player's setting, "auto" by default).</summary>
+    public float? RenderScale { get; private set; }
+    /// <summary>Whether the render scale follows the frame's drawing time ("auto") rather than staying at <see cref="RenderScale"/>.</summary>
+    public bool RenderScaleAuto { get; private set; }
+    /// <summary>Edge smoothing of the drawn picture (without MSAA) on or off; null lets the window choose.</summary>
+    public bool? SmoothEdges { get; private set; }
     /// <summary>A replay file to play instead of a session.</summary>
     public string? Replay { get; private set; }
     /// <summary>The window's size in pixels, for pictures and tests (instead of the kept or first-start size).</summary>
@@ -77,6 +83,9 @@ public sealed class HostOptions
         "  --replay FILE      play a replay file back (headless or in the window) and print its state hash\n" +
         "  --frame-times FILE write one line a frame: step, drawing, swap and whole frame in ms\n" +
         "  --msaa on|off      smooth the edges with 4x MSAA (default: on, off on a software rasteriser)\n" +
+        "  --render-scale S   draw the 3D scene at auto (follow the frame's time), full, 0.85, 0.7 or 0.6 of the window\n" +
+        "                     (default: the player's setting, auto; a --screenshot run draws at full)\n" +
+        "  --smooth-edges on|off  smooth the picture's edges where MSAA is off (default: off)\n" +
         "  --size WxH         open the window at W × H pixels\n" +
         "  --ui-dump FILE     after the last frame, write what the screen shows (panels, world labels) as JSON\n" +
         "  --bench            measure the renderer against a bare drawing loop, and the start-up\n" +
@@ -145,6 +154,15 @@ public sealed class HostOptions
                     string mv = Value(args, ref i, a);
                     o.Msaa = mv switch { "on" => true, "off" => false, _ => throw new ArgumentException($"--msaa needs on or off, not '{mv}'") };
                     break;
+                case "--render-scale":
+                    string rv = Value(args, ref i, a);
+                    if (rv == "auto") o.RenderScaleAuto = true;
+                    else o.RenderScale = rv == "full" ? 1f : ParseScale(rv);
+                    break;
+                case "--smooth-edges":
+                    string ev = Value(args, ref i, a);
+                    o.SmoothEdges = ev switch { "on" => true, "off" => false, _ => throw new ArgumentException($"--smooth-edges needs on or off, not '{ev}'") };
+                    break;
                 case "--size": o.Size = ParseSize(Value(args, ref i, a)); break;
                 case "--ui-dump": o.UiDump = Value(args, ref i, a); break;
                 case "--generate":
@@ -183,8 +201,16 @@ public sealed class HostOptions
         // A replay follows one level from its start; an edited level changes under it.
         if (o.Watch && o.Record != null) throw new ArgumentException("--watch cannot be recorded with --record");
         if (o.Replay != null && (o.Record != null || o.Autoplay || o.Reset || o.DataDir != null || o.LevelFile != null || o.FreshLevels))
-            throw new ArgumentException("--replay plays the options it was recorded with; it takes only --headless, --frames, --seconds, --screenshot, --size, --ui-dump, --frame-times and --msaa");
+            throw new ArgumentException("--replay plays the options it was recorded with; it takes only --headless, --frames, --seconds, --screenshot, --size, --ui-dump, --frame-times, --msaa, --render-scale and --smooth-edges");
         return o;
+    }
+
+    static float ParseScale(string v)
+    {
+        if (float.TryParse(v, NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out float scale))
+            foreach (float step in RenderScaleGovernor.Steps)
+                if (MathF.Abs(step - scale) < 1e-4f) return step;
+        throw new ArgumentException($"--render-scale needs auto, full, 0.85, 0.7 or 0.6, not '{v}'");
     }
 
     static (int, int) ParseSize(string v)

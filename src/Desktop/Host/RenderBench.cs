@@ -201,11 +201,6 @@ public static unsafe class RenderBench
 
         public void Draw()
         {
-            int w = GetScreenWidth(), h = GetScreenHeight();
-            var top = Engine.Color.Lerp(sky, new Engine.Color(0.30f, 0.52f, 0.85f), 0.45f);
-            var horizon = Engine.Color.Lerp(sky, Engine.Color.White, 0.35f);
-            DrawRectangleGradientV(0, 0, w, h / 2 + 1, NativeColor.From(top), NativeColor.From(horizon));
-            DrawRectangleGradientV(0, h / 2, w, h - h / 2, NativeColor.From(horizon), NativeColor.From(sky));
             var cam = Engine.Camera.Main;
             Rlgl.SetClipPlanes(cam?.NearClip ?? 0.3, cam?.FarClip ?? 1000);
             BeginMode3D(native);
@@ -215,6 +210,9 @@ public static unsafe class RenderBench
                 mat.Maps[(int)MaterialMapIndex.Albedo].Color = colour;
                 DrawMeshInstanced(scene.MeshFor(mesh.kind, mesh.detail), mat, matrices, matrices.Length);
             }
+            EndMode3D();
+            SceneRenderer.DrawSkyBehind(sky);
+            BeginMode3D(native);
             Rlgl.DisableDepthMask();
             SceneRenderer.DrawShadowQuads(shadowTexture, shadows);
             Rlgl.EnableDepthMask();

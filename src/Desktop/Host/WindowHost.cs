@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Engine;
+using Frame;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
 using RColor = Raylib_cs.Color;
@@ -21,13 +22,14 @@ public static class WindowHost
     public static int Run(SessionSettings settings)
     {
         var options = settings.Options;
-        // The sounds are made while the window opens.
+        // The sounds are made, and a level's load rehearsed unseen, while the window opens.
         var clips = Task.Run(() => ClipSynth.MakeAll());
+        using var rehearsal = settings.Options.Replay == null ? LoadRehearsal.Start(settings, clips) : null;
         var (regular, bold) = FontSet.Prepare();
         SetTraceLogLevel(TraceLogLevel.Error);
         var flags = ConfigFlags.ResizableWindow;
         if (!options.Bench) flags |= ConfigFlags.VSyncHint;
-        if (!OpenWindow(flags, options.Msaa, options.Size ?? (DefaultWidth, DefaultHeight)))
+        if (!OpenWindow(flags, WindowChoices.Msaa(options, settings.DataDir), options.Size ?? (DefaultWidth, DefaultHeight), out bool msaa, out bool software))
         {
             Console.Error.WriteLine(Display.Missing);
             return 2;
@@ -70,10 +72,16 @@ public static class WindowHost
             StartupTime.Mark("fonts");
             using var scene = new SceneRenderer(world);
             using var ui = new InterfaceRenderer(fonts);
+            using var target = new SceneTarget { EdgeSmoothing = options.SmoothEdges ?? false };
+            var governor = GovernorFor(options);
+            // The player's "auto" or "full" (the settings' row) holds unless the command line chose.
+            bool playerScale = !governor.IsFixed && !options.RenderScaleAuto;
+            if (target.EdgeSmoothing) Log.Info($"edges smoothed on the drawn picture{(msaa ? " as well as by MSAA" : "")}");
             StartupTime.Mark("renderers");
             var host = session.Host;
             using var times = FrameTimesFor(options);
             var overlay = new FrameOverlay(fonts, times);
+            var loads = LoadWatch.Of(world);
             var device = new DeviceInput();
             using var pointerEvents = new PointerEvents();
             clock.Start();
@@ -89,12 +97,16 @@ public static class WindowHost
                 FollowFullscreen();
                 if (keepPlace && !IsWindowState(ConfigFlags.BorderlessWindowMode) && !IsWindowMinimized()) windowed = CurrentPlace();
 
+                // A picture asked for with F12 is drawn at full scale, whatever the frames have needed.
+                bool full = pendingShot != null || (playerScale && GameSettings.RenderScaleIn(world.Prefs) == GameSettings.Full);
+                float scale = full ? 1f : governor.Scale;
                 long drawStart = Stopwatch.GetTimestamp();
                 BeginDrawing();
-                ClearBackground(RColor.SkyBlue);
-                scene.Draw(HostFrame.Clamp(dt));
+                target.Begin(scale, RColor.SkyBlue);
+                scene.Draw(HostFrame.Clamp(dt), scale);
+                target.End();
                 ui.Draw(host.Interface, host.Mapper.Joystick);
-                overlay.Draw(scene.ShapesDrawn, scene.VerticesDrawn);
+                overlay.Draw(scene.ShapesDrawn, scene.VerticesDrawn, scale);
                 if (!drawn)
                 {
                     drawn = true;
@@ -109,6 +121,14 @@ public static class WindowHost
                 EndDrawing();
                 long frameEnd = Stopwatch.GetTimestamp();
                 times.Add(Ms(drawStart - frameStart), Ms(swapStart - drawStart), Ms(frameEnd - swapStart), Ms(frameEnd - frameStart));
+                if (scale == governor.Scale && !full)
+                {
+                    // A software rasteriser finishes the frame's pixels while the swap waits for it (there
+                    // is no display's beat to wait for); a graphics card's swap may wait for the beat.
+                    governor.Add(Ms(swapStart - drawStart) + (software ? Ms(frameEnd - swapStart) : 0));
+                    if (governor.Scale != scale) Log.Info($"render scale {governor.Scale:0.00}: {(governor.Scale < scale ? "the frames' drawing ran over its time" : "the frames have had room to spare")}");
+                }
+                if (loads.Look() is var change and not LoadWatch.Change.None) times.Mark(loads.Note(change, session.Frames)!);
                 if (options.Bench && session.Frames == 1) Console.WriteLine($"cold start to first drawn frame: {StartupTime.FirstFrameSeconds:0.000} s");
                 if (last) break;
             }
@@ -161,16 +181,31 @@ public static class WindowHost
     }
 
     /// <summary>
+    /// The render scale's governor: fixed where the command line gives a scale, and at full scale
+    /// for pictures and the bench (so they come out the same every time) unless "auto" is asked for;
+    /// otherwise following the frames' drawing times.
+    /// </summary>
+    public static RenderScaleGovernor GovernorFor(HostOptions options)
+    {
+        if (options.RenderScale is float scale) return RenderScaleGovernor.Fixed(scale);
+        if ((options.Screenshot != null || options.Bench) && !options.RenderScaleAuto) return RenderScaleGovernor.Fixed(1f);
+        return new RenderScaleGovernor();
+    }
+
+    /// <summary>
     /// Opens the window, with 4× MSAA unless it is turned off. Left to choose, a window that can only
     /// be drawn by a software rasteriser (where MSAA costs about half the frame) goes without it.
     /// </summary>
-    static bool OpenWindow(ConfigFlags flags, bool? msaa, (int Width, int Height) size)
+    static bool OpenWindow(ConfigFlags flags, bool? msaa, (int Width, int Height) size, out bool smooth, out bool software)
     {
-        bool smooth = msaa ?? !GlInfo.OnlySoftware();
+        smooth = msaa ?? !GlInfo.OnlySoftware();
+        software = false;
         SetConfigFlags(smooth ? flags | ConfigFlags.Msaa4xHint : flags);
         InitWithoutNativeCaptureFolder(size);
         if (!IsWindowReady()) return false;
-        Log.Info($"drawn by {GlInfo.Renderer() ?? "an unknown renderer"}, {(smooth ? "edges smoothed by 4x MSAA" : "edges without MSAA")}");
+        string? renderer = GlInfo.Renderer();
+        software = renderer != null && GlInfo.IsSoftware(renderer);
+        Log.Info($"drawn by {renderer ?? "an unknown renderer"}, {(smooth ? "edges smoothed by 4x MSAA" : "edges without MSAA")}");
         return true;
     }
 

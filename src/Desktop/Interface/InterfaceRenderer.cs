@@ -24,10 +24,28 @@ public sealed unsafe class InterfaceRenderer : IDisposable
 
     public int GraphicsDrawn { get; private set; }
 
+    /// <summary>Pictures turned into textures in a frame while they are hidden (see <see cref="CanvasCover"/>).</summary>
+    public const int TexturesPerHiddenFrame = 1;
+
+    /// <summary>Canvases skipped last frame because one above hid them.</summary>
+    public int CanvasesHidden { get; private set; }
+
+    int texturesLeft;
+
+    /// <summary>
+    /// Draws the canvases in order. Those under a canvas that hides them (the load screen while it is
+    /// up) are not drawn; their pictures are turned into textures meanwhile, a few a frame, so the
+    /// level behind a load screen does not make them all in the frame the screen lifts.
+    /// </summary>
     public void Draw(InterfaceTree tree, Joystick? stick)
     {
         GraphicsDrawn = 0;
-        for (int i = 0; i < tree.Count; i++)
+        int first = CanvasCover.FirstSeen(tree);
+        CanvasesHidden = first;
+        texturesLeft = TexturesPerHiddenFrame;
+        for (int i = 0; i < first && texturesLeft > 0; i++)
+            if (tree.FrameAt(i).Visible) Prepare(tree.CanvasAt(i).SceneObject, true);
+        for (int i = first; i < tree.Count; i++)
         {
             var frame = tree.FrameAt(i);
             if (!frame.Visible) continue;
@@ -35,6 +53,28 @@ public sealed unsafe class InterfaceRenderer : IDisposable
             DrawTree(canvas.SceneObject, frame, canvas.Fade, true, Matrix3x2.Identity, canvas.PixelRect);
         }
         DrawJoystick(stick);
+    }
+
+    // Walks a hidden canvas as drawing would (active objects, this canvas only) and makes the
+    // textures and text its drawing will need, while the frame's allowance lasts.
+    void Prepare(SceneObject o, bool root)
+    {
+        if (!o.ActiveInHierarchy || texturesLeft <= 0) return;
+        if (!root && o.GetComponent<Canvas>() != null) return;
+        for (int i = 0; i < o.ComponentCount; i++)
+        {
+            switch (o.GetComponentAt(i))
+            {
+                case EImage { Enabled: true, Sprite: { } sprite } when sprite.RendererHandle is not Texture2D:
+                    TextureOf(sprite); texturesLeft--; break;
+                case RawImage { Enabled: true, Texture: { } picture } when picture.RendererHandle is not Texture2D:
+                    TextureOf(picture); texturesLeft--; break;
+                case Label { Enabled: true } label when !string.IsNullOrEmpty(label.Text):
+                    text.Lines(label.Text); break;
+            }
+        }
+        var t = o.Transform;
+        for (int i = 0; i < t.ChildCount && texturesLeft > 0; i++) Prepare(t.GetChild(i).SceneObject, false);
     }
 
     // Walks down from the canvas: each object's placement is worked out once, from its parent's
@@ -202,16 +242,16 @@ public sealed unsafe class InterfaceRenderer : IDisposable
         DrawRing(k, r * 0.42f - 2, r * 0.42f, 0, 360, 32, new RColor(40, 60, 80, 160));
     }
 
-    /// <summary>The texture of a sprite, made once from its pixels and kept on the sprite.</summary>
+    /// <summary>The texture of a sprite, made once from its pixels (with its smaller levels, <see cref="MipChain"/>) and kept on the sprite.</summary>
     Texture2D TextureOf(Sprite sprite)
     {
         if (sprite.RendererHandle is Texture2D t) return t;
-        fixed (byte* p = sprite.Pixels)
+        var chain = MipChain.Build(sprite.Pixels, sprite.Width, sprite.Height, out int levels);
+        fixed (byte* p = chain)
         {
-            var img = new RImage { Data = p, Width = sprite.Width, Height = sprite.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            var img = new RImage { Data = p, Width = sprite.Width, Height = sprite.Height, Mipmaps = levels, Format = PixelFormat.UncompressedR8G8B8A8 };
             t = LoadTextureFromImage(img);
         }
-        GenTextureMipmaps(ref t);
         SetTextureFilter(t, TextureFilter.Trilinear);
         SetTextureWrap(t, TextureWrap.Repeat);
         sprite.RendererHandle = t;

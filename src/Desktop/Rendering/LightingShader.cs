@@ -56,14 +56,18 @@ static class LightingShader
         out vec4 finalColor;
         void main()
         {
-            vec3 n = normalize(fragNormal);
-            float wrap = max((dot(n, -lightDir) + 0.25) / 1.25, 0.0);
+            // The same light as ever in fewer steps a pixel: one inverse square root for the eye's
+            // direction and distance, the rim's cube multiplied out, and the fog from the squared
+            // distance (exp(-d*d) needs no square root).
+            vec3 n = fragNormal * inversesqrt(dot(fragNormal, fragNormal));
+            float wrap = max((dot(n, -lightDir) + 0.25) * 0.8, 0.0);
             vec3 ambient = mix(groundColor, skyColor, 0.5 + 0.5 * n.y);
-            vec3 toEye = normalize(viewPos - fragPos);
-            float rim = pow(1.0 - max(dot(n, toEye), 0.0), 3.0) * 0.12;
+            vec3 toEye = viewPos - fragPos;
+            float dist2 = dot(toEye, toEye);
+            float facing = 1.0 - max(dot(n, toEye) * inversesqrt(dist2), 0.0);
+            float rim = facing * facing * facing * 0.12;
             vec3 c = colDiffuse.rgb * (ambient * 0.7 + lightColor * wrap * 0.62) + vec3(rim);
-            float d = length(viewPos - fragPos) * fogDensity;
-            c = mix(c, fogColor, clamp(1.0 - exp(-d * d), 0.0, 1.0));
+            c = mix(c, fogColor, 1.0 - exp(-dist2 * fogDensity * fogDensity));
             finalColor = vec4(c, colDiffuse.a);
         }
         """;

@@ -120,13 +120,17 @@ public sealed unsafe class SceneRenderer : IDisposable
             cam.FieldOfView, CameraProjection.Perspective);
     }
 
-    /// <summary>Sky gradient, then every visible shape, then their shadows. Call between BeginDrawing and EndDrawing.</summary>
-    public void Draw(float dt)
+    /// <summary>
+    /// Every visible solid shape, the sky behind them, the particles, the see-through shapes, then the
+    /// shadows. <paramref name="scale"/> is the share of the frame's pixels each way the scene is
+    /// drawn at (<see cref="SceneTarget"/>): the shapes' detail follows the pixels they cover. Call
+    /// between BeginDrawing and EndDrawing, on a cleared frame.
+    /// </summary>
+    public void Draw(float dt, float scale = 1f)
     {
         frame++;
         var cam = Engine.Camera.Main;
         var sky = cam?.Background ?? new Engine.Color(0.55f, 0.78f, 0.95f);
-        DrawSky(sky);
 
         var native = NativeCamera(cam);
         var skyV = new Vector3(sky.R, sky.G, sky.B);
@@ -154,7 +158,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         seeThrough.Clear();
         int drawn = 0;
         var eye = cam?.Transform.Position ?? Vector3.Zero;
-        float pixelsAtOne = cam == null ? 0 : ShapeDetail.PixelsPerUnitAtOne(GetScreenHeight(), cam.FieldOfView);
+        float pixelsAtOne = cam == null ? 0 : ShapeDetail.PixelsPerUnitAtOne(GetScreenHeight() * scale, cam.FieldOfView);
         var view = cam == null ? default : new ViewVolume(eye, cam.Transform.Forward, cam.Transform.Up, cam.FieldOfView,
             GetScreenWidth() / (float)Math.Max(1, GetScreenHeight()), cam.NearClip, cam.FarClip);
         vertices = 0;
@@ -182,6 +186,10 @@ public sealed unsafe class SceneRenderer : IDisposable
             else batch.Add(MeshIndex(r.Shape, detail), colour, NativeSpace.ToNative(m));
         }
         FlushBatch();
+        // The sky only where no solid shape stands: it would be drawn over everywhere else.
+        EndMode3D();
+        DrawSkyBehind(sky);
+        BeginMode3D(native);
         particles.Draw(world.Particles, meshes, litInstanced);
         DrawSeeThrough(shapes, records);
         batch.Trim(256);
@@ -318,13 +326,35 @@ public sealed unsafe class SceneRenderer : IDisposable
         Rlgl.DrawRenderBatchActive();
     }
 
-    static void DrawSky(Engine.Color sky)
+    /// <summary>
+    /// The sky's gradient (deeper at the top, pale at the middle, the camera's colour at the bottom)
+    /// on the far plane, with the depth test: drawn after the solid shapes, it fills only the pixels
+    /// they left, instead of every pixel of the frame before they cover most of it again.
+    /// </summary>
+    internal static void DrawSkyBehind(Engine.Color sky)
     {
-        int w = GetScreenWidth(), h = GetScreenHeight();
-        var top = Engine.Color.Lerp(sky, new Engine.Color(0.30f, 0.52f, 0.85f), 0.45f);
-        var horizon = Engine.Color.Lerp(sky, Engine.Color.White, 0.35f);
-        DrawRectangleGradientV(0, 0, w, h / 2 + 1, NativeColor.From(top), NativeColor.From(horizon));
-        DrawRectangleGradientV(0, h / 2, w, h - h / 2, NativeColor.From(horizon), NativeColor.From(sky));
+        // The frame being drawn: the window, or a scene target of the render scale's size.
+        int w = Rlgl.GetFramebufferWidth(), h = Rlgl.GetFramebufferHeight();
+        var top = NativeColor.From(Engine.Color.Lerp(sky, new Engine.Color(0.30f, 0.52f, 0.85f), 0.45f));
+        var horizon = NativeColor.From(Engine.Color.Lerp(sky, Engine.Color.White, 0.35f));
+        var bottom = NativeColor.From(sky);
+        Rlgl.EnableDepthTest();
+        Rlgl.Begin(DrawMode.Quads);
+        SkyBand(0, h * 0.5f, w, top, horizon);
+        SkyBand(h * 0.5f, h, w, horizon, bottom);
+        Rlgl.End();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthTest();
+    }
+
+    // One band of the sky between two heights, its colour running from the upper edge's to the lower's.
+    // At z = -1 the 2D projection (near 0, far 1) puts it at depth 1, the cleared depth: the far plane.
+    static void SkyBand(float y0, float y1, float w, RColor upper, RColor lower)
+    {
+        Rlgl.Color4ub(upper.R, upper.G, upper.B, 255); Rlgl.Vertex3f(0, y0, -1);
+        Rlgl.Color4ub(lower.R, lower.G, lower.B, 255); Rlgl.Vertex3f(0, y1, -1);
+        Rlgl.Color4ub(lower.R, lower.G, lower.B, 255); Rlgl.Vertex3f(w, y1, -1);
+        Rlgl.Color4ub(upper.R, upper.G, upper.B, 255); Rlgl.Vertex3f(w, y0, -1);
     }
 
     void ForgetStaleAnimators()

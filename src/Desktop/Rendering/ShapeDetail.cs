@@ -13,7 +13,7 @@ public static class ShapeDetail
     public const float FinePixels = 80, MediumPixels = 24;
 
     /// <summary>Pixels a unit seen one unit away covers on a screen <paramref name="screenHeight"/> high under a vertical field of view in degrees.</summary>
-    public static float PixelsPerUnitAtOne(int screenHeight, float fieldOfView) =>
+    public static float PixelsPerUnitAtOne(float screenHeight, float fieldOfView) =>
         screenHeight / (2f * MathF.Tan(fieldOfView * MathF.PI / 360f));
 
     /// <summary>The level of detail for a unit shape placed by <paramref name="world"/> (engine rows), centred at <paramref name="centre"/>, seen from <paramref name="eye"/>.</summary>

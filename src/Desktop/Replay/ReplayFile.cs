@@ -1,6 +1,5 @@
 using System.IO.Compression;
 using System.Reflection;
-using System.Security.Cryptography;
 using System.Text;
 
 namespace Desktop;
@@ -100,7 +99,7 @@ public sealed class ReplayFile
         file.Write(BitConverter.GetBytes(FormatVersion));
         file.Write(BitConverter.GetBytes(body.Length));
         file.Write(body);
-        var hash = SHA256.HashData(file.GetBuffer().AsSpan(0, (int)file.Length));
+        var hash = Sha256.HashData(file.GetBuffer().AsSpan(0, (int)file.Length));
         file.Write(hash);
         return file.ToArray();
     }
@@ -141,7 +140,7 @@ public sealed class ReplayFile
         if (bytes.Length < headerEnd + HashBytes) throw Damaged("cut short");
         int bodyLength = BitConverter.ToInt32(bytes, Magic.Length + 2);
         if (bodyLength < 0 || (long)headerEnd + bodyLength + HashBytes != bytes.Length) throw Damaged(bodyLength < 0 || (long)headerEnd + bodyLength + HashBytes > bytes.Length ? "cut short" : "bytes after its end");
-        var expected = SHA256.HashData(bytes.AsSpan(0, headerEnd + bodyLength));
+        var expected = Sha256.HashData(bytes.AsSpan(0, headerEnd + bodyLength));
         if (!expected.AsSpan().SequenceEqual(bytes.AsSpan(headerEnd + bodyLength, HashBytes))) throw Damaged("its checksum does not match");
 
         using var r = new BinaryReader(new MemoryStream(bytes, headerEnd, bodyLength, writable: false), Encoding.UTF8);

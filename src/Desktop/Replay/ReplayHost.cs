@@ -13,7 +13,8 @@ public static class ReplayHost
     public const int RefusedExitCode = 2;
 
     public static ReplayRecorder StartRecording(World world, SessionSettings settings, GameContent content) =>
-        ReplayRecorder.Start(world, RunOptionsOf(settings), ReplayLevels.Of(content, settings.Options.LevelFile, GameContent.DefaultFolder));
+        ReplayRecorder.Start(world, RunOptionsOf(settings), ReplayLevels.Of(content, settings.Options.LevelFile, GameContent.DefaultFolder,
+            fresh: settings.Options.LevelFile == null && (settings.FreshLevels || Frame.GameSettings.FreshAfterCatalogue)));
 
     /// <summary>What a replay must know of how the run was started (a setting chosen in the game is in its preference file).</summary>
     public static ReplayFile.RunOptions RunOptionsOf(SessionSettings settings) =>

@@ -33,6 +33,22 @@ public sealed class PrefStore
         if (filePath != null) Load(filePath);
     }
 
+    /// <summary>
+    /// The values in a preference file as they stand, for a host that needs one before the world that
+    /// owns the file exists (the window's MSAA, say). Reading touches nothing: no temporary file is
+    /// removed, a file that cannot be read is neither kept aside nor logged (the world does both when
+    /// it opens the file) and reads as empty, and the store never saves.
+    /// </summary>
+    public static PrefStore ReadOnly(string filePath)
+    {
+        var store = new PrefStore(null, new Logger()) { savingDisabled = true };
+        string? problem;
+        try { problem = FileKind.Of(filePath) == FileKindResult.Regular ? store.TryRead(filePath) : "not a regular file"; }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { problem = e.Message; }
+        if (problem != null) store.DeleteAll();
+        return store;
+    }
+
     public bool HasKey(string key) => ints.ContainsKey(key) || floats.ContainsKey(key) || strings.ContainsKey(key);
 
     public int GetInt(string key, int defaultValue = 0) => ints.TryGetValue(key, out var v) ? v : defaultValue;

@@ -8,13 +8,16 @@ using Engine;
 /// the screen's top bar's parts, fades down while it covers the avatar or a fighter, and of two labels that
 /// cover each other the nearer stays and the farther fades. A label sticking out of the screen's edge
 /// is shifted back inside (by up to half its size); one that would still be cut by the edge fades out,
-/// so that no label is read cut in half. Fades ease in real time. On the main
+/// so that no label is read cut in half; one under a card on the screen (<see cref="cards"/>, while it
+/// shows) fades out too. Fades ease in real time. On the main
 /// camera; <see cref="target"/> is the avatar, <see cref="layout"/> the screen's top bar.
 /// </summary>
 public class WorldLabelLayout : Behaviour
 {
     public Transform? target;
     public ScreenLayout? layout;
+    /// <summary>Cards drawn over the middle of the screen (a completed level's, a menu's): while one shows, labels under it fade out.</summary>
+    public List<RectTransform> cards = new();
     /// <summary>Opacity of a label over the avatar or a fighter, and of the farther of two that meet.</summary>
     public float coveringFade = 0.45f, behindFade = 0.15f;
     /// <summary>Fade change per second.</summary>
@@ -78,7 +81,7 @@ public class WorldLabelLayout : Behaviour
             ref var p = ref placed[i];
             p.Target = 1f;
             // Under the top bar, or cut by the screen's edge even after its shift: out of the way entirely.
-            if (p.Cut || (bar != null && bar.Covers(p.Rect, margin))) p.Target = 0f;
+            if (p.Cut || (bar != null && bar.Covers(p.Rect, margin)) || UnderCard(p.Rect)) p.Target = 0f;
             if (avatarShown && Overlap(p.Rect, avatar)) p.Target = MathF.Min(p.Target, coveringFade);
             for (int f = 0; f < figureCount && p.Target > coveringFade; f++)
                 if (Overlap(p.Rect, figures[f])) p.Target = MathF.Min(p.Target, coveringFade);
@@ -138,6 +141,17 @@ public class WorldLabelLayout : Behaviour
         dx = Math.Clamp(dx, -r.Width / 2, r.Width / 2);
         dy = Math.Clamp(dy, -r.Height / 2, r.Height / 2);
         return new Vector2(dx, dy);
+    }
+
+    bool UnderCard(Rect r)
+    {
+        for (int i = 0; i < cards.Count; i++)
+        {
+            var card = cards[i];
+            if (card == null || !card.SceneObject.ActiveInHierarchy || UiLayout.Alpha(card.SceneObject) < 0.01f) continue;
+            if (Overlap(r, card.GetScreenRect())) return true;
+        }
+        return false;
     }
 
     /// <summary>Whether a rectangle is cut by the screen's edge (half a pixel is forgiven).</summary>

@@ -6,8 +6,11 @@ namespace Frame;
 /// The player's settings, each under a preference key of its own (the progress record is not
 /// touched): music and effects volume (0 to 100, default 100), hints (1 on, 0 off), camera shake
 /// (absent or 1: on), what follows the catalogue's last level ("catalogue": its next round, the
-/// default; "fresh": levels made for their number) and the fullscreen window. Every write is flushed at once; a stored value out of range reads as the
-/// nearest allowed one.
+/// default; "fresh": levels made for their number), the fullscreen window, the window's MSAA
+/// ("auto", "on" or "off": read by the host before the window opens, so a change applies at the
+/// next start) and the scene's render scale ("auto": it follows the frame's drawing time, or "full";
+/// applied at once). Every write is flushed at once; a stored value out of range reads as the
+/// nearest allowed one, an unknown word as "auto".
 /// </summary>
 public static class GameSettings
 {
@@ -20,6 +23,10 @@ public static class GameSettings
     public const string CatalogueAgain = "catalogue", FreshLevels = "fresh";
     /// <summary>Kept with the window's own state, which the host restores at start.</summary>
     public const string FullscreenKey = "windowFullscreen";
+
+    public const string MsaaKey = "msaa";
+    public const string RenderScaleKey = "renderScale";
+    public const string Auto = "auto", On = "on", Off = "off", Full = "full";
 
     public const int MaxVolume = 100;
     /// <summary>One press of − or + changes a volume by this much.</summary>
@@ -73,10 +80,39 @@ public static class GameSettings
         }
     }
 
+    /// <summary>The window's MSAA at the next start: <see cref="Auto"/> (on, unless the machine draws only in software), <see cref="On"/> or <see cref="Off"/>.</summary>
+    public static string Msaa
+    {
+        get => MsaaIn(World.Current.Prefs);
+        set => WriteWord(MsaaKey, value is On or Off ? value : Auto);
+    }
+
+    /// <summary>The MSAA setting kept in <paramref name="store"/> (the host reads it before the window, and the world, exist).</summary>
+    public static string MsaaIn(PrefStore store) => store.GetString(MsaaKey, Auto) is var v && (v == On || v == Off) ? v : Auto;
+
+    /// <summary>The scene's render scale: <see cref="Auto"/> (smaller when the frame runs late) or <see cref="Full"/>.</summary>
+    public static string RenderScale
+    {
+        get => RenderScaleIn(World.Current.Prefs);
+        set => WriteWord(RenderScaleKey, value == Full ? Full : Auto);
+    }
+
+    /// <summary>The render scale setting kept in <paramref name="store"/> (the host reads it every frame).</summary>
+    public static string RenderScaleIn(PrefStore store) => store.GetString(RenderScaleKey, Auto) == Full ? Full : Auto;
+
+    /// <summary>The choice after <paramref name="msaa"/> in the settings row's turn: auto, on, off, auto.</summary>
+    public static string NextMsaa(string msaa) => msaa switch { Auto => On, On => Off, _ => Auto };
+
     /// <summary>A volume as a share of the full one, 0 to 1.</summary>
     public static float Share(int volume) => Math.Clamp(volume, 0, MaxVolume) / (float)MaxVolume;
 
     static int Volume(string key) => Math.Clamp(Prefs.GetInt(key, MaxVolume), 0, MaxVolume);
+
+    static void WriteWord(string key, string value)
+    {
+        Prefs.SetString(key, value);
+        Prefs.Save();
+    }
 
     static void Write(string key, int value)
     {

@@ -5,7 +5,8 @@ namespace Frame;
 
 /// <summary>
 /// The settings card: music and effects volume (− and +, or Left and Right), fullscreen, hints and
-/// camera shake switches, what follows the last level (the catalogue again or fresh levels), and
+/// camera shake switches, what follows the last level (the catalogue again or fresh levels), the
+/// window's MSAA (auto, on, off: at the next start) and the render scale (auto, full), and
 /// "Reset progress" behind a confirmation card. Each change is stored
 /// at once (<see cref="GameSettings"/>) and applied at once; Back (or Escape) returns to the pause card.
 /// Lifecycle: hidden until <see cref="Show"/>; the buttons are wired at creation.
@@ -14,9 +15,9 @@ public class SettingsMenu : Behaviour
 {
     public SceneObject? card;
     public SceneObject? confirmCard;
-    public Button? musicRow, effectsRow, fullscreenRow, hintsRow, shakeRow, afterCatalogueRow, resetRow, backBtn;
+    public Button? musicRow, effectsRow, fullscreenRow, hintsRow, shakeRow, afterCatalogueRow, msaaRow, renderScaleRow, resetRow, backBtn;
     public Button? musicDown, musicUp, effectsDown, effectsUp;
-    public Label? musicValue, effectsValue, fullscreenValue, hintsValue, shakeValue, afterCatalogueValue;
+    public Label? musicValue, effectsValue, fullscreenValue, hintsValue, shakeValue, afterCatalogueValue, msaaValue, renderScaleValue;
     public Button? confirmYes, confirmNo;
 
     /// <summary>Run by Back; the pause menu sets it.</summary>
@@ -33,6 +34,9 @@ public class SettingsMenu : Behaviour
         Toggle(hintsRow, () => GameSettings.Hints = !GameSettings.Hints);
         Toggle(shakeRow, () => GameSettings.CameraShake = !GameSettings.CameraShake);
         Toggle(afterCatalogueRow, () => GameSettings.FreshAfterCatalogue = !GameSettings.FreshAfterCatalogue);
+        // The window takes its MSAA as it opens: the row's choice is for the next start.
+        Toggle(msaaRow, () => GameSettings.Msaa = GameSettings.NextMsaa(GameSettings.Msaa));
+        Toggle(renderScaleRow, () => GameSettings.RenderScale = GameSettings.RenderScale == GameSettings.Full ? GameSettings.Auto : GameSettings.Full);
         Click(musicDown, () => musicRow?.GetComponent<MenuStepper>()?.Step(-1));
         Click(musicUp, () => musicRow?.GetComponent<MenuStepper>()?.Step(1));
         Click(effectsDown, () => effectsRow?.GetComponent<MenuStepper>()?.Step(-1));
@@ -88,10 +92,13 @@ public class SettingsMenu : Behaviour
         if (hintsValue != null) hintsValue.Text = OnOff(GameSettings.Hints);
         if (shakeValue != null) shakeValue.Text = OnOff(GameSettings.CameraShake);
         if (afterCatalogueValue != null) afterCatalogueValue.Text = AfterCatalogueText(GameSettings.FreshAfterCatalogue);
+        if (msaaValue != null) msaaValue.Text = Word(GameSettings.Msaa);
+        if (renderScaleValue != null) renderScaleValue.Text = Word(GameSettings.RenderScale);
     }
 
     static string Percent(int v) => v.ToString(System.Globalization.CultureInfo.InvariantCulture) + " %";
     static string OnOff(bool on) => on ? "On" : "Off";
+    static string Word(string setting) => setting switch { GameSettings.On => "On", GameSettings.Off => "Off", GameSettings.Full => "Full", _ => "Auto" };
 
     /// <summary>What the row "After the last level:" shows for each choice.</summary>
     public static string AfterCatalogueText(bool fresh) => fresh ? "fresh levels" : "the catalogue again";

@@ -133,4 +133,31 @@ public class LevelFrameTests : WorldTest
         Assert.InRange(startedAt, 4.7, 4.7 + 2 * Dt);
         Assert.False(Card.Shown);
     }
+
+    [Fact]
+    public void A_label_standing_where_the_complete_card_shows_gives_way_to_it()
+    {
+        Start();
+        // A note over the arena just won, in the middle of the picture above the avatar, as the victory note stands.
+        var cam = scene.Play.Camera;
+        var note = new SceneObject("Note");
+        var canvas = note.AddComponent<Canvas>();
+        canvas.Mode = CanvasMode.WorldSpace;
+        canvas.WorldScale = 0.02f;
+        note.AddComponent<RectTransform>().SizeDelta = new System.Numerics.Vector2(520, 110);
+        var text = new SceneObject("Text", note);
+        text.AddComponent<RectTransform>().Stretch();
+        text.AddComponent<Label>(l => l.Text = "Victory!");
+        world.Add(note);
+        void Follow() => note.Transform.Position = cam.ScreenToWorldPoint(new System.Numerics.Vector3(Screen.Width / 2f, Screen.Height / 2f + 90f, 16f));
+        Follow();
+        world.RunFor(0.5f, Dt);
+        Assert.Equal(1f, canvas.Fade);
+        FinishRegion();
+        FinishRegion();
+        scene.Loader.CurrentLevel!.CurrentRegion!.Finish();
+        Assert.True(world.RunUntil(() => { Follow(); return Card.Shown; }, 3f, Dt));
+        world.RunFor(0.6f, Dt);
+        Assert.Equal(0f, canvas.Fade);
+    }
 }

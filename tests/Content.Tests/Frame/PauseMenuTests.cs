@@ -29,6 +29,16 @@ public class PauseMenuTests : WorldTest
         world.Step(Dt);
     }
 
+    /// <summary>Escape, then Settings with the keys: the settings card, on its first row.</summary>
+    SettingsMenu OpenSettings()
+    {
+        Press(Key.Escape);
+        Press(Key.Down);
+        Press(Key.Enter);
+        Assert.True(Pause.settings!.IsShown);
+        return Pause.settings;
+    }
+
     static Button Find(SceneObject root, string name) =>
         root.GetComponentsInChildren<Button>(includeInactive: true).Single(b => b.SceneObject.Name == name);
 
@@ -165,6 +175,43 @@ public class PauseMenuTests : WorldTest
         Assert.Equal(gl, scene.Progress.CurrentGlobalLevelIndex);
         Assert.True(world.RunUntil(() => scene.Loop.CanRestart, 3f, Dt));
         Assert.Equal(0, world.Logger.Count(LogLevel.Error));
+    }
+
+    [Fact]
+    public void The_msaa_row_turns_auto_on_off_for_the_next_start_and_the_render_scale_row_switches_auto_and_full()
+    {
+        Play();
+        string record = world.Prefs.GetString("p");
+        var settings = OpenSettings();
+        Assert.Equal(("Auto", "Auto"), (settings.msaaValue!.Text, settings.renderScaleValue!.Text));
+        for (int i = 0; i < 6; i++) Press(Key.Down); // music, effects, fullscreen, hints, camera shake, after the last level, then MSAA
+        var seen = new List<(string, string)>();
+        for (int i = 0; i < 3; i++)
+        {
+            Press(Key.Right);
+            seen.Add((world.Prefs.GetString(GameSettings.MsaaKey), settings.msaaValue.Text));
+        }
+        Assert.Equal(new[] { ("on", "On"), ("off", "Off"), ("auto", "Auto") }, seen);
+        settings.msaaRow!.Click();
+        Assert.Equal("on", world.Prefs.GetString(GameSettings.MsaaKey));
+
+        Press(Key.Down);
+        Press(Key.Right);
+        Assert.Equal(("full", "Full"), (world.Prefs.GetString(GameSettings.RenderScaleKey), settings.renderScaleValue.Text));
+        settings.renderScaleRow!.Click();
+        Assert.Equal(("auto", "Auto"), (world.Prefs.GetString(GameSettings.RenderScaleKey), settings.renderScaleValue.Text));
+        Assert.Equal(record, world.Prefs.GetString("p"));
+    }
+
+    [Theory]
+    [InlineData(GameSettings.MsaaKey, "ON", "auto")]
+    [InlineData(GameSettings.MsaaKey, "off", "off")]
+    [InlineData(GameSettings.RenderScaleKey, "half", "auto")]
+    [InlineData(GameSettings.RenderScaleKey, "full", "full")]
+    public void A_stored_window_setting_that_is_not_one_of_its_words_reads_as_auto(string key, string stored, string read)
+    {
+        world.Prefs.SetString(key, stored);
+        Assert.Equal(read, key == GameSettings.MsaaKey ? GameSettings.Msaa : GameSettings.RenderScale);
     }
 
     [Fact]

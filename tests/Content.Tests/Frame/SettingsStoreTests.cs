@@ -46,6 +46,21 @@ public class SettingsStoreTests : IDisposable
         Assert.Equal(record, world.Prefs.GetString("p"));
     }
 
+    [Fact]
+    public void The_window_settings_are_on_the_disk_at_once_for_the_host_to_read_before_the_next_window_opens()
+    {
+        using (var w = Start())
+        {
+            GameSettings.Msaa = GameSettings.Off;
+            GameSettings.RenderScale = GameSettings.Full;
+            // The game is still running: what the next start's host reads is already there.
+            var look = PrefStore.ReadOnly(Path.Combine(dir.Path, "prefs.json"));
+            Assert.Equal(("off", "full"), (GameSettings.MsaaIn(look), GameSettings.RenderScaleIn(look)));
+        }
+        using var world = Start();
+        Assert.Equal(("off", "full"), (GameSettings.Msaa, GameSettings.RenderScale));
+    }
+
     [Theory]
     [InlineData(-5, 0)]
     [InlineData(250, 100)]

@@ -41,8 +41,21 @@ public class FreshLevelsTests : IDisposable
         fresh.ForThisRun = true;
         Assert.True(fresh.Chosen);
         Assert.False(world.Prefs.HasKey(GameSettings.AfterCatalogueKey));
-        Assert.Equal("generated-13", fresh.LevelFor(13)!.Name);
+        Assert.Equal("generated-14", fresh.LevelFor(14)!.Name);
         Assert.Equal(1, made);
+    }
+
+    [Fact]
+    public void A_level_keeps_what_it_was_at_its_first_load_so_a_restart_plays_it_again_whatever_was_chosen_since()
+    {
+        using var fresh = new FreshLevels(Biomes, GameContent.DefaultFolder, prove: Won);
+        Assert.Null(fresh.LevelFor(14));
+        fresh.ForThisRun = true;
+        Assert.Null(fresh.LevelFor(14));
+        Assert.Equal("generated-15", fresh.LevelFor(15)!.Name);
+        fresh.ForThisRun = false;
+        Assert.Equal("generated-15", fresh.LevelFor(15)!.Name);
+        Assert.Null(fresh.LevelFor(16));
     }
 
     // A made level that fails the checks, or the bot's proof, is made again from the next seed at the same difficulty.
@@ -108,6 +121,57 @@ public class FreshLevelsTests : IDisposable
         var again = LevelProof.Prove(level);
         Assert.True(first.Won, first.Failure);
         Assert.Equal(first, again);
+    }
+
+    [Fact]
+    public void A_load_whose_made_level_is_not_proven_yet_holds_the_frames_behind_the_opaque_load_screen_until_it_is()
+    {
+        // A start on level 13, made after the catalogue: the first load must wait for its proof.
+        world.Prefs.SetString(Tambrel.Player.Player.RecordKey, "{\"cl\": 12, \"gl\": 13, \"gameCount\": 13}");
+        using var gate = new ManualResetEventSlim();
+        var fresh = new FreshLevels(Biomes, GameContent.DefaultFolder, prove: (_, token) =>
+        {
+            gate.Wait(token);
+            return new(true, 1, null);
+        })
+        { ForThisRun = true };
+        var scene = MainScene.Load(world, LevelScene.Shipped.Levels, fresh: fresh);
+
+        world.Step(1f / 60);
+        Assert.Equal((1f, true), (scene.LoadScreen.Alpha, scene.LoadScreen.SceneObject.ActiveSelf));
+        var held = world.Holding;
+        Assert.NotNull(held);
+        // A host steps no frame now; stepped all the same, the level is still not there before its load.
+        for (int i = 0; i < 10; i++) world.Step(1f / 60);
+        Assert.Null(scene.Loader.CurrentLevel);
+        Assert.False(held!.IsCompleted);
+
+        gate.Set();
+        Assert.True(SpinWait.SpinUntil(() => world.Holding == null, TimeSpan.FromSeconds(30)), "the proof never ended");
+        Assert.True(world.RunUntil(() => scene.Loader.CurrentLevel != null, 5, 1f / 60));
+        Assert.Equal("generated-13", scene.Loader.CurrentLevel!.Name);
+        // Ready, the level is no cause to hold a frame any more.
+        world.RunFor(1, 1f / 60);
+        Assert.Null(world.Holding);
+    }
+
+    [Fact]
+    public void What_the_feed_asks_every_frame_allocates_nothing_once_the_levels_are_asked_for()
+    {
+        using var fresh = new FreshLevels(Biomes, GameContent.DefaultFolder, prove: Won) { ForThisRun = true };
+        fresh.Prepare(13);
+        fresh.Prepare(14);
+        Assert.True(SpinWait.SpinUntil(() => fresh.IsReady(13) && fresh.IsReady(14), TimeSpan.FromSeconds(30)), "the levels were never made");
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int frame = 0; frame < 1000; frame++)
+        {
+            Assert.True(fresh.Chosen);
+            _ = fresh.Prepare(13);
+            _ = fresh.Prepare(14);
+            Assert.True(fresh.IsReady(14));
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
 
     // The loop after the catalogue's last level (peaks-6, level 12): fresh levels made for their number, or the catalogue again.

@@ -3,6 +3,8 @@ using Content.Data;
 using Content.Templates;
 using Engine;
 using Content.Behaviours;
+using Content.Autoplay;
+using Content.Scene;
 
 namespace Content.Tests;
 
@@ -51,5 +53,53 @@ public class BirdTests : WorldTest
         var kept = BirdFlight.KeptAway(p, eye, 6f);
         Assert.Equal(p.Y, kept.Y, 4);
         Assert.Equal(MathF.Max(expected, (p - eye).Length()), Vector3.Distance(kept, eye), 3);
+    }
+
+    [Theory]
+    [InlineData(1920, 1080)]
+    [InlineData(1280, 720)]
+    [InlineData(500, 700)]
+    public void On_the_coast_under_the_bot_no_bird_comes_near_the_camera_or_shows_in_the_top_bars_strip(int width, int height)
+    {
+        Screen.SetSize(width, height);
+        Ads.Sdk = new HouseAds(HouseAdTexts.Settings());
+        var content = GameContent.LoadSingle(Path.Combine(GameContent.DefaultFolder, "coast-1.json"), GameContent.DefaultFolder);
+        var scene = MainScene.Load(world, content.Levels);
+        LevelBot.Add(world, scene);
+        var layout = world.FindComponent<ScreenLayout>()!;
+        var flights = new List<BirdFlight>();
+        float nearest = float.MaxValue;
+        int inStrip = 0, seen = 0;
+        string? first = null;
+        for (int frame = 0; frame < 90 * 60; frame++)
+        {
+            world.Step(Dt);
+            if (frame % 60 == 0) world.FindComponents(flights);
+            var cam = Camera.Main!;
+            float strip = layout.BarBottomFromTop * height / 720f;
+            float focal = height * 0.5f / MathF.Tan(cam.FieldOfView * MathX.Deg2Rad * 0.5f);
+            foreach (var f in flights)
+            {
+                if (!f.SceneObject.ActiveInHierarchy) continue;
+                var body = f.body!;
+                nearest = MathF.Min(nearest, Vector3.Distance(body.Position, cam.Transform.Position));
+                var s = cam.WorldToScreenPoint(body.Position);
+                if (s.Z <= cam.NearClip) continue;
+                float r = BirdFlight.Reach * focal / s.Z;
+                bool inPicture = s.X + r >= 0 && s.X - r <= width && s.Y - r <= height && s.Y + r >= 0;
+                if (!inPicture) continue;
+                bool drawn = body.SceneObject.GetComponentsInChildren<ShapeRenderer>().Any(x => x.Visible && x.Opacity > 0.02f);
+                if (!drawn) continue;
+                seen++;
+                if (s.Y + r > height - strip)
+                {
+                    inStrip++;
+                    first ??= $"frame {frame}: a bird {s.Z:0.0} m away, {2 * r:0} px wide, at ({s.X:0}, {height - s.Y:0}) from the top-left; the bar's strip is {strip:0} px high";
+                }
+            }
+        }
+        Assert.True(flights.Count > 0, "the coast has its birds");
+        Assert.True(nearest >= 5f, $"a bird came {nearest:0.00} m from the camera");
+        Assert.True(inStrip == 0, $"{inStrip} times of {seen} a bird was drawn in the top bar's strip; first {first}");
     }
 }

@@ -33,4 +33,22 @@ public class FrameTimesTests
         Assert.Equal(new[] { FrameTimes.Header, "1 0.123 5.500 1.000 6.623", "2 0.000 12.250 0.750 13.000" },
             w.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries));
     }
+
+    [Fact]
+    public void Notes_go_between_the_frames_as_comments_and_leave_the_percentiles_alone()
+    {
+        var w = new StringWriter();
+        using (var t = new FrameTimes())
+        {
+            t.Mark("before the file: lost");
+            t.WriteTo(w);
+            t.Add(1, 2, 3, 6);
+            t.Mark("level meadow-2 loaded after frame 1");
+            t.Add(1, 2, 3, 8);
+            Assert.Equal(2, t.Count);
+            Assert.Equal(8.0, t.Percentile(FrameTimes.Part.Total, 100), 6);
+        }
+        Assert.Equal(new[] { FrameTimes.Header, "1 1.000 2.000 3.000 6.000", "# level meadow-2 loaded after frame 1", "2 1.000 2.000 3.000 8.000" },
+            w.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries));
+    }
 }

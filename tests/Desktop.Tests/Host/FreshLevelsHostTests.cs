@@ -82,5 +82,34 @@ public class FreshLevelsHostTests : IDisposable
 
         Assert.True(played == 0, replayed + replayError);
         Assert.Equal(recorded, Assert.Single(replayed.Split('\n'), l => l.StartsWith("state hash", StringComparison.Ordinal)));
+
+        // The replay knows what the generator made: a generator changed since is refused, not replayed into another state.
+        var file = ReplayFile.Load(replay);
+        Assert.Equal(ReplayFile.RunOptions.Autoplay | ReplayFile.RunOptions.FreshLevels, file.Options);
+        Assert.Equal(ReplayLevels.GeneratorEntry, file.Levels.Names[^1]);
+        var prints = file.Levels.Prints.ToList();
+        prints[^1] ^= 1;
+        string changed = Path.Combine(dir, "changed-generator.replay");
+        new ReplayFile
+        {
+            GameVersion = file.GameVersion, Options = file.Options, StartPrefs = file.StartPrefs, FrameCount = file.FrameCount, WatchFrom = file.WatchFrom, Frames = file.Frames,
+            Levels = new ReplayLevels { Names = file.Levels.Names, Prints = prints },
+        }.Save(changed);
+        var (refused, _, why) = Run("--replay", changed, "--headless");
+        Assert.Equal(ReplayHost.RefusedExitCode, refused);
+        Assert.Equal($"replay refused: {changed}: the level generator has changed since it was recorded: the fresh levels it made would not be the same", why.Trim());
+    }
+
+    [Fact]
+    public void A_replay_of_a_session_without_fresh_levels_carries_no_generator_print()
+    {
+        var shipped = ReplayLevels.Of(ReplaySession.Content, null, Content.Data.GameContent.DefaultFolder);
+        var fresh = ReplayLevels.Of(ReplaySession.Content, null, Content.Data.GameContent.DefaultFolder, fresh: true);
+        Assert.DoesNotContain(ReplayLevels.GeneratorEntry, shipped.Names);
+        Assert.Equal(shipped.Names.Append(ReplayLevels.GeneratorEntry), fresh.Names);
+        Assert.Equal(ReplayLevels.GeneratorPrint(ReplaySession.Content), fresh.Prints[^1]);
+        // Each is checked against the game as it was recorded: with the print, or as before without it.
+        shipped.CheckAgainst(ReplayLevels.Of(ReplaySession.Content, null, Content.Data.GameContent.DefaultFolder));
+        fresh.CheckAgainst(ReplayLevels.Of(ReplaySession.Content, null, Content.Data.GameContent.DefaultFolder, fresh: true));
     }
 }

@@ -98,12 +98,42 @@ public class HostOptionsTests
     [InlineData("--generate", "3")]
     [InlineData("--seed", "7")]
     [InlineData("--seed", "x")]
+    [InlineData("--render-scale", null)]
+    [InlineData("--render-scale", "0.5")]
+    [InlineData("--render-scale", "half")]
+    [InlineData("--render-scale", "-0.7")]
+    [InlineData("--smooth-edges", "yes")]
+    [InlineData("--msaa", "4")]
     public void Refuses_bad_arguments_naming_them(string option, string? value)
     {
         var args = value == null ? new[] { option } : new[] { option, value };
         var e = Assert.Throws<ArgumentException>(() => HostOptions.Parse(args));
         Assert.Contains(option, e.Message);
     }
+
+    [Theory]
+    [InlineData(new string[0], false, 0f, false)]                                   // follows the frames
+    [InlineData(new[] { "--render-scale", "auto" }, false, 0f, true)]
+    [InlineData(new[] { "--render-scale", "full" }, true, 1f, false)]
+    [InlineData(new[] { "--render-scale", "0.7" }, true, 0.7f, false)]
+    [InlineData(new[] { "--render-scale", "0.60" }, true, 0.6f, false)]
+    [InlineData(new[] { "--screenshot", "a.png" }, true, 1f, false)]                  // pictures come out the same every time
+    [InlineData(new[] { "--bench" }, true, 1f, false)]
+    [InlineData(new[] { "--screenshot", "a.png", "--render-scale", "auto" }, false, 0f, true)]
+    [InlineData(new[] { "--screenshot", "a.png", "--render-scale", "0.85" }, true, 0.85f, false)]
+    public void The_render_scale_is_fixed_for_pictures_unless_asked_and_otherwise_follows_the_frames(string[] args, bool isFixed, float scale, bool auto)
+    {
+        var o = HostOptions.Parse(args);
+        var g = WindowHost.GovernorFor(o);
+        Assert.Equal((isFixed, auto), (g.IsFixed, o.RenderScaleAuto));
+        Assert.Equal(isFixed ? scale : 1f, g.Scale);
+    }
+
+    [Theory]
+    [InlineData("on", true)]
+    [InlineData("off", false)]
+    public void Reads_the_edge_smoothing_switch(string value, bool on) =>
+        Assert.Equal(on, HostOptions.Parse(new[] { "--smooth-edges", value }).SmoothEdges);
 
     [Fact]
     public void A_headless_run_of_levels_needs_the_bot_to_play_them()

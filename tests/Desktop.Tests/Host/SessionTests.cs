@@ -26,6 +26,23 @@ public class SessionTests : IDisposable
         Assert.True(s.Ended, $"the session did not end in {limit} frames");
     }
 
+    [Fact]
+    public void While_the_world_is_held_for_outside_work_no_frame_is_played_and_the_frames_go_on_after_it()
+    {
+        using var s = Open("--frames 30");
+        var device = new DeviceInput();
+        s.Step(1f / 60f, 1280, 720, focused: true, minimized: false, device);
+        double time = s.World.Clock.GameTime;
+        var work = new TaskCompletionSource();
+        s.World.HoldFor(work.Task);
+        for (int i = 0; i < 5; i++) Assert.Equal(0f, s.Step(1f / 60f, 1280, 720, focused: true, minimized: false, device));
+        Assert.Equal((1L, time), (s.Frames, s.World.Clock.GameTime));
+        work.SetResult();
+        s.WaitWhileHeld();
+        Assert.Equal(1f / 60f, s.Step(1f / 60f, 1280, 720, focused: true, minimized: false, device));
+        Assert.Equal(2, s.Frames);
+    }
+
     [Theory]
     [InlineData("--frames 30", 30)]
     [InlineData("--seconds 0.5", 30)]

@@ -12,11 +12,11 @@ public class GoldenReplayTests
     public static readonly TheoryData<string, string, long> Sessions = new()
     {
         // The bot plays the catalogue's first level from a fresh start: the intro, the tutorial, both regions, the card.
-        { "meadow-first-level-bot", "7f519be83e424879", 4800 },
+        { "meadow-first-level-bot", "c92f599864b3f9e9", 4800 },
         // A region walked by hand in the window: clicks on the mute button, joystick drags, WASD and arrow keys, varying frame times.
-        { "meadow-hand-played", "281ce1f999847c95", 1908 },
+        { "meadow-hand-played", "b3f77926af3249a5", 1908 },
         // The bot plays a coast level through to its ship and the beach battle.
-        { "coast-ship-bot", "e98583f6ded4b683", 5040 },
+        { "coast-ship-bot", "eea24ad8306b1a13", 5040 },
     };
 
     [Theory]

@@ -190,4 +190,37 @@ public sealed class PrefsTests : IDisposable
         Assert.Equal(3, Prefs.GetInt("region"));
         Assert.Contains("3", File.ReadAllText(real));
     }
+
+    [Fact]
+    public void A_read_only_look_reads_the_values_and_never_saves()
+    {
+        using (var w = NewWorld())
+        {
+            Prefs.SetString("msaa", "off");
+            Prefs.SetInt("region", 4);
+            Prefs.Save();
+        }
+        string before = File.ReadAllText(FilePath);
+        var look = PrefStore.ReadOnly(FilePath);
+        Assert.Equal(("off", 4), (look.GetString("msaa"), look.GetInt("region")));
+        look.SetInt("region", 9);
+        look.Save();
+        Assert.Equal(before, File.ReadAllText(FilePath));
+    }
+
+    [Theory]
+    [InlineData("{\"ints\": {\"region\":")]     // cut short
+    [InlineData("not json at all")]
+    [InlineData(null)]                              // no file
+    public void A_read_only_look_at_a_file_it_cannot_read_is_empty_and_leaves_everything_where_it_was(string? text)
+    {
+        if (text != null) File.WriteAllText(FilePath, text);
+        File.WriteAllText(FilePath + ".tmp", "a half-written save");
+        var look = PrefStore.ReadOnly(FilePath);
+        Assert.False(look.HasKey("region"));
+        // The world that opens the file keeps a bad one aside and clears the temporary, not the look.
+        var expected = text == null ? new[] { "prefs.json.tmp" } : new[] { "prefs.json", "prefs.json.tmp" };
+        Assert.Equal(expected, Directory.GetFiles(dir).Select(Path.GetFileName).Order());
+        if (text != null) Assert.Equal(text, File.ReadAllText(FilePath));
+    }
 }

@@ -129,6 +129,43 @@ public class WorldLabelLayoutTests : WorldTest
     }
 
     [Fact]
+    public void A_label_under_a_card_on_the_screen_fades_out_while_the_card_shows()
+    {
+        var (avatar, layout) = Rig();
+        avatar.Transform.Position = new Vector3(-10, 0, -5);
+        var screen = new SceneObject("Screen");
+        screen.AddComponent<RectTransform>().Stretch();
+        screen.AddComponent<Canvas>();
+        var cardObj = new SceneObject("Card", screen);
+        var card = cardObj.AddComponent<RectTransform>();
+        card.AnchorMin = card.AnchorMax = new Vector2(0.5f, 0.5f);
+        card.SizeDelta = new Vector2(460, 210);
+        var group = cardObj.AddComponent<CanvasGroup>();
+        group.Alpha = 0f;
+        world.Add(screen);
+        layout.cards.Add(card);
+        // One label in the middle of the screen, under the card; one beside it.
+        var under = LabelAt("Victory", cam => cam.ScreenToWorldPoint(new Vector3(Screen.Width / 2f, Screen.Height / 2f, 14f)));
+        var aside = LabelAt("Sign", cam => cam.ScreenToWorldPoint(new Vector3(120f, 120f, 14f)));
+        world.RunFor(1f, Dt);
+        Assert.Equal(1f, under.Fade); // the card is hidden
+        group.Alpha = 1f;
+        world.RunFor(1f, Dt);
+        Assert.Equal(0f, under.Fade);
+        Assert.Equal(1f, aside.Fade);
+        cardObj.SetActive(false);
+        world.RunFor(1f, Dt);
+        Assert.Equal(1f, under.Fade);
+    }
+
+    Canvas LabelAt(string name, Func<Camera, Vector3> at)
+    {
+        var c = LabelAt(name, Vector3.Zero);
+        c.Transform.Position = at(Camera.Main!);
+        return c;
+    }
+
+    [Fact]
     public void While_nothing_draws_the_world_labels_are_left_as_they_are_and_the_first_drawn_frame_arranges_them()
     {
         var (_, layout) = Rig();
