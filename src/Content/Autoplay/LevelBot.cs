@@ -41,6 +41,8 @@ public sealed class LevelBot : Behaviour
     Vector2 lastStick, stickBefore;
     CommitZone? lastZone;
     int lastZoneTaken;
+    // The region the step being walked was chosen in: once another is played, the step is dropped.
+    Region? servedRegion;
 
     /// <summary>What the bot is doing, for a person watching and for tests.</summary>
     public string Activity { get; private set; } = "idle";
@@ -133,6 +135,7 @@ public sealed class LevelBot : Behaviour
                 continue;
             }
             survey.Read(region.SceneObject, region.battlefield?.zone);
+            servedRegion = region;
             Decisions++;
             yield return Decide(region);
         }
@@ -207,7 +210,7 @@ public sealed class LevelBot : Behaviour
         int count = bag.GetTotalCount();
         while (!done() && Time.GameTime - changed < stall && Time.GameTime - start < StayLimitSeconds)
         {
-            if (!Controllable() || CurrentRegion() == null) yield break;
+            if (!Controllable() || !StillServing()) yield break;
             int now = bag.GetTotalCount();
             if (now != count) { count = now; changed = Time.GameTime; }
             yield return null;
@@ -225,7 +228,7 @@ public sealed class LevelBot : Behaviour
         if (!yawKnown) LearnYawFromCamera();
         while (Time.GameTime < limit)
         {
-            if (!Controllable() || CurrentRegion() == null) break;
+            if (!Controllable() || !StillServing()) break;
             var pos = dude.Transform.Position;
             var d = Flat(target) - Flat(pos);
             float dist = d.Length();
@@ -245,6 +248,13 @@ public sealed class LevelBot : Behaviour
         }
         Stop();
     }
+
+    /// <summary>
+    /// Whether the region the step was chosen in is still the one played. A battle may be won while
+    /// the bot walks or stands (emptying the bag, say): the next region then starts with the avatar
+    /// at its start, and a walk to a place of the finished one would only waste the new region's time.
+    /// </summary>
+    bool StillServing() => servedRegion != null && CurrentRegion() == servedRegion;
 
     void Stop()
     {

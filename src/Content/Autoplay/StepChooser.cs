@@ -28,7 +28,8 @@ public readonly record struct NextStep(StepKind Kind, Vector3 At, SceneObject? P
 /// upgrades (when their price comes back by itself), building sites, the merchant's other offers,
 /// the stack sites of a machine whose product is wanted, and last the battlefield's sword zone.
 /// 1. hand in what the bag holds for the first zone that wants it; 2. fetch (nearest source) what
-/// the first servable zone still lacks; 3. a bag of what nothing wants (or full while a machine is
+/// the first servable zone still lacks, after emptying the bag first when what it holds takes more
+/// room than is left and the fetch would bring more than that; 3. a bag of what nothing wants (or full while a machine is
 /// awaited) is emptied at a storage or a stash; 4. wait at a machine's tray for what it makes.
 /// </summary>
 public sealed class StepChooser
@@ -61,13 +62,26 @@ public sealed class StepChooser
                     string r = spot.name;
                     if (bag.GetItemsCount(r) >= TotalWanted(r)) continue;
                     var source = Nearest(r, avatarAt);
-                    if (source != null) return new NextStep(StepKind.Fetch, source.At, PlaceOf(source), zone, source, r);
-                    waitAt ??= survey.ProducerOf(r);
+                    if (source == null)
+                    {
+                        waitAt ??= survey.ProducerOf(r);
+                        continue;
+                    }
+                    // What the bag holds here is wanted by no zone served (the first rule hands the rest
+                    // in). When it takes more of the bag than is left, and that is less than this fetch
+                    // would bring, it is emptied first: else every trip would bring only what fits beside
+                    // it (a region begun with the last one's leftovers, say). A loose item comes one a trip anyway.
+                    int held = bag.GetTotalCount(), room = bag.maxCapacity - held;
+                    int brings = TotalWanted(r) - bag.GetItemsCount(r);
+                    if (!source.Producing) brings = Math.Min(brings, source.Count);
+                    if (held > room && room < brings && SinkFor(bag) is { } sink)
+                        return new NextStep(StepKind.Empty, sink.at, sink.place, null, null, null);
+                    return new NextStep(StepKind.Fetch, source.At, PlaceOf(source), zone, source, r);
                 }
             }
 
-        if (bag.GetTotalCount() > 0 && (bag.IsFull() || waitAt == null) && SinkFor(bag) is { } sink)
-            return new NextStep(StepKind.Empty, sink.at, sink.place, null, null, null);
+        if (bag.GetTotalCount() > 0 && (bag.IsFull() || waitAt == null) && SinkFor(bag) is { } emptyAt)
+            return new NextStep(StepKind.Empty, emptyAt.at, emptyAt.place, null, null, null);
 
         if (waitAt != null && !bag.IsFull())
             return new NextStep(StepKind.WaitForProduct, waitAt.At, PlaceOf(waitAt), null, waitAt, waitAt.Resource);

@@ -52,6 +52,9 @@ public class HintTests : WorldTest
         { "sites built", "armory" },        // the newly opened sword store
         { "carrying swords", "zone" },      // the battle's sword zone
         { "a full bag of what nothing wants", "Storage" },
+        // Emptied first: the swords the battle wants would otherwise come two a trip.
+        { "a bag all but full of what nothing wants", "Storage" },
+        { "a little of what nothing wants", "armory" },  // room enough for the swords: carried along
     };
 
     [Theory]
@@ -65,6 +68,8 @@ public class HintTests : WorldTest
             case "sites built": FinishSites(); break;
             case "carrying swords": FinishSites(); Carry("sword", 2); break;
             case "a full bag of what nothing wants": FinishSites(); Carry("stone", scene.Play.Bag.maxCapacity); break;
+            case "a bag all but full of what nothing wants": FinishSites(); Carry("stone", scene.Play.Bag.maxCapacity - 2); break;
+            case "a little of what nothing wants": FinishSites(); Carry("stone", 2); break;
         }
         world.RunFor(HintGuideIdle + 0.2f, Dt);
         var hinted = scene.Hints.Hinted;
