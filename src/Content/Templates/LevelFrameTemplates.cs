@@ -72,6 +72,8 @@ public static class LevelFrameTemplates
         bg.RaycastTarget = false;
         card.AddComponent<UiPanel>(p => p.PanelName = "levelComplete");
         card.AddComponent<FitToScreen>();
+        // After the fit: in a narrow window the bar reaches down to where the card stands.
+        card.AddComponent<ClearOfTopBar>();
         var group = card.AddComponent<CanvasGroup>();
         group.BlocksRaycasts = false;
         var title = Hud.Text(card, "Title", "", 42, TextAlign.Center, new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -18), new Vector2(440, 60));

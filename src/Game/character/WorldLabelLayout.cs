@@ -5,7 +5,8 @@ using Engine;
 /// <summary>
 /// Keeps the labels standing in the world (counters over sites and zones, signs, the battle's power
 /// figures) readable, after each frame's updates: a label fades out while it would sit under one of
-/// the screen's top bar's parts, fades down while it covers the avatar or a fighter, and of two labels that
+/// the screen's top bar's parts (a label that reaches a little into the bar is first pushed down under
+/// it), fades down while it covers the avatar or a fighter, and of two labels that
 /// cover each other the nearer stays and the farther fades. A label sticking out of the screen's edge
 /// is shifted back inside (by up to half its size); one that would still be cut by the edge fades out,
 /// so that no label is read cut in half; one under a card on the screen (<see cref="cards"/>, while it
@@ -63,15 +64,15 @@ public class WorldLabelLayout : Behaviour
         }
         var cam = GetComponent<Camera>();
         if (cam == null) return;
-        Gather(cam);
+        var bar = layout != null && layout.SceneObject.Exists ? layout : null;
+        float margin = 6f * Screen.Height / 720f;
+        Gather(cam, bar, margin);
         if (--framesToFighters <= 0)
         {
             World.Current.FindComponents(fighters);
             framesToFighters = 15;
         }
         if (count == 0) return;
-        var bar = layout != null && layout.SceneObject.Exists ? layout : null;
-        float margin = 6f * Screen.Height / 720f;
         float focal = Screen.Height * 0.5f / MathF.Tan(cam.FieldOfView * MathX.Deg2Rad * 0.5f);
         var avatar = default(Rect);
         bool avatarShown = target != null && target.SceneObject.ActiveInHierarchy && TryFigure(cam, focal, target.Position, out avatar);
@@ -104,11 +105,13 @@ public class WorldLabelLayout : Behaviour
     }
 
     /// <summary>The world canvases with text in front of the camera this frame, with their screen rectangles.</summary>
-    void Gather(Camera cam)
+    void Gather(Camera cam, ScreenLayout? bar, float margin)
     {
         Canvas.GetActive(canvases);
         count = 0;
         int h = Screen.Height;
+        // The lowest the top bar reaches, in pixels from the bottom: labels reaching above it are pushed down.
+        float under = bar != null ? h - bar.BarBottomFromTop * h / 720f - margin : float.MaxValue;
         for (int i = 0; i < canvases.Count; i++)
         {
             var c = canvases[i];
@@ -122,6 +125,7 @@ public class WorldLabelLayout : Behaviour
             origin -= c.ScreenShift;
             var r = new Rect(origin.X + local.X * scale, origin.Y + local.Y * scale, local.Width * scale, local.Height * scale);
             var shift = Inside(r, Screen.Width, h);
+            shift.Y -= BelowBar(r.YMax + shift.Y, under, r.Height);
             c.ScreenShift = shift;
             r = new Rect(r.X + shift.X, r.Y + shift.Y, r.Width, r.Height);
             if (count == placed.Length) Array.Resize(ref placed, count * 2);
@@ -153,6 +157,17 @@ public class WorldLabelLayout : Behaviour
         }
         return false;
     }
+
+    /// <summary>
+    /// How far down a label whose top stands at <paramref name="top"/> (pixels from the bottom) is pushed
+    /// to stand under the top bar's lowest edge <paramref name="under"/>: all the way for one that only
+    /// reaches into the bar, at most <see cref="BarPush"/> times its <paramref name="height"/>, so that a
+    /// label whose place is deep under the bar stays near it (and fades there).
+    /// </summary>
+    public static float BelowBar(float top, float under, float height) => Math.Clamp(top - under, 0, BarPush * height);
+
+    /// <summary>How far a label is pushed down out of the top bar at most, in its own heights.</summary>
+    public const float BarPush = 1.5f;
 
     /// <summary>Whether a rectangle is cut by the screen's edge (half a pixel is forgiven).</summary>
     public static bool Cut(Rect r, float width, float height) =>

@@ -140,15 +140,8 @@ public class LevelFrameTests : WorldTest
         Start();
         // A note over the arena just won, in the middle of the picture above the avatar, as the victory note stands.
         var cam = scene.Play.Camera;
-        var note = new SceneObject("Note");
-        var canvas = note.AddComponent<Canvas>();
-        canvas.Mode = CanvasMode.WorldSpace;
-        canvas.WorldScale = 0.02f;
-        note.AddComponent<RectTransform>().SizeDelta = new System.Numerics.Vector2(520, 110);
-        var text = new SceneObject("Text", note);
-        text.AddComponent<RectTransform>().Stretch();
-        text.AddComponent<Label>(l => l.Text = "Victory!");
-        world.Add(note);
+        var canvas = WorldLabelFixture.Add(world, "Victory!", 0.02f, new System.Numerics.Vector2(520, 110));
+        var note = canvas.SceneObject;
         void Follow() => note.Transform.Position = cam.ScreenToWorldPoint(new System.Numerics.Vector3(Screen.Width / 2f, Screen.Height / 2f + 90f, 16f));
         Follow();
         world.RunFor(0.5f, Dt);
@@ -159,5 +152,32 @@ public class LevelFrameTests : WorldTest
         Assert.True(world.RunUntil(() => { Follow(); return Card.Shown; }, 3f, Dt));
         world.RunFor(0.6f, Dt);
         Assert.Equal(0f, canvas.Fade);
+    }
+
+    [Theory]
+    [InlineData(1280, 720, true)]
+    [InlineData(1920, 1080, true)]
+    [InlineData(800, 600, false)]
+    [InlineData(500, 700, false)]
+    [InlineData(480, 480, false)]
+    [InlineData(1080, 1920, false)]
+    public void The_complete_card_never_covers_the_top_bar_and_stays_where_it_stood_where_it_fits(int w, int h, bool landscape)
+    {
+        Screen.SetSize(w, h);
+        Start();
+        FinishRegion();
+        FinishRegion();
+        scene.Loader.CurrentLevel!.CurrentRegion!.Finish();
+        Assert.True(world.RunUntil(() => Card.Shown, 3f, Dt));
+        world.RunFor(0.5f, Dt);
+        var panels = UiSnapshot.Panels();
+        var card = panels.Single(p => p.Name == "levelComplete");
+        string[] bar = { "bag", "bagFull", "level", "power", "mute" };
+        foreach (var part in panels.Where(p => bar.Contains(p.Name)))
+            Assert.False(card.Rect.X < part.Rect.XMax && part.Rect.X < card.Rect.XMax && card.Rect.Y < part.Rect.YMax && part.Rect.Y < card.Rect.YMax,
+                $"at {w}x{h} the card {card.Rect} covers the bar's {part.Name} {part.Rect}");
+        Assert.True(card.Rect.X >= 0 && card.Rect.Y >= 0 && card.Rect.XMax <= w && card.Rect.YMax <= h, $"at {w}x{h} the card {card.Rect} leaves the window");
+        // Where the bar leaves it room, the card stands where it always stood: a little above the middle.
+        if (landscape) Assert.Equal(h / 2f - 40f * h / 720f, card.Rect.Y + card.Rect.Height / 2, 0);
     }
 }

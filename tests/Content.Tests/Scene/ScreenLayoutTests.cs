@@ -121,6 +121,33 @@ public class ScreenLayoutTests
         Assert.Contains(labels, l => l.Alpha > 0.99f && l.Rect.Y < h / 3f); // those beside the parts still show
     }
 
+    [Theory]
+    [InlineData(500, 700)]
+    [InlineData(1280, 720)]
+    public void A_label_reaching_a_little_into_the_top_bar_is_pushed_down_under_it_and_one_deep_under_it_fades(int w, int h)
+    {
+        using var world = new World();
+        Screen.SetSize(w, h);
+        var scene = LevelScene.Load(world, "meadow-1");
+        world.Step(Dt);
+        var layout = world.FindComponent<ScreenLayout>()!;
+        float barBottom = layout.BarBottomFromTop * h / 720f;
+        var note = WorldLabelFixture.Add(world, "3/10", 0.014f, new System.Numerics.Vector2(200, 80)).SceneObject;
+        var cam = scene.Play.Camera;
+        // Its middle this far below the top of the window, over the level display, above the avatar.
+        UiItem At(float fromTop)
+        {
+            note.Transform.Position = cam.ScreenToWorldPoint(new System.Numerics.Vector3(w * 0.5f, h - fromTop, 14f));
+            world.RunFor(1f, Dt);
+            return UiSnapshot.Labels().Single(l => l.Text == "3/10");
+        }
+        var high = At(barBottom);
+        Assert.True(high.Rect.Y >= barBottom - 0.5f, $"the label at {high.Rect} stays in the bar, which reaches {barBottom:0} px down");
+        Assert.Equal(1f, high.Alpha);
+        var deep = At(barBottom * 0.3f);
+        Assert.True(deep.Alpha < 0.01f, $"a label deep under the bar, at {deep.Rect}, shows at {deep.Alpha}");
+    }
+
     [Fact]
     public void The_badge_says_what_it_shows()
     {
