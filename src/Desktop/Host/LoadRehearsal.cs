@@ -6,7 +6,8 @@ namespace Desktop;
 
 /// <summary>
 /// Plays the game's start and its first level's load once, unseen, in a world of its own on a worker
-/// thread while the window opens and the first load screen shows: the code a load runs for the
+/// thread while the window opens and the first load screen shows (and each later load again while
+/// its load screen comes up, half a second before the level loads): the code a load runs for the
 /// first time in a process (the level's build, its behaviours' creation and first frames, the
 /// interface's gathering) is then ready when the player's own load runs it, instead of being made
 /// ready inside that frame. The rehearsal's world keeps nothing: its preferences stay in memory, it
@@ -25,18 +26,26 @@ public sealed class LoadRehearsal : IDisposable
     /// <summary>The rehearsal: what it played (frames, and the level it loaded, or null when it loaded none).</summary>
     public Task<(int Frames, string? Level)> Played { get; }
 
-    LoadRehearsal(SessionSettings settings, Task<IReadOnlyDictionary<string, AudioClip>> clips) =>
-        Played = Task.Run(() => Play(settings, clips.Result, stop.Token));
+    LoadRehearsal(SessionSettings settings, Task<IReadOnlyDictionary<string, AudioClip>> clips, int? levelIndex)
+    {
+        var token = stop.Token;
+        Played = Task.Run(() => Play(settings, clips.Result, token, levelIndex));
+    }
 
-    /// <summary>Starts rehearsing on a worker thread; the sounds are awaited there.</summary>
-    public static LoadRehearsal Start(SessionSettings settings, Task<IReadOnlyDictionary<string, AudioClip>> clips) => new(settings, clips);
+    /// <summary>
+    /// Starts rehearsing on a worker thread (the sounds are awaited there): the load of the catalogue's
+    /// level <paramref name="levelIndex"/> (the start's first level when null).
+    /// </summary>
+    public static LoadRehearsal Start(SessionSettings settings, Task<IReadOnlyDictionary<string, AudioClip>> clips, int? levelIndex = null) =>
+        new(settings, clips, levelIndex);
 
     /// <summary>
     /// Plays it on the calling thread: the main scene of the settings' content (with the bot when the
     /// session has one), stepped at 60 frames a second until the level is loaded and a few frames on.
     /// Anything that goes wrong only ends the rehearsal: the player's load does the work then, as before.
     /// </summary>
-    public static (int Frames, string? Level) Play(SessionSettings settings, IReadOnlyDictionary<string, AudioClip> clips, CancellationToken stop = default)
+    public static (int Frames, string? Level) Play(SessionSettings settings, IReadOnlyDictionary<string, AudioClip> clips, CancellationToken stop = default,
+        int? levelIndex = null)
     {
         int frames = 0;
         string? level = null;
@@ -54,7 +63,10 @@ public sealed class LoadRehearsal : IDisposable
             {
                 host.Run(FrameTime, WindowHost.DefaultWidth, WindowHost.DefaultHeight, focused: true, minimized: false, device);
                 frames++;
-                if (loads.Look() == LoadWatch.Change.LevelLoaded) { after = 0; level = loads.Level?.Name; }
+                // The level a later load brings, loaded on the first frame (the game's own start loads
+                // its first level half a second on, by then already ready).
+                if (frames == 1 && levelIndex is int index) scene.Loader.LoadLevel(index);
+                if (loads.Look() == LoadWatch.Change.LevelLoaded && after < 0) { after = 0; level = loads.Level?.Name; }
                 else if (after >= 0) after++;
             }
         }

@@ -82,6 +82,9 @@ public static class WindowHost
             using var times = FrameTimesFor(options);
             var overlay = new FrameOverlay(fonts, times);
             var loads = LoadWatch.Of(world);
+            // Each later load is rehearsed too, from the moment its load screen comes up.
+            var progress = replay == null ? world.FindComponent<Core.InjectionMasterSetup>()?.Progress : null;
+            LoadRehearsal? nextLoad = null;
             var device = new DeviceInput();
             using var pointerEvents = new PointerEvents();
             clock.Start();
@@ -128,10 +131,19 @@ public static class WindowHost
                     governor.Add(Ms(swapStart - drawStart) + (software ? Ms(frameEnd - swapStart) : 0));
                     if (governor.Scale != scale) Log.Info($"render scale {governor.Scale:0.00}: {(governor.Scale < scale ? "the frames' drawing ran over its time" : "the frames have had room to spare")}");
                 }
-                if (loads.Look() is var change and not LoadWatch.Change.None) times.Mark(loads.Note(change, session.Frames)!);
+                if (loads.Look() is var change and not LoadWatch.Change.None)
+                {
+                    times.Mark(loads.Note(change, session.Frames)!);
+                    if (change == LoadWatch.Change.ScreenUp && loads.Level != null && progress != null)
+                    {
+                        nextLoad?.Dispose();
+                        nextLoad = LoadRehearsal.Start(settings, clips, progress.GetCurrentLevel());
+                    }
+                }
                 if (options.Bench && session.Frames == 1) Console.WriteLine($"cold start to first drawn frame: {StartupTime.FirstFrameSeconds:0.000} s");
                 if (last) break;
             }
+            nextLoad?.Dispose();
             if (keepPlace) WindowPlacement.Keep(world.Prefs, windowed, Screen.Fullscreen);
             if (options.Bench) RenderBench.Run(world, host, scene, ui, options.BenchQuick);
             // Where the view went (it follows the avatar): the window smoke test reads this line.

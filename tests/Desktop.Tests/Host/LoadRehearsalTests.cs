@@ -27,6 +27,14 @@ public class LoadRehearsalTests : IDisposable
     }
 
     [Fact]
+    public void A_later_load_rehearses_the_level_it_is_given()
+    {
+        var names = GameSetup.LevelNames(ReplaySession.Content.Levels);
+        var (_, level) = LoadRehearsal.Play(Settings("--autoplay"), ReplaySession.Clips, levelIndex: 2);
+        Assert.Equal(names[2], level);
+    }
+
+    [Fact]
     public void Stops_when_asked()
     {
         using var stop = new CancellationTokenSource();
