@@ -11,8 +11,9 @@ internal sealed class WaitNode
     internal long order;
     internal WaitNode? prev, next;
     internal bool linked;
-    internal int heapAt = -1;
-    internal List<WaitNode>? heap;
+    // While on a clock's timer heap: that heap, and its ticket there.
+    internal TimerHeap? timers;
+    internal int ticket = -1;
     // Filed among those looked at every frame; an entry there counts only while its token is the node's.
     internal bool polled;
     internal int pollToken;
@@ -24,7 +25,7 @@ internal sealed class WaitNode
 /// <summary>
 /// The waiting routines (or continuations) of a world in their running order, which is the order in
 /// which they were queued, except that one queued while another is being handled goes just before
-/// that one. Waits on game or real time sit in a queue per clock ordered by wake time, so a pass
+/// that one. Waits on game or real time sit in a heap per clock ordered by wake time, so a pass
 /// touches only those that are due and the ones that look every frame (next frame, a condition, a
 /// child routine). A pass hands them out in running order; the caller handles each and puts it back
 /// (<see cref="Place"/>) or lets it go (<see cref="Unlink"/>). Those looked at every frame stay where
@@ -34,11 +35,10 @@ internal sealed class WaitNode
 internal sealed class WaitQueue
 {
     const long Gap = 1L << 20;
-    static readonly Comparison<WaitNode> ByOrder = (a, b) => a.order.CompareTo(b.order);
 
     WaitNode? head, tail;
     int count;
-    readonly List<WaitNode> gameHeap = new(), realHeap = new();
+    readonly TimerHeap gameHeap, realHeap;
     readonly struct Entry
     {
         public readonly WaitNode Node;
@@ -50,9 +50,22 @@ internal sealed class WaitQueue
 
     // Those looked at every frame, in running order; joining ones wait in arrivals until the next pass.
     readonly List<Entry> polling = new(), arrivals = new();
-    readonly List<WaitNode> due = new(), held = new();
+    // The timed waits that are over in this pass, as they came off their heaps, and their places
+    // there sorted by running order (numbers only: sorting moves no reference about).
+    WaitNode[] due = new WaitNode[16];
+    long[] dueOrder = new long[16];
+    int[] dueRank = new int[16];
+    int dueCount;
+    readonly List<WaitNode> held = new();
     WaitNode? anchor;
     int pollAt, dueAt, stale;
+
+    public WaitQueue()
+    {
+        var tickets = new TimerHeap.Tickets();
+        gameHeap = new TimerHeap(tickets);
+        realHeap = new TimerHeap(tickets);
+    }
 
     public int Count => count;
 
@@ -91,7 +104,7 @@ internal sealed class WaitQueue
         n.linked = false;
         n.dueNow = false;
         count--;
-        if (n.heap != null) HeapRemove(n);
+        n.timers?.Drop(n);
         Unpoll(n);
     }
 
@@ -113,7 +126,8 @@ internal sealed class WaitQueue
         if (kind == Routine.WaitKind.Game || kind == Routine.WaitKind.Real)
         {
             Unpoll(n);
-            HeapPush(kind == Routine.WaitKind.Game ? gameHeap : realHeap, n);
+            n.timers?.Drop(n);
+            (kind == Routine.WaitKind.Game ? gameHeap : realHeap).Push(n, n.Until);
         }
         else if (!n.polled)
         {
@@ -129,10 +143,11 @@ internal sealed class WaitQueue
         // Stale entries are skipped as they come; they are swept out once they are a quarter of the list.
         if (stale > 0 && stale * 4 >= polling.Count) Sweep();
         if (arrivals.Count > 0) Merge();
-        due.Clear();
+        dueCount = 0;
         TakeDue(gameHeap, clock.GameTime, clock.FrameCount);
         TakeDue(realHeap, clock.RealtimeSinceStartup, clock.FrameCount);
-        if (due.Count > 1) due.Sort(ByOrder);
+        for (int i = 0; i < dueCount; i++) dueRank[i] = i;
+        if (dueCount > 1) Array.Sort(dueOrder, dueRank, 0, dueCount);
         pollAt = dueAt = 0;
     }
 
@@ -148,7 +163,7 @@ internal sealed class WaitQueue
                 if (!e.Valid || !e.Node.linked) { pollAt++; continue; }
                 a = e.Node;
             }
-            var b = dueAt < due.Count ? due[dueAt] : null;
+            var b = dueAt < dueCount ? due[dueRank[dueAt]] : null;
             if (b != null && !b.dueNow) { dueAt++; continue; }
             if (a == null && b == null) { n = null!; anchor = null; return false; }
             if (b == null || (a != null && a.order < b.order)) { n = a!; pollAt++; }
@@ -161,7 +176,8 @@ internal sealed class WaitQueue
     public void EndPass()
     {
         anchor = null;
-        due.Clear();
+        Array.Clear(due, 0, dueCount);
+        dueCount = 0;
     }
 
     /// <summary>Drops the stale entries of those looked at every frame, in place.</summary>
@@ -196,22 +212,27 @@ internal sealed class WaitQueue
         arrivals.Clear();
     }
 
-    void TakeDue(List<WaitNode> heap, double now, int frame)
+    void TakeDue(TimerHeap heap, double now, int frame)
     {
         held.Clear();
-        while (heap.Count > 0 && now + 1e-5 >= heap[0].Until)
+        while (heap.TakeDue(now + 1e-5, out var n))
         {
-            var n = heap[0];
-            HeapRemove(n);
             // Never in the frame the wait began.
             if (n.Frame >= frame) held.Add(n);
             else
             {
                 n.dueNow = true;
-                due.Add(n);
+                if (dueCount == due.Length)
+                {
+                    Array.Resize(ref due, dueCount * 2);
+                    Array.Resize(ref dueOrder, dueCount * 2);
+                    Array.Resize(ref dueRank, dueCount * 2);
+                }
+                due[dueCount] = n;
+                dueOrder[dueCount++] = n.order;
             }
         }
-        for (int i = 0; i < held.Count; i++) HeapPush(heap, held[i]);
+        for (int i = 0; i < held.Count; i++) heap.Push(held[i], held[i].Until);
         held.Clear();
     }
 
@@ -219,59 +240,5 @@ internal sealed class WaitQueue
     {
         long o = 0;
         for (var n = head; n != null; n = n.next, o += Gap) n.order = o;
-    }
-
-    static void HeapPush(List<WaitNode> heap, WaitNode n)
-    {
-        n.heap = heap;
-        n.heapAt = heap.Count;
-        heap.Add(n);
-        Up(heap, n.heapAt);
-    }
-
-    static void HeapRemove(WaitNode n)
-    {
-        var heap = n.heap!;
-        int at = n.heapAt, last = heap.Count - 1;
-        if (at != last)
-        {
-            heap[at] = heap[last];
-            heap[at].heapAt = at;
-        }
-        heap.RemoveAt(last);
-        n.heap = null;
-        n.heapAt = -1;
-        if (at < heap.Count) { Up(heap, at); Down(heap, at); }
-    }
-
-    static void Up(List<WaitNode> heap, int i)
-    {
-        while (i > 0)
-        {
-            int p = (i - 1) / 2;
-            if (heap[p].Until <= heap[i].Until) return;
-            Swap(heap, i, p);
-            i = p;
-        }
-    }
-
-    static void Down(List<WaitNode> heap, int i)
-    {
-        while (true)
-        {
-            int l = 2 * i + 1, r = l + 1, m = i;
-            if (l < heap.Count && heap[l].Until < heap[m].Until) m = l;
-            if (r < heap.Count && heap[r].Until < heap[m].Until) m = r;
-            if (m == i) return;
-            Swap(heap, i, m);
-            i = m;
-        }
-    }
-
-    static void Swap(List<WaitNode> heap, int a, int b)
-    {
-        (heap[a], heap[b]) = (heap[b], heap[a]);
-        heap[a].heapAt = a;
-        heap[b].heapAt = b;
     }
 }
