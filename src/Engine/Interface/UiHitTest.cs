@@ -10,11 +10,13 @@ namespace Engine;
 /// </summary>
 public static class UiHitTest
 {
-    static readonly List<Canvas> canvases = new();
+    // Each thread's own: a world on a thread of its own delivers presses beside the app's world.
+    [ThreadStatic] static List<Canvas>? canvasesOfThread;
 
     /// <summary>What a press at the point lands on, or none (the press then belongs to the game).</summary>
     public static SceneObject? Raycast(Vector2 screenPoint)
     {
+        var canvases = canvasesOfThread ??= new List<Canvas>();
         Canvas.GetActive(canvases);
         try
         {

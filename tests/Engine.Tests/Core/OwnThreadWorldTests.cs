@@ -1,3 +1,4 @@
+using System.Numerics;
 using Engine;
 
 namespace Engine.Tests;
@@ -58,6 +59,53 @@ public class OwnThreadWorldTests : IDisposable
         Assert.Equal(resetsBefore + 1, Volatile.Read(ref resets));
         Assert.Empty(Seen.Value);
     }
+
+    // A full-screen canvas holding one button over the whole screen, in the current world.
+    static void ScreenButton(string name)
+    {
+        var world = World.Current;
+        var canvas = world.CreateObject(name + " canvas");
+        canvas.AddComponent<RectTransform>(r => r.Stretch());
+        canvas.AddComponent<Canvas>();
+        var button = world.CreateObject(name, canvas.Transform);
+        button.AddComponent<RectTransform>(r => r.Stretch());
+        button.AddComponent<Image>();
+        button.AddComponent<Button>();
+    }
+
+    [Fact]
+    public void Presses_in_two_worlds_at_once_each_land_on_their_own_worlds_interface()
+    {
+        const int Presses = 20000;
+        var point = new Vector2(640, 360);
+        Screen.SetSize(1280, 720);
+        ScreenButton("app button");
+        using var start = new Barrier(2);
+        int ownWrong = 0;
+        Exception? failed = null;
+        var other = new Thread(() =>
+        {
+            try
+            {
+                using var w = new World(new WorldOptions { OwnThread = true });
+                Screen.SetSize(1280, 720);
+                ScreenButton("own button");
+                start.SignalAndWait();
+                for (int i = 0; i < Presses; i++) ownWrong += Missed(point, "own button");
+            }
+            catch (Exception e) { failed = e; }
+        });
+        other.Start();
+        start.SignalAndWait();
+        int appWrong = 0;
+        for (int i = 0; i < Presses; i++) appWrong += Missed(point, "app button");
+        other.Join();
+        Assert.Null(failed);
+        Assert.Equal((0, 0), (appWrong, ownWrong));
+    }
+
+    // 1 when a press at the point does not land on the named object.
+    static int Missed(Vector2 point, string name) => UiHitTest.Raycast(point)?.Name == name ? 0 : 1;
 
     [Fact]
     public void Every_new_world_starts_with_the_initial_value_and_with_no_world_the_process_has_one()
